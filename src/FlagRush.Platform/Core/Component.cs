@@ -1,0 +1,95 @@
+using System.Collections;
+using FlagRush.Platform.Physics;
+
+namespace FlagRush.Platform.Core;
+
+/// <summary>
+/// Behaviour attached to a scene object. Override only the callbacks you need:
+/// the scene calls the per-frame ones only on types that override them.
+/// </summary>
+public abstract class Component : SceneObjectBase
+{
+    private bool _enabled = true;
+
+    public GameObject GameObject { get; internal set; } = null!;
+    public Transform Transform => GameObject.Transform;
+    public GameHost Host => GameObject.Scene?.Host ?? throw new InvalidOperationException($"{GetType().Name} on '{GameObject.Name}' is not in a loaded scene");
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledCalled;
+    internal List<Routine>? Routines;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            GameObject.Scene?.OnComponentEnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    public string Name => GameObject.Name;
+    public string Tag => GameObject.Tag;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>Called once when the object first takes part in a loaded scene.</summary>
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    /// <summary>Called once, before the first fixed or frame update.</summary>
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+
+    /// <summary>
+    /// Start a resumable routine under a name. It runs at once up to its first wait,
+    /// then resumes after each frame update while its object is active.
+    /// </summary>
+    public Routine StartRoutine(string name, IEnumerator body)
+    {
+        var scene = GameObject.Scene ?? throw new InvalidOperationException($"routine '{name}' started on '{GameObject.Name}', which is not in a scene");
+        var routine = new Routine(this, name, body);
+        (Routines ??= new List<Routine>()).Add(routine);
+        scene.Routines.Add(routine);
+        routine.Resume(scene.Host);
+        return routine;
+    }
+
+    /// <summary>Stop every routine of this component started under <paramref name="name"/>.</summary>
+    public void StopRoutine(string name)
+    {
+        if (Routines is null) return;
+        foreach (var r in Routines)
+            if (r.Name == name) r.Stop();
+    }
+
+    public void StopRoutine(Routine routine) => routine.Stop();
+
+    public void StopAllRoutines()
+    {
+        if (Routines is null) return;
+        foreach (var r in Routines) r.Stop();
+    }
+
+    public bool IsRoutineRunning(string name)
+    {
+        if (Routines is null) return false;
+        foreach (var r in Routines)
+            if (r.Name == name && r.IsRunning) return true;
+        return false;
+    }
+
+    public override string ToString() => $"{GameObject?.Name}.{GetType().Name}";
+}

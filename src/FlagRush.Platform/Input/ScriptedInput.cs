@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace FlagRush.Platform.Input;
+
+/// <summary>
+/// Input set by code: tests and benchmarks press and release keys, set axes, tilt and the pointer.
+/// Down and up edges are worked out at each frame start from the held state, as a real device does.
+/// </summary>
+public sealed class ScriptedInput : IInputDevice
+{
+    private const int KeySlots = 512;
+    private readonly bool[] _held = new bool[KeySlots];
+    private readonly bool[] _prev = new bool[KeySlots];
+    private readonly bool[] _now = new bool[KeySlots];
+    private readonly Dictionary<string, float> _axes = new();
+    private readonly List<string> _pads = new() { "", "" };
+    private bool _pointerHeld, _pointerPrev, _pointerNow;
+    private string _typedPending = "";
+
+    public void Press(KeyCode key) => _held[(int)key] = true;
+    public void Release(KeyCode key) => _held[(int)key] = false;
+    public void Set(KeyCode key, bool held) => _held[(int)key] = held;
+    public void ReleaseAll()
+    {
+        Array.Clear(_held);
+        _axes.Clear();
+        _pointerHeld = false;
+    }
+
+    public void SetAxis(string name, float value) => _axes[name] = Math.Clamp(value, -1f, 1f);
+    public void SetGamepad(int pad, string name)
+    {
+        while (_pads.Count <= pad) _pads.Add("");
+        _pads[pad] = name;
+    }
+    public void SetTilt(Vector3 g) => Acceleration = g;
+    public void SetPointer(Vector2 position, bool held) { PointerPosition = position; _pointerHeld = held; }
+    public void Type(string text) => _typedPending += text;
+
+    public void BeginFrame()
+    {
+        Array.Copy(_now, _prev, KeySlots);
+        Array.Copy(_held, _now, KeySlots);
+        _pointerPrev = _pointerNow;
+        _pointerNow = _pointerHeld;
+        TypedText = _typedPending;
+        _typedPending = "";
+    }
+
+    public bool GetKey(KeyCode key) => Valid(key) && _now[(int)key];
+    public bool GetKeyDown(KeyCode key) => Valid(key) && _now[(int)key] && !_prev[(int)key];
+    public bool GetKeyUp(KeyCode key) => Valid(key) && !_now[(int)key] && _prev[(int)key];
+
+    public bool AnyKey
+    {
+        get
+        {
+            for (int i = 1; i < KeySlots; i++) if (_now[i]) return true;
+            return false;
+        }
+    }
+
+    public bool AnyKeyDown
+    {
+        get
+        {
+            for (int i = 1; i < KeySlots; i++) if (_now[i] && !_prev[i]) return true;
+            return false;
+        }
+    }
+
+    public float GetAxisRaw(string axisName) => _axes.TryGetValue(axisName, out float v) ? v : 0f;
+    public IReadOnlyList<string> GamepadNames => _pads;
+    public void ResetAxes() => _axes.Clear();
+    public Vector3 Acceleration { get; private set; }
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerHeld => _pointerNow;
+    public bool PointerDown => _pointerNow && !_pointerPrev;
+    public bool PointerUp => !_pointerNow && _pointerPrev;
+    public string TypedText { get; private set; } = "";
+
+    private static bool Valid(KeyCode key) => (int)key > 0 && (int)key < KeySlots;
+}
