@@ -45,6 +45,9 @@ public class GameHost
     /// <summary>Where the listener is (the first camera), for spatial sound.</summary>
     public System.Numerics.Vector3 ListenerPosition { get; set; }
 
+    /// <summary>Window size in pixels (the reference resolution when there is no window).</summary>
+    public System.Numerics.Vector2 ScreenSize { get; set; } = new(1920, 1080);
+
     /// <summary>Set by a component to ask the host to close the program.</summary>
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;

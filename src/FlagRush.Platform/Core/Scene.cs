@@ -36,6 +36,9 @@ public sealed class Scene
     public bool IsUnloaded { get; private set; }
     public IReadOnlyList<GameObject> Roots => _roots;
 
+    /// <summary>Sun, fog and sky the renderer uses for this scene.</summary>
+    public Rendering.SceneEnvironment Environment { get; } = new();
+
     /// <summary>The scene's physics world, created by the physics layer on first use.</summary>
     public IScenePhysics? Physics { get; set; }
 

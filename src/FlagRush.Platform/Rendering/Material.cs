@@ -1,0 +1,22 @@
+using FlagRush.Platform.Ui;
+
+namespace FlagRush.Platform.Rendering;
+
+/// <summary>Surface look: a colour (times vertex colours), an optional picture, and lighting switches.</summary>
+public sealed class Material(string name)
+{
+    public string Name { get; } = name;
+    public Color Color { get; set; } = Color.White;
+    public Picture? Texture { get; set; }
+    /// <summary>Texture repeats per texture-coordinate unit.</summary>
+    public float TextureScale { get; set; } = 1f;
+    /// <summary>Drawn without sun or ambient (sky, lights, markings that should glow).</summary>
+    public bool Unlit { get; set; }
+    /// <summary>0 matte to 1 glossy (car paint, windows).</summary>
+    public float Shininess { get; set; }
+    /// <summary>Drawn with alpha blending after opaque things.</summary>
+    public bool Transparent { get; set; }
+    public bool DoubleSided { get; set; }
+
+    public override string ToString() => Name;
+}
