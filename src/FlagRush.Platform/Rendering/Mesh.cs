@@ -4,7 +4,8 @@ namespace FlagRush.Platform.Rendering;
 
 /// <summary>
 /// Triangles made by code: positions, normals, per-vertex colours and texture coordinates.
-/// Counter-clockwise winding seen from the front face, in this game's axes (+X right, +Y up, +Z forward).
+/// Front faces are wound clockwise seen from the front, in this game's left-handed axes
+/// (+X right, +Y up, +Z forward), so a face's outward normal is cross(b − a, c − a).
 /// Renderers upload a mesh once per <see cref="Version"/>.
 /// </summary>
 public sealed class Mesh
@@ -49,8 +50,8 @@ public sealed class Mesh
         for (int i = 0; i < idx.Length; i += 3)
         {
             int a = idx[i], b = idx[i + 1], c = idx[i + 2];
-            // counter-clockwise seen from the front in a left-handed frame: (c - a) x (b - a) points out
-            Vector3 face = Vector3.Cross(v[c] - v[a], v[b] - v[a]);
+            // front faces are clockwise seen from the front in our left-handed axes: (b - a) x (c - a) points out
+            Vector3 face = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
             n[a] += face; n[b] += face; n[c] += face;
         }
         for (int i = 0; i < n.Length; i++)
