@@ -1,0 +1,16 @@
+using FlagRush.Platform.Ui;
+
+namespace FlagRush.Game.Content.Cars;
+
+/// <summary>Authored data of one car model: looks and size. Tuning values join it with the car model.</summary>
+public sealed record CarSpec(
+    string Name,
+    string DisplayName,
+    Color Body,
+    Color Trim,
+    float Length = 1.0f,
+    float Width = 0.5f,
+    float Height = 0.28f)
+{
+    public int Price { get; init; }
+}

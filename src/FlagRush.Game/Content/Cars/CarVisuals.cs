@@ -1,0 +1,128 @@
+using System.Numerics;
+using FlagRush.Platform.Core;
+using FlagRush.Platform.Rendering;
+using FlagRush.Platform.Ui;
+
+namespace FlagRush.Game.Content.Cars;
+
+/// <summary>
+/// Builds the drawn parts of a car: body group (body, cabin, windows, lights, blob shadow) and the
+/// four wheels, each wheel under a height pivot so suspension and steering can move it.
+/// </summary>
+public static class CarVisuals
+{
+    private static readonly Material Paint = new("CarPaint") { Shininess = 0.7f };
+    private static readonly Material Glass = new("CarGlass") { Shininess = 1f };
+    private static readonly Material Rubber = new("Tyre");
+    private static readonly Material Shadow = new("BlobShadow") { Transparent = true, Unlit = true };
+
+    public sealed record Parts(GameObject BodyGroup, GameObject[] WheelPivots, GameObject[] Wheels);
+
+    /// <summary>Wheel positions in the car's frame: 0 front left, 1 front right, 2 rear left, 3 rear right.</summary>
+    public static Vector3[] WheelOffsets(CarSpec s)
+    {
+        float x = s.Width / 2 - 0.04f, zf = s.Length * 0.32f, zr = -s.Length * 0.3f, y = 0.09f;
+        return new[] { new Vector3(-x, y, zf), new Vector3(x, y, zf), new Vector3(-x, y, zr), new Vector3(x, y, zr) };
+    }
+
+    public const float WheelRadius = 0.09f;
+
+    public static Parts Build(GameObject car, CarSpec s)
+    {
+        var group = Child(car, "Grp_BodyPlusBlobShadow", Vector3.Zero);
+        var bodyObj = Child(group, "Body", Vector3.Zero);
+        var r = bodyObj.AddComponent<MeshRenderer>();
+        r.Mesh = BodyMesh(s);
+        r.Material = Paint;
+
+        var glassObj = Child(group, "Windows", Vector3.Zero);
+        var g = glassObj.AddComponent<MeshRenderer>();
+        g.Mesh = WindowMesh(s);
+        g.Material = Glass;
+
+        var shadowObj = Child(group, "BlobShadow", new Vector3(0, 0.005f, 0));
+        var sh = shadowObj.AddComponent<MeshRenderer>();
+        sh.Mesh = ShadowMesh(s);
+        sh.Material = Shadow;
+        sh.CastShadow = false;
+
+        var offsets = WheelOffsets(s);
+        var pivots = new GameObject[4];
+        var wheels = new GameObject[4];
+        var wheelMesh = WheelMesh(s);
+        for (int i = 0; i < 4; i++)
+        {
+            pivots[i] = Child(car, $"WheelPivot_{i}", offsets[i]);
+            wheels[i] = Child(pivots[i], $"Wheel_{i}", Vector3.Zero);
+            var wr = wheels[i].AddComponent<MeshRenderer>();
+            wr.Mesh = wheelMesh;
+            wr.Material = Rubber;
+        }
+        return new Parts(group, pivots, wheels);
+    }
+
+    private static GameObject Child(GameObject parent, string name, Vector3 localPos)
+    {
+        var go = new GameObject(name, parent.Scene) { Layer = parent.Layer, Tag = "Untagged" };
+        go.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        go.Transform.LocalPosition = localPos;
+        return go;
+    }
+
+    private static Mesh BodyMesh(CarSpec s)
+    {
+        var b = new MeshBuilder();
+        float L = s.Length, W = s.Width, H = s.Height;
+        var dark = new Color(0.12f, 0.12f, 0.14f);
+        // lower body and a slimmer cabin block
+        b.AddBox(new Vector3(0, 0.1f + H * 0.3f, 0), new Vector3(W, H * 0.6f, L), s.Body);
+        b.AddBox(new Vector3(0, 0.1f + H * 0.6f + H * 0.22f, -L * 0.06f), new Vector3(W * 0.84f, H * 0.44f, L * 0.5f), s.Body);
+        // bumpers, side skirts, spoiler in trim colour
+        b.AddBox(new Vector3(0, 0.13f, L / 2 + 0.01f), new Vector3(W * 0.96f, 0.06f, 0.04f), s.Trim);
+        b.AddBox(new Vector3(0, 0.13f, -L / 2 - 0.01f), new Vector3(W * 0.96f, 0.06f, 0.04f), s.Trim);
+        b.AddBox(new Vector3(0, 0.1f + H * 0.62f, -L * 0.47f), new Vector3(W * 0.9f, 0.025f, 0.1f), s.Trim);
+        b.AddBox(new Vector3(-W * 0.3f, 0.1f + H * 0.5f, -L * 0.45f), new Vector3(0.02f, H * 0.2f, 0.04f), dark);
+        b.AddBox(new Vector3(W * 0.3f, 0.1f + H * 0.5f, -L * 0.45f), new Vector3(0.02f, H * 0.2f, 0.04f), dark);
+        // racing stripe over bonnet and roof
+        b.AddBox(new Vector3(0, 0.1f + H * 0.6f + 0.002f, L * 0.25f), new Vector3(W * 0.16f, 0.004f, L * 0.48f), s.Trim);
+        // head and tail lights
+        var head = new Color(1f, 0.97f, 0.8f);
+        var tail = new Color(0.9f, 0.08f, 0.08f);
+        b.AddBox(new Vector3(-W * 0.32f, 0.1f + H * 0.42f, L / 2 + 0.002f), new Vector3(W * 0.18f, 0.04f, 0.01f), head);
+        b.AddBox(new Vector3(W * 0.32f, 0.1f + H * 0.42f, L / 2 + 0.002f), new Vector3(W * 0.18f, 0.04f, 0.01f), head);
+        b.AddBox(new Vector3(-W * 0.32f, 0.1f + H * 0.42f, -L / 2 - 0.002f), new Vector3(W * 0.18f, 0.04f, 0.01f), tail);
+        b.AddBox(new Vector3(W * 0.32f, 0.1f + H * 0.42f, -L / 2 - 0.002f), new Vector3(W * 0.18f, 0.04f, 0.01f), tail);
+        return b.Build(s.Name + "_Body");
+    }
+
+    private static Mesh WindowMesh(CarSpec s)
+    {
+        var b = new MeshBuilder();
+        float L = s.Length, W = s.Width, H = s.Height;
+        var glass = new Color(0.16f, 0.24f, 0.34f);
+        float y = 0.1f + H * 0.6f + H * 0.22f;
+        b.AddBox(new Vector3(0, y, -L * 0.06f + L * 0.251f), new Vector3(W * 0.78f, H * 0.36f, 0.004f), glass); // windscreen
+        b.AddBox(new Vector3(0, y, -L * 0.06f - L * 0.251f), new Vector3(W * 0.78f, H * 0.36f, 0.004f), glass); // rear
+        b.AddBox(new Vector3(-W * 0.421f, y, -L * 0.06f), new Vector3(0.004f, H * 0.32f, L * 0.42f), glass);
+        b.AddBox(new Vector3(W * 0.421f, y, -L * 0.06f), new Vector3(0.004f, H * 0.32f, L * 0.42f), glass);
+        return b.Build(s.Name + "_Windows");
+    }
+
+    private static Mesh WheelMesh(CarSpec s)
+    {
+        var b = new MeshBuilder();
+        b.AddCylinderX(Vector3.Zero, WheelRadius, 0.07f, new Color(0.08f, 0.08f, 0.09f), new Color(0.72f, 0.74f, 0.78f), 14);
+        // a hub mark so spinning shows
+        b.AddBox(new Vector3(0.036f, 0.03f, 0), new Vector3(0.004f, 0.03f, 0.012f), s.Trim);
+        return b.Build(s.Name + "_Wheel");
+    }
+
+    private static Mesh ShadowMesh(CarSpec s)
+    {
+        var b = new MeshBuilder();
+        float hw = s.Width * 0.62f, hl = s.Length * 0.58f;
+        var c = new Color(0, 0, 0, 0.38f);
+        b.AddQuad(new Vector3(-hw, 0, -hl), new Vector3(-hw, 0, hl), new Vector3(hw, 0, hl), new Vector3(hw, 0, -hl), c);
+        return b.Build(s.Name + "_Shadow");
+    }
+}

@@ -1,0 +1,28 @@
+using FlagRush.Platform.Core;
+using FlagRush.Platform.Ui;
+
+namespace FlagRush.Game.Content.Race;
+
+/// <summary>The read-outs of the race display, as built, for wiring and for tests.</summary>
+public sealed class RaceHud
+{
+    public required Menu Canvas { get; init; }
+    public required Label Countdown { get; init; }
+    public required Label Timer { get; init; }
+    public required Label P1Position { get; init; }
+    public required Label P1PositionPart2 { get; init; }
+    public required Label P1Lap { get; init; }
+    public required Label P2Position { get; init; }
+    public required Label P2PositionPart2 { get; init; }
+    public required Label P2Lap { get; init; }
+    public required GameObject PosBackground1 { get; init; }
+    public required GameObject RefillButton { get; init; }
+    public required GameObject RestartButton { get; init; }
+    public required GameObject NextButton { get; init; }
+    public required GameObject MobileInputs { get; init; }
+    public required Label ResultsText { get; init; }
+    public required GameObject DividerTop { get; init; }
+    public required GameObject DividerBottom { get; init; }
+
+    public sealed record Menu(GameObject Root, Frontend.Menu_Manager Pages, EventSystem Events);
+}

@@ -1,0 +1,261 @@
+using System.Numerics;
+using FlagRush.Game.Content.Cars;
+using FlagRush.Game.Content.Texts;
+using FlagRush.Game.Frontend;
+using FlagRush.Game.Race;
+using FlagRush.Platform.Audio;
+using FlagRush.Platform.Core;
+using FlagRush.Platform.Mathematics;
+using FlagRush.Platform.Rendering;
+using FlagRush.Platform.Ui;
+using static FlagRush.Game.Content.Ui.UiBuilder;
+
+namespace FlagRush.Game.Content.Race;
+
+/// <summary>
+/// Builds the race objects every track scene shares: the race manager with its countdown, the
+/// start/finish line, the grid markers, the chase cameras and the race canvas with its pages.
+/// The track's own geometry is built first and described by a <see cref="TrackLayout"/>.
+/// </summary>
+public static class RaceSceneBuilder
+{
+    public const int PagePause = 0, PageSettings = 1, PageControls = 2, PageRaceDisplay = 5, PageEndOfRace = 6, PageSetUp = 7;
+
+    public sealed record RaceScene(Game_Manager Manager, Countdown Countdown, LapCounter LapCounter, RaceHud Hud, Cam_Follow CamP1, Cam_Follow CamP2);
+
+    public static RaceScene Build(Scene scene, TrackLayout layout, InventoryCar? inventory = null, int howManyCars = 4)
+    {
+        if (layout.Grid.Count < TrackLayout.MinimumGridSlots)
+            throw new InvalidOperationException($"track '{layout.SceneName}' has {layout.Grid.Count} grid slots; at least {TrackLayout.MinimumGridSlots} are needed");
+
+        for (int i = 0; i < layout.Grid.Count; i++)
+        {
+            var marker = scene.CreateObject("Start_Position_0" + (i + 1));
+            marker.Transform.Position = layout.Grid[i].Position;
+            marker.Transform.EulerAngles = new Vector3(0, layout.Grid[i].Yaw, 0);
+        }
+
+        var line = scene.CreateObject("StartLine_lapCounter");
+        line.Transform.Position = layout.StartLine.Position;
+        line.Transform.EulerAngles = new Vector3(0, layout.StartLine.Yaw, 0);
+        var lapCounter = line.AddComponent<LapCounter>();
+        lapCounter.lapNumber = layout.Laps;
+
+        var (camP1, camP2) = BuildCameras(scene, layout);
+        var hud = BuildCanvas(scene, layout);
+
+        var managerObj = scene.CreateObject("Game_Manager");
+        var manager = managerObj.AddComponent<Game_Manager>();
+        var countdown = managerObj.AddComponent<Countdown>();
+        var audio = managerObj.AddComponent<AudioSource>();
+        audio.SpatialBlend = 0;
+        countdown.txt_Countdown = hud.Countdown;
+        countdown.list_Txt.AddRange(new[] { "3", "2", "1", GameTexts.Go.English });
+        countdown.list_Audio.AddRange(new AudioClip?[] { null, null, null, null });
+
+        manager.inventoryItemList = new InventoryGlobalPrefs { inventoryItem = { new ItemGlobalPrefs() } };
+        manager.inventoryItemCar = inventory ?? CarCatalog.BuildInventory(CarCatalog.Templates);
+        manager.howManyCarsInRace = howManyCars;
+        manager.countdown = countdown;
+        manager.lapcounter = lapCounter;
+        manager.cam_P1 = camP1;
+        manager.cam_P2 = camP2;
+        manager.canvas_MainMenu = hud.Canvas.Pages;
+        manager.eventSystem = hud.Canvas.Events;
+        manager.inputModule = hud.Canvas.Events;
+        manager.buttonRestartGame_FirstSelected = hud.RestartButton;
+        manager.buttonNextPage_FirstSelectedChampionship = hud.NextButton;
+        manager.refillButtonOnSettingsMenu = hud.RefillButton;
+        manager.posTextBackground1 = hud.PosBackground1;
+        manager.Player1Position = hud.P1Position.GameObject;
+        manager.Player1PositionPart2 = hud.P1PositionPart2.GameObject;
+        manager.Player2Position = hud.P2Position.GameObject;
+        manager.Player2PositionPart2 = hud.P2PositionPart2.GameObject;
+        manager.Player1LapCounter = hud.P1Lap.GameObject;
+        manager.Player2LapCounter = hud.P2Lap.GameObject;
+        manager.canvasMobileInputs = hud.MobileInputs;
+        manager.obj_LineSplitScreen_Part_01 = hud.DividerTop;
+        manager.obj_LineSplitScreen_Part_02 = hud.DividerBottom;
+
+        lapCounter.inventoryItemCar = manager.inventoryItemCar;
+        lapCounter.Txt_P1 = hud.P1Position;
+        lapCounter.Txt_P2 = hud.P2Position;
+        lapCounter.Txt_Timer = hud.Timer;
+        lapCounter.Txt_P1_Lap = hud.P1Lap;
+        lapCounter.Txt_P2_Lap = hud.P2Lap;
+
+        var restart = hud.RestartButton.GetComponent<Button>()!;
+        restart.AddListener(() => scene.Host.Scenes.LoadScene(scene.Name));
+        hud.RefillButton.GetComponent<Button>()!.AddListener(manager.WatchAd);
+
+        return new RaceScene(manager, countdown, lapCounter, hud, camP1, camP2);
+    }
+
+    private static (Cam_Follow, Cam_Follow) BuildCameras(Scene scene, TrackLayout layout)
+    {
+        Cam_Follow Make(string name, ViewportRect viewport, bool active)
+        {
+            var go = scene.CreateObject(name);
+            go.Tag = "CarCamera";
+            var cam = go.AddComponent<Camera>();
+            cam.Viewport = viewport;
+            cam.FieldOfView = 62;
+            var follow = go.AddComponent<Cam_Follow>();
+            follow.distance = 2.3f;
+            follow.height = 0.95f;
+            follow.rotationDamping = 4.5f;
+            follow.heightDamping = 3f;
+            // start behind the line, looking down the straight
+            var start = layout.StartLine;
+            var back = Vector3.Transform(Vector3.UnitZ, Euler.ToQuaternion(0, start.Yaw, 0));
+            go.Transform.Position = start.Position - back * 6f + new Vector3(0, 2.2f, 0);
+            go.Transform.LookAt(start.Position);
+            if (!active) go.SetActive(false);
+            return follow;
+        }
+        return (Make("Camera_P1", ViewportRect.Full, true), Make("Camera_P2", new ViewportRect(0.5f, 0, 0.5f, 1), false));
+    }
+
+    private static RaceHud BuildCanvas(Scene scene, TrackLayout layout)
+    {
+        var canvas = Canvas(scene, "Canvas_MainMenu");
+        var pages = canvas.AddComponent<Menu_Manager>();
+
+        var eventObj = scene.CreateObject("EventSystem");
+        var events = eventObj.AddComponent<EventSystem>();
+
+        var groups = new CanvasGroup[8];
+        for (int i = 0; i < groups.Length; i++)
+            groups[i] = Page(canvas, $"Page_{i:00}_" + PageName(i));
+        pages.List_GroupCanvas.AddRange(groups);
+
+        // split-screen divider: two halves of a line down the middle
+        var divTop = Panel(canvas, "obj_LineSplitScreen_Part_01", At(Top, Vector2.Zero, new Vector2(8, 540), new Vector2(0.5f, 0)), Ink, 0).GameObject;
+        var divBottom = Panel(canvas, "obj_LineSplitScreen_Part_02", At(Bottom, Vector2.Zero, new Vector2(8, 540), new Vector2(0.5f, 1)), Ink, 0).GameObject;
+        divTop.SetActive(false);
+        divBottom.SetActive(false);
+
+        BuildPausePage(groups[PagePause].GameObject);
+        var refill = BuildSettingsPage(groups[PageSettings].GameObject);
+        BuildControlsPage(groups[PageControls].GameObject);
+        var display = BuildRaceDisplay(groups[PageRaceDisplay].GameObject);
+        var (restart, next, results) = BuildEndPage(groups[PageEndOfRace].GameObject);
+        BuildSetUpPage(groups[PageSetUp].GameObject, layout);
+
+        // shown while the race is set up
+        groups[PageSetUp].GameObject.SetActive(true);
+        groups[PageSetUp].Alpha = 1;
+        groups[PageSetUp].Interactable = true;
+        groups[PageSetUp].BlocksRaycasts = true;
+
+        var mobile = Rect(canvas, "Canvas_MobileInputs", r => r.Stretch());
+        mobile.SetActive(false);
+
+        return new RaceHud
+        {
+            Canvas = new RaceHud.Menu(canvas, pages, events),
+            Countdown = display.Countdown,
+            Timer = display.Timer,
+            P1Position = display.P1Pos,
+            P1PositionPart2 = display.P1PosCaption,
+            P1Lap = display.P1Lap,
+            P2Position = display.P2Pos,
+            P2PositionPart2 = display.P2PosCaption,
+            P2Lap = display.P2Lap,
+            PosBackground1 = display.P1Background,
+            RefillButton = refill,
+            RestartButton = restart,
+            NextButton = next,
+            MobileInputs = mobile,
+            ResultsText = results,
+            DividerTop = divTop,
+            DividerBottom = divBottom,
+        };
+    }
+
+    private static string PageName(int i) => i switch
+    {
+        PagePause => "Pause",
+        PageSettings => "Settings",
+        PageControls => "Controls",
+        PageRaceDisplay => "RaceDisplay",
+        PageEndOfRace => "EndOfRace",
+        PageSetUp => "SetUp",
+        _ => "Spare",
+    };
+
+    private sealed record Display(Label Countdown, Label Timer, Label P1Pos, Label P1PosCaption, Label P1Lap, GameObject P1Background,
+        Label P2Pos, Label P2PosCaption, Label P2Lap);
+
+    private static Display BuildRaceDisplay(GameObject page)
+    {
+        var countdown = Label(page, "txt_Countdown", "", At(Centre, new Vector2(0, -80), new Vector2(900, 320)), size: 240, bold: true, color: Accent, shadow: true);
+
+        var timerPanel = Panel(page, "TimerPanel", At(Top, new Vector2(0, 24), new Vector2(340, 92), new Vector2(0.5f, 0)));
+        var timer = Label(timerPanel.GameObject, "Txt_Timer", "00:000", r => r.Stretch(), size: 56, bold: true);
+
+        var (p1Bg, p1Pos, p1Cap, p1Lap) = PlayerBlock(page, "P1", TopLeft, new Vector2(28, 24), GameTexts.Player1.English);
+        var (_, p2Pos, p2Cap, p2Lap) = PlayerBlock(page, "P2", TopRight, new Vector2(-28, 24), GameTexts.Player2.English);
+        // player 2's read-outs appear only in a two-player race
+        p2Pos.GameObject.SetActive(false);
+        p2Cap.GameObject.SetActive(false);
+        p2Lap.GameObject.SetActive(false);
+        return new Display(countdown, timer, p1Pos, p1Cap, p1Lap, p1Bg, p2Pos, p2Cap, p2Lap);
+    }
+
+    private static (GameObject, Label, Label, Label) PlayerBlock(GameObject page, string who, Vector2 anchor, Vector2 offset, string title)
+    {
+        var bg = Panel(page, $"posTextBackground_{who}", At(anchor, offset, new Vector2(300, 150))).GameObject;
+        var caption = Label(page, $"{who}PositionPart2", $"{title}  ·  {GameTexts.Position.English}", At(anchor, offset + new Vector2(anchor.X > 0.5f ? -20 : 20, 10), new Vector2(260, 36)),
+            size: 26, align: anchor.X > 0.5f ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, color: Muted);
+        var pos = Label(page, $"{who}Position", "4/4", At(anchor, offset + new Vector2(anchor.X > 0.5f ? -20 : 20, 44), new Vector2(260, 70)),
+            size: 64, bold: true, align: anchor.X > 0.5f ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft);
+        var lap = Label(page, $"{who}LapCounter", $"{GameTexts.Lap.English} 1/3", At(anchor, offset + new Vector2(0, 160), new Vector2(300, 56)),
+            size: 40, bold: true, align: anchor.X > 0.5f ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, shadow: true);
+        return (bg, pos, caption, lap);
+    }
+
+    private static (GameObject Restart, GameObject Next, Label Results) BuildEndPage(GameObject page)
+    {
+        var panel = Panel(page, "ResultPanel", At(Centre, Vector2.Zero, new Vector2(900, 700))).GameObject;
+        Label(panel, "Title", GameTexts.Finished.English, At(Top, new Vector2(0, 30), new Vector2(800, 110), new Vector2(0.5f, 0)), size: 84, bold: true, color: Accent);
+        var results = Label(panel, "ResultsText", "", At(Top, new Vector2(0, 160), new Vector2(800, 360), new Vector2(0.5f, 0)), size: 40, align: TextAnchor.UpperCenter);
+        var restart = Button(panel, "btn_Restart", GameTexts.Restart.English, At(Bottom, new Vector2(-200, -40), new Vector2(340, 100), new Vector2(0.5f, 1)));
+        var next = Button(panel, "btn_NextRace", GameTexts.Next.English, At(Bottom, new Vector2(200, -40), new Vector2(340, 100), new Vector2(0.5f, 1)));
+        next.GameObject.SetActive(false);
+        restart.Navigation = NavigationMode.Automatic;
+        return (restart.GameObject, next.GameObject, results);
+    }
+
+    private static void BuildPausePage(GameObject page)
+    {
+        Panel(page, "Dim", r => r.Stretch(), new Color(0, 0, 0, 0.45f), 0);
+        var panel = Panel(page, "PausePanel", At(Centre, Vector2.Zero, new Vector2(720, 520))).GameObject;
+        Label(panel, "Title", GameTexts.Paused.English, At(Top, new Vector2(0, 40), new Vector2(600, 120), new Vector2(0.5f, 0)), size: 96, bold: true);
+    }
+
+    private static GameObject BuildSettingsPage(GameObject page)
+    {
+        var panel = Panel(page, "SettingsPanel", At(Centre, Vector2.Zero, new Vector2(900, 560))).GameObject;
+        Label(panel, "Title", GameTexts.Settings.English, At(Top, new Vector2(0, 30), new Vector2(800, 110), new Vector2(0.5f, 0)), size: 72, bold: true);
+        var refill = Button(panel, "btn_RefillFuel", GameTexts.RefillFuel.English, At(Centre, new Vector2(0, 40), new Vector2(640, 110)));
+        refill.GameObject.SetActive(false);
+        return refill.GameObject;
+    }
+
+    private static void BuildControlsPage(GameObject page)
+    {
+        var panel = Panel(page, "ControlsPanel", At(Centre, Vector2.Zero, new Vector2(1100, 640))).GameObject;
+        Label(panel, "Title", GameTexts.Controls.English, At(Top, new Vector2(0, 30), new Vector2(1000, 110), new Vector2(0.5f, 0)), size: 72, bold: true);
+        Label(panel, "Keys",
+            "Player 1: arrow keys, H respawns\nPlayer 2: E S D F, C respawns\nP or the pad's Start button pauses",
+            At(Top, new Vector2(0, 170), new Vector2(1000, 400), new Vector2(0.5f, 0)), size: 44, align: TextAnchor.UpperCenter);
+    }
+
+    private static void BuildSetUpPage(GameObject page, TrackLayout layout)
+    {
+        var panel = Panel(page, "SetUpPanel", At(Centre, Vector2.Zero, new Vector2(1000, 320))).GameObject;
+        Label(panel, "TrackName", layout.DisplayName, At(Top, new Vector2(0, 40), new Vector2(900, 120), new Vector2(0.5f, 0)), size: 88, bold: true, color: Accent);
+        Label(panel, "GetReady", $"{GameTexts.GetReady.English}  ·  {GameTexts.GetReady.Kannada}", At(Top, new Vector2(0, 180), new Vector2(900, 90), new Vector2(0.5f, 0)), size: 52);
+    }
+}

@@ -1,0 +1,30 @@
+using FlagRush.Game.Economy;
+using FlagRush.Game.Race;
+using FlagRush.Platform.Core;
+
+namespace FlagRush.Game.Frontend;
+
+/// <summary>
+/// The persistent team and language singleton: the chosen team's car line-up, the language,
+/// and the advert manager, carried from the main menu into the track scenes.
+/// </summary>
+public partial class Zendu_TeamData : Component
+{
+    public static Zendu_TeamData? Instance;
+
+    public Zendu_TeamConfig? teamA;
+    public Zendu_TeamConfig? teamB;
+    public Zendu_TeamConfig? currentChosenTeam;
+    public IAdsManager? adsManager;
+    public bool isEnglish = true;
+
+    /// <summary>The live singleton, or null when there is none or its object is gone.</summary>
+    public static Zendu_TeamData? Live => Exists(Instance) && !Instance!.GameObject.IsDestroyed ? Instance : null;
+}
+
+/// <summary>One team's configuration: its car line-up.</summary>
+public sealed class Zendu_TeamConfig
+{
+    public string teamName = "";
+    public InventoryCar? carListData;
+}

@@ -1,0 +1,69 @@
+namespace FlagRush.Game.State;
+
+/// <summary>
+/// Every key the game stores, declared once. Readers use these names and defaults;
+/// keys built from parts have a function that builds the name.
+/// </summary>
+public static class SettingsKeys
+{
+    public static readonly SettingKey Which_GameMode = new("Which_GameMode", SettingType.String, "", "game mode: \"Arcade\", \"TimeTrial\" or \"Championship\"");
+    public static readonly SettingKey HowManyPlayers = new("HowManyPlayers", SettingType.Int, 0, "1 for solo, 2 for split screen");
+    public static readonly SettingKey DifficultyChoise = new("DifficultyChoise", SettingType.Int, 0, "0 easy, 1 medium, 2 expert");
+    public static readonly SettingKey WeAreOnTrack = new("WeAreOnTrack", SettingType.Int, 0, "1 after a track scene was created; the menu then opens on the after-race page");
+    public static readonly SettingKey CarPurchaseData = new("CarPurchaseData", SettingType.String, "1", "one digit per car: 1 owned");
+    public static readonly SettingKey BonusCar = new("BonusCar", SettingType.Int, 0, "1 while a car lent by an advert may be used");
+    public static readonly SettingKey Fuel = new("Fuel", SettingType.Int, 5, "fuel units", OtherDefaults: "0 in the race set-up, the results and the race gate");
+    public static readonly SettingKey FuelRefillTime = new("FuelRefillTime", SettingType.String, null, "local date and time of the last fuel refill; absent reads as now");
+    public static readonly SettingKey FlagRefillTime = new("FlagRefillTime", SettingType.String, null, "local date and time the flags advert was last asked for; absent reads as now minus (cooldown + 2) minutes");
+    public static readonly SettingKey CoinFlags = new("CoinFlags", SettingType.Int, 0, "flags owned");
+    public static readonly SettingKey CurrentScore = new("CurrentScore", SettingType.Int, 0, "player 1's finishing time in milliseconds");
+    public static readonly SettingKey LastTimeTrialPlayer = new("LastTimeTrialPlayer", SettingType.String, null, "last name entered on the leaderboard; \"-\" is shown when absent");
+    public static readonly SettingKey LastTableLoaded = new("LastTableLoaded", SettingType.Int, 0, "index of the track shown last in track selection; absent marks the very first run");
+    public static readonly SettingKey chamionnshipState = new("chamionnshipState", SettingType.String, null, "unlock flag of every championship; absent: built from the authored defaults");
+    public static readonly SettingKey ZenduTeam = new("ZenduTeam", SettingType.Int, 0, "0 none, 1 team A, 2 team B");
+    public static readonly SettingKey LanguageSelection = new("LanguageSelection", SettingType.Int, -1, "-1 none, 0 English, 1 Kannada", OtherDefaults: "0 in the team data singleton");
+    public static readonly SettingKey ButtonsEnabled = new("ButtonsEnabled", SettingType.Int, 1, "1 on-screen buttons, any other value tilt");
+    public static readonly SettingKey GyroSensitivity = new("GyroSensitivity", SettingType.Float, 3.0f, "tilt gain");
+    public static readonly SettingKey GlobalVolume = new("GlobalVolume", SettingType.Float, 1.0f, "master volume 0 to 1");
+
+    /// <summary>"Player_" + slot + "_CarLastSelection": index into the slot's car list.</summary>
+    public static string PlayerCarLastSelection(int slot) => $"Player_{slot}_CarLastSelection";
+    public const int PlayerCarLastSelectionDefault = 0;
+
+    /// <summary>"Player_" + slot + "_Car": name of the car object shown for the slot.</summary>
+    public static string PlayerCar(int slot) => $"Player_{slot}_Car";
+
+    /// <summary>Scene name + "_Lead": the leaderboard rows of one track.</summary>
+    public static string TrackLeaderboard(string sceneName) => sceneName + "_Lead";
+
+    /// <summary>Scene name + "_Lock": "Unlocked" when the track is playable; anything else means locked.</summary>
+    public static string TrackLock(string sceneName) => sceneName + "_Lock";
+    public const string UnlockedValue = "Unlocked";
+
+    /// <summary>The nine actions of the input bindings, in their fixed order.</summary>
+    public static readonly IReadOnlyList<string> BindingActions = new[] { "Left", "Right", "Acceleration", "Break", "Other", "Respawn", "Validate", "Back", "Pause" };
+    public static readonly IReadOnlyList<string> BindingDevices = new[] { "Pad", "Desktop" };
+
+    /// <summary>"PP_" + player + "_" + device + "_" + action: one input binding (read as "" when absent).</summary>
+    public static string Binding(int player, string device, string action) => $"PP_{player}_{device}_{action}";
+
+    /// <summary>Its presence alone marks the whole set of bindings as written.</summary>
+    public static readonly string BindingsWrittenMarker = Binding(1, "Desktop", "Left");
+
+    /// <summary>Every fixed-name key, for listing and checking.</summary>
+    public static readonly IReadOnlyList<SettingKey> All = new[]
+    {
+        Which_GameMode, HowManyPlayers, DifficultyChoise, WeAreOnTrack, CarPurchaseData, BonusCar, Fuel,
+        FuelRefillTime, FlagRefillTime, CoinFlags, CurrentScore, LastTimeTrialPlayer, LastTableLoaded,
+        chamionnshipState, ZenduTeam, LanguageSelection, ButtonsEnabled, GyroSensitivity, GlobalVolume,
+    };
+
+    /// <summary>All 36 binding key names, players 1 and 2, pad and desktop, in action order.</summary>
+    public static IEnumerable<string> AllBindingKeys()
+    {
+        for (int p = 1; p <= 2; p++)
+            foreach (var device in BindingDevices)
+                foreach (var action in BindingActions)
+                    yield return Binding(p, device, action);
+    }
+}
