@@ -19,7 +19,7 @@ public partial class Zendu_TeamData : Component
     public bool isEnglish = true;
 
     /// <summary>The live singleton, or null when there is none or its object is gone.</summary>
-    public static Zendu_TeamData? Live => Exists(Instance) && !Instance!.GameObject.IsDestroyed ? Instance : null;
+    public static Zendu_TeamData? Live => Exists(Instance) && !Instance!.GameObject.IsDestroyed && Instance.GameObject.Host is not null ? Instance : null;
 }
 
 /// <summary>One team's configuration: its car line-up.</summary>

@@ -75,7 +75,8 @@ public sealed partial class Game_Manager : Component
         if (canvas_MainMenu is not null && !TestMode && !b_TuningZone)
             canvas_MainMenu.GoToOtherPageWithHisNumber(7);
 
-        if (instance is null || instance.IsDestroyed || instance.GameObject.IsDestroyed)
+        // a manager of an earlier scene (or of another game host, in tests) no longer counts
+        if (instance is null || instance.IsDestroyed || instance.GameObject.IsDestroyed || instance.GameObject.Host != Host)
         {
             instance = this;
         }

@@ -27,7 +27,8 @@ public abstract class Component : SceneObjectBase
         {
             if (_enabled == value) return;
             _enabled = value;
-            GameObject.Scene?.OnComponentEnabledChanged(this);
+            // a component being copied is not attached yet
+            if (GameObject is { } owner) owner.Scene?.OnComponentEnabledChanged(this);
         }
     }
 
