@@ -76,5 +76,18 @@ public sealed class Countdown : Component
         gameManager?.RaceStart();
     }
 
-    public void Pause() => b_Pause = !b_Pause;
+    /// <summary>Freeze or release the countdown and its sound.</summary>
+    public void Pause()
+    {
+        if (!b_Pause)
+        {
+            _audio?.Pause();
+            b_Pause = true;
+        }
+        else
+        {
+            b_Pause = false;
+            _audio?.UnPause();
+        }
+    }
 }
