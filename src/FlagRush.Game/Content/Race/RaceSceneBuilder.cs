@@ -196,6 +196,9 @@ public static class RaceSceneBuilder
 
         var (p1Bg, p1Pos, p1Cap, p1Lap) = PlayerBlock(page, "P1", TopLeft, new Vector2(28, 24), GameTexts.Player1.English);
         var (_, p2Pos, p2Cap, p2Lap) = PlayerBlock(page, "P2", TopRight, new Vector2(-28, 24), GameTexts.Player2.English);
+        var map = Rect(page, "Minimap", At(BottomLeft, new Vector2(28, -28), new Vector2(300, 300), new Vector2(0, 1)));
+        map.AddComponent<RaceMinimap>();
+
         // player 2's read-outs appear only in a two-player race
         p2Pos.GameObject.SetActive(false);
         p2Cap.GameObject.SetActive(false);

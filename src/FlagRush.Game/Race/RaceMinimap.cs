@@ -1,0 +1,160 @@
+using System.Numerics;
+using FlagRush.Game.Vehicle;
+using FlagRush.Platform.Core;
+using FlagRush.Platform.Routes;
+using FlagRush.Platform.Ui;
+
+namespace FlagRush.Game.Race;
+
+/// <summary>
+/// A map of the track in a corner of the race display, with a dot for every car.
+/// The track outline is drawn once into a picture; the dots move every frame without allocating.
+/// </summary>
+public sealed class RaceMinimap : Component
+{
+    public int pictureSize = 256;
+    public float dotSize = 16f;
+    public Color roadColor = new(0.95f, 0.95f, 0.97f, 0.95f);
+    public Color edgeColor = new(0.05f, 0.08f, 0.14f, 0.9f);
+    public Color startColor = Color.FromHex("FF8A00");
+    public Color player1Color = Color.FromHex("FF8A00");
+    public Color player2Color = Color.FromHex("2EC4FF");
+    public Color computerColor = new(0.85f, 0.88f, 0.93f);
+
+    private Game_Manager? _manager;
+    private RectTransform? _rect;
+    private readonly List<(CarController Car, RectTransform Dot)> _dots = new();
+    private Vector2 _min, _span;
+    private float _scale;
+    private bool _ready;
+
+    protected override void Start()
+    {
+        _rect = GetComponent<RectTransform>();
+        _manager = Host.Find("Game_Manager")?.GetComponent<Game_Manager>();
+        var route = Host.Find("Track_Path")?.GetComponent<RouteCircuit>();
+        if (route is null || route.WaypointCount < RouteCircuit.MinWaypoints || _rect is null)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+        DrawTrack(route);
+    }
+
+    private void DrawTrack(RouteCircuit route)
+    {
+        const int samples = 600;
+        var pts = new Vector2[samples];
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = 0; i < samples; i++)
+        {
+            var p = route.GetRoutePosition(route.Length * i / samples);
+            pts[i] = new Vector2(p.X, p.Z);
+            min = Vector2.Min(min, pts[i]);
+            max = Vector2.Max(max, pts[i]);
+        }
+        float margin = 0.08f;
+        Vector2 span = max - min;
+        float side = MathF.Max(span.X, span.Y) * (1 + 2 * margin);
+        Vector2 centre = (min + max) / 2;
+        _min = centre - new Vector2(side / 2);
+        _span = new Vector2(side);
+        _scale = pictureSize / side;
+
+        int n = pictureSize;
+        var rgba = new byte[n * n * 4];
+        StrokeLoop(rgba, n, pts, 7.5f, edgeColor);
+        StrokeLoop(rgba, n, pts, 4.5f, roadColor);
+        var s = ToPixel(pts[0]);
+        Disc(rgba, n, s, 6f, startColor);
+
+        var image = GetComponent<Image>() ?? GameObject.AddComponent<Image>();
+        image.Picture = new Picture("Minimap", n, n, rgba);
+        image.Color = Color.White;
+        image.RaycastTarget = false;
+    }
+
+    private Vector2 ToPixel(Vector2 world) => new((world.X - _min.X) * _scale, (_min.Y + _span.Y - world.Y) * _scale);
+
+    private void StrokeLoop(byte[] rgba, int n, Vector2[] pts, float width, Color c)
+    {
+        for (int i = 0; i < pts.Length; i++)
+        {
+            var a = ToPixel(pts[i]);
+            var b = ToPixel(pts[(i + 1) % pts.Length]);
+            float len = Vector2.Distance(a, b);
+            int steps = Math.Max(1, (int)MathF.Ceiling(len / 0.75f));
+            for (int k = 0; k < steps; k++) Disc(rgba, n, Vector2.Lerp(a, b, (float)k / steps), width / 2, c);
+        }
+    }
+
+    /// <summary>Blend an anti-aliased disc into the picture.</summary>
+    private static void Disc(byte[] rgba, int n, Vector2 centre, float radius, Color c)
+    {
+        int x0 = Math.Max(0, (int)(centre.X - radius - 1)), x1 = Math.Min(n - 1, (int)(centre.X + radius + 1));
+        int y0 = Math.Max(0, (int)(centre.Y - radius - 1)), y1 = Math.Min(n - 1, (int)(centre.Y + radius + 1));
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre);
+                float cover = Math.Clamp(radius + 0.5f - d, 0f, 1f) * c.A;
+                if (cover <= 0) continue;
+                int i = (y * n + x) * 4;
+                float a0 = rgba[i + 3] / 255f;
+                float outA = cover + a0 * (1 - cover);
+                if (outA <= 0) continue;
+                rgba[i] = (byte)((c.R * 255 * cover + rgba[i] * a0 * (1 - cover)) / outA);
+                rgba[i + 1] = (byte)((c.G * 255 * cover + rgba[i + 1] * a0 * (1 - cover)) / outA);
+                rgba[i + 2] = (byte)((c.B * 255 * cover + rgba[i + 2] * a0 * (1 - cover)) / outA);
+                rgba[i + 3] = (byte)(outA * 255);
+            }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_rect is null || _manager is null) return;
+        if (!_ready)
+        {
+            if (!_manager.b_initDone) return;
+            BuildDots();
+            _ready = true;
+        }
+        Vector2 size = _rect.SizeDelta;
+        for (int i = 0; i < _dots.Count; i++)
+        {
+            var (car, dot) = _dots[i];
+            if (car.IsDestroyed || car.GameObject.IsDestroyed)
+            {
+                dot.GameObject.SetActive(false);
+                continue;
+            }
+            var p = car.Transform.Position;
+            var px = ToPixel(new Vector2(p.X, p.Z)) / pictureSize;
+            dot.AnchoredPosition = new Vector2(px.X * size.X, px.Y * size.Y);
+        }
+    }
+
+    private void BuildDots()
+    {
+        // computer cars first so the players' dots draw on top
+        for (int pass = 0; pass < 2; pass++)
+            foreach (var car in _manager!.list_Cars)
+            {
+                if (car is null) continue;
+                bool human = car.carAI is { Enabled: false };
+                if (human != (pass == 1)) continue;
+                var go = new GameObject($"Dot_P{car.playerNumber}", GameObject.Scene) { Layer = GameObject.Layer };
+                go.Transform.SetParent(Transform, keepWorldPose: false);
+                var rt = go.AddComponent<RectTransform>();
+                float s = human ? dotSize * 1.35f : dotSize;
+                rt.Place(Vector2.Zero, Vector2.Zero, new Vector2(s, s), new Vector2(0.5f, 0.5f));
+                var img = go.AddComponent<Image>();
+                img.CornerRadius = s / 2;
+                img.Color = !human ? computerColor : car.playerNumber == 1 ? player1Color : player2Color;
+                img.OutlineWidth = 2;
+                img.OutlineColor = edgeColor;
+                img.RaycastTarget = false;
+                _dots.Add((car, rt));
+            }
+    }
+}
