@@ -51,7 +51,7 @@ public static class RaceSceneBuilder
         audio.SpatialBlend = 0;
         countdown.txt_Countdown = hud.Countdown;
         countdown.list_Txt.AddRange(new[] { "3", "2", "1", GameTexts.Go.English });
-        countdown.list_Audio.AddRange(new AudioClip?[] { null, null, null, null });
+        countdown.list_Audio.AddRange(new AudioClip?[] { CountdownSounds.Beep, CountdownSounds.Beep, CountdownSounds.Beep, CountdownSounds.Go });
 
         manager.inventoryItemList = new InventoryGlobalPrefs { inventoryItem = { new ItemGlobalPrefs() } };
         manager.inventoryItemCar = inventory ?? CarCatalog.BuildInventory(CarCatalog.Templates);
