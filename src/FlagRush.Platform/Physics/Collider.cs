@@ -1,9 +1,94 @@
+using System.Numerics;
 using FlagRush.Platform.Core;
+using Jitter2.Collision.Shapes;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace FlagRush.Platform.Physics;
 
-/// <summary>Base of every collider component. A trigger collider reports overlaps and is never pushed.</summary>
+/// <summary>
+/// Base of every collider component. A collider below an object with a <see cref="Rigidbody"/>
+/// (on the same object or a parent) becomes part of that body; one with none above it is static.
+/// The object's scale applies to the shape. A trigger collider reports overlaps and is never pushed.
+/// Switching the collider or its object off takes it out of contacts and queries.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    private bool _isTrigger;
+    private PhysicsMaterial _material = PhysicsMaterial.Default;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            Changed();
+        }
+    }
+
+    /// <summary>Friction and bounciness of the surface; contacts that begin later use the new values.</summary>
+    public PhysicsMaterial Material
+    {
+        get => _material;
+        set => _material = value ?? throw new ArgumentNullException(nameof(value), $"collider on '{GameObject?.Name}' needs a material");
+    }
+
+    /// <summary>The rigid body this collider is part of, or null when it is static.</summary>
+    public Rigidbody? AttachedRigidbody => Attached ? Owner : PhysicsWorld.FindOwner(this);
+
+    // ---- the physics world's bookkeeping ----
+
+    internal PhysicsWorld? World;
+    /// <summary>Registration number in <see cref="World"/>, fixed for the collider's life there; orders callbacks repeatably.</summary>
+    internal int Id;
+    internal bool Registered;
+    internal bool PendingSync;
+    /// <summary>Shapes are in the world, on <see cref="Body"/>.</summary>
+    internal bool Attached;
+    internal Rigidbody? Owner;
+    internal JBody? Body;
+    internal readonly List<RigidBodyShape> Shapes = new();
+    internal int CachedVersion;
+    internal ShapeFrame CachedFrame;
+
+    /// <summary>Solid colliders give their body mass and inertia; mesh triangles do not.</summary>
+    internal virtual bool IsSolid => true;
+
+    /// <summary>Make the Jitter shapes of this collider in the given body frame.</summary>
+    internal abstract void CreateShapes(in ShapeFrame frame, List<RigidBodyShape> shapes, PhysicsWorld world);
+
+    /// <summary>Geometry or role changed: rebuild the shapes before the next step or query.</summary>
+    protected void Changed() => World?.ColliderChanged(this);
+
+    protected internal sealed override void OnEnable()
+    {
+        if (GameObject.Scene is { } scene) PhysicsWorld.Of(scene).AddCollider(this);
+    }
+
+    protected internal sealed override void OnDisable() => World?.RemoveCollider(this);
+
+    protected static Vector3 CheckSize(Vector3 v, string what)
+    {
+        if (!(v.X >= 0 && v.Y >= 0 && v.Z >= 0) || !float.IsFinite(v.X + v.Y + v.Z))
+            throw new ArgumentOutOfRangeException(what, v, $"{what} must be finite and not negative");
+        return v;
+    }
+
+    protected static float CheckSize(float v, string what)
+    {
+        if (!(v >= 0) || !float.IsFinite(v))
+            throw new ArgumentOutOfRangeException(what, v, $"{what} must be finite and not negative");
+        return v;
+    }
+
+    protected static Vector3 CheckFinite(Vector3 v, string what)
+    {
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
+            throw new ArgumentOutOfRangeException(what, v, $"{what} must be finite");
+        return v;
+    }
+
+    /// <summary>Shapes this thin still collide; Jitter refuses zero sizes.</summary>
+    internal const float MinExtent = 1e-4f;
 }

@@ -17,7 +17,13 @@ public sealed class Collision
     /// <summary>The other object's collider.</summary>
     public Collider Collider { get; }
     public GameObject GameObject => Collider.GameObject;
+    public Transform Transform => Collider.Transform;
+    /// <summary>The other object's rigid body, or null when it is static.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+    /// <summary>Velocity of the other object minus this one's, at the contact point, just before the impact.</summary>
     public Vector3 RelativeVelocity { get; }
+    /// <summary>World point of first contact.</summary>
     public Vector3 Point { get; }
+    /// <summary>Unit normal of the other object's surface, pointing toward this object.</summary>
     public Vector3 Normal { get; }
 }

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace FlagRush.Platform.Physics;
+
+/// <summary>A Jitter shape that knows which collider made it, so filters and queries find the collider without a look-up.</summary>
+internal interface IColliderShape
+{
+    Collider Collider { get; }
+}
+
+/// <summary>A convex primitive placed in its body's frame (offset, rotation, and the centre of mass moved to the body origin).</summary>
+internal sealed class ColliderShape : TransformedShape, IColliderShape
+{
+    public ColliderShape(Collider collider, RigidBodyShape shape, in JVector translation, in JMatrix rotation)
+        : base(shape, translation, rotation)
+    {
+        Collider = collider;
+    }
+
+    public Collider Collider { get; }
+}
+
+/// <summary>One triangle of a mesh collider; kept a plain triangle shape so Jitter's edge smoothing still recognises it.</summary>
+internal sealed class MeshTriangleShape : TriangleShape, IColliderShape
+{
+    // a ray exactly on a shared edge or vertex must hit one of the triangles
+    private const float EdgeTolerance = 1e-5f;
+
+    public MeshTriangleShape(Collider collider, TriangleMesh mesh, int index) : base(mesh, index)
+    {
+        Collider = collider;
+    }
+
+    public Collider Collider { get; }
+
+    /// <summary>
+    /// Front faces only, like Jitter's own test, but edges count as inside: Jitter's strict test lets a ray
+    /// through the line between two triangles (a wheel ray down the middle of the road would miss it).
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        ref readonly var tri = ref Mesh.Indices[Index];
+        Vector3 a = Mesh.Vertices[tri.IndexA], b = Mesh.Vertices[tri.IndexB], c = Mesh.Vertices[tri.IndexC];
+        Vector3 o = origin, d = direction;
+        Vector3 e1 = b - a, e2 = c - a;
+        Vector3 n = Vector3.Cross(e1, e2);
+        float facing = Vector3.Dot(d, n);
+        if (facing < 0f)
+        {
+            float t = Vector3.Dot(a - o, n) / facing;
+            if (t >= 0f)
+            {
+                Vector3 p = o + d * t - a;
+                float d00 = Vector3.Dot(e1, e1), d01 = Vector3.Dot(e1, e2), d11 = Vector3.Dot(e2, e2);
+                float d20 = Vector3.Dot(p, e1), d21 = Vector3.Dot(p, e2);
+                float inv = 1f / (d00 * d11 - d01 * d01);
+                float v = (d11 * d20 - d01 * d21) * inv;
+                float w = (d00 * d21 - d01 * d20) * inv;
+                if (v >= -EdgeTolerance && w >= -EdgeTolerance && v + w <= 1f + EdgeTolerance)
+                {
+                    normal = Vector3.Normalize(n);
+                    lambda = t;
+                    return true;
+                }
+            }
+        }
+        normal = JVector.Zero;
+        lambda = float.MaxValue;
+        return false;
+    }
+}

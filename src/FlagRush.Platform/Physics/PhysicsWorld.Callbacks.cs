@@ -1,0 +1,102 @@
+using FlagRush.Platform.Core;
+
+namespace FlagRush.Platform.Physics;
+
+// Handing trigger and collision events to components, after the step, in a repeatable order.
+// Each side hears of the other: the collider's own object, and the object of the body it belongs to.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<TriggerEvent> _deliverTriggers = new();
+    private readonly List<CollisionEvent> _deliverCollisions = new();
+
+    private void DeliverEvents()
+    {
+        if (_triggerEvents.Count == 0 && _endedOverlaps.Count == 0 && _collisionEvents.Count == 0) return;
+
+        // callbacks may switch colliders off (adding ended overlaps) or raycast: work on copies
+        _deliverTriggers.Clear();
+        _deliverTriggers.AddRange(_endedOverlaps);
+        _deliverTriggers.AddRange(_triggerEvents);
+        _endedOverlaps.Clear();
+        _triggerEvents.Clear();
+        _deliverCollisions.Clear();
+        _deliverCollisions.AddRange(_collisionEvents);
+        _collisionEvents.Clear();
+
+        // Jitter finds pairs in hash order; sort so the same run calls back in the same order every time
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_deliverTriggers).Sort(default(TriggerOrder));
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_deliverCollisions).Sort(default(CollisionOrder));
+
+        for (int i = 0; i < _deliverTriggers.Count; i++)
+        {
+            var e = _deliverTriggers[i];
+            SendTrigger(e.Pair.A, e.OwnerA, e.Pair.B, e.Enter);
+            SendTrigger(e.Pair.B, e.OwnerB, e.Pair.A, e.Enter);
+        }
+        for (int i = 0; i < _deliverCollisions.Count; i++)
+        {
+            var e = _deliverCollisions[i];
+            SendCollision(e.Pair.A, e.OwnerA, new Collision(e.Pair.B, e.RelativeVelocity, e.Point, -e.Normal));
+            SendCollision(e.Pair.B, e.OwnerB, new Collision(e.Pair.A, -e.RelativeVelocity, e.Point, e.Normal));
+        }
+        _deliverTriggers.Clear();
+        _deliverCollisions.Clear();
+    }
+
+    private void SendTrigger(Collider self, GameObject? owner, Collider other, bool enter)
+    {
+        SendTrigger(self.GameObject, other, enter);
+        if (owner is not null && owner != self.GameObject) SendTrigger(owner, other, enter);
+    }
+
+    private void SendTrigger(GameObject target, Collider other, bool enter)
+    {
+        if (target.IsDestroyed) return;
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (!comp.IsActiveAndEnabled) continue;
+            try
+            {
+                if (enter) comp.OnTriggerEnter(other);
+                else comp.OnTriggerExit(other);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{(enter ? "OnTriggerEnter" : "OnTriggerExit")} of {comp} failed: {e}");
+            }
+        }
+    }
+
+    private void SendCollision(Collider self, GameObject? owner, Collision collision)
+    {
+        SendCollision(self.GameObject, collision);
+        if (owner is not null && owner != self.GameObject) SendCollision(owner, collision);
+    }
+
+    private void SendCollision(GameObject target, Collision collision)
+    {
+        if (target.IsDestroyed) return;
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (!comp.IsActiveAndEnabled) continue;
+            try { comp.OnCollisionEnter(collision); }
+            catch (Exception e) { Log.Error($"OnCollisionEnter of {comp} failed: {e}"); }
+        }
+    }
+
+    private readonly struct TriggerOrder : IComparer<TriggerEvent>
+    {
+        // exits before enters, so a collider leaving one zone and entering the next is told in that order
+        public int Compare(TriggerEvent x, TriggerEvent y) =>
+            x.Enter != y.Enter ? (x.Enter ? 1 : -1) : x.Pair.CompareTo(y.Pair);
+    }
+
+    private readonly struct CollisionOrder : IComparer<CollisionEvent>
+    {
+        public int Compare(CollisionEvent x, CollisionEvent y) => x.Pair.CompareTo(y.Pair);
+    }
+}

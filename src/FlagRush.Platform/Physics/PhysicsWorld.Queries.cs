@@ -1,0 +1,121 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.LinearMath;
+
+namespace FlagRush.Platform.Physics;
+
+// Ray casts and overlap tests. The filters read the query's settings from fields and are made once,
+// so a query allocates nothing.
+public sealed partial class PhysicsWorld
+{
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private int _queryMask;
+    private bool _queryTriggers;
+    private Rigidbody? _queryIgnore;
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+
+    /// <summary>
+    /// Nearest collider along the ray within <paramref name="maxDistance"/> (infinity allowed) on a layer of
+    /// <paramref name="layerMask"/>. A ray starting inside a collider hits it at distance 0 with a zero normal.
+    /// Mesh triangles are hit from their front side only.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit,
+        int layerMask = Layers.DefaultRaycastMask, bool hitTriggers = true) =>
+        Raycast(origin, direction, maxDistance, out hit, null, layerMask, hitTriggers);
+
+    /// <summary>As <see cref="Raycast(Vector3, Vector3, float, out RaycastHit, int, bool)"/>, passing through the colliders of <paramref name="ignore"/> (a car's own body).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore,
+        int layerMask = Layers.DefaultRaycastMask, bool hitTriggers = true)
+    {
+        hit = default;
+        if (_disposed) return false;
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance > 0f) || !IsFinite(origin)) return false;
+        Sync();
+        Vector3 dir = direction / length;
+        _queryMask = layerMask;
+        _queryTriggers = hitTriggers;
+        _queryIgnore = ignore;
+        bool found = _world.DynamicTree.RayCast(origin, dir, maxDistance, _rayPre, null, out var proxy, out var normal, out float lambda);
+        _queryIgnore = null;
+        if (!found || proxy is not IColliderShape shape) return false;
+        hit = new RaycastHit(origin + dir * lambda, normal, lambda, shape.Collider);
+        return true;
+    }
+
+    /// <summary>Whether anything is hit along the ray.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastMask) =>
+        Raycast(origin, direction, maxDistance, out _, null, layerMask);
+
+    private bool RayPreFilter(IDynamicTreeProxy proxy) => proxy is IColliderShape shape && Accepts(shape.Collider);
+
+    private bool Accepts(Collider c) =>
+        (_queryMask & (1 << c.GameObject.Layer)) != 0
+        && (_queryTriggers || !c.IsTrigger)
+        && (_queryIgnore is null || !ReferenceEquals(c.Owner, _queryIgnore));
+
+    /// <summary>
+    /// Colliders touching a box (centre, half sizes, rotation), written to <paramref name="results"/> once each;
+    /// returns how many (at most the array's length).
+    /// </summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, Collider[] results,
+        int layerMask = Layers.DefaultRaycastMask, bool hitTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!(halfExtents.X >= 0 && halfExtents.Y >= 0 && halfExtents.Z >= 0) || !IsFinite(halfExtents) || !IsFinite(center))
+            throw new ArgumentOutOfRangeException(nameof(halfExtents), halfExtents, "box half sizes must be finite and not negative");
+        if (_disposed || results.Length == 0) return 0;
+        Sync();
+        rotation = rotation.LengthSquared() > 1e-12f ? Quaternion.Normalize(rotation) : Quaternion.Identity;
+        halfExtents = Vector3.Max(halfExtents, new Vector3(Collider.MinExtent));
+
+        // the rotated box's world bounds pick the candidates, an exact convex test decides
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        var reach = new Vector3(
+            MathF.Abs(m.M11) * halfExtents.X + MathF.Abs(m.M21) * halfExtents.Y + MathF.Abs(m.M31) * halfExtents.Z,
+            MathF.Abs(m.M12) * halfExtents.X + MathF.Abs(m.M22) * halfExtents.Y + MathF.Abs(m.M32) * halfExtents.Z,
+            MathF.Abs(m.M13) * halfExtents.X + MathF.Abs(m.M23) * halfExtents.Y + MathF.Abs(m.M33) * halfExtents.Z);
+        var bounds = new JBoundingBox(center - reach, center + reach);
+        _candidates.Clear();
+        var sink = new CandidateSink(_candidates);
+        _world.DynamicTree.Query(ref sink, bounds);
+
+        _queryMask = layerMask;
+        _queryTriggers = hitTriggers;
+        var box = new SupportPrimitives.Box(halfExtents);
+        JQuaternion boxRotation = rotation;
+        JVector boxCenter = center;
+        int count = 0;
+        foreach (var proxy in _candidates)
+        {
+            if (proxy is not IColliderShape { Collider: var c } || proxy is not RigidBodyShape shape || !Accepts(c)) continue;
+            if (Array.IndexOf(results, c, 0, count) >= 0) continue;
+            var body = shape.RigidBody;
+            if (!NarrowPhase.Overlap(shape, box, body.Data.Orientation, boxRotation, body.Data.Position, boxCenter)) continue;
+            results[count++] = c;
+            if (count == results.Length) break;
+        }
+        _candidates.Clear();
+        return count;
+    }
+
+    /// <summary>As the array form, into a new list (for set-up code; allocates).</summary>
+    public List<Collider> OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation,
+        int layerMask = Layers.DefaultRaycastMask, bool hitTriggers = true)
+    {
+        var buffer = new Collider[Math.Max(16, _colliders.Count)];
+        int n = OverlapBox(center, halfExtents, rotation, buffer, layerMask, hitTriggers);
+        var list = new List<Collider>(n);
+        for (int i = 0; i < n; i++) list.Add(buffer[i]);
+        return list;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private readonly struct CandidateSink(List<IDynamicTreeProxy> into) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item) => into.Add(item);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using FlagRush.Platform.Core;
+using FlagRush.Platform.Physics;
+using static FlagRush.Platform.Tests.Physics.PhysicsFixture;
+
+namespace FlagRush.Platform.Tests.Physics;
+
+public class AllocationTests
+{
+    /// <summary>What a car does each step: wheel rays that skip its own body, a push, a look around.</summary>
+    private sealed class Prober : Component
+    {
+        public Rigidbody Body = null!;
+        public readonly Collider[] Around = new Collider[8];
+        public int Hits;
+
+        protected internal override void FixedUpdate()
+        {
+            var world = PhysicsWorld.Of(this);
+            Vector3 p = Body.Transform.Position;
+            for (int i = 0; i < 4; i++)
+            {
+                var offset = new Vector3(i % 2 == 0 ? -0.8f : 0.8f, 0, i < 2 ? -1.2f : 1.2f);
+                if (world.Raycast(p + offset, -Vector3.UnitY, 2f, out var hit, Body)) Hits += hit.Distance > 0 ? 1 : 0;
+            }
+            Body.AddForceAtPosition(new Vector3(0, 0, 5), p + new Vector3(0.5f, 0, 0));
+            Body.AddRelativeTorque(new Vector3(0, 0.1f, 0));
+            world.OverlapBox(p, new Vector3(2, 1, 3), Body.Rotation, Around);
+        }
+    }
+
+    [Fact]
+    public void Steady_steps_with_bodies_rays_and_triggers_allocate_nothing()
+    {
+        Prober prober = null!;
+        var host = Host(s =>
+        {
+            GroundMesh(s, cells: 30);
+            var car = Box(s, "Car", new Vector3(0, 0.6f, 0), new Vector3(2, 1, 4), mass: 800f);
+            prober = car.GameObject.AddComponent<Prober>();
+            prober.Body = car;
+            for (int i = 0; i < 3; i++) Box(s, "Crate" + i, new Vector3(-8 + i * 3, 0.5f, 6));
+            var pusher = Box(s, "Pusher", new Vector3(8, 0.5f, -6));
+            pusher.IsKinematic = true;
+            pusher.Velocity = new Vector3(0, 0, 0.5f);
+            var zone = s.CreateObject("Zone");
+            zone.Transform.Position = new Vector3(-5, 0.5f, 6);
+            var trigger = zone.AddComponent<BoxCollider>();
+            trigger.Size = new Vector3(4, 2, 4);
+            trigger.IsTrigger = true;
+        });
+        host.RunFrames(100);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(200);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(prober.Hits > 200, $"rays hit {prober.Hits} times");
+        Assert.Equal(1, PhysicsWorld.Of(prober).TriggerOverlapCount);
+    }
+}
