@@ -15,28 +15,62 @@ public static class CarCatalog
 {
     public static readonly IReadOnlyList<CarSpec> Specs = new[]
     {
-        new CarSpec("Car_Comet", "Comet", Color.FromHex("E8452C"), Color.FromHex("F5F5F5")),
-        new CarSpec("Car_Viper", "Viper", Color.FromHex("1F6FE0"), Color.FromHex("FFD23F")) { Price = 250 },
-        new CarSpec("Car_Bolt", "Bolt", Color.FromHex("F2B705"), Color.FromHex("1B1B1F")) { Price = 500 },
-        new CarSpec("Car_Drifter", "Drifter", Color.FromHex("2BB673"), Color.FromHex("0F3D2E")) { Price = 800 },
+        // all-rounder
+        new CarSpec("Car_Comet", "Comet", Color.FromHex("E8452C"), Color.FromHex("F5F5F5"))
+        {
+            Tuning = new CarTuning { EngineHz = 70f },
+        },
+        // fastest on the straights, less bite in the corners
+        new CarSpec("Car_Viper", "Viper", Color.FromHex("1F6FE0"), Color.FromHex("FFD23F"))
+        {
+            Price = 250,
+            Tuning = new CarTuning
+            {
+                Mass = 1.6f, MaxSpeed = 5.2f, Force = 25f, BrakeForce = 14f, CoeffZMin = 0.45f, CoeffZMax = 1.3f,
+                YawRate = 100f, LaunchPower = 0.35f, SpringConstant = 165f, DamperConstant = 6.5f, ComForward = 0.02f,
+                EngineHz = 62f, BodyRoll = 4f,
+            },
+        },
+        // quick off the line and grippy, lower top speed
+        new CarSpec("Car_Bolt", "Bolt", Color.FromHex("F2B705"), Color.FromHex("1B1B1F"))
+        {
+            Price = 500,
+            Tuning = new CarTuning
+            {
+                Mass = 1.4f, MaxSpeed = 4.1f, Force = 23.5f, BrakeForce = 16f, CoeffZMin = 0.6f, CoeffZMax = 1.7f,
+                YawRate = 125f, CarRotationSpeed = 1.8f, LaunchPower = 0.6f, SteerAttack = 0.45f,
+                SpringConstant = 140f, DamperConstant = 5.5f, EngineHz = 84f, BodyRoll = 6f,
+            },
+        },
+        // the sliding model: drifts at full lock
+        new CarSpec("Car_Drifter", "Drifter", Color.FromHex("2BB673"), Color.FromHex("0F3D2E"))
+        {
+            Price = 800,
+            Tuning = new CarTuning
+            {
+                Sliding = true, MaxSpeed = 4.7f, Force = 48f, CoeffZMax = 1.3f, YawRate = 105f, SlideYaw = 25f,
+                LaunchPower = 0.4f, EngineHz = 56f, BodyRoll = 6f,
+            },
+        },
     };
 
     /// <summary>Make one car template: tagged "Car", with the car model, route follower and computer driver.</summary>
     public static GameObject BuildTemplate(CarSpec spec)
     {
+        var tuning = spec.Tuning;
+        tuning.Validate(spec.Name);
         var car = new GameObject(spec.Name) { Tag = State.Tags.Car };
-        var parts = CarVisuals.Build(car, spec);
+        var rig = CarRig.Build(car, spec);
         var controller = car.AddComponent<CarController>();
         car.AddComponent<CarPathFollow>();
         var ai = car.AddComponent<CarAI>();
         ai.Enabled = false;
         controller.carAI = ai;
+        rig.Apply(controller);
+        CarRig.ApplyTuning(controller, tuning);
 
-        var camTarget = new GameObject("CamTarget");
-        camTarget.Transform.SetParent(car.Transform, keepWorldPose: false);
-        camTarget.Transform.LocalPosition = new Vector3(0, 0.25f, 0.2f);
+        var camTarget = CarVisuals.Child(car, "CamTarget", new Vector3(0, 0.2f, 0.2f));
         controller.camTarget = camTarget;
-        _ = parts;
         return car;
     }
 

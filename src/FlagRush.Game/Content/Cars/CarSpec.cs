@@ -2,7 +2,7 @@ using FlagRush.Platform.Ui;
 
 namespace FlagRush.Game.Content.Cars;
 
-/// <summary>Authored data of one car model: looks and size. Tuning values join it with the car model.</summary>
+/// <summary>Authored data of one car model: looks, size and how it drives.</summary>
 public sealed record CarSpec(
     string Name,
     string DisplayName,
@@ -13,4 +13,5 @@ public sealed record CarSpec(
     float Height = 0.28f)
 {
     public int Price { get; init; }
+    public CarTuning Tuning { get; init; } = new();
 }

@@ -16,20 +16,26 @@ public static class CarVisuals
     private static readonly Material Rubber = new("Tyre");
     private static readonly Material Shadow = new("BlobShadow") { Transparent = true, Unlit = true };
 
+    /// <summary>The drawn body group, the wheel pivots (height and steering) and the spinning wheels, each indexed 0 to 3.</summary>
     public sealed record Parts(GameObject BodyGroup, GameObject[] WheelPivots, GameObject[] Wheels);
 
-    /// <summary>Wheel positions in the car's frame: 0 front left, 1 front right, 2 rear left, 3 rear right.</summary>
+    /// <summary>Wheel centres on the ground in the car's frame (y above the ground): 0 front left, 1 front right, 2 rear left, 3 rear right.</summary>
     public static Vector3[] WheelOffsets(CarSpec s)
     {
-        float x = s.Width / 2 - 0.04f, zf = s.Length * 0.32f, zr = -s.Length * 0.3f, y = 0.09f;
+        float x = s.Width / 2 - 0.04f, zf = s.Length * 0.32f, zr = -s.Length * 0.3f, y = WheelRadius;
         return new[] { new Vector3(-x, y, zf), new Vector3(x, y, zf), new Vector3(-x, y, zr), new Vector3(x, y, zr) };
     }
 
     public const float WheelRadius = 0.09f;
 
-    public static Parts Build(GameObject car, CarSpec s)
+    /// <summary>
+    /// Build the drawn parts. The car origin rests <paramref name="rideHeight"/> above the ground, so everything
+    /// drawn is lowered by it. Each wheel hangs below a mount at the top of its travel: the pivot's local height is
+    /// 0 fully pressed in and −<paramref name="wheelTravel"/> at rest.
+    /// </summary>
+    public static Parts Build(GameObject car, CarSpec s, float rideHeight, float wheelTravel)
     {
-        var group = Child(car, "Grp_BodyPlusBlobShadow", Vector3.Zero);
+        var group = Child(car, "Grp_BodyPlusBlobShadow", new Vector3(0, -rideHeight, 0));
         var bodyObj = Child(group, "Body", Vector3.Zero);
         var r = bodyObj.AddComponent<MeshRenderer>();
         r.Mesh = BodyMesh(s);
@@ -52,8 +58,11 @@ public static class CarVisuals
         var wheelMesh = WheelMesh(s);
         for (int i = 0; i < 4; i++)
         {
-            pivots[i] = Child(car, $"WheelPivot_{i}", offsets[i]);
-            wheels[i] = Child(pivots[i], $"Wheel_{i}", Vector3.Zero);
+            var mount = Child(car, $"WheelMount_{i}", offsets[i] + new Vector3(0, wheelTravel - rideHeight, 0));
+            pivots[i] = Child(mount, $"Wheel_X_Rotate_{i}", new Vector3(0, -wheelTravel, 0));
+            wheels[i] = Child(pivots[i], $"Wheel_Z_Rotate_{i}", Vector3.Zero);
+            // right-hand wheels are the same wheel turned round, so they spin the other way about their own x
+            if (i % 2 == 1) wheels[i].Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
             var wr = wheels[i].AddComponent<MeshRenderer>();
             wr.Mesh = wheelMesh;
             wr.Material = Rubber;
@@ -61,7 +70,7 @@ public static class CarVisuals
         return new Parts(group, pivots, wheels);
     }
 
-    private static GameObject Child(GameObject parent, string name, Vector3 localPos)
+    internal static GameObject Child(GameObject parent, string name, Vector3 localPos)
     {
         var go = new GameObject(name, parent.Scene) { Layer = parent.Layer, Tag = "Untagged" };
         go.Transform.SetParent(parent.Transform, keepWorldPose: false);
@@ -112,8 +121,8 @@ public static class CarVisuals
     {
         var b = new MeshBuilder();
         b.AddCylinderX(Vector3.Zero, WheelRadius, 0.07f, new Color(0.08f, 0.08f, 0.09f), new Color(0.72f, 0.74f, 0.78f), 14);
-        // a hub mark so spinning shows
-        b.AddBox(new Vector3(0.036f, 0.03f, 0), new Vector3(0.004f, 0.03f, 0.012f), s.Trim);
+        // a hub mark on the outer face (of a left wheel) so spinning shows
+        b.AddBox(new Vector3(-0.036f, 0.03f, 0), new Vector3(0.004f, 0.03f, 0.012f), s.Trim);
         return b.Build(s.Name + "_Wheel");
     }
 

@@ -1,0 +1,22 @@
+namespace FlagRush.Game.Vehicle;
+
+/// <summary>
+/// The grip table of a track: surfaces by the tag of their ground objects. Entry 0 is the fallback surface and
+/// must exist whenever a table is set.
+/// </summary>
+public sealed class grip_Datas
+{
+    public List<_Surface> listOfSurface = new();
+}
+
+/// <summary>Grip of one surface, copied into a sliding-model car that drives onto it.</summary>
+public sealed class _Surface
+{
+    /// <summary>Tag of the ground objects that form this surface.</summary>
+    public string _Tag = "Asphalt";
+    public float CoeffZWhenCarIsSlow = 1.5f;
+    public float GripForward = 1f;
+    public float BrakeForce = 20f;
+    public float SlideCoeff = 0.12f;
+    public float SlideEulerAngleY = 10f;
+}
