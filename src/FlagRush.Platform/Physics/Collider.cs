@@ -37,20 +37,20 @@ public abstract class Collider : Component
     /// <summary>The rigid body this collider is part of, or null when it is static.</summary>
     public Rigidbody? AttachedRigidbody => Attached ? Owner : PhysicsWorld.FindOwner(this);
 
-    // ---- the physics world's bookkeeping ----
+    // ---- the physics world's bookkeeping (never copied: a copy joins the world on its own) ----
 
-    internal PhysicsWorld? World;
+    [NotCopied] internal PhysicsWorld? World;
     /// <summary>Registration number in <see cref="World"/>, fixed for the collider's life there; orders callbacks repeatably.</summary>
-    internal int Id;
-    internal bool Registered;
-    internal bool PendingSync;
+    [NotCopied] internal int Id;
+    [NotCopied] internal bool Registered;
+    [NotCopied] internal bool PendingSync;
     /// <summary>Shapes are in the world, on <see cref="Body"/>.</summary>
-    internal bool Attached;
-    internal Rigidbody? Owner;
-    internal JBody? Body;
+    [NotCopied] internal bool Attached;
+    [NotCopied] internal Rigidbody? Owner;
+    [NotCopied] internal JBody? Body;
     internal readonly List<RigidBodyShape> Shapes = new();
-    internal int CachedVersion;
-    internal ShapeFrame CachedFrame;
+    [NotCopied] internal int CachedVersion;
+    [NotCopied] internal ShapeFrame CachedFrame;
 
     /// <summary>Solid colliders give their body mass and inertia; mesh triangles do not.</summary>
     internal virtual bool IsSolid => true;

@@ -43,39 +43,26 @@ public sealed partial class PhysicsWorld
         _deliverCollisions.Clear();
     }
 
+    private static readonly Action<Component, Collider> Enter = static (c, other) => c.OnTriggerEnter(other);
+    private static readonly Action<Component, Collider> Exit = static (c, other) => c.OnTriggerExit(other);
+    private static readonly Action<Component, Collision> Hit = static (c, collision) => c.OnCollisionEnter(collision);
+
     private void SendTrigger(Collider self, GameObject? owner, Collider other, bool enter)
     {
-        SendTrigger(self.GameObject, other, enter);
-        if (owner is not null && owner != self.GameObject) SendTrigger(owner, other, enter);
-    }
-
-    private void SendTrigger(GameObject target, Collider other, bool enter)
-    {
-        if (target.IsDestroyed) return;
-        var comps = target.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var comp = comps[i];
-            if (!comp.IsActiveAndEnabled) continue;
-            try
-            {
-                if (enter) comp.OnTriggerEnter(other);
-                else comp.OnTriggerExit(other);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"{(enter ? "OnTriggerEnter" : "OnTriggerExit")} of {comp} failed: {e}");
-            }
-        }
+        var call = enter ? Enter : Exit;
+        string what = enter ? "OnTriggerEnter" : "OnTriggerExit";
+        Send(self.GameObject, other, call, what);
+        if (owner is not null && owner != self.GameObject) Send(owner, other, call, what);
     }
 
     private void SendCollision(Collider self, GameObject? owner, Collision collision)
     {
-        SendCollision(self.GameObject, collision);
-        if (owner is not null && owner != self.GameObject) SendCollision(owner, collision);
+        Send(self.GameObject, collision, Hit, "OnCollisionEnter");
+        if (owner is not null && owner != self.GameObject) Send(owner, collision, Hit, "OnCollisionEnter");
     }
 
-    private void SendCollision(GameObject target, Collision collision)
+    /// <summary>Call every enabled component of the object; one that throws is logged and the rest still hear.</summary>
+    private void Send<T>(GameObject target, T argument, Action<Component, T> call, string what)
     {
         if (target.IsDestroyed) return;
         var comps = target.Components;
@@ -83,8 +70,8 @@ public sealed partial class PhysicsWorld
         {
             var comp = comps[i];
             if (!comp.IsActiveAndEnabled) continue;
-            try { comp.OnCollisionEnter(collision); }
-            catch (Exception e) { Log.Error($"OnCollisionEnter of {comp} failed: {e}"); }
+            try { call(comp, argument); }
+            catch (Exception e) { Log.Error($"{what} of {comp} failed: {e}"); }
         }
     }
 

@@ -1,19 +1,20 @@
 using System.Numerics;
+using FlagRush.Platform.Core;
 
 namespace FlagRush.Platform.Physics;
 
 public sealed partial class Rigidbody
 {
     // What game code asked for since the last step; the world turns it into velocity changes just before stepping.
-    internal Vector3 PendingForce, PendingImpulse, PendingAcceleration, PendingVelocityChange;
-    internal Vector3 PendingTorque, PendingAngularImpulse, PendingAngularAcceleration, PendingAngularVelocityChange;
-    internal bool HasPendingForces;
+    [NotCopied] internal Vector3 PendingForce, PendingImpulse, PendingAcceleration, PendingVelocityChange;
+    [NotCopied] internal Vector3 PendingTorque, PendingAngularImpulse, PendingAngularAcceleration, PendingAngularVelocityChange;
+    [NotCopied] internal bool HasPendingForces;
 
-    internal bool HasMovePosition, HasMoveRotation;
-    internal Vector3 MovePositionTarget;
-    internal Quaternion MoveRotationTarget = Quaternion.Identity;
-    internal Vector3 KinematicTarget, VelocityBeforeMove, AngularVelocityBeforeMove;
-    internal Quaternion KinematicTargetRotation = Quaternion.Identity;
+    [NotCopied] internal bool HasMovePosition, HasMoveRotation;
+    [NotCopied] internal Vector3 MovePositionTarget;
+    [NotCopied] internal Quaternion MoveRotationTarget = Quaternion.Identity;
+    [NotCopied] internal Vector3 KinematicTarget, VelocityBeforeMove, AngularVelocityBeforeMove;
+    [NotCopied] internal Quaternion KinematicTargetRotation = Quaternion.Identity;
 
     /// <summary>Push the body through its centre of mass (world direction). Applies in the next physics step.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

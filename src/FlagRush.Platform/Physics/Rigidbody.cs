@@ -25,23 +25,23 @@ public sealed partial class Rigidbody : Component
     private Vector3 _angularVelocity;
     private bool _warnedStatic;
 
-    // ---- the physics world's bookkeeping ----
+    // ---- the physics world's bookkeeping (never copied: a copy joins the world on its own) ----
 
-    internal PhysicsWorld? World;
-    internal JBody? Body;
+    [NotCopied] internal PhysicsWorld? World;
+    [NotCopied] internal JBody? Body;
     internal readonly List<Collider> Colliders = new();
-    internal bool ShapesDirty;
-    internal bool DampingDirty = true;
-    internal float DampingDt;
-    internal int SyncedVersion;
+    [NotCopied] internal bool ShapesDirty;
+    [NotCopied] internal bool DampingDirty = true;
+    [NotCopied] internal float DampingDt;
+    [NotCopied] internal int SyncedVersion;
     /// <summary>Centre of mass from the object origin, in the object's rotated but unscaled frame (where the body origin sits).</summary>
-    internal Vector3 ComOffset;
-    internal Vector3 WrittenPosition;
-    internal Quaternion WrittenRotation;
-    internal JSymmetricMatrix UnitInertia = JSymmetricMatrix.Identity;
-    internal float UnitMass;
+    [NotCopied] internal Vector3 ComOffset;
+    [NotCopied] internal Vector3 WrittenPosition;
+    [NotCopied] internal Quaternion WrittenRotation;
+    [NotCopied] internal JSymmetricMatrix UnitInertia = JSymmetricMatrix.Identity;
+    [NotCopied] internal float UnitMass;
     /// <summary>Jitter works out gravity at the end of a step for the next one; a body new to dynamics gets its first step's share up front.</summary>
-    internal bool PrimeGravity;
+    [NotCopied] internal bool PrimeGravity;
 
     public float Mass
     {
@@ -108,8 +108,7 @@ public sealed partial class Rigidbody : Component
         get => _centerOfMass ?? Divide(ComOffset, Transform.LossyScale);
         set
         {
-            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "centre of mass must be finite");
+            Check(value, nameof(CenterOfMass));
             _centerOfMass = value;
             World?.RigidbodyChanged(this);
         }
@@ -133,7 +132,7 @@ public sealed partial class Rigidbody : Component
         get => Body is not null ? Body.Velocity : _velocity;
         set
         {
-            CheckFinite(value, nameof(Velocity));
+            Check(value, nameof(Velocity));
             if (Body is null) { _velocity = value; return; }
             if (Body.MotionType == MotionType.Static) { WarnStatic(); return; }
             Body.Velocity = value;
@@ -145,7 +144,7 @@ public sealed partial class Rigidbody : Component
         get => Body is not null ? Body.AngularVelocity : _angularVelocity;
         set
         {
-            CheckFinite(value, nameof(AngularVelocity));
+            Check(value, nameof(AngularVelocity));
             if (Body is null) { _angularVelocity = value; return; }
             if (Body.MotionType == MotionType.Static) { WarnStatic(); return; }
             Body.AngularVelocity = value;
@@ -194,12 +193,6 @@ public sealed partial class Rigidbody : Component
     {
         if (!(v >= 0f) || float.IsInfinity(v)) throw new ArgumentOutOfRangeException(nameof(v), v, "drag must be zero or more");
         return v;
-    }
-
-    private static void CheckFinite(Vector3 v, string what)
-    {
-        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
-            throw new ArgumentOutOfRangeException(what, v, $"{what} must be finite");
     }
 
     private static Vector3 Divide(Vector3 a, Vector3 b) => new(

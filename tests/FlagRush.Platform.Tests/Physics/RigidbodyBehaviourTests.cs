@@ -208,6 +208,73 @@ public class RigidbodyBehaviourTests
     }
 
     [Fact]
+    public void A_rigidbody_added_at_run_time_takes_over_the_static_colliders_below_it()
+    {
+        GameObject crate = null!, side = null!;
+        var host = Host(s =>
+        {
+            GroundBox(s);
+            crate = s.CreateObject("Crate");
+            crate.Transform.Position = new Vector3(0, 3, 0);
+            crate.AddComponent<BoxCollider>();
+            side = s.CreateObject("Side");
+            side.Transform.SetParent(crate.Transform, keepWorldPose: false);
+            side.Transform.LocalPosition = new Vector3(2, 0, 0);
+            side.AddComponent<SphereCollider>();
+        });
+        var world = World(host);
+        host.RunFrames(10);
+        Assert.Equal(3f, crate.Transform.Position.Y);              // static: hangs where it was put
+        Assert.True(world.Raycast(new Vector3(2, 10, 0), -Vector3.UnitY, 20f, out var hit));
+        Assert.Null(hit.Rigidbody);
+
+        var rb = crate.AddComponent<Rigidbody>();
+        host.RunSeconds(2f);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(side.Transform.Position.Y, 0.45f, 0.55f);   // fell with it as one body
+        Assert.True(world.Raycast(new Vector3(2, 10, 0), -Vector3.UnitY, 20f, out hit));
+        Assert.Same(rb, hit.Rigidbody);
+        Assert.Same(side, hit.GameObject);
+
+        // the body switched off: its colliders stay in the world as static geometry
+        rb.Enabled = false;
+        Vector3 at = crate.Transform.Position;
+        host.RunFrames(20);
+        Assert.Equal(at, crate.Transform.Position);
+        Assert.True(world.Raycast(new Vector3(2, 10, 0), -Vector3.UnitY, 20f, out hit));
+        Assert.Null(hit.Rigidbody);
+        Assert.Equal(0, world.RigidbodyCount);
+    }
+
+    [Fact]
+    public void Copies_of_a_template_and_of_a_live_body_each_get_their_own_body()
+    {
+        var template = new GameObject("CrateTemplate");
+        template.Transform.Position = new Vector3(-3, 2, 0);
+        template.AddComponent<BoxCollider>();
+        template.AddComponent<Rigidbody>().Mass = 3f;
+        Rigidbody live = null!;
+        var host = Host(s =>
+        {
+            GroundBox(s);
+            live = Box(s, "Live", new Vector3(3, 0.5f, 0));
+        });
+        host.RunFrames(10);
+
+        var fromTemplate = host.Instantiate(template).GetComponent<Rigidbody>()!;
+        var fromLive = host.Instantiate(live.GameObject).GetComponent<Rigidbody>()!;
+        fromLive.Transform.Position = new Vector3(3, 3, 0);        // dropped onto the original
+        host.RunSeconds(2f);
+
+        Assert.Equal(3, World(host).RigidbodyCount);
+        Assert.Equal(3f, fromTemplate.Mass);
+        Assert.InRange(fromTemplate.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(live.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(fromLive.Transform.Position.Y, 1.45f, 1.55f); // stacked on the original, not merged with it
+        Assert.Null(template.GetComponent<Rigidbody>()!.World);
+    }
+
+    [Fact]
     public void Two_identical_runs_give_bit_identical_poses()
     {
         static List<Vector3> Run()

@@ -173,4 +173,36 @@ public class TriggerAndCollisionTests
         Assert.True(slick.Velocity.Z > 2f, $"slick at {slick.Velocity}");
         Assert.True(grippy.Velocity.Z < 1f, $"grippy at {grippy.Velocity}");
     }
+
+    [Fact]
+    public void Ignored_layer_pairs_neither_collide_nor_trigger()
+    {
+        const int ghosts = 9;
+        Rigidbody ghost = null!, solid = null!;
+        ContactProbe zone = null!;
+        var host = Host(s =>
+        {
+            GroundBox(s);
+            ghost = Box(s, "Ghost", new Vector3(-2, 1, 0));
+            ghost.GameObject.Layer = ghosts;
+            solid = Box(s, "Solid", new Vector3(2, 1, 0));
+            var z = s.CreateObject("Zone");
+            z.Transform.Position = new Vector3(0, -3, 0);
+            var trigger = z.AddComponent<BoxCollider>();
+            trigger.Size = new Vector3(10, 2, 10);
+            trigger.IsTrigger = true;
+            zone = z.AddComponent<ContactProbe>();
+        });
+        var world = World(host);
+        world.IgnoreLayerCollision(ghosts, Layers.Default);
+        Assert.True(world.GetIgnoreLayerCollision(Layers.Default, ghosts));
+        Assert.False(world.GetIgnoreLayerCollision(ghosts, ghosts));
+        host.RunSeconds(1.5f);
+
+        Assert.True(ghost.Transform.Position.Y < -5f, $"ghost at {ghost.Transform.Position}");   // through ground and zone
+        Assert.InRange(solid.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.Empty(zone.Entered);
+        Assert.True(world.Raycast(new Vector3(-2, 10, 0), -Vector3.UnitY, 20f, out _)); // queries still see the ground
+        Assert.Throws<ArgumentOutOfRangeException>(() => world.IgnoreLayerCollision(32, 0));
+    }
 }
