@@ -22,8 +22,11 @@ internal static class ObjectCopier
         clone.Name = template.Name + "(Clone)";
 
         // fill component fields once every copy exists, so references can be remapped
+        // (copying [Serializable] values adds to the map, so walk a snapshot of the components)
+        var components = new List<KeyValuePair<object, object>>();
         foreach (var pair in map)
-            if (pair.Key is Component src) CopyFields(src, (Component)pair.Value, map);
+            if (pair.Key is Component) components.Add(pair);
+        foreach (var pair in components) CopyFields(pair.Key, pair.Value, map);
 
         if (parent is not null)
         {

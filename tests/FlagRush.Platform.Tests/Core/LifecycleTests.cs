@@ -153,3 +153,37 @@ public class LifecycleTests
         Assert.Single(journal, j => j.EndsWith("Fixed")); // the dropped time does not come back
     }
 }
+
+public class CopyTests
+{
+    [Serializable]
+    private sealed class WheelState
+    {
+        public float Compression;
+        public FlagRush.Platform.Core.GameObject? Pivot;
+    }
+
+    private sealed class Holder : FlagRush.Platform.Core.Component
+    {
+        public WheelState State = new();
+        public List<WheelState> More = new() { new WheelState(), new WheelState() };
+    }
+
+    [Fact]
+    public void Serializable_values_are_copied_per_instance_with_their_references_remapped()
+    {
+        var template = new FlagRush.Platform.Core.GameObject("T");
+        var pivot = new FlagRush.Platform.Core.GameObject("Pivot");
+        pivot.Transform.SetParent(template.Transform);
+        var h = template.AddComponent<Holder>();
+        h.State.Pivot = pivot;
+        h.State.Compression = 0.5f;
+
+        var host = TestHost.With(_ => { });
+        var copy = host.Instantiate(template).GetComponent<Holder>()!;
+        Assert.NotSame(h.State, copy.State);
+        Assert.Equal(0.5f, copy.State.Compression);
+        Assert.Same(copy.Transform.Find("Pivot")!.GameObject, copy.State.Pivot);
+        Assert.NotSame(h.More[0], copy.More[0]);
+    }
+}

@@ -6,6 +6,7 @@ using FlagRush.Game.Race;
 using FlagRush.Platform.Audio;
 using FlagRush.Platform.Core;
 using FlagRush.Platform.Mathematics;
+using FlagRush.Platform.Physics;
 using FlagRush.Platform.Rendering;
 using FlagRush.Platform.Ui;
 using static FlagRush.Game.Content.Ui.UiBuilder;
@@ -38,6 +39,12 @@ public static class RaceSceneBuilder
         var line = scene.CreateObject("StartLine_lapCounter");
         line.Transform.Position = layout.StartLine.Position;
         line.Transform.EulerAngles = new Vector3(0, layout.StartLine.Yaw, 0);
+        // a trigger across the road, standing on it; wheel rays must pass through it
+        line.Layer = Layers.IgnoreRaycast;
+        var lineVolume = line.AddComponent<BoxCollider>();
+        lineVolume.Size = layout.StartLineSize;
+        lineVolume.Center = new Vector3(0, layout.StartLineSize.Y * 0.5f, 0);
+        lineVolume.IsTrigger = true;
         var lapCounter = line.AddComponent<LapCounter>();
         lapCounter.lapNumber = layout.Laps;
 
@@ -215,6 +222,10 @@ public static class RaceSceneBuilder
             size: 64, bold: true, align: anchor.X > 0.5f ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft);
         var lap = Label(page, $"{who}LapCounter", $"{GameTexts.Lap.English} 1/3", At(anchor, offset + new Vector2(0, 160), new Vector2(300, 56)),
             size: 40, bold: true, align: anchor.X > 0.5f ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, shadow: true);
+        // the speed sits under the lap read-out and hides with it
+        var speed = Label(lap.GameObject, $"{who}Speed", "0 km/h", At(anchor.X > 0.5f ? BottomRight : BottomLeft, new Vector2(0, 50), new Vector2(300, 46), anchor.X > 0.5f ? BottomRight : BottomLeft),
+            size: 34, bold: true, align: anchor.X > 0.5f ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, color: Accent, shadow: true);
+        speed.GameObject.AddComponent<SpeedReadout>().playerNumber = who == "P1" ? 1 : 2;
         return (bg, pos, caption, lap);
     }
 

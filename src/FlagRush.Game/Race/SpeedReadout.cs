@@ -1,0 +1,44 @@
+using FlagRush.Game.Vehicle;
+using FlagRush.Platform.Ui;
+
+namespace FlagRush.Game.Race;
+
+/// <summary>Shows one human player's speed. Texts are made once, so the read-out allocates nothing per frame.</summary>
+public sealed class SpeedReadout : FlagRush.Platform.Core.Component
+{
+    /// <summary>Player number whose car is shown.</summary>
+    public int playerNumber = 1;
+    /// <summary>Kilometres per hour per world unit per second: cars are drawn small, and should feel fast.</summary>
+    public float kmhPerUnit = 36f;
+
+    private const int MaxShown = 399;
+    private static readonly string[] Texts = Enumerable.Range(0, MaxShown + 1).Select(v => $"{v} km/h").ToArray();
+    private Label? _label;
+    private Game_Manager? _manager;
+    private int _shown = -1;
+
+    protected override void Start()
+    {
+        _label = GetComponent<Label>();
+        _manager = Host.Find("Game_Manager")?.GetComponent<Game_Manager>();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_label is null || _manager is null) return;
+        int index = playerNumber - 1;
+        if (index < 0 || index >= _manager.list_Cars.Count || _manager.list_Cars[index] is not CarController car) return;
+        if (car.carAI is { Enabled: true })
+        {
+            // a computer car in this slot: nothing to show
+            if (_shown != -2) _label.Text = "";
+            _shown = -2;
+            return;
+        }
+        float speed = car.GetComponent<FlagRush.Platform.Physics.Rigidbody>()?.Velocity.Length() ?? 0f;
+        int kmh = Math.Clamp((int)MathF.Round(speed * kmhPerUnit), 0, MaxShown);
+        if (kmh == _shown) return;
+        _shown = kmh;
+        _label.Text = Texts[kmh];
+    }
+}
