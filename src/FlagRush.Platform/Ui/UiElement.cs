@@ -56,8 +56,11 @@ public sealed class UiTraversal
 
     private void AddCanvases(Scene scene)
     {
-        foreach (var root in scene.Roots)
+        // indexed: a foreach over the read-only list would box its enumerator every frame
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
+            var root = roots[i];
             if (!root.ActiveSelf || root.IsDestroyed) continue;
             var canvas = root.GetComponent<Canvas>();
             if (canvas is not null && canvas.Enabled) _canvases.Add(canvas);

@@ -1,0 +1,299 @@
+using System.Diagnostics;
+using System.Numerics;
+using FlagRush.Platform.Audio;
+using FlagRush.Platform.Core;
+using FlagRush.Platform.Desktop.Audio;
+using FlagRush.Platform.Desktop.Input;
+using FlagRush.Platform.Desktop.Rendering;
+using FlagRush.Platform.Desktop.Settings;
+using FlagRush.Platform.Desktop.Text;
+using FlagRush.Platform.Desktop.Ui;
+using FlagRush.Platform.Diagnostics;
+using FlagRush.Platform.Hosting;
+using FlagRush.Platform.Services;
+using Raylib_cs;
+
+namespace FlagRush.Platform.Desktop.Hosting;
+
+/// <summary>
+/// The game in a window: opens it, builds a <see cref="GameHost"/> on the real devices, and runs
+/// poll → frame → cameras → UI → present until the window closes or the game quits.
+/// F11 or Alt+Enter toggles full screen, F12 saves a screenshot to the user data folder.
+/// A minimised window keeps the game running without drawing. Raylib has one window per process.
+/// </summary>
+/// <example>
+/// <code>
+/// using var desktop = new DesktopHost(DesktopOptions.Parse(args), registry);
+/// desktop.Open();                          // window and GameHost; register services on desktop.Game here
+/// return desktop.Run();                    // loads the start scene and loops
+/// </code>
+/// </example>
+public sealed class DesktopHost : IDisposable
+{
+    private const float LongestFrame = 0.1f;
+
+    private readonly SceneRegistry _registry;
+    private readonly FrameStats _stats = new();
+    private readonly Stopwatch _clock = new();
+    private readonly List<(string Path, bool FromHotkey)> _pendingShots = new();
+    private GameHost? _game;
+    private Log? _log;
+    private SqliteSettingsStore? _settings;
+    private IAudioOutput? _audio;
+    private FontSet? _fonts;
+    private SceneRenderer? _scene;
+    private UiRenderer? _ui;
+    private double _lastTick;
+    private double _gameSeconds;
+    private bool _autoShotQueued;
+    private bool _quitAfterShot;
+    private bool _inStep;
+    private bool _windowOpen;
+    private bool _disposed;
+
+    public DesktopHost(DesktopOptions options, SceneRegistry registry)
+    {
+        Options = options ?? throw new ArgumentNullException(nameof(options));
+        _registry = registry ?? throw new ArgumentNullException(nameof(registry));
+    }
+
+    public DesktopOptions Options { get; }
+    public bool IsOpen => _game is not null;
+    /// <summary>The running game; available after <see cref="Open"/>.</summary>
+    public GameHost Game => _game ?? throw new InvalidOperationException("the desktop host is not open yet: call Open() or Run() first");
+    public SceneRenderer Renderer => _scene ?? throw new InvalidOperationException("the desktop host is not open yet");
+    public UiRenderer UiRenderer => _ui ?? throw new InvalidOperationException("the desktop host is not open yet");
+    public FrameStats Stats => _stats;
+
+    /// <summary>Open the window and build the game host on the devices; no scene is loaded yet.</summary>
+    public void Open()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_game is not null) return;
+        var o = Options;
+        _log = new Log(o.LogPath ?? Path.Combine(UserDataFolder.Path, "flagrush.log"));
+        try
+        {
+            // fonts first: a missing font folder says so before any window appears
+            _fonts = FontSet.Load(o.FontsFolder);
+            OpenWindow(o);
+            _scene = new SceneRenderer();
+            _ui = new UiRenderer(_fonts);
+            _settings = new SqliteSettingsStore(o.SettingsPath ?? SqliteSettingsStore.DefaultPath, _log);
+            _audio = o.Audio ? RaylibAudioOutput.OpenOrSilent(_log) : new SilentAudioOutput();
+            var input = o.Input ?? new RaylibInput();
+            _game = new GameHost(_registry, _settings, input, _log,
+                new SeededRandom(o.Seed ?? Environment.TickCount), _audio, new SystemClock());
+            UpdateScreenSize(_game);
+            _log.Info($"desktop: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} window, OpenGL {Rlgl.GetVersion()}, audio {(_audio.IsAudible ? "on" : "silent")}");
+        }
+        catch
+        {
+            ReleaseAll();
+            throw;
+        }
+    }
+
+    private void OpenWindow(DesktopOptions o)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (o.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(o.Msaa ? flags | ConfigFlags.Msaa4xHint : flags);
+        Raylib.InitWindow(Math.Max(o.Width, 64), Math.Max(o.Height, 64), o.Title);
+        if (!Raylib.IsWindowReady() && o.Msaa)
+        {
+            _log!.Info("desktop: no multisampled window; opening one without");
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(Math.Max(o.Width, 64), Math.Max(o.Height, 64), o.Title);
+        }
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException(
+                $"could not open a window (DISPLAY='{Environment.GetEnvironmentVariable("DISPLAY")}'); " +
+                "a desktop session or an X server (e.g. Xvfb) with OpenGL 3.3 is needed");
+        _windowOpen = true;
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        Raylib.SetWindowMinSize(320, 180);
+        if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Load <see cref="DesktopOptions.StartScene"/> (or build index 0).</summary>
+    public Scene LoadStartScene()
+    {
+        var game = Game;
+        var entry = Options.StartScene is { } name
+            ? _registry.ByName(name) ?? throw new ArgumentException($"no scene is named '{name}'; known: {string.Join(", ", _registry.Entries.Select(e => e.Name))}")
+            : _registry.ByIndex(0) ?? throw new InvalidOperationException("the scene registry is empty");
+        return game.Scenes.LoadSceneNow(entry.Name);
+    }
+
+    /// <summary>Run until the window closes or the game quits; 0 when it ended normally.</summary>
+    public int Run()
+    {
+        Open();
+        if (Game.Scenes.Active is null) LoadStartScene();
+        while (Step()) { }
+        _log!.Info($"desktop: {_stats}");
+        return 0;
+    }
+
+    /// <summary>Step and draw <paramref name="frames"/> frames (window tests); stops early when the game quits.</summary>
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+            if (!Step()) break;
+    }
+
+    /// <summary>One pass of the loop; false once the loop should end.</summary>
+    public bool Step()
+    {
+        var game = Game;
+        if (Raylib.WindowShouldClose() || game.QuitRequested) return false;
+        if (!_clock.IsRunning) { _clock.Start(); _lastTick = 0; }
+        double now = _clock.Elapsed.TotalSeconds;
+        double measured = now - _lastTick;
+        _lastTick = now;
+        float frameTime = Options.FixedFrameTime ?? (float)Math.Min(measured, LongestFrame);
+
+        _inStep = true;
+        try
+        {
+            HandleHotkeys();
+            UpdateScreenSize(game);
+            Options.EachFrame?.Invoke(game);
+            game.Frame(frameTime);
+            _gameSeconds += frameTime;
+            if (Options.ScreenshotAfterSeconds is { } at && !_autoShotQueued && _gameSeconds >= at)
+            {
+                _autoShotQueued = true;
+                _pendingShots.Add((Options.ScreenshotPath ?? DefaultScreenshotPath(), false));
+                _quitAfterShot = Options.QuitAfterScreenshot;
+            }
+            bool drawn = DrawFrame(game);
+            if (!drawn) Thread.Sleep(10); // minimised: no vsync to pace the loop
+        }
+        finally
+        {
+            _inStep = false;
+        }
+        _stats.Record(measured);
+
+        if (_quitAfterShot && _pendingShots.Count == 0) return false;
+        if (Options.QuitAfterSeconds is { } end && _gameSeconds >= end) return false;
+        return !game.QuitRequested;
+    }
+
+    /// <summary>Draw the cameras and the UI and present; false when the window has no area to draw into.</summary>
+    private bool DrawFrame(GameHost game)
+    {
+        int fbWidth = Raylib.GetRenderWidth(), fbHeight = Raylib.GetRenderHeight();
+        bool visible = !Raylib.IsWindowMinimized() && fbWidth > 0 && fbHeight > 0;
+        Raylib.BeginDrawing();
+        if (visible)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            _scene!.Draw(game, fbWidth, fbHeight);
+            if (_scene.MainCamera is { } main) game.ListenerPosition = main.Transform.Position;
+            _ui!.Draw(game, game.ScreenSize, fbWidth, fbHeight);
+            for (int i = 0; i < _pendingShots.Count; i++) Capture(_pendingShots[i].Path, _pendingShots[i].FromHotkey);
+            _pendingShots.Clear();
+        }
+        Raylib.EndDrawing();
+        return visible;
+    }
+
+    /// <summary>
+    /// Save what the window shows as a PNG. Inside a frame (a component or <see cref="DesktopOptions.EachFrame"/>)
+    /// it is taken when that frame has been drawn; between frames the current state is drawn again and saved now.
+    /// </summary>
+    public void SaveScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        var game = Game;
+        if (_inStep)
+        {
+            _pendingShots.Add((path, false));
+            return;
+        }
+        int fbWidth = Raylib.GetRenderWidth(), fbHeight = Raylib.GetRenderHeight();
+        if (Raylib.IsWindowMinimized() || fbWidth <= 0 || fbHeight <= 0)
+            throw new InvalidOperationException("the window is minimised: there is nothing to take a screenshot of");
+        Raylib.BeginDrawing();
+        try
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            _scene!.Draw(game, fbWidth, fbHeight);
+            _ui!.Draw(game, game.ScreenSize, fbWidth, fbHeight);
+            Capture(path, fromHotkey: false);
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>Read the back buffer (after drawing, before presenting) and write it as a PNG.</summary>
+    private void Capture(string path, bool fromHotkey)
+    {
+        string full = Path.GetFullPath(path);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok;
+            try { ok = image.Width > 0 && Raylib.ExportImage(image, full); }
+            finally { Raylib.UnloadImage(image); }
+            if (!ok) throw new IOException($"Raylib could not write the screenshot '{full}'");
+            _log!.Info($"desktop: screenshot saved to {full}");
+        }
+        catch (Exception e) when (fromHotkey && e is IOException or UnauthorizedAccessException)
+        {
+            _log!.Error($"desktop: screenshot failed: {e.Message}");
+        }
+    }
+
+    private static string DefaultScreenshotPath() =>
+        Path.Combine(UserDataFolder.Path, "screenshots", $"flagrush-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+
+    private void HandleHotkeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+        // taken at the end of this frame's drawing; a failure is logged, never fatal
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _pendingShots.Add((DefaultScreenshotPath(), true));
+    }
+
+    private static void UpdateScreenSize(GameHost game)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // a minimised window may report nothing: keep the last real size so the UI keeps its layout
+        if (w > 0 && h > 0 && !Raylib.IsWindowMinimized()) game.ScreenSize = new Vector2(w, h);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        ReleaseAll();
+    }
+
+    private void ReleaseAll()
+    {
+        _ui?.Dispose();
+        _ui = null;
+        _scene?.Dispose();
+        _scene = null;
+        (_audio as IDisposable)?.Dispose();
+        _audio = null;
+        if (_windowOpen) Raylib.CloseWindow();
+        _windowOpen = false;
+        _settings?.Dispose();
+        _settings = null;
+        _fonts?.Dispose();
+        _fonts = null;
+        _log?.Dispose();
+        _log = null;
+        _game = null;
+    }
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace FlagRush.Platform.Desktop.Input;
+
+/// <summary>Reads the devices through Raylib; the state is what the last EndDrawing polled.</summary>
+internal sealed class RaylibRawInput : IRawInput
+{
+    public bool KeyDown(int key) => Raylib.IsKeyDown((KeyboardKey)key);
+    public bool KeyPressed(int key) => Raylib.IsKeyPressed((KeyboardKey)key);
+    public bool MouseDown(int button) => Raylib.IsMouseButtonDown((MouseButton)button);
+    public bool MousePressed(int button) => Raylib.IsMouseButtonPressed((MouseButton)button);
+    public Vector2 MousePosition => Raylib.GetMousePosition();
+    public bool PadAvailable(int pad) => Raylib.IsGamepadAvailable(pad);
+    public unsafe string PadName(int pad) => Marshal.PtrToStringUTF8((nint)Raylib.GetGamepadName(pad)) ?? "";
+    public bool PadButtonDown(int pad, int button) => Raylib.IsGamepadButtonDown(pad, (GamepadButton)button);
+    public bool PadButtonPressed(int pad, int button) => Raylib.IsGamepadButtonPressed(pad, (GamepadButton)button);
+    public float PadAxis(int pad, int axis) => Raylib.GetGamepadAxisMovement(pad, (GamepadAxis)axis);
+    public int NextChar() => Raylib.GetCharPressed();
+}

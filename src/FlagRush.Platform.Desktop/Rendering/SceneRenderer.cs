@@ -1,0 +1,380 @@
+using System.Numerics;
+using FlagRush.Platform.Core;
+using FlagRush.Platform.Rendering;
+using Raylib_cs;
+using Camera = FlagRush.Platform.Rendering.Camera;
+using Color = FlagRush.Platform.Ui.Color;
+using Material = FlagRush.Platform.Rendering.Material;
+using Mesh = FlagRush.Platform.Rendering.Mesh;
+
+namespace FlagRush.Platform.Desktop.Rendering;
+
+/// <summary>
+/// Draws every enabled camera of the loaded scenes into its viewport, in depth order: a sky that
+/// follows the view, then the mesh renderers it can see (opaque front to back, then transparent back
+/// to front) with one sun, ambient light and linear fog. Meshes and textures are uploaded once and
+/// kept while they are drawn. Needs the window's GL context; allocates nothing per frame once warm.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    /// <summary>GPU copies not drawn for this many frames are dropped.</summary>
+    private const long UnusedFrames = 600;
+
+    private static readonly Material DefaultMaterial = new("default");
+    private static readonly Comparison<DrawItem> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+
+    private readonly Shader _sky;
+    private Raylib_cs.Material _material;
+    private readonly Texture2D _white;
+    private readonly LitLocations _lit;
+    private readonly SkyLocations _skyLoc;
+    private readonly GpuMeshCache _meshes = new();
+    private readonly PictureTextures _textures = new(world: true);
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Placed> _visible = new();
+    private readonly Dictionary<MeshRenderer, Placed> _placed = new();
+    private readonly List<MeshRenderer> _stale = new();
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
+    private long _frame;
+    private bool _cullingOn = true;
+    private bool _disposed;
+
+    public SceneRenderer()
+    {
+        var lit = LoadShader(Shaders.LitVertex, Shaders.LitFragment, "lit");
+        _sky = LoadShader(Shaders.SkyVertex, Shaders.SkyFragment, "sky");
+        _lit = new LitLocations(lit);
+        _skyLoc = new SkyLocations(_sky);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = lit;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>Mesh draws in the last frame, over all cameras.</summary>
+    public int DrawCount { get; private set; }
+    /// <summary>Mesh renderers skipped in the last frame because a camera could not see them.</summary>
+    public int CulledCount { get; private set; }
+    /// <summary>Parts of big meshes skipped in the last frame because a camera could not see them.</summary>
+    public int CulledChunkCount { get; private set; }
+    /// <summary>Cameras drawn in the last frame.</summary>
+    public int CameraCount => _cameras.Count;
+    /// <summary>The first camera drawn (lowest depth), where the listener stands.</summary>
+    public Camera? MainCamera => _cameras.Count > 0 ? _cameras[0] : null;
+
+    /// <summary>Draw all cameras into a framebuffer of this size; leaves the state set for 2D drawing over the whole window.</summary>
+    public void Draw(GameHost host, int framebufferWidth, int framebufferHeight)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _frame++;
+        DrawCount = CulledCount = CulledChunkCount = 0;
+        _cameras.Clear();
+        _visible.Clear();
+        Collect(host.Scenes.Persistent);
+        if (host.Scenes.Active is { IsUnloaded: false } active) Collect(active);
+        _cameras.Sort(ByDepth);
+
+        Rlgl.DrawRenderBatchActive();
+        _cullingOn = true; // whatever drew before may have changed it
+        Rlgl.EnableBackfaceCulling();
+        if (framebufferWidth > 0 && framebufferHeight > 0)
+        {
+            var fallback = host.Scenes.Active?.Environment ?? host.Scenes.Persistent.Environment;
+            for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], fallback, framebufferWidth, framebufferHeight);
+        }
+
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        SetCulling(true);
+        Rlgl.Viewport(0, 0, Math.Max(framebufferWidth, 1), Math.Max(framebufferHeight, 1));
+        if (_frame % UnusedFrames == 0) Sweep();
+    }
+
+    // ---- collecting ----
+
+    private void Collect(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+    }
+
+    private void Collect(GameObject go)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled || c.IsDestroyed) continue;
+            if (c is MeshRenderer { Mesh: not null } renderer) _visible.Add(Place(renderer));
+            else if (c is Camera camera) _cameras.Add(camera);
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].GameObject);
+    }
+
+    /// <summary>World matrix and bounds, recomputed only when the transform, the mesh or its upload changed.</summary>
+    private Placed Place(MeshRenderer renderer)
+    {
+        if (!_placed.TryGetValue(renderer, out var placed))
+        {
+            placed = new Placed(renderer);
+            _placed.Add(renderer, placed);
+        }
+        placed.LastSeen = _frame;
+        var mesh = renderer.Mesh!;
+        var gpu = _meshes.Get(mesh, _frame);
+        var t = renderer.Transform;
+        if (placed.TransformVersion == t.Version && placed.Mesh == mesh && placed.Gpu == gpu && placed.GpuUploads == gpu.Uploads)
+            return placed;
+
+        placed.TransformVersion = t.Version;
+        placed.Mesh = mesh;
+        placed.Gpu = gpu;
+        placed.GpuUploads = gpu.Uploads;
+        placed.World = ViewMath.World(t.Position, t.Rotation, t.LossyScale);
+        (placed.Center, placed.Extents) = ViewMath.TransformBounds(mesh.Bounds.Min, mesh.Bounds.Max, placed.World);
+        int chunks = gpu.Chunks.Length;
+        if (chunks > 1)
+        {
+            if (placed.ChunkCenters.Length != chunks)
+            {
+                placed.ChunkCenters = new Vector3[chunks];
+                placed.ChunkExtents = new Vector3[chunks];
+            }
+            for (int i = 0; i < chunks; i++)
+                (placed.ChunkCenters[i], placed.ChunkExtents[i]) = ViewMath.TransformBounds(gpu.ChunkMin[i], gpu.ChunkMax[i], placed.World);
+        }
+        return placed;
+    }
+
+    // ---- one camera ----
+
+    private void DrawCamera(Camera camera, SceneEnvironment fallback, int fbWidth, int fbHeight)
+    {
+        var v = camera.Viewport;
+        int x0 = Math.Clamp((int)MathF.Round(v.X * fbWidth), 0, fbWidth);
+        int y0 = Math.Clamp((int)MathF.Round(v.Y * fbHeight), 0, fbHeight);
+        int x1 = Math.Clamp((int)MathF.Round((v.X + v.Width) * fbWidth), 0, fbWidth);
+        int y1 = Math.Clamp((int)MathF.Round((v.Y + v.Height) * fbHeight), 0, fbHeight);
+        int w = x1 - x0, h = y1 - y0;
+        if (w <= 0 || h <= 0) return;
+
+        // the active scene's light and sky, even for a camera that survives scene loads
+        var env = fallback;
+        Rlgl.Viewport(x0, y0, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, w, h);
+        var clear = ToRaylib(camera.ClearColor);
+        Rlgl.ClearColor(clear.R, clear.G, clear.B, 255);
+        Rlgl.ClearScreenBuffers();
+
+        var t = camera.Transform;
+        Vector3 eye = t.Position;
+        Quaternion rotation = Quaternion.Normalize(t.Rotation);
+        float aspect = (float)w / h;
+        var view = ViewMath.View(eye, rotation);
+        var projection = ViewMath.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        var viewProjection = view * projection;
+        var frustum = Frustum.From(viewProjection);
+        Vector3 sun = SafeNormalize(env.SunDirection, new Vector3(0, -1, 0));
+
+        DrawSky(env, rotation, camera.FieldOfView, aspect, sun);
+
+        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        SetLitUniforms(env, eye, sun);
+
+        _opaque.Clear();
+        _transparent.Clear();
+        for (int i = 0; i < _visible.Count; i++)
+        {
+            var p = _visible[i];
+            if (!frustum.Intersects(p.Center, p.Extents)) { CulledCount++; continue; }
+            var item = new DrawItem(p, Vector3.DistanceSquared(p.Center, eye));
+            if ((p.Renderer.Material ?? DefaultMaterial).Transparent) _transparent.Add(item);
+            else _opaque.Add(item);
+        }
+        // near first lets the depth test skip hidden pixels, which matters on software GL
+        _opaque.Sort(NearFirst);
+        _transparent.Sort(FarFirst);
+
+        Rlgl.EnableDepthMask();
+        for (int i = 0; i < _opaque.Count; i++) DrawItemNow(_opaque[i].Placed, frustum);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _transparent.Count; i++) DrawItemNow(_transparent[i].Placed, frustum);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawSky(SceneEnvironment env, Quaternion rotation, float fovY, float aspect, Vector3 sun)
+    {
+        float tanY = MathF.Tan(Math.Clamp(fovY, 1f, 179f) * (MathF.PI / 360f));
+        SetVec3(_sky, _skyLoc.Right, Vector3.Transform(Vector3.UnitX, rotation));
+        SetVec3(_sky, _skyLoc.Up, Vector3.Transform(Vector3.UnitY, rotation));
+        SetVec3(_sky, _skyLoc.Forward, Vector3.Transform(Vector3.UnitZ, rotation));
+        Raylib.SetShaderValue(_sky, _skyLoc.TanHalfFov, new Vector2(tanY * aspect, tanY), ShaderUniformDataType.Vec2);
+        SetColor(_sky, _skyLoc.Top, env.SkyTop);
+        SetColor(_sky, _skyLoc.Horizon, env.SkyHorizon);
+        SetColor(_sky, _skyLoc.Fog, env.FogColor);
+        SetVec3(_sky, _skyLoc.SunDirection, sun);
+        SetColor(_sky, _skyLoc.SunColor, env.SunColor);
+
+        Rlgl.DisableDepthTest();
+        SetCulling(false);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, 1, 1, 0, -1, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Raylib.BeginShaderMode(_sky);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(0, 0);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(0, 1);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(1, 1);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(1, 0);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+    }
+
+    private void SetLitUniforms(SceneEnvironment env, Vector3 eye, Vector3 sun)
+    {
+        var shader = _material.Shader;
+        SetVec3(shader, _lit.SunDirection, sun);
+        SetColor(shader, _lit.SunColor, env.SunColor);
+        SetColor(shader, _lit.Ambient, env.AmbientColor);
+        SetColor(shader, _lit.Fog, env.FogColor);
+        float start = env.FogStart, end = env.FogEnd;
+        if (!(end > start)) { start = float.MaxValue / 4; end = float.MaxValue / 2; } // no fog
+        Raylib.SetShaderValue(shader, _lit.FogRange, new Vector2(start, end), ShaderUniformDataType.Vec2);
+        SetVec3(shader, _lit.CameraPosition, eye);
+    }
+
+    private unsafe void DrawItemNow(Placed placed, in Frustum frustum)
+    {
+        var gpu = placed.Gpu!;
+        if (gpu.Chunks.Length == 0) return;
+        var material = placed.Renderer.Material ?? DefaultMaterial;
+
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = ToRaylib(material.Color);
+        map->Texture = material.Texture is { } picture ? _textures.Get(picture, _frame) : _white;
+        if (map->Texture.Id == 0) map->Texture = _white;
+        var surface = new Vector4(Math.Clamp(material.Shininess, 0f, 1f), material.Unlit ? 1f : 0f,
+            material.TextureScale, material.DoubleSided ? 1f : 0f);
+        Raylib.SetShaderValue(_material.Shader, _lit.Surface, surface, ShaderUniformDataType.Vec4);
+        SetCulling(!material.DoubleSided);
+
+        var world = ViewMath.ToRaylib(placed.World);
+        var chunks = gpu.Chunks;
+        if (chunks.Length == 1) Raylib.DrawMesh(chunks[0], _material, world);
+        else
+        {
+            for (int i = 0; i < chunks.Length; i++)
+            {
+                if (!frustum.Intersects(placed.ChunkCenters[i], placed.ChunkExtents[i])) { CulledChunkCount++; continue; }
+                Raylib.DrawMesh(chunks[i], _material, world);
+            }
+        }
+        DrawCount++;
+    }
+
+    private void SetCulling(bool on)
+    {
+        if (on == _cullingOn) return;
+        _cullingOn = on;
+        if (on) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
+    }
+
+    private void Sweep()
+    {
+        _meshes.Sweep(_frame, UnusedFrames);
+        _textures.Sweep(_frame, UnusedFrames);
+        foreach (var (renderer, placed) in _placed)
+            if (_frame - placed.LastSeen > UnusedFrames) _stale.Add(renderer);
+        foreach (var r in _stale) _placed.Remove(r);
+        _stale.Clear();
+    }
+
+    // ---- helpers ----
+
+    private static Shader LoadShader(string vertex, string fragment, string name)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException($"the {name} shader did not compile (see the GL log above); OpenGL 3.3 is required");
+        return shader;
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(float.IsFinite(v) ? v : 0f, 0f, 1f) * 255f + 0.5f);
+
+    private static void SetVec3(Shader shader, int location, Vector3 value) =>
+        Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
+
+    private static void SetColor(Shader shader, int location, Color c) =>
+        Raylib.SetShaderValue(shader, location, new Vector3(c.R, c.G, c.B), ShaderUniformDataType.Vec3);
+
+    private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback)
+    {
+        float len = v.Length();
+        return len > 1e-6f && float.IsFinite(len) ? v / len : fallback;
+    }
+
+    public unsafe void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _meshes.Dispose();
+        _textures.Dispose();
+        // the material owns the lit shader; give it back the default texture so Raylib frees only ours
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        Raylib.UnloadMaterial(_material);
+        Raylib.UnloadShader(_sky);
+    }
+
+    private sealed class Placed(MeshRenderer renderer)
+    {
+        public MeshRenderer Renderer { get; } = renderer;
+        public int TransformVersion = int.MinValue;
+        public Mesh? Mesh;
+        public GpuMeshCache.Entry? Gpu;
+        public int GpuUploads;
+        public Matrix4x4 World;
+        public Vector3 Center, Extents;
+        public Vector3[] ChunkCenters = [], ChunkExtents = [];
+        public long LastSeen;
+    }
+
+    private readonly record struct DrawItem(Placed Placed, float Distance);
+
+    private sealed class LitLocations(Shader s)
+    {
+        public readonly int Surface = Raylib.GetShaderLocation(s, "surface");
+        public readonly int SunDirection = Raylib.GetShaderLocation(s, "sunDirection");
+        public readonly int SunColor = Raylib.GetShaderLocation(s, "sunColor");
+        public readonly int Ambient = Raylib.GetShaderLocation(s, "ambientColor");
+        public readonly int Fog = Raylib.GetShaderLocation(s, "fogColor");
+        public readonly int FogRange = Raylib.GetShaderLocation(s, "fogRange");
+        public readonly int CameraPosition = Raylib.GetShaderLocation(s, "cameraPosition");
+    }
+
+    private sealed class SkyLocations(Shader s)
+    {
+        public readonly int Right = Raylib.GetShaderLocation(s, "cameraRight");
+        public readonly int Up = Raylib.GetShaderLocation(s, "cameraUp");
+        public readonly int Forward = Raylib.GetShaderLocation(s, "cameraForward");
+        public readonly int TanHalfFov = Raylib.GetShaderLocation(s, "tanHalfFov");
+        public readonly int Top = Raylib.GetShaderLocation(s, "skyTop");
+        public readonly int Horizon = Raylib.GetShaderLocation(s, "skyHorizon");
+        public readonly int Fog = Raylib.GetShaderLocation(s, "fogColor");
+        public readonly int SunDirection = Raylib.GetShaderLocation(s, "sunDirection");
+        public readonly int SunColor = Raylib.GetShaderLocation(s, "sunColor");
+    }
+}

@@ -1,0 +1,229 @@
+using System.Numerics;
+using FlagRush.Platform.Core;
+using FlagRush.Platform.Rendering;
+using FlagRush.Platform.Ui;
+using Raylib_cs;
+using Camera = FlagRush.Platform.Rendering.Camera;
+using Color = FlagRush.Platform.Ui.Color;
+using Image = FlagRush.Platform.Ui.Image;
+using Material = FlagRush.Platform.Rendering.Material;
+
+namespace FlagRush.Platform.Tests.Desktop;
+
+/// <summary>Real windows under X (Xvfb in CI): draw scenes built by code, take screenshots and read pixels back.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowRenderingTests
+{
+    private const int W = 480, H = 270;
+
+    [DisplayFact]
+    public void Scene_shows_sky_ground_boxes_and_ui_where_they_belong()
+    {
+        using var window = new WindowHarness(WindowScene.Build, W, H, msaa: true);
+        window.Host.RunFrames(3);
+        using var shot = window.Shoot("scene");
+        var camera = window.Game.Find("Main Camera")!.GetComponent<Camera>()!;
+
+        Assert.Equal((W, H), (shot.Width, shot.Height));
+        Assert.True(Pixel.Sky(shot.At(W - 10, 3)), "sky at the top: " + shot.Describe(new(W - 10, 3)));
+        Assert.True(Pixel.Green(shot.At(W / 2, H - 4)), "ground at the bottom: " + shot.Describe(new(W / 2, H - 4)));
+
+        // the ground has more vertices than one 16-bit chunk: its far part must be there too
+        var far = window.ScreenPoint(camera, new Vector3(-12, 0, 60));
+        Assert.True(Pixel.Green(shot.At(far)), "far ground: " + shot.Describe(far));
+
+        var red = window.ScreenPoint(camera, WindowScene.RedBoxPosition);
+        Assert.True(Pixel.Red(shot.At(red)), "red box: " + shot.Describe(red));
+
+        // +X is on the right of the screen, as in a left-handed renderer
+        var blue = window.ScreenPoint(camera, WindowScene.BlueBoxPosition);
+        Assert.True(blue.X > W / 2 + 40, $"the blue box at +X projects to the right half, not {blue}");
+        Assert.True(Pixel.Blue(shot.At(blue)), "blue box: " + shot.Describe(blue));
+        var mirrored = new Vector2(W - blue.X, blue.Y);
+        Assert.False(Pixel.Blue(shot.At(mirrored)), "nothing blue at the mirrored place: " + shot.Describe(mirrored));
+
+        // canvas scale 0.25: the panel at (60, 60) size 360×160 covers (15, 15)–(105, 55), corners rounded by 6 px
+        var panel = WindowScene.ImageColor;
+        Assert.True(Pixel.Near(shot.At(60, 35), panel.R, panel.G, panel.B, 8), "panel: " + shot.Describe(new(60, 35)));
+        Assert.False(Pixel.Near(shot.At(15, 15), panel.R, panel.G, panel.B, 40), "rounded corner: " + shot.Describe(new(15, 15)));
+
+        // the title (white "Hello" and yellow Kannada) in (90, 10)–(390, 45)
+        int white = shot.Count(90, 10, 390, 45, Pixel.White);
+        int yellow = shot.Count(90, 10, 390, 45, c => c.R > 200 && c.G > 150 && c.B < 140);
+        Assert.True(white > 40, $"white text pixels in the title: {white}");
+        Assert.True(yellow > 40, $"yellow Kannada pixels in the title: {yellow}");
+    }
+
+    [DisplayFact]
+    public void Split_screen_viewports_count_from_the_bottom_left_and_draw_in_depth_order()
+    {
+        using var window = new WindowHarness(scene =>
+        {
+            WindowScene.Build(scene);
+            var main = scene.Find("Main Camera")!.GetComponent<Camera>()!;
+            main.Viewport = new ViewportRect(0, 0.5f, 1, 0.5f);
+            var second = scene.CreateObject("Second Camera");
+            second.Transform.Position = WindowScene.BlueBoxPosition + new Vector3(0, 0.5f, -5);
+            second.Transform.LookAt(WindowScene.BlueBoxPosition);
+            var cam = second.AddComponent<Camera>();
+            cam.Viewport = new ViewportRect(0, 0, 1, 0.5f);
+            cam.Depth = 1;
+            // a full-window camera drawn first: the split cameras must draw over it
+            var under = scene.CreateObject("Under Camera");
+            under.Transform.Position = new Vector3(0, 50, 0);
+            under.Transform.LookAt(new Vector3(0, 100, 10));
+            under.AddComponent<Camera>().Depth = -5;
+        }, W, H);
+        window.Host.RunFrames(2);
+        using var shot = window.Shoot("split");
+
+        Assert.True(Pixel.Red(shot.At(W / 2, H / 4)), "top half shows the main camera's red box: " + shot.Describe(new(W / 2, H / 4)));
+        Assert.True(Pixel.Blue(shot.At(W / 2, 3 * H / 4)), "bottom half shows the second camera's blue box: " + shot.Describe(new(W / 2, 3 * H / 4)));
+    }
+
+    [DisplayFact]
+    public void Turning_the_camera_right_moves_the_world_left()
+    {
+        using var window = new WindowHarness(WindowScene.Build, W, H);
+        var cameraObject = window.Game.Find("Main Camera")!;
+        WindowScene.Yaw(cameraObject, 25f);
+        window.Host.RunFrames(2);
+        using var shot = window.Shoot("yaw");
+
+        var red = window.ScreenPoint(cameraObject.GetComponent<Camera>()!, WindowScene.RedBoxPosition);
+        Assert.True(red.X < W / 2 - 60, $"after a right turn the box ahead is left of centre, not at {red}");
+        Assert.True(Pixel.Red(shot.At(red)), "red box: " + shot.Describe(red));
+        Assert.False(Pixel.Red(shot.At(W / 2, red.Y)), "no longer in the centre: " + shot.Describe(new(W / 2, red.Y)));
+    }
+
+    [DisplayFact]
+    public void Unlit_fog_and_transparent_materials_give_the_colours_they_promise()
+    {
+        var fogColor = new Color(0.9f, 0.5f, 0.7f);
+        using var window = new WindowHarness(scene =>
+        {
+            var env = scene.Environment;
+            env.FogStart = 10;
+            env.FogEnd = 50;
+            env.FogColor = fogColor;
+            var cam = scene.CreateObject("Camera");
+            cam.AddComponent<Camera>().FarClip = 300;
+
+            // added before the box behind it: transparent things must still draw after opaque ones
+            var glass = Box(scene, "Glass", new Vector3(0, 1.2f, 6), new Vector3(1.2f, 1.2f, 0.05f), Color.White,
+                new Material("glass") { Color = new Color(1, 1, 1, 0.5f), Unlit = true, Transparent = true });
+            Box(scene, "Blue", new Vector3(0, 1.2f, 9), new Vector3(2, 2, 0.5f), Color.White,
+                new Material("blue") { Color = new Color(0, 0, 1), Unlit = true });
+            // vertex colour (0.4, 1, 0.6) times material colour (0.5, 0.8, 0.5)
+            Box(scene, "Tinted", new Vector3(-1.6f, -0.6f, 5), new Vector3(0.8f, 0.8f, 0.8f), new Color(0.4f, 1f, 0.6f),
+                new Material("tinted") { Color = new Color(0.5f, 0.8f, 0.5f), Unlit = true });
+            Box(scene, "Far", new Vector3(20, 0, 120), new Vector3(20, 20, 2), Color.White,
+                new Material("far") { Color = Color.White, Unlit = true });
+            _ = glass;
+        }, W, H);
+        window.Host.RunFrames(2);
+        using var shot = window.Shoot("materials");
+        var camera = window.Game.Find("Camera")!.GetComponent<Camera>()!;
+
+        var tinted = window.ScreenPoint(camera, new Vector3(-1.6f, -0.6f, 4.6f));
+        Assert.True(Pixel.Near(shot.At(tinted), 0.2f, 0.8f, 0.3f), "unlit vertex × material colour: " + shot.Describe(tinted));
+        var far = window.ScreenPoint(camera, new Vector3(20, 0, 119));
+        Assert.True(Pixel.Near(shot.At(far), fogColor.R, fogColor.G, fogColor.B), "past the fog end only fog shows: " + shot.Describe(far));
+        var glassAt = window.ScreenPoint(camera, new Vector3(0, 1.2f, 6));
+        Assert.True(Pixel.Near(shot.At(glassAt), 0.5f, 0.5f, 1f, 8), "half-transparent white over blue: " + shot.Describe(glassAt));
+    }
+
+    [DisplayFact]
+    public void Ui_tints_the_selected_button_fills_from_the_left_and_rotates_about_the_pivot()
+    {
+        var selectedColor = new Color(1f, 0.85f, 0.3f);
+        using var window = new WindowHarness(scene =>
+        {
+            var canvas = scene.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var events = scene.CreateObject("EventSystem").AddComponent<EventSystem>();
+
+            var button = UiChild(canvas, "Button", new Vector2(100, 100), new Vector2(400, 200));
+            button.AddComponent<Image>().Color = Color.White;
+            button.AddComponent<Button>().SelectedColor = selectedColor;
+            events.FirstSelected = button;
+
+            var bar = UiChild(canvas, "Bar", new Vector2(1000, 100), new Vector2(800, 200));
+            var fill = bar.AddComponent<Image>();
+            fill.Color = new Color(1, 0, 0);
+            fill.FillAmount = 0.25f;
+
+            var spinner = UiChild(canvas, "Spinner", new Vector2(660, 670), new Vector2(600, 60));
+            spinner.AddComponent<Image>().Color = new Color(0, 1, 0);
+            spinner.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        }, W, H);
+        window.Host.RunFrames(3);
+        using var shot = window.Shoot("ui");
+
+        // canvas 1920×1080 at 0.25: button (25, 25)–(125, 75); bar (250, 25)–(450, 75)
+        Assert.True(Pixel.Near(shot.At(75, 50), selectedColor.R, selectedColor.G, selectedColor.B), "selected tint: " + shot.Describe(new(75, 50)));
+        Assert.True(Pixel.Near(shot.At(270, 50), 1, 0, 0), "filled quarter: " + shot.Describe(new(270, 50)));
+        Assert.True(Pixel.Near(shot.At(400, 50), 0, 0, 0), "unfilled rest: " + shot.Describe(new(400, 50)));
+        // spinner 150×15 about its centre (240, 175), turned a quarter: now 15 wide and 150 tall
+        Assert.True(Pixel.Near(shot.At(240, 110), 0, 1, 0), "turned bar reaches up: " + shot.Describe(new(240, 110)));
+        Assert.True(Pixel.Near(shot.At(300, 175), 0, 0, 0), "and no longer sideways: " + shot.Describe(new(300, 175)));
+    }
+
+    [DisplayFact]
+    public void A_resized_window_resizes_the_screen_and_the_screenshot()
+    {
+        using var window = new WindowHarness(WindowScene.Build, W, H);
+        window.Host.RunFrames(1);
+        Raylib.SetWindowSize(400, 300);
+        window.Host.RunFrames(3);
+        using var shot = window.Shoot("resized");
+
+        Assert.Equal(new Vector2(400, 300), window.Game.ScreenSize);
+        Assert.Equal((400, 300), (shot.Width, shot.Height));
+        Assert.True(Pixel.Green(shot.At(200, 296)), "ground still fills the bottom: " + shot.Describe(new(200, 296)));
+    }
+
+    [DisplayFact]
+    public void Drawing_a_warm_frame_allocates_nothing()
+    {
+        using var window = new WindowHarness(WindowScene.Build, W, H);
+        window.Host.RunFrames(30);
+        var game = window.Game;
+        int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
+
+        long scene = 0, ui = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            Raylib.BeginDrawing();
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            window.Host.Renderer.Draw(game, fbw, fbh);
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            window.Host.UiRenderer.Draw(game, game.ScreenSize, fbw, fbh);
+            long c = GC.GetAllocatedBytesForCurrentThread();
+            Raylib.EndDrawing();
+            scene += b - a; ui += c - b;
+        }
+        Assert.True(scene == 0 && ui == 0, $"60 warm frames allocated {scene} bytes in the scene renderer and {ui} in the UI renderer");
+        Assert.True(window.Host.Renderer.DrawCount >= 3, $"meshes drawn: {window.Host.Renderer.DrawCount}");
+    }
+
+    private static GameObject Box(Scene scene, string name, Vector3 position, Vector3 size, Color vertexColor, Material material)
+    {
+        var go = scene.CreateObject(name);
+        go.Transform.Position = position;
+        var builder = new MeshBuilder();
+        builder.AddBox(Vector3.Zero, size, vertexColor);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = builder.Build(name);
+        renderer.Material = material;
+        return go;
+    }
+
+    private static GameObject UiChild(GameObject parent, string name, Vector2 topLeft, Vector2 size)
+    {
+        var go = new GameObject(name, parent.Scene);
+        go.Transform.SetParent(parent.Transform, false);
+        go.AddComponent<RectTransform>().Place(Vector2.Zero, topLeft + size / 2, size, new Vector2(0.5f, 0.5f));
+        return go;
+    }
+}
