@@ -70,6 +70,7 @@ public sealed partial class PhysicsWorld
         body.Tag = rb;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.UseGravity;
+        body.EnableCcd = rb.ContinuousCollision;
         body.Position = t.Position;
         body.Orientation = t.Rotation;
         var (velocity, angular) = rb.KeptVelocities;
@@ -167,6 +168,12 @@ public sealed partial class PhysicsWorld
             _pending.Add(c);
         }
         _structureDirty = true;
+    }
+
+    /// <summary>Bring shapes and centres of mass up to date now (cheap when nothing changed).</summary>
+    internal void EnsureSynced()
+    {
+        if (!_stepping) Sync();
     }
 
     /// <summary>Apply pending changes: find each changed collider's body, then rebuild the bodies whose shapes changed.</summary>

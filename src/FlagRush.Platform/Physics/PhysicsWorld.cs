@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
     public const int DefaultSubsteps = 2;
 
     private readonly World _world;
+    private readonly List<Component> _survivors = new();
     private bool _disposed;
 
     private PhysicsWorld(Scene scene)
@@ -120,7 +121,8 @@ public sealed partial class PhysicsWorld : IScenePhysics
     {
         if (_disposed) return;
         _disposed = true;
-        // objects that moved to another scene (kept across loads) go on in that scene's world
+        // objects that moved to another scene (kept across loads) go on in that scene's world;
+        // note that is a world of its own: kept objects do not touch the next scene's colliders
         _survivors.Clear();
         foreach (var rb in _bodies) if (!rb.IsDestroyed && rb.GameObject.Scene != Scene) _survivors.Add(rb);
         foreach (var c in _colliders) if (!c.IsDestroyed && c.GameObject.Scene != Scene) _survivors.Add(c);
@@ -137,8 +139,6 @@ public sealed partial class PhysicsWorld : IScenePhysics
         }
         _survivors.Clear();
     }
-
-    private readonly List<Component> _survivors = new();
 
     public override string ToString() => $"physics of {Scene} ({_bodies.Count} bodies, {_colliders.Count} colliders)";
 }

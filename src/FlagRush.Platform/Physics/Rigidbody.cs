@@ -18,6 +18,7 @@ public sealed partial class Rigidbody : Component
     private bool _isKinematic;
     private bool _useGravity = true;
     private bool _canSleep;
+    private bool _continuous;
     private float _drag;
     private float _angularDrag = 0.05f;
     private Vector3? _centerOfMass;
@@ -82,6 +83,16 @@ public sealed partial class Rigidbody : Component
         set { _canSleep = value; if (Body is not null) PhysicsWorld.ApplySleep(this, Body); }
     }
 
+    /// <summary>
+    /// Sweep the body along its motion each step so a fast body cannot pass through thin geometry.
+    /// Costs more; its collision enter may come a step before the surfaces meet.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => _continuous;
+        set { _continuous = value; if (Body is not null) Body.EnableCcd = value; }
+    }
+
     /// <summary>Linear drag per second: velocity shrinks by 1/(1 + drag·dt) each step.</summary>
     public float Drag
     {
@@ -105,7 +116,11 @@ public sealed partial class Rigidbody : Component
     /// </summary>
     public Vector3 CenterOfMass
     {
-        get => _centerOfMass ?? Divide(ComOffset, Transform.LossyScale);
+        get
+        {
+            World?.EnsureSynced();
+            return _centerOfMass ?? Divide(ComOffset, Transform.LossyScale);
+        }
         set
         {
             Check(value, nameof(CenterOfMass));
@@ -124,8 +139,14 @@ public sealed partial class Rigidbody : Component
     internal Vector3? ExplicitCenterOfMass => _centerOfMass;
 
     /// <summary>Centre of mass in world space.</summary>
-    public Vector3 WorldCenterOfMass =>
-        Body is not null ? (Vector3)Body.Position : Transform.Position + Vector3.Transform(ComOffset, Transform.Rotation);
+    public Vector3 WorldCenterOfMass
+    {
+        get
+        {
+            World?.EnsureSynced();
+            return Body is not null ? (Vector3)Body.Position : Transform.Position + Vector3.Transform(ComOffset, Transform.Rotation);
+        }
+    }
 
     public Vector3 Velocity
     {

@@ -92,6 +92,23 @@ public class RigidbodyBehaviourTests
         Assert.Equal(2f, pusher.Velocity.X, 3);
         Assert.True(crate.Transform.Position.X > 3.8f, $"crate only reached {crate.Transform.Position}");
         Assert.True(crate.Transform.Position.X - pusher.Transform.Position.X < 1.2f);
+
+        // driven by MovePosition instead: it still pushes, and keeps the velocity it was given
+        pusher.Velocity = Vector3.Zero;
+        var driver = pusher.GameObject.AddComponent<Driver>();
+        driver.Body = pusher;
+        driver.Step = new Vector3(0.04f, 0, 0);
+        host.RunSeconds(2f);
+        Assert.Equal(7f, pusher.Transform.Position.X, 1);
+        Assert.Equal(Vector3.Zero, pusher.Velocity);
+        Assert.True(crate.Transform.Position.X > 7.8f, $"crate only reached {crate.Transform.Position}");
+    }
+
+    private sealed class Driver : Component
+    {
+        public Rigidbody Body = null!;
+        public Vector3 Step;
+        protected internal override void FixedUpdate() => Body.MovePosition(Body.Position + Step);
     }
 
     [Fact]
@@ -272,6 +289,55 @@ public class RigidbodyBehaviourTests
         Assert.InRange(live.Transform.Position.Y, 0.45f, 0.55f);
         Assert.InRange(fromLive.Transform.Position.Y, 1.45f, 1.55f); // stacked on the original, not merged with it
         Assert.Null(template.GetComponent<Rigidbody>()!.World);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_very_fast_body_needs_continuous_collision_to_stop_at_a_thin_wall(bool continuous, bool passes)
+    {
+        Rigidbody ball = null!;
+        var host = Host(s =>
+        {
+            var wall = s.CreateObject("Wall");
+            wall.Transform.Position = new Vector3(10, 0, 0);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 2, 4);
+            ball = s.CreateObject("Ball").AddComponent<Rigidbody>();
+            ball.GameObject.AddComponent<SphereCollider>().Radius = 0.3f;
+            ball.UseGravity = false;
+            ball.ContinuousCollision = continuous;
+        });
+        ball.Velocity = new Vector3(150, 0, 0);                     // 3 m a step against a 0.2 m wall
+        host.RunFrames(10);
+        Assert.Equal(passes, ball.Transform.Position.X > 10f);
+    }
+
+    [Fact]
+    public void Bodies_kept_across_a_scene_load_go_on_in_the_kept_scene()
+    {
+        var registry = new SceneRegistry();
+        registry.Add("First", s =>
+        {
+            GroundBox(s);
+            Box(s, "Kept", new Vector3(0, 3, 0));
+            s.CreateObject("KeptGround").AddComponent<BoxCollider>().Size = new Vector3(4, 1, 4);
+        });
+        registry.Add("Second", s => s.CreateObject("Empty"));
+        var host = new Hosting.HeadlessHost(registry) { FrameTime = Step };
+        host.Load("First");
+        var kept = host.Find("Kept")!;
+        var keptGround = host.Find("KeptGround")!;
+        keptGround.Transform.Position = new Vector3(0, -0.5f, 0);
+        host.DontDestroyOnLoad(kept);
+        host.DontDestroyOnLoad(keptGround);
+        host.Scenes.LoadScene("Second");
+        host.RunSeconds(2f);
+
+        Assert.Equal("Second", host.Scenes.Active!.Name);
+        var world = PhysicsWorld.Of(kept);
+        Assert.Same(host.Scenes.Persistent, world.Scene);
+        Assert.Equal(1, world.RigidbodyCount);
+        Assert.InRange(kept.Transform.Position.Y, 0.45f, 0.55f);    // fell onto the kept ground
     }
 
     [Fact]
