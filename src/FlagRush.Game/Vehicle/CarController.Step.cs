@@ -24,8 +24,20 @@ public partial class CarController
     protected override void FixedUpdate()
     {
         _stepCount++;
+        _physics ??= PhysicsWorld.Of(this);
+        ApplyWeight();
         if (b_UseSlidingSystem) Qorvel_carV2();
         else Qorvel_carV1();
+    }
+
+    /// <summary>
+    /// A car whose body leaves gravity to it gets its weight here, as a push at the start of the step like the
+    /// springs' own. Weight spread over the world's substeps against springs pushed once per step would leave
+    /// a resting car a false sinking speed (a quarter of g × step), which the drag terms turn into creep on slopes.
+    /// </summary>
+    private void ApplyWeight()
+    {
+        if (rb is { UseGravity: false, IsKinematic: false } body) body.AddForce(_physics!.Gravity, ForceMode.Acceleration);
     }
 
     /// <summary>One physics step of the standard model.</summary>
@@ -38,7 +50,6 @@ public partial class CarController
     {
         var body = rb!;
         float h = Host.Time.DeltaTime;
-        _physics ??= PhysicsWorld.Of(this);
 
         if (!b_Pause)
         {
@@ -272,7 +283,10 @@ public partial class CarController
         float airborne = NumberOfWheelThatTouchGround > 0 ? 1f : computer ? 0.7f : 1f;
         float scale = reverseFactor * tmprotate * h * DirBackward_ * airborne;
         if (sliding && b_AutoAcceleration) scale *= 5f;
-        bool buttons = sliding ? computer : computer || buttonsEnabled;
+        // Keys and touch buttons steer by the button value on both models; only tilt control steers by the
+        // tilt value. (Sending every human car of the sliding model through the tilt value would leave a
+        // keyboard driver one slew step of steering, about an eighth of the car's turn.)
+        bool buttons = computer || buttonsEnabled;
         float steering = buttons ? btn_Rotation : btn_Rotation_player;
         Vector3 e = eulerAngleVelocity * (scale * steering);
         rb!.MoveRotation(_rotation * Euler.ToQuaternion(e));

@@ -21,10 +21,12 @@ public partial class CarController : Component
     public int myLayerMask = Layers.DefaultRaycastMask;
     /// <summary>Set while the race is paused (toggled by <see cref="Pause"/>).</summary>
     public bool b_Pause;
+    /// <summary>The model's curves; a copy fills the three curve fields from it when they are empty.</summary>
+    public CarCurves? curves;
     /// <summary>Shape of the steering slew rate over <see cref="ReachMaxRotation"/>.</summary>
-    public Curve? curveRotation;
+    [NotCopied] public Curve? curveRotation;
     /// <summary>Shape of the drive force over <see cref="ReachMaxRotationAcc"/>.</summary>
-    public Curve? curveAcceleration;
+    [NotCopied] public Curve? curveAcceleration;
     /// <summary>1 or 2 for human players, higher for computer cars.</summary>
     public int playerNumber;
 
@@ -168,7 +170,7 @@ public partial class CarController : Component
     public float Slide_02;
     public float Slide_03;
     /// <summary>Ease of the suspension direction blend over <see cref="Slide_03"/>.</summary>
-    public Curve? curve_01;
+    [NotCopied] public Curve? curve_01;
     /// <summary>Steering ramp 0..1.</summary>
     public float ReachMaxRotation;
     /// <summary>Drive ramp 0..1.</summary>
@@ -214,6 +216,12 @@ public partial class CarController : Component
 
     protected override void Awake()
     {
+        if (curves is not null)
+        {
+            curveRotation ??= curves.Rotation;
+            curveAcceleration ??= curves.Acceleration;
+            curve_01 ??= curves.Suspension;
+        }
         Wheel_X_RefLocalPosition.Clear();
         for (int i = 0; i < Wheel_X_Rotate.Length; i++)
             Wheel_X_RefLocalPosition.Add(Wheel_X_Rotate[i]?.Transform.LocalPosition.Y ?? 0f);

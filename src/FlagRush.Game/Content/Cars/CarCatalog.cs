@@ -26,7 +26,7 @@ public static class CarCatalog
             Price = 250,
             Tuning = new CarTuning
             {
-                Mass = 1.6f, MaxSpeed = 5.2f, Force = 25f, BrakeForce = 14f, CoeffZMin = 0.45f, CoeffZMax = 1.3f,
+                Mass = 1.6f, MaxSpeed = 5.2f, Force = 23.2f, BrakeForce = 14f, CoeffZMin = 0.45f, CoeffZMax = 1.3f,
                 YawRate = 100f, LaunchPower = 0.35f, SpringConstant = 165f, DamperConstant = 6.5f, ComForward = 0.02f,
                 EngineHz = 62f, BodyRoll = 4f,
             },
@@ -37,7 +37,7 @@ public static class CarCatalog
             Price = 500,
             Tuning = new CarTuning
             {
-                Mass = 1.4f, MaxSpeed = 4.1f, Force = 23.5f, BrakeForce = 16f, CoeffZMin = 0.6f, CoeffZMax = 1.7f,
+                Mass = 1.4f, MaxSpeed = 4.1f, Force = 21.3f, BrakeForce = 16f, CoeffZMin = 0.6f, CoeffZMax = 1.7f,
                 YawRate = 125f, CarRotationSpeed = 1.8f, LaunchPower = 0.6f, SteerAttack = 0.45f,
                 SpringConstant = 140f, DamperConstant = 5.5f, EngineHz = 84f, BodyRoll = 6f,
             },
@@ -48,7 +48,7 @@ public static class CarCatalog
             Price = 800,
             Tuning = new CarTuning
             {
-                Sliding = true, MaxSpeed = 4.7f, Force = 48f, CoeffZMax = 1.3f, YawRate = 105f, SlideYaw = 25f,
+                Sliding = true, MaxSpeed = 4.7f, Force = 44.8f, CoeffZMax = 1.3f, SlideGrip = 0.6f, YawRate = 105f, SlideYaw = 25f,
                 LaunchPower = 0.4f, EngineHz = 56f, BodyRoll = 6f,
             },
         },

@@ -41,6 +41,7 @@ public sealed record CarRig(
 
         var body = car.AddComponent<Rigidbody>();
         body.Mass = tuning.Mass;
+        body.UseGravity = false; // the car model adds the weight with its spring forces, so they balance exactly at rest
         body.CenterOfMass = new Vector3(0f, tuning.ComHeight, tuning.ComForward);
 
         float L = spec.Length, W = spec.Width;
@@ -59,7 +60,9 @@ public sealed record CarRig(
             rays[i] = CarVisuals.Child(car, $"RayCastWheel_{i}", new Vector3(c.X, restRay - RideHeight, c.Z));
         }
 
-        var applyForce = CarVisuals.Child(car, "t_ApplyForce", new Vector3(0f, tuning.ComHeight - 0.01f, -0.12f));
+        // just below and behind the centre of mass: a little squat under power, and on the sliding model the
+        // slanted push at full lock swings the tail out gently instead of spinning the car
+        var applyForce = CarVisuals.Child(car, "t_ApplyForce", new Vector3(0f, tuning.ComHeight - 0.01f, tuning.ComForward - 0.01f));
         var pivot = CarVisuals.Child(car, "pivotCarSelection", Vector3.Zero);
         var visuals = CarVisuals.Build(car, spec, RideHeight, travel);
 
@@ -116,11 +119,13 @@ public sealed record CarRig(
         car.BodyRotationValue = t.BodyRoll;
         car.b_UseSlidingSystem = t.Sliding;
         car.SlideEulerAngleY = t.SlideYaw;
+        car.SlideCoeff = t.SlideGrip;
         // the drawn wheel centre sits one radius above the ground under its ray
         car.offsetWheelFront = car.offsetWheelRear = CarVisuals.WheelRadius + 0.03f;
-        car.curveRotation = Curve.Linear(0f, t.SteerAttack, 1f, 1f);
-        car.curveAcceleration = Curve.Linear(0f, t.LaunchPower, 1f, 1f);
-        car.curve_01 = Curve.EaseInOut(0f, 0f, 1f, 1f);
+        car.curves = new CarCurves(
+            rotation: Curve.Linear(0f, t.SteerAttack, 1f, 1f),
+            acceleration: Curve.Linear(0f, t.LaunchPower, 1f, 1f),
+            suspension: Curve.EaseInOut(0f, 0f, 1f, 1f));
     }
 
     private static GameObject Capsule(GameObject car, string name, float width, Vector3 at)

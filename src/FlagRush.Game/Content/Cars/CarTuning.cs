@@ -10,7 +10,7 @@ public sealed record CarTuning
     public float Mass { get; init; } = 1.5f;
     public float MaxSpeed { get; init; } = 4.5f;
     /// <summary>Drive force; the sliding model halves it, so sliding cars carry about twice as much.</summary>
-    public float Force { get; init; } = 23f;
+    public float Force { get; init; } = 21.5f;
     public float BrakeForce { get; init; } = 15f;
     /// <summary>Longitudinal drag: with BrakeForce it sets how fast the car reaches top speed and how well it holds on a slope.</summary>
     public float Coeff { get; init; } = 0.3f;
@@ -33,6 +33,8 @@ public sealed record CarTuning
     public float ComForward { get; init; }
     public float BodyRoll { get; init; } = 5f;
     public bool Sliding { get; init; }
+    /// <summary>Lateral grip factor of the sliding model until a surface sets its own.</summary>
+    public float SlideGrip { get; init; } = 1f;
     /// <summary>Yaw rate added at full lock while driving (sliding model, until a surface sets its own).</summary>
     public float SlideYaw { get; init; } = 20f;
     /// <summary>Engine hum fundamental, Hz; the pitch follows the speed from there.</summary>

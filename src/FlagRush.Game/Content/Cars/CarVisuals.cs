@@ -19,10 +19,13 @@ public static class CarVisuals
     /// <summary>The drawn body group, the wheel pivots (height and steering) and the spinning wheels, each indexed 0 to 3.</summary>
     public sealed record Parts(GameObject BodyGroup, GameObject[] WheelPivots, GameObject[] Wheels);
 
-    /// <summary>Wheel centres on the ground in the car's frame (y above the ground): 0 front left, 1 front right, 2 rear left, 3 rear right.</summary>
+    /// <summary>
+    /// Wheel centres on the ground in the car's frame (y above the ground): 0 front left, 1 front right, 2 rear left,
+    /// 3 rear right. The axles sit evenly about the middle, so a car at rest stands level and does not creep.
+    /// </summary>
     public static Vector3[] WheelOffsets(CarSpec s)
     {
-        float x = s.Width / 2 - 0.04f, zf = s.Length * 0.32f, zr = -s.Length * 0.3f, y = WheelRadius;
+        float x = s.Width / 2 - 0.04f, zf = s.Length * 0.31f, zr = -s.Length * 0.31f, y = WheelRadius;
         return new[] { new Vector3(-x, y, zf), new Vector3(x, y, zf), new Vector3(-x, y, zr), new Vector3(x, y, zr) };
     }
 
