@@ -91,7 +91,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (!_voices.TryGetValue(source, out var voice))
         {
-            if (source.Clip is null) return;
+            // a stream only once the source has something to play
+            if (source.Clip is null || !(source.IsPlaying || source.IsPaused)) return;
             voice = new Voice { PlayVersion = source.PlayVersion - 1 };
             _voices.Add(source, voice);
         }

@@ -83,7 +83,9 @@ internal static class MeshChunker
     private static int[] SpatialOrder(int[] indices, Vector3[] vertices, int triangles)
     {
         var (min, max) = BoundsOf(vertices, null);
-        Vector3 size = Vector3.Max(max - min, new Vector3(1e-6f));
+        // one scale for all axes: a long thin road must be cut across its length, not along its width
+        Vector3 extent = max - min;
+        float size = MathF.Max(MathF.Max(extent.X, extent.Y), MathF.Max(extent.Z, 1e-6f));
         var keys = new ulong[triangles];
         var order = new int[triangles];
         for (int t = 0; t < triangles; t++)

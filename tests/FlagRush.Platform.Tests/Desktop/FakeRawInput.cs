@@ -1,0 +1,39 @@
+using System.Numerics;
+using FlagRush.Platform.Desktop.Input;
+
+namespace FlagRush.Platform.Tests.Desktop;
+
+/// <summary>Devices set by hand: keys by Raylib key number, pads that can be plugged and unplugged.</summary>
+internal sealed class FakeRawInput : IRawInput
+{
+    public readonly HashSet<int> Keys = new();
+    public readonly HashSet<int> Taps = new();
+    public readonly HashSet<int> Mouse = new();
+    public readonly bool[] Plugged = new bool[4];
+    public readonly string[] Names = ["", "", "", ""];
+    public readonly HashSet<(int Pad, int Button)> Buttons = new();
+    public readonly float[,] Axes = new float[4, 6];
+    public readonly Queue<int> Chars = new();
+    public Vector2 Mouse0At;
+
+    public FakeRawInput()
+    {
+        // sticks centred, triggers at rest as Raylib reports them
+        for (int p = 0; p < 4; p++) Axes[p, 4] = Axes[p, 5] = -1f;
+    }
+
+    public void Plug(int pad, string name) { Plugged[pad] = true; Names[pad] = name; }
+    public void Unplug(int pad) => Plugged[pad] = false;
+
+    public bool KeyDown(int key) => Keys.Contains(key);
+    public bool KeyPressed(int key) => Taps.Remove(key);
+    public bool MouseDown(int button) => Mouse.Contains(button);
+    public bool MousePressed(int button) => false;
+    public Vector2 MousePosition => Mouse0At;
+    public bool PadAvailable(int pad) => Plugged[pad];
+    public string PadName(int pad) => Names[pad];
+    public bool PadButtonDown(int pad, int button) => Plugged[pad] && Buttons.Contains((pad, button));
+    public bool PadButtonPressed(int pad, int button) => false;
+    public float PadAxis(int pad, int axis) => Plugged[pad] ? Axes[pad, axis] : 0f;
+    public int NextChar() => Chars.Count > 0 ? Chars.Dequeue() : 0;
+}
