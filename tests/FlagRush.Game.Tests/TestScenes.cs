@@ -29,6 +29,7 @@ internal static class TestScenes
         var registry = new SceneRegistry();
         registry.Add(Grid, s =>
         {
+            AddGround(s);
             race = RaceSceneBuilder.Build(s, FlatLayout());
             tweak?.Invoke(s, race);
         });
@@ -36,6 +37,16 @@ internal static class TestScenes
         settings?.Invoke(host.Settings);
         host.Load(Grid);
         return (host, race!);
+    }
+
+    /// <summary>A flat static ground whose top is at height 0, tagged as asphalt.</summary>
+    public static GameObject AddGround(Scene s, float size = 200)
+    {
+        var ground = s.CreateObject("Ground");
+        ground.Tag = "Asphalt";
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<FlagRush.Platform.Physics.BoxCollider>().Size = new Vector3(size, 1, size);
+        return ground;
     }
 
     public static void Race(FlagRush.Platform.Settings.ISettingsStore s, string mode, int players, int fuel = 5)

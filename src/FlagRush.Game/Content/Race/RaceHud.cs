@@ -21,6 +21,8 @@ public sealed class RaceHud
     public required GameObject NextButton { get; init; }
     public required GameObject MobileInputs { get; init; }
     public required Label ResultsText { get; init; }
+    public required GameObject ResumeButton { get; init; }
+    public required GameObject PauseRestartButton { get; init; }
     public required GameObject DividerTop { get; init; }
     public required GameObject DividerBottom { get; init; }
 

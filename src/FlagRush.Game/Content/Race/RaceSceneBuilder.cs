@@ -2,6 +2,7 @@ using System.Numerics;
 using FlagRush.Game.Content.Cars;
 using FlagRush.Game.Content.Texts;
 using FlagRush.Game.Frontend;
+using FlagRush.Game.Input;
 using FlagRush.Game.Race;
 using FlagRush.Platform.Audio;
 using FlagRush.Platform.Core;
@@ -22,7 +23,10 @@ public static class RaceSceneBuilder
 {
     public const int PagePause = 0, PageSettings = 1, PageControls = 2, PageRaceDisplay = 5, PageEndOfRace = 6, PageSetUp = 7;
 
-    public sealed record RaceScene(Game_Manager Manager, Countdown Countdown, LapCounter LapCounter, RaceHud Hud, Cam_Follow CamP1, Cam_Follow CamP2);
+    public sealed record RaceScene(Game_Manager Manager, Countdown Countdown, LapCounter LapCounter, RaceHud Hud, Cam_Follow CamP1, Cam_Follow CamP2)
+    {
+        public PauseManager? Pause { get; init; }
+    }
 
     public static RaceScene Build(Scene scene, TrackLayout layout, InventoryCar? inventory = null, int howManyCars = 4)
     {
@@ -95,7 +99,26 @@ public static class RaceSceneBuilder
         restart.AddListener(() => scene.Host.Scenes.LoadScene(scene.Name));
         hud.RefillButton.GetComponent<Button>()!.AddListener(manager.WatchAd);
 
-        return new RaceScene(manager, countdown, lapCounter, hud, camP1, camP2);
+        var pauseObj = scene.CreateObject("PauseManager");
+        var pause = pauseObj.AddComponent<PauseManager>();
+        var checker = pauseObj.AddComponent<CheckForInputs>();
+        var watcher = pauseObj.AddComponent<PausePageWatcher>();
+        watcher.pages = hud.Canvas.Pages;
+        watcher.manager = manager;
+        watcher.pausePage = PagePause;
+        watcher.racePage = PageRaceDisplay;
+        var mobileAfterPause = hud.Canvas.Root.AddComponent<MobileInitAfterPause>();
+        mobileAfterPause.MobileInputCanvas = hud.MobileInputs;
+        hud.ResumeButton.GetComponent<Button>()!.AddListener(() =>
+        {
+            pause.PauseGame();
+            hud.Canvas.Pages.GoToOtherPageWithHisNumber(PageRaceDisplay);
+            mobileAfterPause.ActivateMobileInput();
+        });
+        hud.PauseRestartButton.GetComponent<Button>()!.AddListener(() => scene.Host.Scenes.LoadScene(scene.Name));
+        _ = checker;
+
+        return new RaceScene(manager, countdown, lapCounter, hud, camP1, camP2) { Pause = pause };
     }
 
     private static (Cam_Follow, Cam_Follow) BuildCameras(Scene scene, TrackLayout layout)
@@ -142,7 +165,7 @@ public static class RaceSceneBuilder
         divTop.SetActive(false);
         divBottom.SetActive(false);
 
-        BuildPausePage(groups[PagePause].GameObject);
+        var (resume, pauseRestart) = BuildPausePage(groups[PagePause].GameObject);
         var refill = BuildSettingsPage(groups[PageSettings].GameObject);
         BuildControlsPage(groups[PageControls].GameObject);
         var display = BuildRaceDisplay(groups[PageRaceDisplay].GameObject);
@@ -175,6 +198,8 @@ public static class RaceSceneBuilder
             NextButton = next,
             MobileInputs = mobile,
             ResultsText = results,
+            ResumeButton = resume,
+            PauseRestartButton = pauseRestart,
             DividerTop = divTop,
             DividerBottom = divBottom,
         };
@@ -241,12 +266,20 @@ public static class RaceSceneBuilder
         return (restart.GameObject, next.GameObject, results);
     }
 
-    private static void BuildPausePage(GameObject page)
+    private static (GameObject Resume, GameObject Restart) BuildPausePage(GameObject page)
     {
         Panel(page, "Dim", r => r.Stretch(), new Color(0, 0, 0, 0.45f), 0);
         var panel = Panel(page, "PausePanel", At(Centre, Vector2.Zero, new Vector2(720, 520))).GameObject;
         Label(panel, "Title", GameTexts.Paused.English, At(Top, new Vector2(0, 40), new Vector2(600, 120), new Vector2(0.5f, 0)), size: 96, bold: true);
+        var resume = Button(panel, "btn_Resume", GameTexts.Resume.English, At(Centre, new Vector2(0, 10), new Vector2(420, 100)));
+        var restart = Button(panel, "btn_PauseRestart", GameTexts.Restart.English, At(Centre, new Vector2(0, 140), new Vector2(420, 100)), color: UiBuilderPanelButton);
+        // the pause key resumes too while a pause-page button has the focus
+        resume.GameObject.Tag = State.Tags.btn_Pause;
+        restart.GameObject.Tag = State.Tags.btn_Pause;
+        return (resume.GameObject, restart.GameObject);
     }
+
+    private static readonly Color UiBuilderPanelButton = new(0.85f, 0.88f, 0.93f);
 
     private static GameObject BuildSettingsPage(GameObject page)
     {
