@@ -44,8 +44,7 @@ public partial class CarController
         bool asked = KeyHeld(key_Respawn) || b_RespawnMobile || (playerNumber <= 2 && RespawnButtonHeld());
         if (!asked || raceIsFinished || b_CountdownActivate || b_CarIsRespawning || b_AutoAcceleration) return;
         b_RespawnMobile = false;
-        // a held key is one request, not one per step
-        if (writeLogLine && !RespawnRequestHeld) Host.Log.Info("Respawn");
+        if (writeLogLine) Host.Log.Info("Respawn");
         RespawnTheCar();
     }
 
