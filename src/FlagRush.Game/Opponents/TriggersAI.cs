@@ -1,16 +1,73 @@
 using FlagRush.Game.Vehicle;
 using FlagRush.Platform.Core;
+using FlagRush.Platform.Physics;
 
 namespace FlagRush.Game.Opponents;
 
-/// <summary>A route trigger: a volume that gives computer cars passing through it a racing line.</summary>
+/// <summary>
+/// A route trigger (tagged "TriggerAI"): a computer car driving through may get its steering target shifted
+/// sideways and its random behaviour switched on or off, each car with its own chance. The three per-car lists
+/// are indexed like <see cref="l_Cars"/>.
+/// </summary>
 public partial class TriggersAI : Component
 {
-    /// <summary>The race cars by player number, handed over by the race manager.</summary>
-    public List<CarController?> l_Cars = new();
+    /// <summary>Editor display flag; no effect at run time.</summary>
+    public bool SeeInspector;
+    /// <summary>The driver of every car of the race, in car-list order; filled at race start.</summary>
+    public List<CarAI> l_Cars = new();
+    /// <summary>Per car: the value given to its <see cref="CarAI.allowRandomValues"/>.</summary>
+    public List<bool> l_allowRandomValue = new();
+    /// <summary>Per car: the sideways offset given to its steering target.</summary>
+    public List<float> l_targetsValues = new();
+    /// <summary>Per car: chance (0 to 100) that the trigger applies.</summary>
+    public List<int> successRate_BestTargetPos = new();
 
+    /// <summary>The last number drawn for an entering car (for the race log and tests).</summary>
+    [NotCopied] public int lastDraw = -1;
+
+    /// <summary>Take the race's cars by player number; empty slots are left out, so later cars move up an index.</summary>
     public void InitTriggersAI(List<CarController?> cars)
     {
-        l_Cars = cars;
+        foreach (var car in cars)
+        {
+            if (car is null) continue;
+            if (car.GetComponent<CarAI>() is { } ai) l_Cars.Add(ai);
+        }
+        int shortest = Math.Min(l_allowRandomValue.Count, Math.Min(l_targetsValues.Count, successRate_BestTargetPos.Count));
+        int longest = Math.Max(l_allowRandomValue.Count, Math.Max(l_targetsValues.Count, successRate_BestTargetPos.Count));
+        if (shortest != longest)
+            Host.Log.Error($"route trigger '{Name}': its per-car lists differ in length ({l_allowRandomValue.Count}, {l_targetsValues.Count}, " +
+                $"{successRate_BestTargetPos.Count}); cars beyond the shortest ({shortest}) are never affected");
     }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // one entry per car pass: the car's main body collider stands for the car
+        if (CarController.CarObjectOf(other) is not { } car || !IsCarBody(other, car)) return;
+        CarEntered(car);
+    }
+
+    /// <summary>
+    /// A car has driven in: one draw in [0, 100] for the entry, then every listed car that is this one, is driven by
+    /// the computer and whose threshold the draw does not exceed gets the trigger's values.
+    /// </summary>
+    public void CarEntered(GameObject car)
+    {
+        int a = Host.Random.Range(0, 101);
+        lastDraw = a;
+        int count = Math.Min(l_Cars.Count, l_allowRandomValue.Count);
+        for (int i = 0; i < count; i++)
+        {
+            var ai = l_Cars[i];
+            // a car without a full set of values is left alone
+            if (i >= l_targetsValues.Count || i >= successRate_BestTargetPos.Count) continue;
+            if (ai.GameObject != car || !ai.Enabled || a > successRate_BestTargetPos[i]) continue;
+            ai.allowRandomValues = l_allowRandomValue[i];
+            ai.Target?.Transform.LocalPosition = new System.Numerics.Vector3(l_targetsValues[i], 0f, 0f);
+        }
+    }
+
+    /// <summary>The collider is the car object's own, or the main body collider the car model names.</summary>
+    private static bool IsCarBody(Collider collider, GameObject car) =>
+        collider.GameObject == car || car.GetComponent<CarController>()?.BodyCollider == collider.GameObject;
 }

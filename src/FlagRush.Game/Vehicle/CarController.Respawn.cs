@@ -1,23 +1,232 @@
 using System.Collections;
+using System.Numerics;
+using FlagRush.Game.State;
+using FlagRush.Platform.Core;
+using FlagRush.Platform.Mathematics;
+using FlagRush.Platform.Physics;
 
 namespace FlagRush.Game.Vehicle;
 
-// Recovery of a car that cannot go on. The recovery itself (checkpoint queue, cloud, move back onto the
-// track) is not built yet: a request is noted in the log, once for as long as it is held.
+// Recovery of a car that cannot go on: it is taken off the track (no colliders, not drawn, a cloud where it
+// was), waits for its turn at the checkpoint nearest its route target, glides there in one second and is let go
+// once nobody else stands on the spot.
 public partial class CarController
 {
-    [Platform.Core.NotCopied] private long _respawnRequestStep = long.MinValue;
+    /// <summary>The track's respawn queue, from the object "RespawnOrderList" (looked up once, when first needed).</summary>
+    [NotCopied] public respawnOrder? respawnManager;
+    [NotCopied] private bool _respawnManagerLooked;
+    [NotCopied] private bool _respawnSetUpReported;
+    [NotCopied] private GameObject? _cloudCopy;
+    [NotCopied] private readonly List<GameObject> _checkpoints = new();
 
-    /// <summary>A request came in this step or the one before: it is still the same request.</summary>
-    private bool RespawnRequestHeld => _respawnRequestStep >= _stepCount - 1;
+    /// <summary>The checkpoint the running respawn goes to.</summary>
+    [NotCopied] private GameObject? _respawnCheckpoint;
 
-    /// <summary>Ask for the car to be put back on the track.</summary>
+    /// <summary>The respawn routine's name, as the respawn queue and tests see it.</summary>
+    public const string RespawnRoutine = nameof(RepawnInitialization);
+
+    private respawnOrder? RespawnManager()
+    {
+        if (!_respawnManagerLooked)
+        {
+            _respawnManagerLooked = true;
+            respawnManager ??= Host.Find("RespawnOrderList")?.GetComponent<respawnOrder>();
+        }
+        return respawnManager;
+    }
+
+    /// <summary>
+    /// Ask for the car to be put back on the track. Ignored while a respawn is running. Without a respawn queue
+    /// or a numbered checkpoint on the track the car cannot be put anywhere, so it stays where it is and the
+    /// scene fault is written to the log once.
+    /// </summary>
     public void RespawnTheCar()
     {
-        bool held = RespawnRequestHeld;
-        _respawnRequestStep = _stepCount;
-        if (held || b_CarIsRespawning) return;
-        Host.Log.Info("respawn requested");
+        if (b_CarIsRespawning) return;
+        var queue = RespawnManager();
+        var checkpoint = FindClosestCheckpoint();
+        if (queue is null || checkpoint is null)
+        {
+            if (!_respawnSetUpReported)
+            {
+                _respawnSetUpReported = true;
+                Host.Log.Error($"car '{Name}' cannot respawn: the track has no " +
+                    (queue is null ? "\"RespawnOrderList\" object with a respawnOrder" : "\"Checkpoint\" object named by a number"));
+            }
+            return;
+        }
+
+        queue.Qorvel_AddCarToRespawnList(this, checkpoint);
+        b_CarIsRespawning = true;
+        _respawnCheckpoint = checkpoint;
+        StopRoutine(RespawnRoutine);
+        StartRoutine(RespawnRoutine, RepawnInitialization());
+    }
+
+    /// <summary>
+    /// The checkpoint nearest the car's route target (smallest squared distance; the first found wins a tie).
+    /// Checkpoints whose name is not a number cannot be queued for and are skipped.
+    /// </summary>
+    public GameObject? FindClosestCheckpoint()
+    {
+        _checkpoints.Clear();
+        Host.FindAllWithTag(Tags.Checkpoint, _checkpoints);
+        Vector3 from = carPathFollow?.target?.Position ?? Transform.Position;
+        GameObject? best = null;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var checkpoint in _checkpoints)
+        {
+            if (respawnOrder.CheckpointNumber(checkpoint) is null)
+            {
+                Host.Log.Error($"checkpoint '{checkpoint.Name}' is not named by a number; it is never used for a respawn");
+                continue;
+            }
+            float d = Vector3.DistanceSquared(checkpoint.Transform.Position, from);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = checkpoint;
+            }
+        }
+        _checkpoints.Clear();
+        return best;
+    }
+
+    /// <summary>Take the car off the track: no physics, no colliders, no roof trigger, nothing drawn.</summary>
+    public void DeactivateCar()
+    {
+        if (rb is not null)
+        {
+            // a kinematic body keeps moving at its velocity: stop it where it is
+            rb.IsKinematic = true;
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+        }
+        foreach (var wheel in RayCastWheels) wheel?.SetActive(false);
+        Capsule_Rear?.SetActive(false);
+        Capsule_Front?.SetActive(false);
+        BodyCollider?.SetActive(false);
+        if (ColliderCarOnBack?.GetComponent<BoxCollider>() is { } roof) roof.Enabled = false;
+        Grp_BodyPlusBlobShadow?.SetActive(false);
+    }
+
+    public void ActivateCar() => StartRoutine(nameof(I_ActivateCar), I_ActivateCar());
+
+    /// <summary>Put the car back in play at once (the reverse of <see cref="DeactivateCar"/>), ending a frame later.</summary>
+    public IEnumerator I_ActivateCar()
+    {
+        if (rb is not null) rb.IsKinematic = false;
+        foreach (var wheel in RayCastWheels) wheel?.SetActive(true);
+        Capsule_Rear?.SetActive(true);
+        Capsule_Front?.SetActive(true);
+        BodyCollider?.SetActive(true);
+        if (ColliderCarOnBack?.GetComponent<BoxCollider>() is { } roof) roof.Enabled = true;
+        Grp_BodyPlusBlobShadow?.SetActive(true);
+        yield return null;
+    }
+
+    /// <summary>
+    /// The respawn itself: off the track with a cloud, wait for the checkpoint, glide onto it in one second,
+    /// wait until the spot is clear, hand the checkpoint on and drive again. Every timed part stands still
+    /// while the race is paused, and the car is never let go during a pause.
+    /// </summary>
+    public IEnumerator RepawnInitialization()
+    {
+        var queue = respawnManager!;
+        var checkpoint = _respawnCheckpoint!;
+
+        if (carAI is { Enabled: true } ai) ai.ResetForRespawn();
+
+        DeactivateCar();
+        SpawnCloud();
+
+        Vector3 p = Transform.Position;
+        Vector3 q = checkpoint.Transform.Position + new Vector3(0f, 0.5f, 0f);
+        Quaternion r = checkpoint.Transform.Rotation;
+
+        while (!queue.carCanGoToRespawnPosition(this)) yield return null;
+
+        t = 0f;
+        while (t < 1f)
+        {
+            if (!b_Pause) t = MathX.MoveTowards(t, 1f, Host.Time.DeltaTime);
+            yield return null;
+        }
+
+        t = 0f;
+        while (true)
+        {
+            if (!b_Pause)
+            {
+                t = MathX.MoveTowards(t, 1f, Host.Time.DeltaTime);
+                float k = 1f - MathF.Cos(t * MathF.PI / 2f);
+                // k lands on 1 with t, so the last frame puts the car exactly on the pose
+                p = t >= 1f ? q : MathX.Lerp(p, q, k);
+                Transform.Position = p;
+                Transform.Rotation = t >= 1f ? r : Quat.Slerp(Transform.Rotation, r, k);
+                if (t >= 1f) break;
+            }
+            yield return null;
+        }
+
+        DestroyCloud();
+
+        do yield return null;
+        while (b_Pause || queue.carCanRespawn(this));
+
+        yield return null;
+        while (b_Pause) yield return null;
+        queue.UpdateCarToRespawn(this);
+
+        ActivateCar();
+        t = 0f;
+
+        // a human gets one more second before the controls count again
+        if (carAI is not { Enabled: true })
+        {
+            while (t < 1f)
+            {
+                if (!b_Pause) t = MathX.MoveTowards(t, 1f, Host.Time.DeltaTime);
+                yield return null;
+            }
+        }
+        b_CarIsRespawning = false;
+        _respawnCheckpoint = null;
+
+        // a pause that came and went during the last second could not give the body back (the car was still
+        // respawning then): do it now
+        if (!b_Pause && rb is { IsKinematic: true } body)
+        {
+            body.IsKinematic = false;
+            body.Velocity = tmpVelocity;
+        }
+    }
+
+    private void SpawnCloud()
+    {
+        if (RespawnCloud is null) return;
+        _cloudCopy = Host.Instantiate(RespawnCloud);
+        _cloudCopy.Transform.Position = Transform.Position;
+    }
+
+    private void DestroyCloud()
+    {
+        if (_cloudCopy is null) return;
+        Host.Destroy(_cloudCopy);
+        _cloudCopy = null;
+    }
+
+    /// <summary>A car that leaves mid-respawn gives its checkpoint to the next car and takes its cloud with it.</summary>
+    protected override void OnDestroy()
+    {
+        DestroyCloud();
+        if (b_CarIsRespawning) respawnManager?.UpdateCarToRespawn(this);
+    }
+
+    /// <summary>Kill zones put the car back whatever it is doing (also during the countdown or after the finish).</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.CompareTag(Tags.RespawnZone)) RespawnTheCar();
     }
 
     /// <summary>
@@ -30,7 +239,7 @@ public partial class CarController
         bool stuck = still && (b_AutoAcceleration || NumberOfWheelThatTouchGround == 0);
         if (stuck && timerBeforeRespawn < 3f)
         {
-            timerBeforeRespawn = Platform.Mathematics.MathX.MoveTowards(timerBeforeRespawn, 3f, h);
+            timerBeforeRespawn = MathX.MoveTowards(timerBeforeRespawn, 3f, h);
             if (timerBeforeRespawn == 3f) RespawnTheCar();
             return;
         }
@@ -38,18 +247,30 @@ public partial class CarController
     }
 
     /// <summary>
-    /// After a landing on three or more wheels: no second start for one second of unpaused time. The computer
-    /// driver's fresh draw of its random values joins here once the driver has one.
+    /// After a landing on three or more wheels: a computer driver draws fresh random values, and no second start
+    /// for one second of unpaused time.
     /// </summary>
     public IEnumerator I_AllowRandomCarValue()
     {
         b_allowRandomCarValue = false;
+        if (carAI is { Enabled: true } ai) ai.F_RandomCarValues();
         t = 0f;
         while (t < 1f)
         {
-            if (!b_Pause) t = Platform.Mathematics.MathX.MoveTowards(t, 1f, Host.Time.DeltaTime);
+            if (!b_Pause) t = MathX.MoveTowards(t, 1f, Host.Time.DeltaTime);
             yield return null;
         }
         b_allowRandomCarValue = true;
+    }
+
+    /// <summary>
+    /// The car a collider belongs to: its own object when that is tagged "Car", otherwise the object of the body it
+    /// is part of when that is (a car's colliders sit on child objects). Null for anything that is not a car.
+    /// </summary>
+    public static GameObject? CarObjectOf(Collider collider)
+    {
+        var go = collider.GameObject;
+        if (go.CompareTag(Tags.Car)) return go;
+        return collider.AttachedRigidbody?.GameObject is { } body && body.CompareTag(Tags.Car) ? body : null;
     }
 }

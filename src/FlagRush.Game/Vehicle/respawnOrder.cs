@@ -1,0 +1,94 @@
+using System.Globalization;
+using System.Numerics;
+using FlagRush.Platform.Core;
+using FlagRush.Platform.Physics;
+
+namespace FlagRush.Game.Vehicle;
+
+/// <summary>
+/// The track's respawn queue (on "RespawnOrderList"). Cars that need the same checkpoint land there one at a time:
+/// the first to ask claims the checkpoint's number, later ones wait until the claim is handed on to them.
+/// </summary>
+public sealed class respawnOrder : Component
+{
+    /// <summary>Half sizes of the box a respawning car checks for other cars before it is let go.</summary>
+    public static readonly Vector3 SpotHalfExtents = new(0.1f, 0.5f, 0.5f);
+
+    /// <summary>Queued cars, in request order (parallel to the next two lists).</summary>
+    public List<CarController> carList = new();
+    /// <summary>The checkpoint of each queued car.</summary>
+    public List<GameObject> checkPointNumber = new();
+    /// <summary>Whether each queued car may go to its checkpoint.</summary>
+    public List<bool> canMove = new();
+    /// <summary>Checkpoint numbers claimed right now, each at most once, in claim order.</summary>
+    public List<int> listNumber = new();
+
+    [NotCopied] private readonly Collider[] _overlaps = new Collider[32];
+
+    /// <summary>The number of a checkpoint (its name), or null when the name is not a whole number.</summary>
+    public static int? CheckpointNumber(GameObject checkpoint) =>
+        int.TryParse(checkpoint.Name, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) ? n : null;
+
+    public void Qorvel_AddCarToRespawnList(CarController newCar, GameObject checkpoint)
+    {
+        carList.Add(newCar);
+        checkPointNumber.Add(checkpoint);
+        canMove.Add(true);
+        int? number = CheckpointNumber(checkpoint);
+        returnCarCanMove(newCar, checkpoint, carList.Count - 1);
+        // the first car for a checkpoint claims it
+        if (number is { } n && !listNumber.Contains(n)) listNumber.Add(n);
+    }
+
+    /// <summary>An entry for a checkpoint someone has already claimed has to wait.</summary>
+    public void returnCarCanMove(CarController newCar, GameObject checkpoint, int posNumber)
+    {
+        if (posNumber < 0 || posNumber >= canMove.Count) return;
+        if (CheckpointNumber(checkpoint) is { } n && listNumber.Contains(n)) canMove[posNumber] = false;
+    }
+
+    public bool carCanGoToRespawnPosition(CarController newCar)
+    {
+        for (int i = 0; i < carList.Count; i++)
+            if (carList[i] == newCar && canMove[i]) return true;
+        return false;
+    }
+
+    /// <summary>True while another car stands on the respawn spot of <paramref name="newCar"/> (the car waits until false).</summary>
+    public bool carCanRespawn(CarController newCar)
+    {
+        var physics = PhysicsWorld.Of(this);
+        var t = newCar.Transform;
+        int n = physics.OverlapBox(t.Position, SpotHalfExtents, t.Rotation, _overlaps, Layers.AllLayers);
+        bool taken = false;
+        for (int i = 0; i < n; i++)
+        {
+            if (!taken && CarController.CarObjectOf(_overlaps[i]) is { } car && car != newCar.GameObject) taken = true;
+            _overlaps[i] = null!;
+        }
+        return taken;
+    }
+
+    /// <summary>Take the car out of the queue and hand its checkpoint to the next car waiting for it.</summary>
+    public bool UpdateCarToRespawn(CarController newCar)
+    {
+        int index = carList.IndexOf(newCar);
+        if (index < 0) return true;
+        // only the holder of the claim hands it on (a car that leaves while still waiting holds nothing)
+        int? freed = canMove[index] ? CheckpointNumber(checkPointNumber[index]) : null;
+        if (freed is { } number) listNumber.Remove(number);
+        carList.RemoveAt(index);
+        checkPointNumber.RemoveAt(index);
+        canMove.RemoveAt(index);
+
+        if (freed is null) return true;
+        for (int i = 0; i < carList.Count; i++)
+        {
+            if (CheckpointNumber(checkPointNumber[i]) != freed) continue;
+            canMove[i] = true;
+            listNumber.Add(freed.Value);
+            break;
+        }
+        return true;
+    }
+}
