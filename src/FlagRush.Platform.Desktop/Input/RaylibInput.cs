@@ -166,7 +166,12 @@ public sealed class RaylibInput : IInputDevice
             slot = ParseAxisName(axisName);
             _axisSlots[axisName] = slot;
         }
-        if (slot < 0) return 0f;
+        if (slot < 0)
+        {
+            // a gamepad button named where an axis is expected reads 1 while held
+            float button = KeyNames.ButtonAsAxis(this, axisName);
+            return float.IsNaN(button) ? 0f : button;
+        }
         int pad = slot / AxisSlots - 1, axis = slot % AxisSlots;
         if (pad >= 0) return _axes[pad, axis];
         // any pad: the one pushed furthest

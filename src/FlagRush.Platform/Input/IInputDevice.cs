@@ -18,7 +18,10 @@ public interface IInputDevice
     bool AnyKey { get; }
     bool AnyKeyDown { get; }
 
-    /// <summary>Raw axis value in [-1, 1]; 0 for an unknown name or a pad that is not connected.</summary>
+    /// <summary>
+    /// Raw axis value in [-1, 1]; 0 for an unknown name or a pad that is not connected.
+    /// A gamepad button name ("Joystick1Button19") reads 1 while the button is held.
+    /// </summary>
     float GetAxisRaw(string axisName);
 
     /// <summary>Names of the connected gamepads, in pad order; an empty string marks a free slot.</summary>

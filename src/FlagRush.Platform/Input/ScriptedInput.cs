@@ -69,7 +69,12 @@ public sealed class ScriptedInput : IInputDevice
         }
     }
 
-    public float GetAxisRaw(string axisName) => _axes.TryGetValue(axisName, out float v) ? v : 0f;
+    public float GetAxisRaw(string axisName)
+    {
+        if (_axes.TryGetValue(axisName, out float v)) return v;
+        float button = KeyNames.ButtonAsAxis(this, axisName);
+        return float.IsNaN(button) ? 0f : button;
+    }
     public IReadOnlyList<string> GamepadNames => _pads;
     public void ResetAxes() => _axes.Clear();
     public Vector3 Acceleration { get; private set; }
