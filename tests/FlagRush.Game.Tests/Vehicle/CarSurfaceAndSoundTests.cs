@@ -1,0 +1,140 @@
+using System.Numerics;
+using FlagRush.Game.Content.Cars;
+using FlagRush.Game.Vehicle;
+
+namespace FlagRush.Game.Tests.Vehicle;
+
+/// <summary>The grip table under sliding cars, and the car's sounds: set-up, engine fade-in and impacts.</summary>
+public class CarSurfaceAndSoundTests
+{
+    private static readonly string[] Tiles = { "Asphalt", "Grass", "Sand" };
+
+    private static grip_Datas GripTable() => new()
+    {
+        listOfSurface =
+        {
+            new _Surface { _Tag = "Asphalt", CoeffZWhenCarIsSlow = 3f, GripForward = 1f, BrakeForce = 18f, SlideCoeff = 0.5f, SlideEulerAngleY = 15f },
+            new _Surface { _Tag = "Grass", CoeffZWhenCarIsSlow = 2f, GripForward = 0.7f, BrakeForce = 9f, SlideCoeff = 0.3f, SlideEulerAngleY = 30f },
+        },
+    };
+
+    public static TheoryData<string, string, string, int> SurfaceCases() => new()
+    {
+        // car, tiles driven over in order, whose grip the car ends with ("own" = its template's), LastSuface
+        { "Car_Drifter", "Asphalt", "own", 0 },
+        { "Car_Drifter", "Sand", "own", 0 },
+        { "Car_Drifter", "Asphalt Grass", "Grass", 1 },
+        { "Car_Drifter", "Asphalt Grass Asphalt", "Asphalt", 0 },
+        { "Car_Drifter", "Asphalt Grass Sand", "Asphalt", 0 },
+        { "Car_Drifter", "Grass Grass Sand Sand", "Asphalt", 0 },
+        { "Car_Comet", "Asphalt Grass", "own", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SurfaceCases))]
+    public void A_sliding_car_takes_the_grip_of_each_listed_surface_it_reaches(string template, string path, string expected, int last)
+    {
+        var table = GripTable();
+        var scene = CarTestScene.Create(s =>
+        {
+            for (int i = 0; i < Tiles.Length; i++)
+                CarTestScene.Block(s, Tiles[i] + "_Tile", new Vector3(i * 10f, -0.5f, 0), new Vector3(6, 1, 6), tag: Tiles[i]);
+            s.CreateObject("Surface_Manager").AddComponent<SurfaceManager>().grip = table;
+        }, flatGround: false);
+        var tiles = path.Split(' ');
+        var car = scene.AddCar(template, ground: new Vector3(Array.IndexOf(Tiles, tiles[0]) * 10f, 0, 0));
+        var own = CarTestScene.Template(template).GetComponent<CarController>()!;
+
+        foreach (string tile in tiles)
+        {
+            car.Transform.Position = new Vector3(Array.IndexOf(Tiles, tile) * 10f, CarRig.RideHeight, 0);
+            scene.RunSeconds(0.2f);
+        }
+
+        var want = expected == "own"
+            ? new _Surface { CoeffZWhenCarIsSlow = own.CoeffZWhenCarIsSlow, GripForward = own.GripForward, BrakeForce = own.BrakeForce, SlideCoeff = own.SlideCoeff, SlideEulerAngleY = own.SlideEulerAngleY }
+            : table.listOfSurface.Find(e => e._Tag == expected)!;
+        Assert.Equal(want.BrakeForce, car.BrakeForce);
+        Assert.Equal(want.GripForward, car.GripForward);
+        Assert.Equal(want.SlideCoeff, car.SlideCoeff);
+        Assert.Equal(want.SlideEulerAngleY, car.SlideEulerAngleY);
+        Assert.Equal(want.CoeffZWhenCarIsSlow, car.CoeffZWhenCarIsSlow);
+        Assert.Equal(last, car.LastSuface);
+    }
+
+    [Theory]
+    [InlineData(false, false, 0.25f, 0f, 0.5f, false)]
+    [InlineData(true, false, 1f, 1f, 1f, false)]
+    [InlineData(false, true, 0.25f, 0f, 0.5f, true)]
+    public void Sounds_are_placed_by_driver_and_the_engine_fades_in(bool computer, bool inMenu, float engine, float skid, float impact, bool muted)
+    {
+        var scene = CarTestScene.Create(s =>
+        {
+            if (inMenu) s.CreateObject("MenuCamera").Tag = "CameraMainMenu";
+        });
+        var car = scene.AddCar("Car_Comet", computer: computer);
+        float volume = car.audio_!.Volume;
+        scene.Run(1);
+
+        Assert.Equal(engine, car.audio_.SpatialBlend);
+        Assert.Equal(skid, car.objSkid_Sound!.SpatialBlend);
+        Assert.Equal(impact, car.obj_CarImpact_Sound!.SpatialBlend);
+        Assert.Equal(muted, car.audio_.Mute);
+        Assert.True(car.audio_.IsPlaying);
+
+        // 0.2 of volume per second of frame time, up to the volume set on the car
+        scene.RunSeconds(1f);
+        Assert.Equal(MathF.Min(volume, 0.2f), car.audio_.Volume, 0.01f);
+        scene.RunSeconds(volume / 0.2f);
+        Assert.Equal(volume, car.audio_.Volume);
+        Assert.False(car.IsRoutineRunning(nameof(CarController.Qorvel_I_audioFadeIn)));
+    }
+
+    public static TheoryData<bool, float, float?> ImpactCases() => new()
+    {
+        // against another car?, closing speed, impact volume (none: no sound at all)
+        { false, 2f, 0.3f * 2f * 0.1f },
+        { false, 4f, 0.3f * 4f * 0.1f },
+        { false, 6f, null },
+        { true, 2f, 0.3f * 2f * 0.2f },
+        { true, 6f, 0.3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ImpactCases))]
+    public void A_knock_sounds_by_the_speed_of_the_hit_and_what_was_hit(bool otherIsCar, float closing, float? volume)
+    {
+        var scene = CarTestScene.Create(s =>
+        {
+            if (!otherIsCar) CarTestScene.Block(s, "Barrier", new Vector3(0, 0.5f, 1.1f), new Vector3(4, 1, 1));
+        });
+        var car = Coasting(scene.AddCar("Car_Comet"));
+        CarController? other = otherIsCar ? Coasting(scene.AddCar("Car_Comet", ground: new Vector3(0, 0, 1.2f), yaw: 180f)) : null;
+        scene.RunSeconds(1f);
+
+        // head on: each car brings half the closing speed
+        float each = otherIsCar ? closing / 2f : closing;
+        car.rb!.Velocity = new Vector3(0, 0, each);
+        if (other is not null) other.rb!.Velocity = new Vector3(0, 0, -each);
+
+        var impact = car.obj_CarImpact_Sound!;
+        bool played = scene.Host.RunUntil(() => impact.IsPlaying, 20);
+        if (volume is null)
+        {
+            Assert.False(played, "a hit on a wall at 5 or more makes no sound");
+            Assert.True(car.rb.Velocity.Z < each * 0.5f, "the car should have hit the barrier");
+            return;
+        }
+        Assert.True(played, "the knock should play");
+        Assert.Equal(volume.Value, impact.Volume, volume.Value * 0.05f);
+        if (other is not null) Assert.Equal(volume.Value, other.obj_CarImpact_Sound!.Volume, volume.Value * 0.05f);
+    }
+
+    /// <summary>No grip and drag and no speed cap to speak of, so a car keeps the speed a test gives it.</summary>
+    private static CarController Coasting(CarController car)
+    {
+        car.BrakeForce = 0f;
+        car.MaxSpeed = 20f;
+        return car;
+    }
+}
