@@ -12,7 +12,7 @@ namespace FlagRush.Platform.Desktop.Rendering;
 /// <summary>
 /// Draws every enabled camera of the loaded scenes into its viewport, in depth order: a sky that
 /// follows the view, then the mesh renderers it can see (opaque front to back, then transparent back
-/// to front) with one sun, ambient light and linear fog. Meshes and textures are uploaded once and
+/// to front, then particles as billboards) with one sun, ambient light and linear fog. Meshes and textures are uploaded once and
 /// kept while they are drawn. Needs the window's GL context; allocates nothing per frame once warm.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -33,6 +33,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly PictureTextures _textures = new(world: true);
     private readonly List<Camera> _cameras = new();
+    private readonly List<ParticleSystem> _particles = new();
+    private readonly Texture2D _particleTexture;
     private readonly List<Placed> _visible = new();
     private readonly Dictionary<MeshRenderer, Placed> _placed = new();
     private readonly List<MeshRenderer> _stale = new();
@@ -51,6 +53,11 @@ public sealed class SceneRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = lit;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // a soft round spot, so particles read as puffs rather than squares
+        var spot = Raylib.GenImageGradientRadial(32, 32, 0.35f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        _particleTexture = Raylib.LoadTextureFromImage(spot);
+        Raylib.UnloadImage(spot);
+        Raylib.SetTextureFilter(_particleTexture, TextureFilter.Bilinear);
     }
 
     /// <summary>Mesh draws in the last frame, over all cameras.</summary>
@@ -72,6 +79,7 @@ public sealed class SceneRenderer : IDisposable
         DrawCount = CulledCount = CulledChunkCount = 0;
         _cameras.Clear();
         _visible.Clear();
+        _particles.Clear();
         Collect(host.Scenes.Persistent);
         if (host.Scenes.Active is { IsUnloaded: false } active) Collect(active);
         _cameras.Sort(ByDepth);
@@ -111,6 +119,7 @@ public sealed class SceneRenderer : IDisposable
             if (!c.Enabled || c.IsDestroyed) continue;
             if (c is MeshRenderer { Mesh: not null } renderer) _visible.Add(Place(renderer));
             else if (c is Camera camera) _cameras.Add(camera);
+            else if (c is ParticleSystem { AliveCount: > 0 } particles) _particles.Add(particles);
         }
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++) Collect(children[i].GameObject);
@@ -207,6 +216,7 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _opaque.Count; i++) DrawItemNow(_opaque[i].Placed, frustum);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _transparent.Count; i++) DrawItemNow(_transparent[i].Placed, frustum);
+        if (_particles.Count > 0) DrawParticles(env, eye, rotation);
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
     }
@@ -284,6 +294,44 @@ public sealed class SceneRenderer : IDisposable
         DrawCount++;
     }
 
+    /// <summary>Every live particle as a quad facing the camera, faded into the fog like the meshes around it.</summary>
+    private void DrawParticles(SceneEnvironment env, Vector3 eye, Quaternion rotation)
+    {
+        Vector3 right = Vector3.Transform(Vector3.UnitX, rotation), up = Vector3.Transform(Vector3.UnitY, rotation);
+        float fogStart = env.FogStart, fogSpan = env.FogEnd - env.FogStart;
+        SetCulling(false);
+        Rlgl.SetTexture(_particleTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int s = 0; s < _particles.Count; s++)
+        {
+            var system = _particles[s];
+            var pool = system.Particles;
+            for (int i = 0; i < pool.Length; i++)
+            {
+                ref readonly var p = ref pool[i];
+                if (p.Life <= 0) continue;
+                var c = system.ColorOf(p);
+                if (fogSpan > 0)
+                {
+                    float f = Math.Clamp((Vector3.Distance(p.Position, eye) - fogStart) / fogSpan, 0f, 1f);
+                    c = new Color(c.R + (env.FogColor.R - c.R) * f, c.G + (env.FogColor.G - c.G) * f, c.B + (env.FogColor.B - c.B) * f, c.A);
+                }
+                var rc = ToRaylib(c);
+                if (rc.A == 0) continue;
+                Vector3 r = right * (p.Size * 0.5f), u = up * (p.Size * 0.5f);
+                Vector3 a = p.Position - r + u, b = p.Position - r - u, d = p.Position + r - u, e = p.Position + r + u;
+                Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(e.X, e.Y, e.Z);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+    }
+
     private void SetCulling(bool on)
     {
         if (on == _cullingOn) return;
@@ -337,6 +385,7 @@ public sealed class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         Raylib.UnloadMaterial(_material);
         Raylib.UnloadShader(_sky);
+        Raylib.UnloadTexture(_particleTexture);
     }
 
     private sealed class Placed(MeshRenderer renderer)

@@ -134,6 +134,34 @@ public sealed class WindowRenderingTests
     }
 
     [DisplayFact]
+    public void Particles_draw_as_round_puffs_facing_the_camera()
+    {
+        using var window = new WindowHarness(scene =>
+        {
+            scene.CreateObject("Camera").AddComponent<Camera>();
+            var emitter = scene.CreateObject("Smoke");
+            emitter.Transform.Position = new Vector3(0, 0, 6);
+            var smoke = emitter.AddComponent<ParticleSystem>();
+            smoke.Spread = 0;
+            smoke.StartSpeed = 0;
+            smoke.Gravity = Vector3.Zero;
+            smoke.StartSize = smoke.EndSize = 2f;
+            smoke.StartLife = 100;
+            smoke.StartColor = smoke.EndColor = new Color(1, 0, 0);
+            smoke.Emit(1);
+        }, W, H);
+        window.Host.RunFrames(2);
+        using var shot = window.Shoot("particles");
+        var camera = window.Game.Find("Camera")!.GetComponent<Camera>()!;
+
+        var centre = window.ScreenPoint(camera, new Vector3(0, 0, 6));
+        Assert.True(Pixel.Red(shot.At(centre)), "puff centre: " + shot.Describe(centre));
+        // the square's corner is outside the round spot
+        var corner = window.ScreenPoint(camera, new Vector3(0.97f, 0.97f, 6));
+        Assert.False(Pixel.Red(shot.At(corner)), "puff corner: " + shot.Describe(corner));
+    }
+
+    [DisplayFact]
     public void Ui_tints_the_selected_button_fills_from_the_left_and_rotates_about_the_pivot()
     {
         var selectedColor = new Color(1f, 0.85f, 0.3f);
@@ -156,6 +184,14 @@ public sealed class WindowRenderingTests
             var spinner = UiChild(canvas, "Spinner", new Vector2(660, 670), new Vector2(600, 60));
             spinner.AddComponent<Image>().Color = new Color(0, 1, 0);
             spinner.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+
+            // about 330 px wide at full size in a 200 px box: best fit must shrink it inside
+            var title = UiChild(canvas, "Fitted", new Vector2(560, 840), new Vector2(800, 200));
+            var label = title.AddComponent<Label>();
+            label.Text = "Championship standings";
+            label.FontSize = 120;
+            label.Wrap = false;
+            label.BestFit = true;
         }, W, H);
         window.Host.RunFrames(3);
         using var shot = window.Shoot("ui");
@@ -167,6 +203,10 @@ public sealed class WindowRenderingTests
         // spinner 150×15 about its centre (240, 175), turned a quarter: now 15 wide and 150 tall
         Assert.True(Pixel.Near(shot.At(240, 110), 0, 1, 0), "turned bar reaches up: " + shot.Describe(new(240, 110)));
         Assert.True(Pixel.Near(shot.At(300, 175), 0, 0, 0), "and no longer sideways: " + shot.Describe(new(300, 175)));
+        // best-fit label in (140, 210)–(340, 260)
+        static bool Ink(Raylib_cs.Color c) => c.R > 60;
+        Assert.True(shot.Count(140, 210, 340, 260, Ink) > 100, "fitted text is drawn");
+        Assert.Equal(0, shot.Count(0, 210, 138, 260, Ink) + shot.Count(342, 210, W, 260, Ink));
     }
 
     [DisplayFact]
