@@ -99,6 +99,10 @@ public static class RaceSceneBuilder
         restart.AddListener(() => scene.Host.Scenes.LoadScene(scene.Name));
         hud.RefillButton.GetComponent<Button>()!.AddListener(manager.WatchAd);
 
+        var board = hud.ResultsText.GameObject.AddComponent<RaceResultsBoard>();
+        board.text = hud.ResultsText;
+        board.lapCounter = lapCounter;
+
         var pauseObj = scene.CreateObject("PauseManager");
         var pause = pauseObj.AddComponent<PauseManager>();
         var checker = pauseObj.AddComponent<CheckForInputs>();

@@ -1,0 +1,50 @@
+using System.Text;
+using FlagRush.Game.Content.Cars;
+using FlagRush.Platform.Core;
+using FlagRush.Platform.Ui;
+
+namespace FlagRush.Game.Race;
+
+/// <summary>
+/// The finishing order on the end-of-race page: every car by race position with its time,
+/// "racing" for computer cars still on track. Filled when the page is shown.
+/// </summary>
+public sealed class RaceResultsBoard : Component
+{
+    public Label? text;
+    public LapCounter? lapCounter;
+
+    protected override void OnEnable() => Refresh();
+
+    public void Refresh()
+    {
+        if (text is null || lapCounter is null) return;
+        int n = lapCounter.carController.Count;
+        var order = new List<int>();
+        for (int i = 0; i < n; i++)
+            if (lapCounter.carController[i] is not null) order.Add(i);
+        // finished cars by position, then the rest by position (0 = not ranked goes last)
+        order.Sort((a, b) =>
+        {
+            bool fa = lapCounter.raceFinished[a], fb = lapCounter.raceFinished[b];
+            if (fa != fb) return fa ? -1 : 1;
+            int pa = lapCounter.carPosition[a] == 0 ? int.MaxValue : lapCounter.carPosition[a];
+            int pb = lapCounter.carPosition[b] == 0 ? int.MaxValue : lapCounter.carPosition[b];
+            return pa != pb ? pa.CompareTo(pb) : a.CompareTo(b);
+        });
+
+        var sb = new StringBuilder();
+        int place = 0;
+        foreach (int slot in order)
+        {
+            place++;
+            var car = lapCounter.carController[slot]!;
+            bool human = car.carAI is { Enabled: false };
+            string who = human ? $"<color=#FF8A00>Player {car.playerNumber}</color>" : $"CPU {car.playerNumber}";
+            string model = CarCatalog.Specs.FirstOrDefault(s => s.Name == car.Name)?.DisplayName ?? car.Name;
+            string time = lapCounter.raceFinished[slot] ? LapCounter.TimerText(lapCounter.carTime[slot]) : "racing";
+            sb.Append(place).Append(".  ").Append(who).Append("  ·  ").Append(model).Append("  ·  ").Append(time).Append('\n');
+        }
+        text.Text = sb.ToString().TrimEnd('\n');
+    }
+}
