@@ -17,7 +17,12 @@ public sealed class FrameStats
         if (seconds > WorstSeconds) WorstSeconds = seconds;
     }
 
-    public void Reset() => Frames = 0 + (long)(TotalSeconds = WorstSeconds = 0);
+    public void Reset()
+    {
+        Frames = 0;
+        TotalSeconds = 0;
+        WorstSeconds = 0;
+    }
 
     public override string ToString() =>
         $"{Frames} frames, {AverageFps:F1} fps average ({AverageMilliseconds:F2} ms), worst {WorstSeconds * 1000:F1} ms";

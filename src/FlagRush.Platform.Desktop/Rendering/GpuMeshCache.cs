@@ -23,6 +23,8 @@ internal sealed class GpuMeshCache : IDisposable
         public RlMesh[] Chunks = [];
         /// <summary>Local bounds of each chunk, for culling the parts of a big mesh.</summary>
         public Vector3[] ChunkMin = [], ChunkMax = [];
+        /// <summary>Local bounds of what was uploaded (the mesh's own bounds are computed once, at construction).</summary>
+        public Vector3 Min, Max;
         /// <summary>Bumped on every upload, so users of the chunk bounds know to refresh.</summary>
         public int Uploads;
         public long LastUsed;
@@ -103,6 +105,13 @@ internal sealed class GpuMeshCache : IDisposable
             entry.ChunkMax[c] = chunk.Max;
         }
         entry.Chunks = result;
+        entry.Min = mesh.Vertices.Length > 0 ? mesh.Vertices[0] : Vector3.Zero;
+        entry.Max = entry.Min;
+        foreach (var p in mesh.Vertices)
+        {
+            entry.Min = Vector3.Min(entry.Min, p);
+            entry.Max = Vector3.Max(entry.Max, p);
+        }
         entry.Uploads++;
     }
 

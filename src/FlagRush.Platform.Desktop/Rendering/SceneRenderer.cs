@@ -145,7 +145,7 @@ public sealed class SceneRenderer : IDisposable
         placed.Gpu = gpu;
         placed.GpuUploads = gpu.Uploads;
         placed.World = ViewMath.World(t.Position, t.Rotation, t.LossyScale);
-        (placed.Center, placed.Extents) = ViewMath.TransformBounds(mesh.Bounds.Min, mesh.Bounds.Max, placed.World);
+        (placed.Center, placed.Extents) = ViewMath.TransformBounds(gpu.Min, gpu.Max, placed.World);
         int chunks = gpu.Chunks.Length;
         if (chunks > 1)
         {

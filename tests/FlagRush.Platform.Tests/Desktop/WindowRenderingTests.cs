@@ -7,6 +7,7 @@ using Camera = FlagRush.Platform.Rendering.Camera;
 using Color = FlagRush.Platform.Ui.Color;
 using Image = FlagRush.Platform.Ui.Image;
 using Material = FlagRush.Platform.Rendering.Material;
+using Mesh = FlagRush.Platform.Rendering.Mesh;
 
 namespace FlagRush.Platform.Tests.Desktop;
 
@@ -207,6 +208,39 @@ public sealed class WindowRenderingTests
         static bool Ink(Raylib_cs.Color c) => c.R > 60;
         Assert.True(shot.Count(140, 210, 340, 260, Ink) > 100, "fitted text is drawn");
         Assert.Equal(0, shot.Count(0, 210, 138, 260, Ink) + shot.Count(342, 210, W, 260, Ink));
+    }
+
+    [DisplayFact]
+    public void Meshes_and_pictures_changed_in_place_are_uploaded_again()
+    {
+        Mesh? mesh = null;
+        Picture? picture = null;
+        using var window = new WindowHarness(scene =>
+        {
+            scene.CreateObject("Camera").AddComponent<Camera>();
+            var box = Box(scene, "Box", new Vector3(0, 0, 5), new Vector3(2, 2, 0.2f), new Color(1, 0, 0),
+                new Material("plain") { Unlit = true });
+            mesh = box.GetComponent<MeshRenderer>()!.Mesh;
+            var canvas = scene.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            picture = new Picture("swatch", 2, 2, Enumerable.Repeat(new byte[] { 0, 0, 255, 255 }, 4).SelectMany(b => b).ToArray());
+            UiChild(canvas, "Swatch", new Vector2(40, 40), new Vector2(200, 200)).AddComponent<Image>().Picture = picture;
+        }, W, H);
+        window.Host.RunFrames(2);
+        using (var before = window.Shoot("changed-before"))
+        {
+            Assert.True(Pixel.Near(before.At(W / 2, H / 2), 1, 0, 0), "mesh before: " + before.Describe(new(W / 2, H / 2)));
+            Assert.True(Pixel.Near(before.At(35, 35), 0, 0, 1), "picture before: " + before.Describe(new(35, 35)));
+        }
+
+        Array.Fill(mesh!.Colors!, Mesh.Pack(0, 1, 0));
+        mesh.MarkChanged();
+        for (int i = 0; i < picture!.Rgba.Length; i += 4) picture.Rgba[i + 1] = 255; // blue → cyan
+        picture.MarkChanged();
+        window.Host.RunFrames(1);
+        using var after = window.Shoot("changed-after");
+        Assert.True(Pixel.Near(after.At(W / 2, H / 2), 0, 1, 0), "mesh after: " + after.Describe(new(W / 2, H / 2)));
+        Assert.True(Pixel.Near(after.At(35, 35), 0, 1, 1), "picture after: " + after.Describe(new(35, 35)));
     }
 
     [DisplayFact]
