@@ -122,9 +122,17 @@ public partial class CarController
         }
         tmpFakeBodyRotation = MathX.MoveTowards(tmpFakeBodyRotation, target, (computer ? 10f : 100f) * h);
         var group = Grp_BodyPlusBlobShadow!.Transform;
+        // the same roll on an untouched body is already in place
+        if (tmpFakeBodyRotation == _rollShown && group.LocalRotation == _rollRotation) return;
         Vector3 e = group.LocalEulerAngles;
         group.LocalEulerAngles = new Vector3(e.X, e.Y, tmpFakeBodyRotation);
+        _rollShown = tmpFakeBodyRotation;
+        _rollRotation = group.LocalRotation;
     }
+
+    [NotCopied] private float _rollShown = float.NaN;
+    [NotCopied] private Quaternion _rollRotation;
+    [NotCopied] private float _steerShown = float.NaN;
 
     /// <summary>Grip across, damping up and down, drag along: all proportional to the velocity in the car's frame.</summary>
     private void GripAndDrag(bool sliding)
@@ -214,9 +222,13 @@ public partial class CarController
         float target = btn_Rotation > 0f || btn_Rotation_player > 0f ? 20f
             : btn_Rotation < 0f || btn_Rotation_player < 0f ? -20f : 0f;
         tmpAngle[1] = MathX.MoveTowards(tmpAngle[1], target, 100f * h);
-        var steer = new Vector3(0f, tmpAngle[1], 0f);
-        Wheel_X_Rotate[0]!.Transform.LocalEulerAngles = steer;
-        Wheel_X_Rotate[1]!.Transform.LocalEulerAngles = steer;
+        var left = Wheel_X_Rotate[0]!.Transform;
+        var right = Wheel_X_Rotate[1]!.Transform;
+        Quaternion steer = Euler.ToQuaternion(0f, tmpAngle[1], 0f);
+        if (tmpAngle[1] == _steerShown && left.LocalRotation == steer && right.LocalRotation == steer) return;
+        left.LocalRotation = steer;
+        right.LocalRotation = steer;
+        _steerShown = tmpAngle[1];
     }
 
     private void SpeedAndEnginePitch(float h)
@@ -289,6 +301,8 @@ public partial class CarController
         bool buttons = computer || buttonsEnabled;
         float steering = buttons ? btn_Rotation : btn_Rotation_player;
         Vector3 e = eulerAngleVelocity * (scale * steering);
+        // no turn, no move: moving a body re-files it with the world, which is not free
+        if (e == Vector3.Zero) return;
         rb!.MoveRotation(_rotation * Euler.ToQuaternion(e));
     }
 

@@ -1,0 +1,38 @@
+using System.Numerics;
+using FlagRush.Game.Vehicle;
+using FlagRush.Platform.Core;
+
+namespace FlagRush.Bench;
+
+/// <summary>
+/// Drives a bench car through its held flags, as touch buttons would: throttle always on, steering toward the
+/// route target when the car has one, otherwise straight ahead.
+/// </summary>
+public sealed class BenchDriver : Component
+{
+    /// <summary>Steer once the target is more than this many degrees off the nose.</summary>
+    public float deadZone = 3f;
+
+    private CarController? _car;
+
+    protected override void Start() => _car = GetComponent<CarController>();
+
+    protected override void FixedUpdate()
+    {
+        var car = _car;
+        if (car is null) return;
+        car.b_btn_Acce = true;
+        car.b_btn_Left = car.b_btn_Right = false;
+        var target = car.carPathFollow?.target;
+        if (target is null) return;
+
+        Vector3 to = target.Position - Transform.Position;
+        Vector3 forward = Transform.Forward;
+        // signed angle on the ground: positive when the target is to the right
+        float cross = forward.Z * to.X - forward.X * to.Z;
+        float dot = forward.X * to.X + forward.Z * to.Z;
+        float angle = MathF.Atan2(cross, dot) * (180f / MathF.PI);
+        if (angle > deadZone) car.b_btn_Right = true;
+        else if (angle < -deadZone) car.b_btn_Left = true;
+    }
+}

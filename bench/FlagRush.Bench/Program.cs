@@ -1,0 +1,27 @@
+using FlagRush.Bench;
+
+// Headless benchmarks of the game's hot paths.
+//   physics --track NAME --cars N --steps S [--warmup W]   fixed-step cost with cars driving
+//   tracks                                                  the scene names the bench can drive on
+const string Usage = "usage: FlagRush.Bench physics [--track NAME] [--cars N] [--steps S] [--warmup W] | tracks";
+
+var options = BenchOptions.Parse(args, out string? error);
+if (options is null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(Usage);
+    return 2;
+}
+
+switch (options.Command)
+{
+    case "physics":
+        return PhysicsBench.Run(options, Console.Out, Console.Error);
+    case "tracks":
+        foreach (string name in BenchScenes.Names()) Console.WriteLine(name);
+        return 0;
+    default:
+        Console.Error.WriteLine($"unknown command '{options.Command}'");
+        Console.Error.WriteLine(Usage);
+        return 2;
+}
