@@ -130,6 +130,46 @@ public class CarSurfaceAndSoundTests
         if (other is not null) Assert.Equal(volume.Value, other.obj_CarImpact_Sound!.Volume, volume.Value * 0.05f);
     }
 
+    public static TheoryData<string> LoopedClips()
+    {
+        var data = new TheoryData<string>();
+        foreach (var spec in CarCatalog.Specs) data.Add(spec.Name + "/Engine_Sound");
+        data.Add("Car_Comet/Skid_Sound");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LoopedClips))]
+    public void Looping_car_sounds_run_round_without_a_click_and_never_clip(string source)
+    {
+        string[] parts = source.Split('/');
+        var clip = CarTestScene.Template(parts[0]).Transform.FindDeep(parts[1])!.GameObject.GetComponent<Platform.Audio.AudioSource>()!.Clip!;
+        short[] x = clip.Samples;
+        int biggestStep = 0, peak = 0;
+        for (int i = 0; i < x.Length; i++)
+        {
+            peak = Math.Max(peak, Math.Abs((int)x[i]));
+            if (i > 0) biggestStep = Math.Max(biggestStep, Math.Abs(x[i] - x[i - 1]));
+        }
+        // going round the loop is no bigger a step than the sound takes anywhere inside it
+        Assert.True(Math.Abs(x[0] - x[^1]) <= biggestStep, $"seam step {Math.Abs(x[0] - x[^1])} against {biggestStep} inside");
+        Assert.InRange(peak, short.MaxValue / 3, (int)(short.MaxValue * 0.95f));
+        Assert.True(clip.Length >= 0.3f);
+    }
+
+    [Fact]
+    public void The_impact_knock_starts_and_ends_quietly()
+    {
+        var clip = CarTestScene.Template("Car_Comet").GetComponent<CarController>()!.obj_CarImpact_Sound!.Clip!;
+        short[] x = clip.Samples;
+        int peak = 0;
+        foreach (short v in x) peak = Math.Max(peak, Math.Abs((int)v));
+        Assert.True(Math.Abs((int)x[0]) < peak / 100, "no click at the start");
+        int tail = 0;
+        for (int i = x.Length - x.Length / 20; i < x.Length; i++) tail = Math.Max(tail, Math.Abs((int)x[i]));
+        Assert.True(tail < peak / 20, $"the knock should have died away, tail {tail} of {peak}");
+    }
+
     /// <summary>No grip and drag and no speed cap to speak of, so a car keeps the speed a test gives it.</summary>
     private static CarController Coasting(CarController car)
     {
