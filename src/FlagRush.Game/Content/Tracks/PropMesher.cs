@@ -1,0 +1,142 @@
+using System.Numerics;
+using FlagRush.Platform.Rendering;
+using Kind = FlagRush.Game.Content.Tracks.PieceSet.Kind;
+
+namespace FlagRush.Game.Content.Tracks;
+
+/// <summary>
+/// Places the props of a track (authored ones, scattered woods and rocks, the start gantry) and merges their
+/// meshes into scenery tiles. Props inside the barriers get a box collider so cars cannot drive through them.
+/// </summary>
+internal static class PropMesher
+{
+    private const float TileSize = 60f;
+    private static readonly Kind SceneryKind = new("Scenery", "Scenery", "Untagged", TrackMaterials.Painted, false);
+
+    public static void Build(TrackData data, CentreLine line, RoadsideProfile profile, GroundModel ground, SampleIndex index,
+        PieceSet set, List<ZoneBox> solids)
+    {
+        var keepOut = new List<(Vector2 At, float Radius)>();
+        for (int i = 0; i < data.Props.Count; i++)
+        {
+            var prop = data.Props[i];
+            var f = line.At(line.ToDistance(prop.At));
+            var at = f.Position + f.Flat * prop.Offset;
+            var facing = prop.Offset >= 0 ? -f.Flat : f.Flat;
+            facing = Vector3.Transform(facing, Quaternion.CreateFromAxisAngle(Vector3.UnitY, prop.Yaw * MathF.PI / 180f));
+            float y = prop.Kind == PropKind.Boat && ground.Sea is { } sea ? sea.Level - 0.05f : ground.SurfaceHeight(at.X, at.Z);
+            var place = new Vector3(at.X, y, at.Z);
+            Draw(data, set, prop.Kind, place, facing, prop.Scale, 1000 + i);
+            keepOut.Add((new Vector2(at.X, at.Z), Footprint(prop.Kind, prop.Scale)));
+
+            int side = prop.Offset >= 0 ? 1 : -1;
+            float reach = profile.Extent(line.IndexAt(f.Distance), side, f.HalfWidth);
+            if (MathF.Abs(prop.Offset) < reach && prop.Kind is PropKind.TyreStack or PropKind.Cone)
+            {
+                var size = prop.Kind == PropKind.TyreStack ? new Vector3(1.05f, 0.5f, 0.7f) * prop.Scale : new Vector3(0.24f, 0.3f, 0.24f) * prop.Scale;
+                float yaw = MathF.Atan2(facing.X, facing.Z) * 180f / MathF.PI;
+                var centre = place + new Vector3(0, size.Y / 2, 0) - (prop.Kind == PropKind.TyreStack ? facing * (0.16f * prop.Scale) : Vector3.Zero);
+                solids.Add(new ZoneBox(centre, size, yaw));
+            }
+        }
+
+        Gantry(data, line, profile, set);
+        foreach (var scatter in data.Scatter) Scatter(data, line, profile, ground, index, set, scatter, keepOut);
+    }
+
+    private static float Footprint(PropKind kind, float scale) => kind switch
+    {
+        PropKind.Grandstand => scale / 2 + 2.5f,
+        PropKind.Crane => 4f,
+        PropKind.Lighthouse => 2.5f,
+        PropKind.Container => 2.2f,
+        PropKind.Billboard => 2f,
+        _ => 1f,
+    };
+
+    private static void Draw(TrackData data, PieceSet set, PropKind kind, Vector3 at, Vector3 facing, float scale, int seed)
+    {
+        var mb = set.For(SceneryKind, TileOf(at));
+        var p = new PropShapes.Place(at, facing, scale, seed);
+        switch (kind)
+        {
+            case PropKind.Tree: PropShapes.Tree(mb, p); break;
+            case PropKind.Pine: PropShapes.Pine(mb, p); break;
+            case PropKind.TyreStack: PropShapes.TyreStack(mb, p); break;
+            case PropKind.Grandstand: PropShapes.Grandstand(mb, at, facing, scale, seed, data.Look.Accent); break;
+            case PropKind.Cone: PropShapes.Cone(mb, p); break;
+            case PropKind.Flag: PropShapes.Flag(mb, p); break;
+            case PropKind.Container: PropShapes.Container(mb, p); break;
+            case PropKind.Lighthouse: PropShapes.Lighthouse(mb, p); break;
+            case PropKind.Boat: PropShapes.Boat(mb, p); break;
+            case PropKind.Rock: PropShapes.Rock(mb, p); break;
+            case PropKind.Billboard: PropShapes.Billboard(mb, p, data.Look.Accent); break;
+            case PropKind.Crane: PropShapes.Crane(mb, p); break;
+            default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "no mesh for this prop");
+        }
+    }
+
+    private static int TileOf(Vector3 p)
+    {
+        int tx = (int)MathF.Floor(p.X / TileSize) + 500, tz = (int)MathF.Floor(p.Z / TileSize) + 500;
+        return tx * 1000 + tz;
+    }
+
+    private static void Gantry(TrackData data, CentreLine line, RoadsideProfile profile, PieceSet set)
+    {
+        float d = data.Grid.LineDistance;
+        var f = line.At(d);
+        int i = line.IndexAt(d);
+        float Reach(int side)
+        {
+            int s = RoadsideProfile.SideIndex(side);
+            return f.HalfWidth + profile.RunOff[s][i] + BarrierMesher.Thickness(profile.Barrier[s][i]) + 0.45f;
+        }
+        var mb = set.For(SceneryKind, TileOf(f.Position));
+        PropShapes.Gantry(mb, f, Reach(-1), Reach(1), data.Look.Accent);
+    }
+
+    private static void Scatter(TrackData data, CentreLine line, RoadsideProfile profile, GroundModel ground, SampleIndex index, PieceSet set,
+        PropScatter scatter, List<(Vector2 At, float Radius)> keepOut)
+    {
+        var rng = new Random(scatter.Seed);
+        var frames = line.Frames;
+        int placed = 0;
+        for (int attempt = 0; attempt < scatter.Count * 12 && placed < scatter.Count; attempt++)
+        {
+            int i = rng.Next(frames.Length);
+            int side = rng.Next(2) == 0 ? -1 : 1;
+            var f = frames[i];
+            float built = profile.Extent(i, side, f.HalfWidth) - f.HalfWidth;
+            float clearance = scatter.MinClearance + (float)rng.NextDouble() * (scatter.MaxClearance - scatter.MinClearance);
+            float lateral = f.HalfWidth + MathF.Max(clearance, built + 0.8f);
+            var at = f.Position + f.Flat * (side * lateral) + (f.Forward with { Y = 0 }) * ((float)rng.NextDouble() - 0.5f) * 2f;
+            float scale = scatter.MinScale + (float)rng.NextDouble() * (scatter.MaxScale - scatter.MinScale);
+            float yaw = (float)rng.NextDouble() * 360f;
+
+            // clear of every stretch of road, not only the one it was placed beside
+            int nearest = index.Nearest(at.X, at.Z, scatter.MinClearance + 12f, out float e);
+            if (nearest >= 0)
+            {
+                var g = frames[nearest];
+                int gs = Vector3.Dot(at - g.Position, g.Flat) >= 0 ? 1 : -1;
+                if (e - g.HalfWidth < scatter.MinClearance || e < profile.Extent(nearest, gs, g.HalfWidth) + 0.8f) continue;
+            }
+            bool boat = scatter.Kind == PropKind.Boat;
+            float sea = ground.SeaSide(at.X, at.Z);
+            if (!boat && ground.Sea is { } s0 && ground.Height(at.X, at.Z, out _, out _) < s0.Level + 0.3f) continue;
+            if (boat && (ground.Sea is null || sea < ground.Sea.BeachWidth * 1.2f)) continue;
+            var flat = new Vector2(at.X, at.Z);
+            bool crowded = false;
+            foreach (var (centre, radius) in keepOut)
+                if (Vector2.DistanceSquared(centre, flat) < (radius + 0.8f) * (radius + 0.8f)) { crowded = true; break; }
+            if (crowded) continue;
+
+            float y = boat ? ground.Sea!.Level - 0.05f : ground.Height(at.X, at.Z, out _, out _) - 0.05f;
+            var facing = new Vector3(MathF.Sin(yaw * MathF.PI / 180f), 0, MathF.Cos(yaw * MathF.PI / 180f));
+            Draw(data, set, scatter.Kind, new Vector3(at.X, y, at.Z), facing, scale, scatter.Seed * 7919 + attempt);
+            keepOut.Add((flat, 0.6f * scale));
+            placed++;
+        }
+    }
+}

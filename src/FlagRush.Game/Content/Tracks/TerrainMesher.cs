@@ -1,0 +1,144 @@
+using System.Numerics;
+using FlagRush.Platform.Physics;
+using FlagRush.Platform.Rendering;
+using FlagRush.Platform.Ui;
+
+namespace FlagRush.Game.Content.Tracks;
+
+/// <summary>
+/// The land around the track as a height grid: fine near the track, coarser toward the horizon, cut into tiles.
+/// Tiles near the track collide (tag "Grass"); the far ones are scenery only. The sea, when there is one, is a
+/// sheet of water over the sunken land.
+/// </summary>
+internal static class TerrainMesher
+{
+    private const float FineStep = 2.5f;
+    private const float FineMargin = 45f;
+    private const float Horizon = 430f;
+    private const int TileCells = 24;
+    /// <summary>Land this close to an open stretch of road (no barrier) collides.</summary>
+    private const float OpenReach = 14f;
+
+    private static readonly Color Sand = Color.FromHex("D8C48E");
+    private static readonly Color WetSand = Color.FromHex("A89465");
+    private static readonly Color Rock = Color.FromHex("7D766A");
+    private static readonly Color Dry = Color.FromHex("A7A65A");
+
+    public static Color GrassColor(TrackLook look, float x, float z)
+    {
+        float n = TrackNoise.Fractal(x / 11f, z / 11f, 3);
+        var c = TrackMaterials.Mix(look.GrassDark, look.GrassLight, n * 1.3f - 0.1f);
+        float dry = TrackNoise.Value(x / 37f, z / 37f, 4);
+        return TrackMaterials.Mix(c, Dry, (dry - 0.7f) * 1.2f);
+    }
+
+    public static void Build(TrackData data, CentreLine line, RoadsideProfile profile, GroundModel ground, List<TrackPiece> pieces)
+    {
+        var xs = Lines(ground.TrackMin.X, ground.TrackMax.X);
+        var zs = Lines(ground.TrackMin.Y, ground.TrackMax.Y);
+        int nx = xs.Length, nz = zs.Length;
+        var h = new float[nx, nz];
+        var near = new bool[nx, nz];
+        // the land collides only where a car can reach it: beside stretches with no barrier
+        var open = line.Frames.Where((_, i) => profile.Barrier[0][i] == BarrierStyle.None || profile.Barrier[1][i] == BarrierStyle.None).ToArray();
+        var openIndex = open.Length > 0 ? new SampleIndex(open) : null;
+        for (int i = 0; i < nx; i++)
+        for (int k = 0; k < nz; k++)
+        {
+            h[i, k] = ground.Height(xs[i], zs[k], out _, out _);
+            near[i, k] = openIndex is not null && openIndex.Nearest(xs[i], zs[k], OpenReach, out _) >= 0;
+        }
+
+        var look = data.Look;
+        for (int ti = 0; ti < nx - 1; ti += TileCells)
+        for (int tk = 0; tk < nz - 1; tk += TileCells)
+        {
+            int i1 = Math.Min(ti + TileCells, nx - 1), k1 = Math.Min(tk + TileCells, nz - 1);
+            var mb = new MeshBuilder();
+            bool collides = false;
+            var index = new int[i1 - ti + 1, k1 - tk + 1];
+            for (int i = ti; i <= i1; i++)
+            for (int k = tk; k <= k1; k++)
+            {
+                float x = xs[i], z = zs[k];
+                Vector3 n = NormalAt(xs, zs, h, i, k);
+                var p = new Vector3(x, h[i, k], z);
+                index[i - ti, k - tk] = mb.AddVertex(p, n, Colour(look, ground, p, n), new Vector2(x, z));
+                collides |= near[i, k];
+            }
+            for (int i = ti; i < i1; i++)
+            for (int k = tk; k < k1; k++)
+            {
+                int a = index[i - ti, k - tk], b = index[i - ti, k + 1 - tk], c = index[i + 1 - ti, k + 1 - tk], d = index[i + 1 - ti, k - tk];
+                // back-left, front-left, front-right, back-right: faces up; alternate the diagonal for an even look
+                if (((i + k) & 1) == 0) { mb.AddTriangle(a, b, c); mb.AddTriangle(a, c, d); }
+                else { mb.AddTriangle(a, b, d); mb.AddTriangle(b, c, d); }
+            }
+            string name = $"Terrain_{ti / TileCells:00}_{tk / TileCells:00}";
+            var mesh = mb.Build(name);
+            pieces.Add(new TrackPiece("Terrain", name, TrackSurfaces.Grass, mesh, TrackMaterials.Ground, collides ? PieceSet.CollisionOf(mesh) : null));
+        }
+
+        if (ground.Sea is { } sea) pieces.Add(Water(ground, sea));
+    }
+
+    private static Color Colour(TrackLook look, GroundModel ground, Vector3 p, Vector3 n)
+    {
+        var c = GrassColor(look, p.X, p.Z);
+        if (ground.Sea is { } sea)
+        {
+            float above = p.Y - sea.Level;
+            if (above < 0.45f) c = TrackMaterials.Mix(c, Sand, (0.45f - above) * 4f);
+            if (above < -0.3f) c = TrackMaterials.Mix(Sand, WetSand, (-0.3f - above) * 0.8f);
+        }
+        float steep = 1 - n.Y;
+        if (steep > 0.12f) c = TrackMaterials.Mix(c, Rock, (steep - 0.12f) * 4f);
+        if (p.Y > 9f) c = TrackMaterials.Mix(c, Rock, (p.Y - 9f) * 0.08f);
+        return c;
+    }
+
+    private static Vector3 NormalAt(float[] xs, float[] zs, float[,] h, int i, int k)
+    {
+        int i0 = Math.Max(i - 1, 0), i1 = Math.Min(i + 1, xs.Length - 1);
+        int k0 = Math.Max(k - 1, 0), k1 = Math.Min(k + 1, zs.Length - 1);
+        float sx = (h[i1, k] - h[i0, k]) / (xs[i1] - xs[i0]);
+        float sz = (h[i, k1] - h[i, k0]) / (zs[k1] - zs[k0]);
+        return Vector3.Normalize(new Vector3(-sx, 1, -sz));
+    }
+
+    /// <summary>Grid lines: evenly spaced over the track and its margin, then ever wider out to the horizon.</summary>
+    private static float[] Lines(float min, float max)
+    {
+        float lo = min - FineMargin, hi = max + FineMargin;
+        int fine = (int)MathF.Ceiling((hi - lo) / FineStep);
+        var lines = new List<float>();
+        for (int i = 0; i <= fine; i++) lines.Add(lo + i * FineStep);
+        float step = FineStep;
+        float x = lines[^1];
+        while (x < max + Horizon) { step = MathF.Min(step * 1.35f, 60f); x += step; lines.Add(x); }
+        step = FineStep;
+        x = lines[0];
+        var before = new List<float>();
+        while (x > min - Horizon) { step = MathF.Min(step * 1.35f, 60f); x -= step; before.Add(x); }
+        before.Reverse();
+        before.AddRange(lines);
+        return before.ToArray();
+    }
+
+    private static TrackPiece Water(GroundModel ground, SeaStyle sea)
+    {
+        var dir = Vector2.Normalize(sea.CoastDirection);
+        var normal = new Vector2(dir.Y, -dir.X);
+        Vector3 At(float along, float out_) => new(sea.CoastPoint.X + dir.X * along + normal.X * out_, sea.Level, sea.CoastPoint.Y + dir.Y * along + normal.Y * out_);
+        var mb = new MeshBuilder();
+        const float far = 900f;
+        // a strip of quads so the water's lighting and fog vary smoothly
+        for (int s = -6; s < 6; s++)
+        {
+            float a0 = s * far / 6, a1 = (s + 1) * far / 6;
+            MeshKit.Quad(mb, At(a0, -6), At(a1, -6), At(a1, far), At(a0, far), Vector3.UnitY, Vector3.UnitY, sea.Water);
+        }
+        _ = ground;
+        return new TrackPiece("Terrain", "Sea", "Water", mb.Build("Sea"), TrackMaterials.Water, null);
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using FlagRush.Game.Content.Race;
+using FlagRush.Game.Opponents;
+using FlagRush.Game.State;
+using FlagRush.Game.Vehicle;
+using FlagRush.Platform.Core;
+using FlagRush.Platform.Mathematics;
+using FlagRush.Platform.Physics;
+using FlagRush.Platform.Rendering;
+using FlagRush.Platform.Routes;
+
+namespace FlagRush.Game.Content.Tracks;
+
+/// <summary>
+/// Builds a track scene from its data: the drawn and colliding geometry, the route "Track_Path", the route
+/// targets, checkpoints, respawn zones, route triggers, "Surface_Manager" and "RespawnOrderList", and hands back
+/// the <see cref="TrackLayout"/> the race objects are built from. Geometry is worked out once per track and
+/// reused on every later load (a restart costs only the scene objects).
+/// </summary>
+public static class TrackBuilder
+{
+    private static readonly Dictionary<TrackData, TrackGeometry> Cache = new(ReferenceEqualityComparer.Instance);
+    private static readonly object CacheLock = new();
+
+    /// <summary>Route targets made for the cars: one per grid slot, at most this many.</summary>
+    public const int RouteTargets = 8;
+
+    /// <summary>The worked-out geometry of a track; validates it on first use (throws <see cref="TrackDataException"/>).</summary>
+    public static TrackGeometry Geometry(TrackData data)
+    {
+        lock (CacheLock)
+        {
+            if (Cache.TryGetValue(data, out var geometry)) return geometry;
+            geometry = TrackGeometryBuilder.Build(data);
+            Cache.Add(data, geometry);
+            return geometry;
+        }
+    }
+
+    /// <summary>Build the track's objects into <paramref name="scene"/> and return its layout for the race objects.</summary>
+    public static TrackLayout Build(Scene scene, TrackData data)
+    {
+        var g = Geometry(data);
+        ApplyLook(scene.Environment, data.Look);
+
+        var root = scene.CreateObject("Track");
+        var groups = new Dictionary<string, GameObject>();
+        foreach (var piece in g.Pieces)
+        {
+            if (!groups.TryGetValue(piece.Group, out var group))
+            {
+                group = Child(root, piece.Group);
+                groups.Add(piece.Group, group);
+            }
+            var go = Child(group, piece.Name);
+            go.Tag = piece.Tag;
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.Mesh = piece.Mesh;
+            renderer.Material = piece.Material;
+            renderer.CastShadow = false;
+            if (piece.Collision is { } triangles) go.AddComponent<MeshCollider>().Mesh = triangles;
+        }
+        if (g.SolidProps.Count > 0)
+        {
+            var solids = Child(root, "Props_Solid");
+            for (int i = 0; i < g.SolidProps.Count; i++)
+            {
+                var go = Box(solids, $"Prop_{i:00}", g.SolidProps[i], trigger: false);
+                go.Tag = Tags.Wall;
+            }
+        }
+
+        BuildRoute(scene, data);
+        BuildCheckpoints(scene, g);
+        BuildZones(scene, g);
+        BuildRouteTriggers(scene, g);
+
+        scene.CreateObject("Surface_Manager").AddComponent<SurfaceManager>().grip = TrackSurfaces.GripTable();
+        // the respawn queue lives here; cars find it by this name
+        scene.CreateObject("RespawnOrderList");
+
+        return new TrackLayout(data.SceneName, data.DisplayName, data.Laps, g.Grid, g.StartLine, g.StartLineSize);
+    }
+
+    private static void ApplyLook(SceneEnvironment env, TrackLook look)
+    {
+        env.SunDirection = Vector3.Normalize(look.SunDirection);
+        env.SunColor = look.SunColor;
+        env.AmbientColor = look.AmbientColor;
+        env.FogColor = look.FogColor;
+        env.FogStart = look.FogStart;
+        env.FogEnd = look.FogEnd;
+        env.SkyTop = look.SkyTop;
+        env.SkyHorizon = look.SkyHorizon;
+    }
+
+    private static void BuildRoute(Scene scene, TrackData data)
+    {
+        var path = scene.CreateObject("Track_Path");
+        var route = path.AddComponent<RouteCircuit>();
+        path.AddComponent<PathCircuit>();
+        var points = data.WaypointPositions();
+        for (int i = 0; i < points.Length; i++)
+        {
+            var wp = Child(path, $"Waypoint_{i:00}");
+            wp.Transform.Position = points[i];
+            route.Waypoints.Add(wp.Transform);
+        }
+
+        var start = points[0];
+        for (int n = 1; n <= Math.Min(RouteTargets, Math.Max(data.Grid.Slots, RouteTargets)); n++)
+        {
+            var target = scene.CreateObject($"P{n}_Target");
+            target.Transform.Position = start;
+            var part2 = Child(target, $"P{n}_Target_Part2");
+            part2.Transform.LocalPosition = Vector3.Zero;
+        }
+    }
+
+    private static void BuildCheckpoints(Scene scene, TrackGeometry g)
+    {
+        var group = scene.CreateObject("Checkpoints");
+        for (int i = 0; i < g.Checkpoints.Count; i++)
+        {
+            var (position, rotation, width) = g.Checkpoints[i];
+            var cp = Child(group, i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            cp.Tag = Tags.Checkpoint;
+            cp.Layer = Layers.IgnoreRaycast;
+            cp.Transform.SetPositionAndRotation(position, rotation);
+            var box = cp.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(width, 1.2f, 0.4f);
+            box.Center = new Vector3(0, 0.6f, 0);
+        }
+    }
+
+    private static void BuildZones(Scene scene, TrackGeometry g)
+    {
+        var group = scene.CreateObject("RespawnZones");
+        for (int i = 0; i < g.RespawnZones.Count; i++)
+        {
+            var go = Box(group, $"RespawnZone_{i:00}", g.RespawnZones[i], trigger: true);
+            go.Tag = Tags.RespawnZone;
+            go.Layer = Layers.IgnoreRaycast;
+        }
+    }
+
+    private static void BuildRouteTriggers(Scene scene, TrackGeometry g)
+    {
+        if (g.RouteTriggers.Count == 0) return;
+        var group = scene.CreateObject("RouteTriggers");
+        for (int i = 0; i < g.RouteTriggers.Count; i++)
+        {
+            var (box, _) = g.RouteTriggers[i];
+            var go = Box(group, $"TriggerAI_{i:00}", box, trigger: true);
+            go.Tag = Tags.TriggerAI;
+            go.Layer = Layers.IgnoreRaycast;
+            go.AddComponent<TriggersAI>();
+        }
+    }
+
+    private static GameObject Box(GameObject parent, string name, ZoneBox zone, bool trigger)
+    {
+        var go = Child(parent, name);
+        go.Transform.SetPositionAndRotation(zone.Centre, Euler.ToQuaternion(0, zone.Yaw, 0));
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = trigger;
+        box.Size = zone.Size;
+        return go;
+    }
+
+    private static GameObject Child(GameObject parent, string name)
+    {
+        var go = new GameObject(name, parent.Scene);
+        go.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        return go;
+    }
+}

@@ -1,0 +1,40 @@
+using FlagRush.Game.Content.Race;
+using FlagRush.Platform.Core;
+
+namespace FlagRush.Game.Content.Tracks;
+
+/// <summary>The tracks of the game and their scenes.</summary>
+public static class TrackCatalog
+{
+    public static IReadOnlyList<TrackData> All { get; } = new[] { HarbourTrack.Data, HillsTrack.Data };
+
+    public static TrackData? ByName(string sceneName)
+    {
+        foreach (var t in All)
+            if (t.SceneName == sceneName) return t;
+        return null;
+    }
+
+    /// <summary>Register one scene per track, by its scene name.</summary>
+    public static void Register(SceneRegistry registry)
+    {
+        foreach (var track in All) Register(registry, track);
+    }
+
+    /// <summary>
+    /// Register a track's scene: the track's own objects first, then the race objects on its layout.
+    /// Inconsistent track data throws <see cref="TrackDataException"/> when the scene is built, before any object exists.
+    /// </summary>
+    public static void Register(SceneRegistry registry, TrackData track)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        ArgumentNullException.ThrowIfNull(track);
+        registry.Add(track.SceneName, scene => RaceSceneBuilder.Build(scene, TrackBuilder.Build(scene, track)));
+    }
+
+    /// <summary>Check every track's data (and work out its geometry, which later loads reuse).</summary>
+    public static void Prepare()
+    {
+        foreach (var track in All) TrackBuilder.Geometry(track);
+    }
+}

@@ -1,0 +1,55 @@
+using FlagRush.Platform.Rendering;
+using FlagRush.Platform.Ui;
+
+namespace FlagRush.Game.Content.Tracks;
+
+/// <summary>
+/// The few materials every track is drawn with. Colours live in the vertices; the materials add a fine grain
+/// texture (asphalt, grass) and the lighting switches. Shared by all tracks and all loads.
+/// </summary>
+public static class TrackMaterials
+{
+    public static readonly Material Road = new("Track_Road") { Texture = Grain("Grain_Asphalt", 128, 0.16f, 0.035f, 11), TextureScale = 0.5f };
+    public static readonly Material Ground = new("Track_Ground") { Texture = Grain("Grain_Grass", 128, 0.22f, 0.09f, 23), TextureScale = 0.35f };
+    /// <summary>Painted and built things: kerbs, walls, markings, props.</summary>
+    public static readonly Material Painted = new("Track_Painted");
+    public static readonly Material Steel = new("Track_Steel") { Shininess = 0.55f };
+    public static readonly Material Water = new("Track_Water") { Transparent = true, Shininess = 0.85f };
+    /// <summary>Lamps and lights that glow.</summary>
+    public static readonly Material Glow = new("Track_Glow") { Unlit = true };
+
+    /// <summary>
+    /// A tiling grey picture near white: fine grain of strength <paramref name="fine"/> over softer blotches of
+    /// strength <paramref name="blotch"/>, so vertex colours keep their hue and gain a surface.
+    /// </summary>
+    private static Picture Grain(string name, int size, float fine, float blotch, int seed)
+    {
+        var px = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            // blotches tile because the noise is sampled on a torus of period `size`
+            float b = Tiled(x, y, size, 8f, seed);
+            float f = TrackNoise.Of(y * size + x, seed);
+            float v = 1f - blotch * b - fine * f;
+            byte g = (byte)Math.Clamp((int)(v * 255), 0, 255);
+            int o = (y * size + x) * 4;
+            px[o] = g; px[o + 1] = g; px[o + 2] = g; px[o + 3] = 255;
+        }
+        return new Picture(name, size, size, px);
+    }
+
+    private static float Tiled(int x, int y, int size, float cells, int seed)
+    {
+        // blend four samples so the picture wraps without a seam
+        float u = x / (float)size, v = y / (float)size;
+        float a = TrackNoise.Value(u * cells, v * cells, seed);
+        float b = TrackNoise.Value((u - 1) * cells, v * cells, seed);
+        float c = TrackNoise.Value(u * cells, (v - 1) * cells, seed);
+        float d = TrackNoise.Value((u - 1) * cells, (v - 1) * cells, seed);
+        return (a * (1 - u) + b * u) * (1 - v) + (c * (1 - u) + d * u) * v;
+    }
+
+    public static Color Mix(Color a, Color b, float t) => Color.Lerp(a, b, Math.Clamp(t, 0f, 1f));
+    public static Color Shade(Color c, float f) => new(Math.Clamp(c.R * f, 0, 1), Math.Clamp(c.G * f, 0, 1), Math.Clamp(c.B * f, 0, 1), c.A);
+}

@@ -1,0 +1,47 @@
+using FlagRush.Game.Vehicle;
+using FlagRush.Platform.Ui;
+
+namespace FlagRush.Game.Content.Tracks;
+
+/// <summary>
+/// Surface tags of the track's ground and the grip table the cars read from "Surface_Manager".
+/// Asphalt is entry 0, the fallback for any ground not listed.
+/// </summary>
+public static class TrackSurfaces
+{
+    public const string Asphalt = "Asphalt";
+    public const string Grass = "Grass";
+    public const string Sand = "Sand";
+    public const string Dirt = "Dirt";
+
+    public static string TagOf(GroundSurface surface) => surface switch
+    {
+        GroundSurface.Grass => Grass,
+        GroundSurface.Sand => Sand,
+        GroundSurface.Dirt => Dirt,
+        _ => throw new ArgumentOutOfRangeException(nameof(surface), surface, "unknown ground surface"),
+    };
+
+    public static Color ColorOf(GroundSurface surface, TrackLook look) => surface switch
+    {
+        GroundSurface.Grass => look.GrassLight,
+        GroundSurface.Sand => Color.FromHex("D9C38F"),
+        GroundSurface.Dirt => Color.FromHex("8C6A48"),
+        _ => look.GrassLight,
+    };
+
+    /// <summary>
+    /// A fresh grip table (each scene gets its own, so a car's changes to one never reach the next race).
+    /// Off the asphalt a sliding car pulls less, slides more and turns less sharply; sand is the worst.
+    /// </summary>
+    public static grip_Datas GripTable() => new()
+    {
+        listOfSurface =
+        {
+            new _Surface { _Tag = Asphalt, CoeffZWhenCarIsSlow = 1.5f, GripForward = 1f, BrakeForce = 20f, SlideCoeff = 0.12f, SlideEulerAngleY = 10f },
+            new _Surface { _Tag = Grass, CoeffZWhenCarIsSlow = 1.2f, GripForward = 0.7f, BrakeForce = 24f, SlideCoeff = 0.09f, SlideEulerAngleY = 14f },
+            new _Surface { _Tag = Dirt, CoeffZWhenCarIsSlow = 1.1f, GripForward = 0.75f, BrakeForce = 22f, SlideCoeff = 0.08f, SlideEulerAngleY = 18f },
+            new _Surface { _Tag = Sand, CoeffZWhenCarIsSlow = 1f, GripForward = 0.45f, BrakeForce = 34f, SlideCoeff = 0.1f, SlideEulerAngleY = 8f },
+        },
+    };
+}
