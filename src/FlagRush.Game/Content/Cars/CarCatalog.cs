@@ -42,14 +42,15 @@ public static class CarCatalog
                 SpringConstant = 140f, DamperConstant = 5.5f, EngineHz = 84f, BodyRoll = 6f,
             },
         },
-        // the sliding model: drifts at full lock
+        // the sliding model: drifts at full lock. Its own grip is what a track's asphalt entry should hold
+        // (BrakeForce 20, SlideCoeff 0.3), so it drives the same before and after a trip over another surface
         new CarSpec("Car_Drifter", "Drifter", Color.FromHex("2BB673"), Color.FromHex("0F3D2E"))
         {
             Price = 800,
             Tuning = new CarTuning
             {
-                Sliding = true, MaxSpeed = 4.7f, Force = 44.8f, CoeffZMax = 1.3f, SlideGrip = 0.6f, YawRate = 105f, SlideYaw = 25f,
-                LaunchPower = 0.4f, EngineHz = 56f, BodyRoll = 6f,
+                Sliding = true, MaxSpeed = 4.7f, Force = 59.8f, BrakeForce = 20f, CoeffZMax = 1.3f, CoeffZWhenSlow = 1.5f,
+                SlideGrip = 0.3f, SlideYaw = 10f, YawRate = 105f, LaunchPower = 0.4f, EngineHz = 56f, BodyRoll = 6f,
             },
         },
     };
