@@ -162,8 +162,6 @@ public sealed class DesktopHost : IDisposable
             UpdateScreenSize(game);
             Options.EachFrame?.Invoke(game);
             game.Frame(frameTime);
-            // the host ticks stores that say they tick; ours is ticked here otherwise, so changes reach the disk
-            if (game.Settings is not Platform.Settings.ITickingStore) _settings!.Tick(game.Time.UnscaledTime);
             _gameSeconds += frameTime;
             if (Options.ScreenshotAfterSeconds is { } at && !_autoShotQueued && _gameSeconds >= at)
             {

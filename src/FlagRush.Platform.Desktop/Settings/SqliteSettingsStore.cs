@@ -19,7 +19,7 @@ namespace FlagRush.Platform.Desktop.Settings;
 /// (no permission, locked by another instance) the store keeps working in memory and says so in the log.
 /// Main thread only.
 /// </remarks>
-public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
+public sealed class SqliteSettingsStore : ISettingsStore, ITickingStore, IDisposable
 {
     /// <summary>The format number kept in <c>PRAGMA user_version</c>.</summary>
     public const int FormatVersion = 1;
