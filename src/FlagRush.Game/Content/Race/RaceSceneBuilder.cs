@@ -158,16 +158,17 @@ public static class RaceSceneBuilder
         var eventObj = scene.CreateObject("EventSystem");
         var events = eventObj.AddComponent<EventSystem>();
 
+        // split-screen divider: two halves of a line down the middle, under the pages so read-outs sit on it
+        var divTop = Panel(canvas, "obj_LineSplitScreen_Part_01", At(Top, Vector2.Zero, new Vector2(8, 540), new Vector2(0.5f, 0)), Ink, 0).GameObject;
+        var divBottom = Panel(canvas, "obj_LineSplitScreen_Part_02", At(Bottom, Vector2.Zero, new Vector2(8, 540), new Vector2(0.5f, 1)), Ink, 0).GameObject;
+        divTop.SetActive(false);
+        divBottom.SetActive(false);
+
         var groups = new CanvasGroup[8];
         for (int i = 0; i < groups.Length; i++)
             groups[i] = Page(canvas, $"Page_{i:00}_" + PageName(i));
         pages.List_GroupCanvas.AddRange(groups);
 
-        // split-screen divider: two halves of a line down the middle
-        var divTop = Panel(canvas, "obj_LineSplitScreen_Part_01", At(Top, Vector2.Zero, new Vector2(8, 540), new Vector2(0.5f, 0)), Ink, 0).GameObject;
-        var divBottom = Panel(canvas, "obj_LineSplitScreen_Part_02", At(Bottom, Vector2.Zero, new Vector2(8, 540), new Vector2(0.5f, 1)), Ink, 0).GameObject;
-        divTop.SetActive(false);
-        divBottom.SetActive(false);
 
         var (resume, pauseRestart) = BuildPausePage(groups[PagePause].GameObject);
         var refill = BuildSettingsPage(groups[PageSettings].GameObject);
@@ -244,15 +245,17 @@ public static class RaceSceneBuilder
 
     private static (GameObject, Label, Label, Label) PlayerBlock(GameObject page, string who, Vector2 anchor, Vector2 offset, string title)
     {
+        // only player 1 gets a panel behind the position: player 2's read-outs come and go with the player count
         var bg = Panel(page, $"posTextBackground_{who}", At(anchor, offset, new Vector2(300, 150))).GameObject;
+        if (who != "P1") bg.SetActive(false);
         var caption = Label(page, $"{who}PositionPart2", $"{title}  ·  {GameTexts.Position.English}", At(anchor, offset + new Vector2(anchor.X > 0.5f ? -20 : 20, 10), new Vector2(260, 36)),
-            size: 26, align: anchor.X > 0.5f ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, color: Muted);
+            size: 26, align: anchor.X > 0.5f ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, color: Muted, shadow: true);
         var pos = Label(page, $"{who}Position", "4/4", At(anchor, offset + new Vector2(anchor.X > 0.5f ? -20 : 20, 44), new Vector2(260, 70)),
-            size: 64, bold: true, align: anchor.X > 0.5f ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft);
+            size: 64, bold: true, align: anchor.X > 0.5f ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, shadow: true);
         var lap = Label(page, $"{who}LapCounter", $"{GameTexts.Lap.English} 1/3", At(anchor, offset + new Vector2(0, 160), new Vector2(300, 56)),
             size: 40, bold: true, align: anchor.X > 0.5f ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, shadow: true);
         // the speed sits under the lap read-out and hides with it
-        var speed = Label(lap.GameObject, $"{who}Speed", "0 km/h", At(anchor.X > 0.5f ? BottomRight : BottomLeft, new Vector2(0, 50), new Vector2(300, 46), anchor.X > 0.5f ? BottomRight : BottomLeft),
+        var speed = Label(lap.GameObject, $"{who}Speed", "0 km/h", At(anchor.X > 0.5f ? BottomRight : BottomLeft, new Vector2(0, 58), new Vector2(300, 46), anchor.X > 0.5f ? BottomRight : BottomLeft),
             size: 34, bold: true, align: anchor.X > 0.5f ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, color: Accent, shadow: true);
         speed.GameObject.AddComponent<SpeedReadout>().playerNumber = who == "P1" ? 1 : 2;
         return (bg, pos, caption, lap);

@@ -1,0 +1,65 @@
+using FlagRush.Game.Content;
+using FlagRush.Game.State;
+using FlagRush.Platform.Desktop.Hosting;
+using FlagRush.Platform.Settings;
+
+namespace FlagRush;
+
+/// <summary>The desktop game: the window and devices of the desktop host running the game's scenes.</summary>
+public static class Program
+{
+    private const string GameUsage = """
+          --players 1|2             race alone or two players on a split screen (stored, as the menu does)
+        """;
+
+    public static int Main(string[] args)
+    {
+        int? players = null;
+        var rest = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--players" && i + 1 < args.Length && int.TryParse(args[i + 1], out int p) && p is 1 or 2)
+            {
+                players = p;
+                i++;
+            }
+            else if (args[i] == "--players")
+            {
+                Console.Error.WriteLine("--players takes 1 or 2");
+                return 2;
+            }
+            else rest.Add(args[i]);
+        }
+
+        DesktopOptions options;
+        try
+        {
+            options = DesktopOptions.Parse(rest);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(DesktopOptions.Usage + GameUsage);
+            return 2;
+        }
+        options.StartScene ??= GameScenes.StartScene;
+        using var host = new DesktopHost(options, GameScenes.CreateRegistry());
+        host.Open();
+        StandInForTheMenu(host.Game.Settings, players);
+        return host.Run();
+    }
+
+    /// <summary>
+    /// Until the main menu exists, the launcher makes the choices the menu would hand to a track:
+    /// an Arcade race, the player count, and the menu's first-run fuel.
+    /// </summary>
+    private static void StandInForTheMenu(ISettingsStore s, int? players)
+    {
+        if (!s.HasKey(SettingsKeys.Which_GameMode.Name)) s.SetString(SettingsKeys.Which_GameMode.Name, GameModes.Arcade);
+        if (players is { } n) s.SetInt(SettingsKeys.HowManyPlayers.Name, n);
+        else if (!s.HasKey(SettingsKeys.HowManyPlayers.Name)) s.SetInt(SettingsKeys.HowManyPlayers.Name, 1);
+        // the menu refills fuel over time; here every launch starts with a full tank
+        s.SetInt(SettingsKeys.Fuel.Name, Math.Max(s.GetInt(SettingsKeys.Fuel.Name, SettingsKeys.Fuel.IntDefault), SettingsKeys.Fuel.IntDefault));
+        s.Commit();
+    }
+}
