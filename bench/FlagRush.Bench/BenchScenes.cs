@@ -1,5 +1,6 @@
 using System.Numerics;
 using FlagRush.Game.Content.Cars;
+using FlagRush.Game.Content.Tracks;
 using FlagRush.Game.Vehicle;
 using FlagRush.Platform.Core;
 using FlagRush.Platform.Hosting;
@@ -17,12 +18,20 @@ public static class BenchScenes
     {
         var registry = new SceneRegistry();
         registry.Add(PhysicsBench.FlatScene, BuildFlat);
+        TrackCatalog.Register(registry);
         return registry;
     }
 
+    /// <summary>Every scene the bench can drive on: its flat ground and the game's tracks.</summary>
     public static IEnumerable<string> Names()
     {
         foreach (var entry in Registry().Entries) yield return entry.Name;
+    }
+
+    /// <summary>The scene names of the game's tracks.</summary>
+    public static IEnumerable<string> TrackNames()
+    {
+        foreach (var track in TrackCatalog.All) yield return track.SceneName;
     }
 
     /// <summary>Wide flat ground: one static box whose top is y = 0.</summary>

@@ -12,7 +12,7 @@ namespace FlagRush.Bench;
 /// <summary>
 /// Times the fixed step with cars driving: each headless frame is exactly one fixed step (car models, physics
 /// world, contacts, then the frame's own work), timed one by one after a warm-up; the same scene without cars
-/// gives the share of the scene itself.
+/// gives the share of the scene itself, and two clocks around the cars give the car models' own share.
 /// </summary>
 public static class PhysicsBench
 {
@@ -59,13 +59,15 @@ public static class PhysicsBench
         Line("us_per_step_p90", Micro(Percentile(driven.Ticks, 0.9)), "0.0");
         Line("us_per_step_no_cars", Micro(perStepEmpty), "0.0");
         Line("us_per_car_step_net", Math.Max(0, Micro(perStep) - Micro(perStepEmpty)) / cars, "0.00");
+        Line("us_per_car_model", Micro(Median(driven.CarTicks)) / cars, "0.00");
         Line("bytes_per_step", (double)driven.Bytes / steps, "0.0");
         Line("mean_speed", driven.MeanSpeed, "0.00");
         Line("cars_upright", driven.Upright, "0");
         return 0;
     }
 
-    private sealed record Result(long[] Ticks, long Bytes, double MeanSpeed, int Upright);
+    /// <summary>Per measured step: the whole frame, and the cars' own fixed updates (model and driver).</summary>
+    private sealed record Result(long[] Ticks, long[] CarTicks, long Bytes, double MeanSpeed, int Upright);
 
     private static Result Measure(SceneRegistry registry, string scene, int cars, int warmup, int steps, out string? error)
     {
@@ -73,17 +75,21 @@ public static class PhysicsBench
         host.Load(scene);
         // a track's race manager would make its own grid; the bench puts its own cars down instead
         host.Find("Game_Manager")?.SetActive(false);
+        var first = host.CreateObject("BenchClock_BeforeCars").AddComponent<StepClock>();
         var placed = BenchScenes.PlaceCars(host, cars, out error);
-        if (error is not null) return new Result(Array.Empty<long>(), 0, 0, 0);
+        if (error is not null) return new Result(Array.Empty<long>(), Array.Empty<long>(), 0, 0, 0);
+        var last = host.CreateObject("BenchClock_AfterCars").AddComponent<StepClock>();
 
         host.RunFrames(warmup);
         var ticks = new long[steps];
+        var carTicks = new long[steps];
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < steps; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             host.Frame(Step);
             ticks[i] = Stopwatch.GetTimestamp() - t0;
+            carTicks[i] = last.Stamp - first.Stamp;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
@@ -94,7 +100,7 @@ public static class PhysicsBench
             speed += car.rb!.Velocity.Length();
             if (Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.7f) upright++;
         }
-        return new Result(ticks, bytes, placed.Count > 0 ? speed / placed.Count : 0, upright);
+        return new Result(ticks, carTicks, bytes, placed.Count > 0 ? speed / placed.Count : 0, upright);
     }
 
     private static double Micro(double ticks) => ticks * 1e6 / Stopwatch.Frequency;

@@ -2,7 +2,7 @@ using FlagRush.Bench;
 
 // Headless benchmarks of the game's hot paths.
 //   physics --track NAME --cars N --steps S [--warmup W]   fixed-step cost with cars driving
-//   tracks                                                  the scene names the bench can drive on
+//   tracks                                                  the scene names of the game's tracks (the bench also has "flat")
 const string Usage = "usage: FlagRush.Bench physics [--track NAME] [--cars N] [--steps S] [--warmup W] | tracks";
 
 var options = BenchOptions.Parse(args, out string? error);
@@ -18,7 +18,7 @@ switch (options.Command)
     case "physics":
         return PhysicsBench.Run(options, Console.Out, Console.Error);
     case "tracks":
-        foreach (string name in BenchScenes.Names()) Console.WriteLine(name);
+        foreach (string name in BenchScenes.TrackNames()) Console.WriteLine(name);
         return 0;
     default:
         Console.Error.WriteLine($"unknown command '{options.Command}'");

@@ -38,8 +38,7 @@ public partial class CarController
             springforce2[i] = springConstant * current_Length2[i];
             damperForce2[i] = damperConstant * springVelocity2[i];
 
-            float g = GroundAngle();
-            BlendSpringDirection(h, g);
+            BlendSpringDirection(h);
             Vector3 direction = up * Slide_01 + Vector3.UnitY * Slide_02;
             body.AddForceAtPosition(direction * (springforce2[i] + damperForce2[i]), start);
 
@@ -79,12 +78,13 @@ public partial class CarController
     /// When moving the springs push along the car's own up; when almost stopped without throttle they turn to
     /// push straight up, so a car left on a slope does not creep down it.
     /// </summary>
-    private void BlendSpringDirection(float h, float g)
+    private void BlendSpringDirection(float h)
     {
         float s = _velocity.Length();
         if (s < 2f && Input_Acceleration == 0f && s >= 0.5f)
         {
-            float k = (g - 90f) / 90f;
+            // only this case reads the ground's slope, so only this case casts the ray for it
+            float k = (GroundAngle() - 90f) / 90f;
             Slide_01 = MathX.MoveTowards(Slide_01, 1f - k, 0.1f * h);
             Slide_02 = MathX.MoveTowards(Slide_02, k, 0.1f * h);
             Slide_03 = 0f;

@@ -63,7 +63,7 @@ public static class CarCatalog
         var car = new GameObject(spec.Name) { Tag = State.Tags.Car };
         var rig = CarRig.Build(car, spec);
         var controller = car.AddComponent<CarController>();
-        car.AddComponent<CarPathFollow>();
+        controller.carPathFollow = car.AddComponent<CarPathFollow>();
         var ai = car.AddComponent<CarAI>();
         ai.Enabled = false;
         controller.carAI = ai;
