@@ -77,7 +77,7 @@ public static class HillsTrack
             new(PropKind.Flag, 19.2f, -4.4f), new(PropKind.Flag, 19.2f, 4.4f),
             new(PropKind.TyreStack, 15.2f, -6.6f), new(PropKind.TyreStack, 16.8f, -6.6f),
             new(PropKind.TyreStack, 29.1f, -5.8f), new(PropKind.TyreStack, 23.2f, 5.4f),
-            new(PropKind.Cone, 19.35f, -4f), new(PropKind.Cone, 19.35f, 4f), new(PropKind.Cone, 19.6f, -4f), new(PropKind.Cone, 19.6f, 4f),
+            new(PropKind.Cone, 19.35f, -6f), new(PropKind.Cone, 19.4f, 4.4f), new(PropKind.Cone, 19.6f, -6f), new(PropKind.Cone, 19.65f, 4.4f),
         },
         Scatter = new PropScatter[]
         {

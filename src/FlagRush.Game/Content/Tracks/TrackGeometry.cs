@@ -21,6 +21,8 @@ public sealed class TrackGeometry
     public required IReadOnlyList<GroundPose> Grid { get; init; }
     public required GroundPose StartLine { get; init; }
     public required Vector3 StartLineSize { get; init; }
+    /// <summary>Run-off widths, kerbs and barriers per centre-line sample (tests look at it).</summary>
+    internal RoadsideProfile? Roadside { get; init; }
     /// <summary>How long working this out took, in milliseconds.</summary>
     public double BuildMilliseconds { get; init; }
 

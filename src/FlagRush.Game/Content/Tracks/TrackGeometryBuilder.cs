@@ -52,6 +52,7 @@ internal static class TrackGeometryBuilder
             Grid = grid,
             StartLine = new GroundPose(start.Position, start.Yaw),
             StartLineSize = new Vector3(across, 3f, 0.5f),
+            Roadside = profile,
             BuildMilliseconds = clock.Elapsed.TotalMilliseconds,
         };
     }
@@ -111,49 +112,70 @@ internal static class TrackGeometryBuilder
         var near = new List<int>();
         for (int side = -1; side <= 1; side += 2)
         {
-            int s = RoadsideProfile.SideIndex(side);
             int count = (int)(line.Length / ZoneLength);
             for (int k = 0; k < count; k++)
             {
-                float d0 = k * ZoneLength, d1 = d0 + ZoneLength;
-                int i0 = line.IndexAt(d0), i1 = line.IndexAt(d1);
-                bool walled = true;
-                float reach = 0;
-                for (int i = i0; i != (i1 + 1) % frames.Length; i = (i + 1) % frames.Length)
-                {
-                    if (profile.Barrier[s][i] == BarrierStyle.None) { walled = false; break; }
-                    reach = MathF.Max(reach, frames[i].HalfWidth + profile.RunOff[s][i] + BarrierMesher.Thickness(profile.Barrier[s][i]));
-                }
-                if (!walled) continue;
-                var f = line.At(d0 + ZoneLength / 2);
-                const float depth = 5f;
-                Vector3 mid = f.Position + f.Flat * (side * (reach + 0.6f + depth / 2));
-                // the land there may slope: cover it from a metre below to a few above
-                float lo = float.MaxValue, hi = float.MinValue;
-                foreach (var corner in new[] { -1f, 1f })
-                foreach (var across in new[] { -1f, 1f })
-                {
-                    var p = mid + f.Forward * (corner * ZoneLength / 2) + f.Flat * (across * depth / 2);
-                    float h = ground.Height(p.X, p.Z, out _, out _);
-                    lo = MathF.Min(lo, h);
-                    hi = MathF.Max(hi, h);
-                }
-                float top = hi + 3f, bottom = lo - 1.5f;
-                // never over another stretch of road
-                float radius = MathF.Sqrt(ZoneLength * ZoneLength + depth * depth) / 2;
-                index.Within(mid.X, mid.Z, radius + 12f, near);
-                bool clash = false;
-                foreach (int j in near)
-                {
-                    if (line.Separation(frames[j].Distance, f.Distance) < ZoneLength + 6f) continue;
-                    float e = MathF.Sqrt((frames[j].Position.X - mid.X) * (frames[j].Position.X - mid.X) + (frames[j].Position.Z - mid.Z) * (frames[j].Position.Z - mid.Z));
-                    float jReach = MathF.Max(profile.Extent(j, -1, frames[j].HalfWidth), profile.Extent(j, 1, frames[j].HalfWidth));
-                    if (e < radius + jReach + 0.5f) { clash = true; break; }
-                }
-                if (clash) continue;
-                zones.Add(new ZoneBox(new Vector3(mid.X, (top + bottom) / 2, mid.Z), new Vector3(depth, top - bottom, ZoneLength), f.Yaw));
+                // a full length where it fits; in a bend that would reach over the road, two halves
+                float d0 = k * ZoneLength;
+                if (TryZone(line, profile, ground, index, near, side, d0, ZoneLength, out var zone)) zones.Add(zone);
+                else
+                    for (int half = 0; half < 2; half++)
+                        if (TryZone(line, profile, ground, index, near, side, d0 + half * ZoneLength / 2, ZoneLength / 2, out zone)) zones.Add(zone);
             }
         }
         return zones;
     }
+
+    /// <summary>An out-of-bounds box behind the barrier on one side, unless it would reach over any road.</summary>
+    private static bool TryZone(CentreLine line, RoadsideProfile profile, GroundModel ground, SampleIndex index, List<int> near,
+        int side, float d0, float length, out ZoneBox zone)
+    {
+        zone = default;
+        var frames = line.Frames;
+        int s = RoadsideProfile.SideIndex(side);
+        int i0 = line.IndexAt(d0), i1 = line.IndexAt(d0 + length);
+        float reach = 0;
+        for (int i = i0; i != (i1 + 1) % frames.Length; i = (i + 1) % frames.Length)
+        {
+            if (profile.Barrier[s][i] == BarrierStyle.None) return false;
+            reach = MathF.Max(reach, Reach(frames[i], profile, s, i));
+        }
+        var f = line.At(d0 + length / 2);
+        const float depth = 5f;
+        Vector3 mid = f.Position + f.Flat * (side * (reach + 0.6f + depth / 2));
+        // the land there may slope: cover it from a little below to a few units above
+        float lo = float.MaxValue, hi = float.MinValue;
+        foreach (var along in new[] { -1f, 1f })
+        foreach (var across in new[] { -1f, 1f })
+        {
+            var p = mid + f.Forward * (along * length / 2) + f.Flat * (across * depth / 2);
+            float h = ground.Height(p.X, p.Z, out _, out _);
+            lo = MathF.Min(lo, h);
+            hi = MathF.Max(hi, h);
+        }
+        float top = hi + 3f, bottom = lo - 1.5f;
+        var box = new ZoneBox(new Vector3(mid.X, (top + bottom) / 2, mid.Z), new Vector3(depth, top - bottom, length), f.Yaw);
+
+        // no part of any road or run-off, this stretch's own included, may lie in it
+        var toLocal = Quaternion.Inverse(Euler.ToQuaternion(0, box.Yaw, 0));
+        var half = box.Size / 2;
+        float radius = MathF.Sqrt(half.X * half.X + half.Z * half.Z);
+        index.Within(mid.X, mid.Z, radius + 12f, near);
+        foreach (int j in near)
+        {
+            var g = frames[j];
+            float left = Reach(g, profile, 0, j), right = Reach(g, profile, 1, j);
+            for (float lateral = -left; lateral <= right + 0.01f; lateral += 0.4f)
+            {
+                var local = Vector3.Transform(RoadMesher.Shoulder(g, lateral < 0 ? -1 : 1, MathF.Max(0, MathF.Abs(lateral) - g.HalfWidth)) + g.Up * 0.3f - box.Centre, toLocal);
+                if (MathF.Abs(local.X) < half.X + 0.3f && MathF.Abs(local.Y) < half.Y && MathF.Abs(local.Z) < half.Z + 0.3f) return false;
+            }
+        }
+        zone = box;
+        return true;
+    }
+
+    /// <summary>From the centre line to the back of the barrier (or the end of the run-off) on a side.</summary>
+    private static float Reach(in RoadFrame f, RoadsideProfile profile, int s, int i) =>
+        f.HalfWidth + profile.RunOff[s][i] + BarrierMesher.Thickness(profile.Barrier[s][i]);
 }
