@@ -50,7 +50,7 @@ public class TrackSceneTests(ITestOutputHelper output)
             Assert.NotNull(target);
             Assert.Equal($"P{n}_Target_Part2", Assert.Single(target!.Transform.Children).GameObject.Name);
         }
-        Assert.NotNull(host.Find("RespawnOrderList"));
+        Assert.NotNull(host.Find("RespawnOrderList")!.GetComponent<respawnOrder>());
         Assert.NotNull(host.Find("StartLine_lapCounter"));
         Assert.NotNull(host.Find("Game_Manager"));
         for (int n = 1; n <= 8; n++) Assert.NotNull(host.Find("Start_Position_0" + n));
@@ -62,8 +62,15 @@ public class TrackSceneTests(ITestOutputHelper output)
         var surfaces = host.FindComponents<MeshCollider>().Select(c => c.GameObject.Tag).Where(t => t != Tags.Wall).Distinct();
         Assert.All(surfaces, tag => Assert.Contains(grip.listOfSurface, s => s._Tag == tag));
 
-        Assert.Equal(data.RouteTriggers.Count, host.FindAllWithTag(Tags.TriggerAI).Count);
-        Assert.All(host.FindAllWithTag(Tags.TriggerAI), t => Assert.NotNull(t.GetComponent<TriggersAI>()));
+        var triggers = host.FindAllWithTag(Tags.TriggerAI).Select(t => t.GetComponent<TriggersAI>()!).ToList();
+        Assert.Equal(data.RouteTriggers.Count, triggers.Count);
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            Assert.Equal(data.RouteTriggers[i].TargetOffsets, triggers[i].l_targetsValues);
+            Assert.Equal(data.RouteTriggers[i].AllowRandomValues, triggers[i].l_allowRandomValue);
+            Assert.Equal(data.RouteTriggers[i].SuccessRates, triggers[i].successRate_BestTargetPos);
+            Assert.True(triggers[i].GetComponent<BoxCollider>()!.IsTrigger);
+        }
         Assert.Equal(data.Look.FogEnd, host.Scenes.Active!.Environment.FogEnd);
         Assert.DoesNotContain(host.MemoryLog.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal));
         _ = g;

@@ -76,8 +76,7 @@ public static class TrackBuilder
         BuildRouteTriggers(scene, g);
 
         scene.CreateObject("Surface_Manager").AddComponent<SurfaceManager>().grip = TrackSurfaces.GripTable();
-        // the respawn queue lives here; cars find it by this name
-        scene.CreateObject("RespawnOrderList");
+        scene.CreateObject("RespawnOrderList").AddComponent<respawnOrder>();
 
         return new TrackLayout(data.SceneName, data.DisplayName, data.Laps, g.Grid, g.StartLine, g.StartLineSize);
     }
@@ -151,11 +150,14 @@ public static class TrackBuilder
         var group = scene.CreateObject("RouteTriggers");
         for (int i = 0; i < g.RouteTriggers.Count; i++)
         {
-            var (box, _) = g.RouteTriggers[i];
+            var (box, placement) = g.RouteTriggers[i];
             var go = Box(group, $"TriggerAI_{i:00}", box, trigger: true);
             go.Tag = Tags.TriggerAI;
             go.Layer = Layers.IgnoreRaycast;
-            go.AddComponent<TriggersAI>();
+            var trigger = go.AddComponent<TriggersAI>();
+            trigger.l_targetsValues.AddRange(placement.TargetOffsets);
+            trigger.l_allowRandomValue.AddRange(placement.AllowRandomValues);
+            trigger.successRate_BestTargetPos.AddRange(placement.SuccessRates);
         }
     }
 
