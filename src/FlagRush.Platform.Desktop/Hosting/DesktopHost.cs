@@ -96,6 +96,7 @@ public sealed class DesktopHost : IDisposable
 
     private void OpenWindow(DesktopOptions o)
     {
+        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException($"could not open a window: {problem}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
