@@ -47,8 +47,8 @@ public partial class CarAI
         Vector3 c = front.Position;
         Vector3 f = front.Forward;
         Vector3 r = front.Right;
-        Vector3 w0 = car.RayCastWheels[0]!.Transform.Position;
-        Vector3 w1 = car.RayCastWheels[1]!.Transform.Position;
+        Vector3 w0 = _rightWheel!.Position;
+        Vector3 w1 = _leftWheel!.Position;
         float length = raycastLength;
 
         if (physics.Raycast(c, f, length, out RaycastHit hit, body, myLayerMask, hitTriggers: false))

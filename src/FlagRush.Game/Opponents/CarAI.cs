@@ -91,6 +91,8 @@ public partial class CarAI : Component
     /// <summary>Every part the drive step needs was found at start.</summary>
     [NotCopied] private bool _ready;
     [NotCopied] private PhysicsWorld? _physics;
+    [NotCopied] private Transform? _rightWheel;
+    [NotCopied] private Transform? _leftWheel;
 
     protected override void Start()
     {
@@ -104,6 +106,21 @@ public partial class CarAI : Component
 
         _physics = PhysicsWorld.Of(this);
         _ready = CheckParts();
+        if (_ready) FindSideWheels(car!);
+    }
+
+    /// <summary>
+    /// The side rays start at the front wheel rays, entry 0 on the right and 1 on the left. A car model that
+    /// numbers them the other way round still gets each ray on its own side.
+    /// </summary>
+    private void FindSideWheels(CarController car)
+    {
+        var a = car.RayCastWheels[0]!.Transform;
+        var b = car.RayCastWheels[1]!.Transform;
+        var root = car.Transform;
+        bool swapped = root.InverseTransformPoint(a.Position).X < root.InverseTransformPoint(b.Position).X;
+        _rightWheel = swapped ? b : a;
+        _leftWheel = swapped ? a : b;
     }
 
     /// <summary>Report every missing part at once; without them the driver keeps its hands off the car.</summary>

@@ -71,6 +71,8 @@ public partial class CarController
     {
         _checkpoints.Clear();
         Host.FindAllWithTag(Tags.Checkpoint, _checkpoints);
+        carPathFollow ??= GetComponent<Opponents.CarPathFollow>();
+        // a car without a route target (a bare test scene) looks from where it stands
         Vector3 from = carPathFollow?.target?.Position ?? Transform.Position;
         GameObject? best = null;
         float bestDistance = float.PositiveInfinity;
@@ -231,10 +233,17 @@ public partial class CarController
 
     /// <summary>
     /// A computer car standing still, or a human car standing still with no wheel on the ground, for 3 seconds
-    /// asks to be put back. A human car resting on its wheels is never sent back by this timer.
+    /// asks to be put back. A human car resting on its wheels is never sent back by this timer. A car that is
+    /// being put back stands still too: the timer waits at 0, or a long wait for a free spot would send the car
+    /// straight back again once it lands.
     /// </summary>
     private void StuckTimer(float h)
     {
+        if (b_CarIsRespawning)
+        {
+            timerBeforeRespawn = 0f;
+            return;
+        }
         bool still = CurrentSpeed() < 0.1f;
         bool stuck = still && (b_AutoAcceleration || NumberOfWheelThatTouchGround == 0);
         if (stuck && timerBeforeRespawn < 3f)

@@ -8,7 +8,7 @@ namespace FlagRush.Game.Vehicle;
 
 /// <summary>
 /// The roof trigger: anything solid touching the roof for 2 seconds means the car lies on its back, and it is put
-/// back on the track. The race's pause toggle does not reach this component, so the timer also runs while paused.
+/// back on the track. Trigger volumes it passes through (checkpoints, zones, the start line) do not count. The race's pause toggle does not reach this component, so the timer also runs while paused.
 /// </summary>
 public sealed class CheckCarOnHisBack : Component
 {
@@ -24,12 +24,17 @@ public sealed class CheckCarOnHisBack : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
+        // volumes (checkpoints, zones, other cars' roofs) are not something a car lies on
+        if (other.IsTrigger) return;
         string tag = other.GameObject.Tag;
         if (GameObject.ActiveInHierarchy && tag != TriggerStart && boxCollider is { Enabled: true } && tag != Tags.TriggerAI)
             StartRoutine(nameof(CarOnBackTimer), CarOnBackTimer());
     }
 
-    protected override void OnTriggerExit(Collider other) => StopRoutine(nameof(CarOnBackTimer));
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!other.IsTrigger) StopRoutine(nameof(CarOnBackTimer));
+    }
 
     public IEnumerator CarOnBackTimer()
     {

@@ -69,6 +69,7 @@ public static class CarCatalog
         controller.carAI = ai;
         rig.Apply(controller);
         CarRig.ApplyTuning(controller, tuning);
+        CarAiRig.Apply(car, spec, controller, ai);
 
         var camTarget = CarVisuals.Child(car, "CamTarget", new Vector3(0, 0.2f, 0.2f));
         controller.camTarget = camTarget;

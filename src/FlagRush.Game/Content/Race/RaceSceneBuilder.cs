@@ -58,6 +58,7 @@ public static class RaceSceneBuilder
         var managerObj = scene.CreateObject("Game_Manager");
         var manager = managerObj.AddComponent<Game_Manager>();
         var countdown = managerObj.AddComponent<Countdown>();
+        DifficultyTable.Fill(managerObj.AddComponent<Opponents.DifficultyManager>());
         var audio = managerObj.AddComponent<AudioSource>();
         audio.SpatialBlend = 0;
         countdown.txt_Countdown = hud.Countdown;
