@@ -85,6 +85,8 @@ internal static class BarrierMesher
                 if (!(styles[j] == style && styles[next] != BarrierStyle.None)) Cap(trim, b, side, run[j], shape, b.Forward, FaceColour(style, look, block, 1));
             }
 
+            WallPaint(look, line, profile, set, side);
+
             for (int i = 0; i < n; i++)
             {
                 int j = (i + 1) % n;
@@ -96,6 +98,62 @@ internal static class BarrierMesher
                 Vector3 at = RoadMesher.Shoulder(frames[j], side, run[j] + 0.1f);
                 MeshKit.Box(posts, at - new Vector3(0, 0.1f, 0), new Vector3(0.07f, 0.4f, 0.07f), frames[j].Yaw, Shadow);
             }
+        }
+    }
+
+    /// <summary>
+    /// On straight concrete: the joints between the precast blocks every two units and, now and then, a sponsor
+    /// board painted on the face. Drawn just in front of the wall, with no collider.
+    /// </summary>
+    private static void WallPaint(TrackLook look, CentreLine line, RoadsideProfile profile, PieceSet set, int side)
+    {
+        int s = RoadsideProfile.SideIndex(side);
+        var styles = profile.Barrier[s];
+        var run = profile.RunOff[s];
+        bool Plain(float d)
+        {
+            int i = line.IndexAt(d), j = (i + 1) % line.Frames.Length;
+            return styles[i] == BarrierStyle.Concrete && styles[j] == BarrierStyle.Concrete && !profile.Corner[i] && !profile.Corner[j];
+        }
+        // a point on the road-side face at a height, pulled toward the road by `lift`
+        Vector3 Face(float d, float h, float lift)
+        {
+            var f = line.At(d);
+            float x = h < 0.14f ? h / 0.14f * 0.05f : 0.05f + (h - 0.14f) / 0.3f * 0.02f;
+            return Point(f, side, run[line.IndexAt(d)], new Vector2(x - lift, h));
+        }
+        void Panel(MeshBuilder mb, float d0, float d1, float h0, float h1, float lift, Color col)
+        {
+            for (float d = d0; d < d1 - 0.01f; d += 0.5f)
+            {
+                float e = MathF.Min(d + 0.5f, d1);
+                Vector3 na = Normal(line.At(d), side, new Vector2(0.02f, 0.3f)), nb = Normal(line.At(e), side, new Vector2(0.02f, 0.3f));
+                MeshKit.Quad(mb, Face(d, h0, lift), Face(e, h0, lift), Face(e, h1, lift), Face(d, h1, lift), na, nb, col);
+            }
+        }
+
+        var paint = new PieceSet.Kind("Barriers", "WallPaint", Tags.Wall, TrackMaterials.Painted, false);
+        var joint = TrackMaterials.Shade(ConcreteGrey, 0.62f);
+        for (float d = 1f; d < line.Length - 1f; d += 2f)
+        {
+            if (!Plain(d)) continue;
+            var mb = set.For(paint, line.IndexAt(d) / RoadMesher.FramesPerChunk);
+            Panel(mb, d - 0.025f, d + 0.025f, 0.01f, 0.44f, 0.004f, joint);
+        }
+        int board = 0;
+        for (float d0 = 7f; d0 + 5f < line.Length - 1f; d0 += 19f)
+        {
+            float d1 = d0 + 5f;
+            bool straight = true;
+            for (float d = d0; d <= d1; d += 0.5f) straight &= Plain(d);
+            if (!straight) continue;
+            var mb = set.For(paint, line.IndexAt(d0) / RoadMesher.FramesPerChunk);
+            bool light = (board++ & 1) == 0;
+            Color back = light ? BlockWhite : look.Accent, ink = light ? look.Accent : BlockWhite;
+            Panel(mb, d0 + 0.1f, d1 - 0.1f, 0.17f, 0.41f, 0.006f, back);
+            Panel(mb, d0 + 0.5f, d0 + 3.6f, 0.245f, 0.285f, 0.008f, ink);
+            Panel(mb, d0 + 0.5f, d0 + 2.4f, 0.305f, 0.345f, 0.008f, ink);
+            Panel(mb, d0 + 3.9f, d1 - 0.4f, 0.23f, 0.36f, 0.008f, Color.FromHex("1B1C1F"));
         }
     }
 

@@ -136,6 +136,13 @@ internal sealed class GroundModel
         return pulled / weight;
     }
 
+    /// <summary>Distance on the ground plane to the nearest centre-line sample, at most <paramref name="max"/>.</summary>
+    public float DistanceToRoad(float x, float z, float max)
+    {
+        _index.Nearest(x, z, max, out float d);
+        return MathF.Min(d, max);
+    }
+
     /// <summary>Height of whatever ground is on top at a point: the road, the run-off or the land.</summary>
     public float SurfaceHeight(float x, float z)
     {

@@ -87,8 +87,9 @@ public static class HarbourTrack
         },
         Scatter = new PropScatter[]
         {
-            new(PropKind.Tree, 70, 6f, 40f, Seed: 11),
+            new(PropKind.Tree, 90, 6f, 40f, Seed: 11, Clump: 3),
             new(PropKind.Pine, 25, 10f, 60f, Seed: 12),
+            new(PropKind.Tree, 140, 40f, 120f, Seed: 15, MinScale: 1f, MaxScale: 1.5f, Clump: 7),
             new(PropKind.Rock, 14, 5f, 18f, Seed: 13, MinScale: 0.6f, MaxScale: 1.6f),
             new(PropKind.Boat, 10, 14f, 70f, Seed: 14),
         },

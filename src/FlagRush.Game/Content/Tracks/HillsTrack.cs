@@ -81,8 +81,9 @@ public static class HillsTrack
         },
         Scatter = new PropScatter[]
         {
-            new(PropKind.Pine, 150, 5f, 48f, Seed: 21),
-            new(PropKind.Tree, 70, 6f, 40f, Seed: 22),
+            new(PropKind.Pine, 150, 5f, 48f, Seed: 21, Clump: 4),
+            new(PropKind.Tree, 70, 6f, 40f, Seed: 22, Clump: 2),
+            new(PropKind.Pine, 220, 40f, 130f, Seed: 24, MinScale: 1.1f, MaxScale: 1.7f, Clump: 9),
             new(PropKind.Rock, 30, 4.5f, 30f, Seed: 23, MinScale: 0.6f, MaxScale: 2f),
         },
         CheckpointSpacing = 5f,
@@ -102,8 +103,8 @@ public static class HillsTrack
             FogEnd = 280f,
             SkyTop = new Color(0.3f, 0.44f, 0.76f),
             SkyHorizon = new Color(0.97f, 0.82f, 0.64f),
-            GrassLight = Color.FromHex("8AA348"),
-            GrassDark = Color.FromHex("5C7F35"),
+            GrassLight = Color.FromHex("86B04A"),
+            GrassDark = Color.FromHex("527F33"),
             Accent = Color.FromHex("E8452C"),
         },
         Terrain = new TerrainStyle

@@ -102,6 +102,7 @@ internal static class PropMesher
         var rng = new Random(scatter.Seed);
         var frames = line.Frames;
         int placed = 0;
+        int clump = Math.Max(1, scatter.Clump);
         for (int attempt = 0; attempt < scatter.Count * 12 && placed < scatter.Count; attempt++)
         {
             int i = rng.Next(frames.Length);
@@ -110,33 +111,43 @@ internal static class PropMesher
             float built = profile.Extent(i, side, f.HalfWidth) - f.HalfWidth;
             float clearance = scatter.MinClearance + (float)rng.NextDouble() * (scatter.MaxClearance - scatter.MinClearance);
             float lateral = f.HalfWidth + MathF.Max(clearance, built + 0.8f);
-            var at = f.Position + f.Flat * (side * lateral) + (f.Forward with { Y = 0 }) * ((float)rng.NextDouble() - 0.5f) * 2f;
-            float scale = scatter.MinScale + (float)rng.NextDouble() * (scatter.MaxScale - scatter.MinScale);
-            float yaw = (float)rng.NextDouble() * 360f;
-
-            // clear of every stretch of road, not only the one it was placed beside
-            int nearest = index.Nearest(at.X, at.Z, scatter.MinClearance + 12f, out float e);
-            if (nearest >= 0)
+            var centre = f.Position + f.Flat * (side * lateral) + (f.Forward with { Y = 0 }) * ((float)rng.NextDouble() - 0.5f) * 2f;
+            // a group grows around its first spot
+            float spread = clump > 1 ? 1.6f * MathF.Sqrt(clump) : 0f;
+            for (int k = 0; k < clump && placed < scatter.Count; k++)
             {
-                var g = frames[nearest];
-                int gs = Vector3.Dot(at - g.Position, g.Flat) >= 0 ? 1 : -1;
-                if (e - g.HalfWidth < scatter.MinClearance || e < profile.Extent(nearest, gs, g.HalfWidth) + 0.8f) continue;
+                float a = (float)rng.NextDouble() * MathF.Tau, r = spread * MathF.Sqrt((float)rng.NextDouble());
+                var at = centre + new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
+                float scale = scatter.MinScale + (float)rng.NextDouble() * (scatter.MaxScale - scatter.MinScale);
+                float yaw = (float)rng.NextDouble() * 360f;
+                if (!Clear(ground, index, profile, frames, scatter, keepOut, at)) continue;
+                bool boat = scatter.Kind == PropKind.Boat;
+                float y = boat ? ground.Sea!.Level - 0.05f : ground.Height(at.X, at.Z, out _, out _) - 0.05f;
+                var facing = new Vector3(MathF.Sin(yaw * MathF.PI / 180f), 0, MathF.Cos(yaw * MathF.PI / 180f));
+                Draw(data, set, scatter.Kind, new Vector3(at.X, y, at.Z), facing, scale, scatter.Seed * 7919 + attempt * 31 + k);
+                keepOut.Add((new Vector2(at.X, at.Z), 0.6f * scale));
+                placed++;
             }
-            bool boat = scatter.Kind == PropKind.Boat;
-            float sea = ground.SeaSide(at.X, at.Z);
-            if (!boat && ground.Sea is { } s0 && ground.Height(at.X, at.Z, out _, out _) < s0.Level + 0.3f) continue;
-            if (boat && (ground.Sea is null || sea < ground.Sea.BeachWidth * 1.2f)) continue;
-            var flat = new Vector2(at.X, at.Z);
-            bool crowded = false;
-            foreach (var (centre, radius) in keepOut)
-                if (Vector2.DistanceSquared(centre, flat) < (radius + 0.8f) * (radius + 0.8f)) { crowded = true; break; }
-            if (crowded) continue;
-
-            float y = boat ? ground.Sea!.Level - 0.05f : ground.Height(at.X, at.Z, out _, out _) - 0.05f;
-            var facing = new Vector3(MathF.Sin(yaw * MathF.PI / 180f), 0, MathF.Cos(yaw * MathF.PI / 180f));
-            Draw(data, set, scatter.Kind, new Vector3(at.X, y, at.Z), facing, scale, scatter.Seed * 7919 + attempt);
-            keepOut.Add((flat, 0.6f * scale));
-            placed++;
         }
+    }
+
+    /// <summary>Clear of every stretch of road (not only the one it was placed beside), of the sea (unless a boat) and of other props.</summary>
+    private static bool Clear(GroundModel ground, SampleIndex index, RoadsideProfile profile, RoadFrame[] frames, PropScatter scatter,
+        List<(Vector2 At, float Radius)> keepOut, Vector3 at)
+    {
+        int nearest = index.Nearest(at.X, at.Z, scatter.MinClearance + 12f, out float e);
+        if (nearest >= 0)
+        {
+            var g = frames[nearest];
+            int gs = Vector3.Dot(at - g.Position, g.Flat) >= 0 ? 1 : -1;
+            if (e - g.HalfWidth < scatter.MinClearance || e < profile.Extent(nearest, gs, g.HalfWidth) + 0.8f) return false;
+        }
+        bool boat = scatter.Kind == PropKind.Boat;
+        if (!boat && ground.Sea is { } sea && ground.Height(at.X, at.Z, out _, out _) < sea.Level + 0.3f) return false;
+        if (boat && (ground.Sea is null || ground.SeaSide(at.X, at.Z) < ground.Sea.BeachWidth * 1.2f)) return false;
+        var flat = new Vector2(at.X, at.Z);
+        foreach (var (centre, radius) in keepOut)
+            if (Vector2.DistanceSquared(centre, flat) < (radius + 0.8f) * (radius + 0.8f)) return false;
+        return true;
     }
 }

@@ -84,6 +84,34 @@ internal static class RoadMesher
         Asphalt(line, set);
         for (int side = -1; side <= 1; side += 2) RunOff(line, profile, data.Look, set, side);
         GridBoxes(data, line, set);
+        JumpPaint(line, set);
+    }
+
+    /// <summary>Yellow bars up the ramp and a red and white lip, so a jump is seen coming.</summary>
+    private static void JumpPaint(CentreLine line, PieceSet set)
+    {
+        var yellow = Color.FromHex("F2B705");
+        foreach (var (start, lip, _) in line.JumpExtents())
+        {
+            var paint = set.For(PaintKind, line.IndexAt(start) / FramesPerChunk);
+            for (int k = 1; k <= 3; k++)
+            {
+                float d = lip - 0.3f - 0.55f * k;
+                if (d < start) break;
+                var a = line.At(d);
+                var b = line.At(d + 0.25f);
+                // a touch higher than the lines it crosses
+                PaintQuad(paint, a, b, -a.HalfWidth + 0.3f, a.HalfWidth - 0.3f, -b.HalfWidth + 0.3f, b.HalfWidth - 0.3f, yellow, PaintLift * 1.6f);
+            }
+            var f0 = line.At(lip - 0.2f);
+            var f1 = line.At(lip);
+            const int cells = 8;
+            for (int c = 0; c < cells; c++)
+            {
+                float u0 = -1 + 2f * c / cells, u1 = -1 + 2f * (c + 1) / cells;
+                PaintQuad(paint, f0, f1, u0 * f0.HalfWidth, u1 * f0.HalfWidth, u0 * f1.HalfWidth, u1 * f1.HalfWidth, (c & 1) == 0 ? KerbRed : KerbWhite, PaintLift * 1.6f);
+            }
+        }
     }
 
     /// <summary>Each span between kept samples: its ends, their distances and its chunk.</summary>
@@ -166,7 +194,9 @@ internal static class RoadMesher
             // a skirt down from the edge of the built ground hides any seam with the land
             Vector3 ta = Shoulder(a, side, ea), tb = Shoulder(b, side, eb);
             Vector3 down = new(0, SkirtDepth, 0);
-            MeshKit.Quad(verge, ta, tb, tb - down, ta - down, a.Flat * side, b.Flat * side, TrackMaterials.Shade(look.GrassDark, 0.9f));
+            // coloured and lit like the grass it meets, so the step does not show as a line
+            Color ga = TerrainMesher.GrassColor(look, ta.X, ta.Z), gb = TerrainMesher.GrassColor(look, tb.X, tb.Z);
+            MeshKit.Quad(verge, ta, tb, tb - down, ta - down, Vector3.UnitY, Vector3.UnitY, ga, gb, gb, ga);
         }
     }
 
@@ -180,9 +210,9 @@ internal static class RoadMesher
             new Vector2(a.X, a.Z), new Vector2(b.X, b.Z), new Vector2(c.X, c.Z), new Vector2(d.X, d.Z));
     }
 
-    private static void PaintQuad(MeshBuilder mb, in RoadFrame a, in RoadFrame b, float a0, float a1, float b0, float b1, Color col)
+    private static void PaintQuad(MeshBuilder mb, in RoadFrame a, in RoadFrame b, float a0, float a1, float b0, float b1, Color col, float lift = PaintLift)
     {
-        Vector3 la = a.Up * PaintLift, lb = b.Up * PaintLift;
+        Vector3 la = a.Up * lift, lb = b.Up * lift;
         MeshKit.Quad(mb, a.OnRoad(a0) + la, b.OnRoad(b0) + lb, b.OnRoad(b1) + lb, a.OnRoad(a1) + la, a.Up, b.Up, col);
     }
 

@@ -82,9 +82,26 @@ internal static class TerrainMesher
         if (ground.Sea is { } sea) pieces.Add(Water(ground, sea));
     }
 
+    private static readonly Color[] Fields = new[] { "C2B45C", "4F7E33", "9BBF62", "8E9A4A", "B59A62" }.Select(Color.FromHex).ToArray();
+
     private static Color Colour(TrackLook look, GroundModel ground, Vector3 p, Vector3 n)
     {
         var c = GrassColor(look, p.X, p.Z);
+        // farmland away from the track: a patchwork of fields, each its own crop
+        float away = GroundModel.Smooth(28f, 55f, ground.DistanceToRoad(p.X, p.Z, 60f));
+        if (away > 0)
+        {
+            float u = (p.X + 0.35f * p.Z) / 34f, v = (p.Z - 0.35f * p.X) / 23f;
+            int cell = (int)MathF.Floor(u) * 7349 + (int)MathF.Floor(v) * 157;
+            float pick = TrackNoise.Of(cell, 17);
+            if (pick < 0.55f)
+            {
+                var field = Fields[(int)(TrackNoise.Of(cell, 18) * Fields.Length) % Fields.Length];
+                // rows across each field
+                float rows = 0.94f + 0.06f * MathF.Sin((u - MathF.Floor(u)) * 90f);
+                c = TrackMaterials.Mix(c, TrackMaterials.Shade(field, rows), 0.7f * away);
+            }
+        }
         if (ground.Sea is { } sea)
         {
             float above = p.Y - sea.Level;

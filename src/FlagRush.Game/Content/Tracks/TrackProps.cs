@@ -26,6 +26,8 @@ public sealed record PropPlacement(PropKind Kind, RoutePosition At, float Offset
 
 /// <summary>
 /// Props scattered at random (but the same every time, by <paramref name="Seed"/>) between two distances from the
-/// road edge, on both sides, never closer than <paramref name="MinClearance"/> to any part of the road.
+/// road edge, on both sides, never closer than <paramref name="MinClearance"/> to any part of the road. With
+/// <paramref name="Clump"/> above 1 they stand in groups of about that many (copses, woods).
 /// </summary>
-public sealed record PropScatter(PropKind Kind, int Count, float MinClearance, float MaxClearance, int Seed, float MinScale = 0.8f, float MaxScale = 1.25f);
+public sealed record PropScatter(PropKind Kind, int Count, float MinClearance, float MaxClearance, int Seed,
+    float MinScale = 0.8f, float MaxScale = 1.25f, int Clump = 1);
