@@ -42,7 +42,12 @@ public static class CarVisuals
         var bodyObj = Child(group, "Body", Vector3.Zero);
         var r = bodyObj.AddComponent<MeshRenderer>();
         r.Mesh = BodyMesh(s);
-        r.Material = Paint;
+        // the paint colour lives in the material, so a copy can be repainted without a new mesh
+        r.Material = new Material("CarPaint_" + s.Name) { Color = s.Body, Shininess = Paint.Shininess };
+        car.AddComponent<CarLivery>().paint = r;
+        var trim = Child(group, "Trim", Vector3.Zero).AddComponent<MeshRenderer>();
+        trim.Mesh = TrimMesh(s);
+        trim.Material = Paint;
 
         var glassObj = Child(group, "Windows", Vector3.Zero);
         var g = glassObj.AddComponent<MeshRenderer>();
@@ -85,10 +90,18 @@ public static class CarVisuals
     {
         var b = new MeshBuilder();
         float L = s.Length, W = s.Width, H = s.Height;
-        var dark = new Color(0.12f, 0.12f, 0.14f);
         // lower body and a slimmer cabin block
-        b.AddBox(new Vector3(0, 0.1f + H * 0.3f, 0), new Vector3(W, H * 0.6f, L), s.Body);
-        b.AddBox(new Vector3(0, 0.1f + H * 0.6f + H * 0.22f, -L * 0.06f), new Vector3(W * 0.84f, H * 0.44f, L * 0.5f), s.Body);
+        b.AddBox(new Vector3(0, 0.1f + H * 0.3f, 0), new Vector3(W, H * 0.6f, L), Color.White);
+        b.AddBox(new Vector3(0, 0.1f + H * 0.6f + H * 0.22f, -L * 0.06f), new Vector3(W * 0.84f, H * 0.44f, L * 0.5f), Color.White);
+        return b.Build(s.Name + "_Body");
+    }
+
+    /// <summary>Everything on the body that keeps its own colour whatever the paint.</summary>
+    private static Mesh TrimMesh(CarSpec s)
+    {
+        var b = new MeshBuilder();
+        float L = s.Length, W = s.Width, H = s.Height;
+        var dark = new Color(0.12f, 0.12f, 0.14f);
         // bumpers, side skirts, spoiler in trim colour
         b.AddBox(new Vector3(0, 0.13f, L / 2 + 0.01f), new Vector3(W * 0.96f, 0.06f, 0.04f), s.Trim);
         b.AddBox(new Vector3(0, 0.13f, -L / 2 - 0.01f), new Vector3(W * 0.96f, 0.06f, 0.04f), s.Trim);
@@ -104,7 +117,7 @@ public static class CarVisuals
         b.AddBox(new Vector3(W * 0.32f, 0.1f + H * 0.42f, L / 2 + 0.002f), new Vector3(W * 0.18f, 0.04f, 0.01f), head);
         b.AddBox(new Vector3(-W * 0.32f, 0.1f + H * 0.42f, -L / 2 - 0.002f), new Vector3(W * 0.18f, 0.04f, 0.01f), tail);
         b.AddBox(new Vector3(W * 0.32f, 0.1f + H * 0.42f, -L / 2 - 0.002f), new Vector3(W * 0.18f, 0.04f, 0.01f), tail);
-        return b.Build(s.Name + "_Body");
+        return b.Build(s.Name + "_Trim");
     }
 
     private static Mesh WindowMesh(CarSpec s)
