@@ -71,12 +71,11 @@ public class RaceManagerTests
     {
         var (host, _) = TestScenes.LoadGrid(s => TestScenes.Race(s, "Arcade", 1), (scene, _) =>
             scene.Find("Start_Position_03")!.Transform.EulerAngles = new System.Numerics.Vector3(0, 30, 0));
-        host.RunFrames(1);
+        host.Frame(0f); // set-up runs, no physics step yet
         var car3 = Cars(new GameHostLike(host)).Single(c => c.playerNumber == 3);
         var marker = host.Find("Start_Position_03")!;
-        // the first fixed steps may already have moved the car a little; compare before physics runs
-        Assert.Equal(marker.Transform.Position.X, car3.Transform.Position.X, 1);
-        Assert.Equal(30, car3.Transform.EulerAngles.Y, 0);
+        Assert.Equal(marker.Transform.Position + new System.Numerics.Vector3(0, 0.15f, 0), car3.Transform.Position);
+        Assert.Equal(30, car3.Transform.EulerAngles.Y, 3);
     }
 
     [Fact]
