@@ -22,7 +22,7 @@ public static class TrackBuilder
     private static readonly Dictionary<TrackData, TrackGeometry> Cache = new(ReferenceEqualityComparer.Instance);
     private static readonly object CacheLock = new();
 
-    /// <summary>Route targets made for the cars: one per grid slot, at most this many.</summary>
+    /// <summary>Route targets made for the cars: one per grid slot, and never fewer than this many.</summary>
     public const int RouteTargets = 8;
 
     /// <summary>The worked-out geometry of a track; validates it on first use (throws <see cref="TrackDataException"/>).</summary>
@@ -107,7 +107,7 @@ public static class TrackBuilder
         }
 
         var start = points[0];
-        for (int n = 1; n <= Math.Min(RouteTargets, Math.Max(data.Grid.Slots, RouteTargets)); n++)
+        for (int n = 1; n <= Math.Max(data.Grid.Slots, RouteTargets); n++)
         {
             var target = scene.CreateObject($"P{n}_Target");
             target.Transform.Position = start;
