@@ -58,6 +58,12 @@ internal static class PropMesher
     {
         var mb = set.For(SceneryKind, TileOf(at));
         var p = new PropShapes.Place(at, facing, scale, seed);
+        if (kind is PropKind.Tree or PropKind.Pine)
+        {
+            // a patch of shade under the crown grounds the tree
+            var shade = TrackMaterials.Shade(TerrainMesher.GrassColor(data.Look, at.X, at.Z), 0.62f);
+            MeshKit.Disc(mb, at + new Vector3(0, 0.09f, 0), (kind == PropKind.Tree ? 0.85f : 0.7f) * scale, shade, 12);
+        }
         switch (kind)
         {
             case PropKind.Tree: PropShapes.Tree(mb, p); break;

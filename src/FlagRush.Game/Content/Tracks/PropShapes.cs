@@ -129,6 +129,10 @@ internal static class PropShapes
         }
         float back = -steps * depth;
         Box(mb, p, 0, 0, back - 0.06f, length + 0.1f, steps * rise + 1.3f, 0.12f, TrackMaterials.Shade(Concrete, 0.85f));
+        // the back, seen from the far side of the track: pillars and a painted band
+        for (float x = -half; x <= half + 0.01f; x += length / 6)
+            Box(mb, p, x, 0, back - 0.14f, 0.14f, steps * rise + 1.2f, 0.05f, TrackMaterials.Shade(Concrete, 0.7f));
+        Box(mb, p, 0, steps * rise + 0.55f, back - 0.15f, length + 0.12f, 0.45f, 0.03f, roof);
         Box(mb, p, -half - 0.05f, 0, back / 2, 0.1f, steps * rise + 0.4f, -back, TrackMaterials.Shade(Concrete, 0.9f));
         Box(mb, p, half + 0.05f, 0, back / 2, 0.1f, steps * rise + 0.4f, -back, TrackMaterials.Shade(Concrete, 0.9f));
         float roofY = steps * rise + 1.3f;
