@@ -46,29 +46,43 @@ internal sealed class SampleIndex
     {
         int best = -1;
         float bestSq = maxDistance * maxDistance;
+        distance = float.PositiveInfinity;
+        // far outside the samples' box: nothing can be in reach
+        float ox = MathF.Max(MathF.Max(_minX - x, x - (_minX + _cols * _cell)), 0), oz = MathF.Max(MathF.Max(_minZ - z, z - (_minZ + _rows * _cell)), 0);
+        if (ox * ox + oz * oz > bestSq) return -1;
+
         int cx = (int)MathF.Floor((x - _minX) / _cell), cz = (int)MathF.Floor((z - _minZ) / _cell);
         int reach = (int)MathF.Ceiling(maxDistance / _cell);
         for (int r = 0; r <= reach; r++)
         {
             // every sample of ring r is at least (r - 1) cells away
             if (best >= 0 && (r - 1) * _cell > MathF.Sqrt(bestSq)) break;
-            for (int dz = -r; dz <= r; dz++)
+            if (r == 0) { Scan(cx, cz, x, z, ref best, ref bestSq); continue; }
             for (int dx = -r; dx <= r; dx++)
             {
-                if (Math.Abs(dx) != r && Math.Abs(dz) != r) continue;
-                int gx = cx + dx, gz = cz + dz;
-                if (gx < 0 || gz < 0 || gx >= _cols || gz >= _rows) continue;
-                int cell = gz * _cols + gx;
-                for (int k = _start[cell]; k < _start[cell + 1]; k++)
-                {
-                    var p = _frames[_items[k]].Position;
-                    float sq = (p.X - x) * (p.X - x) + (p.Z - z) * (p.Z - z);
-                    if (sq < bestSq) { bestSq = sq; best = _items[k]; }
-                }
+                Scan(cx + dx, cz - r, x, z, ref best, ref bestSq);
+                Scan(cx + dx, cz + r, x, z, ref best, ref bestSq);
+            }
+            for (int dz = -r + 1; dz <= r - 1; dz++)
+            {
+                Scan(cx - r, cz + dz, x, z, ref best, ref bestSq);
+                Scan(cx + r, cz + dz, x, z, ref best, ref bestSq);
             }
         }
-        distance = best >= 0 ? MathF.Sqrt(bestSq) : float.PositiveInfinity;
+        if (best >= 0) distance = MathF.Sqrt(bestSq);
         return best;
+    }
+
+    private void Scan(int gx, int gz, float x, float z, ref int best, ref float bestSq)
+    {
+        if (gx < 0 || gz < 0 || gx >= _cols || gz >= _rows) return;
+        int cell = gz * _cols + gx;
+        for (int k = _start[cell]; k < _start[cell + 1]; k++)
+        {
+            var p = _frames[_items[k]].Position;
+            float sq = (p.X - x) * (p.X - x) + (p.Z - z) * (p.Z - z);
+            if (sq < bestSq) { bestSq = sq; best = _items[k]; }
+        }
     }
 
     /// <summary>Every sample within <paramref name="radius"/> on the ground plane.</summary>
