@@ -36,7 +36,7 @@ public class TrackSceneTests(ITestOutputHelper output)
     [MemberData(nameof(Tracks))]
     public void Holds_every_object_the_race_looks_up(string name)
     {
-        var (host, _, data, g) = Load(name);
+        var (host, _, data, _) = Load(name);
 
         var path = host.Find("Track_Path")!;
         var route = path.GetComponent<RouteCircuit>()!;
@@ -73,7 +73,6 @@ public class TrackSceneTests(ITestOutputHelper output)
         }
         Assert.Equal(data.Look.FogEnd, host.Scenes.Active!.Environment.FogEnd);
         Assert.DoesNotContain(host.MemoryLog.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal));
-        _ = g;
     }
 
     [Theory]

@@ -89,15 +89,14 @@ internal sealed class GroundModel
         _near.Sort();
         _parts.Clear();
         int n = _line.Frames.Length;
-        int best = -1;
         float bestDist = float.MaxValue;
         for (int k = 0; k < _near.Count; k++)
         {
             int i = _near[k];
             bool newRun = k == 0 || i - _near[k - 1] > 3;
             float e = Horizontal(x, z, i);
-            if (newRun) { _parts.Add(i); best = i; bestDist = e; }
-            else if (e < bestDist) { _parts[^1] = i; best = i; bestDist = e; }
+            if (newRun) { _parts.Add(i); bestDist = e; }
+            else if (e < bestDist) { _parts[^1] = i; bestDist = e; }
         }
         // a stretch that runs over waypoint 0 shows up as a run at both ends of the list
         if (_parts.Count > 1 && _near[0] <= 3 && n - 1 - _near[^1] <= 3)

@@ -79,7 +79,7 @@ internal static class TerrainMesher
             pieces.Add(new TrackPiece("Terrain", name, TrackSurfaces.Grass, mesh, TrackMaterials.Ground, collides ? PieceSet.CollisionOf(mesh) : null));
         }
 
-        if (ground.Sea is { } sea) pieces.Add(Water(ground, sea));
+        if (ground.Sea is { } sea) pieces.Add(Water(sea));
     }
 
     private static readonly Color[] Fields = new[] { "C2B45C", "4F7E33", "9BBF62", "8E9A4A", "B59A62" }.Select(Color.FromHex).ToArray();
@@ -142,7 +142,7 @@ internal static class TerrainMesher
         return before.ToArray();
     }
 
-    private static TrackPiece Water(GroundModel ground, SeaStyle sea)
+    private static TrackPiece Water(SeaStyle sea)
     {
         var dir = Vector2.Normalize(sea.CoastDirection);
         var normal = new Vector2(dir.Y, -dir.X);
@@ -155,7 +155,6 @@ internal static class TerrainMesher
             float a0 = s * far / 6, a1 = (s + 1) * far / 6;
             MeshKit.Quad(mb, At(a0, -6), At(a1, -6), At(a1, far), At(a0, far), Vector3.UnitY, Vector3.UnitY, sea.Water);
         }
-        _ = ground;
         return new TrackPiece("Terrain", "Sea", "Water", mb.Build("Sea"), TrackMaterials.Water, null);
     }
 }

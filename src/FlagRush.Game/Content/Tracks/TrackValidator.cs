@@ -57,7 +57,7 @@ public static class TrackValidator
             Fail("the grid set-up needs a line past waypoint 0, room for each car (rows at least 1.1 apart) and two columns apart");
 
         var line = new CentreLine(data);
-        CheckBends(data, line, Fail);
+        CheckBends(line, Fail);
         CheckOverlaps(line, Fail);
         CheckGridAndStart(data, line, Fail);
         CheckCheckpoints(data, line, Fail);
@@ -151,7 +151,7 @@ public static class TrackValidator
         if (data.Terrain!.Sea is { } sea && sea.CoastDirection.LengthSquared() < 1e-6f) fail("the sea's coastline has no direction");
     }
 
-    private static void CheckBends(TrackData data, CentreLine line, Action<string> fail)
+    private static void CheckBends(CentreLine line, Action<string> fail)
     {
         var frames = line.Frames;
         for (int i = 0; i < frames.Length; i++)
@@ -165,7 +165,6 @@ public static class TrackValidator
             if (Vector3.Dot(f.Forward, next.Forward) < 0.5f)
                 fail($"the road folds back on itself near waypoint {line.WaypointBefore(f.Distance)}");
         }
-        _ = data;
     }
 
     private static void CheckOverlaps(CentreLine line, Action<string> fail)
