@@ -17,6 +17,7 @@ switch (options.Command)
 {
     case "physics":
         return PhysicsBench.Run(options, Console.Out, Console.Error);
+    case "race": return RaceBench.Run(options, Console.Out, Console.Error);
     case "tracks":
         foreach (string name in BenchScenes.TrackNames()) Console.WriteLine(name);
         return 0;

@@ -13,6 +13,12 @@ public partial class CarAI
     /// <summary>Length of the two right-flank rays.</summary>
     public const float FlankRayLength = 0.45f;
 
+    /// <summary>How far a car's colliders reach from its origin (a car is about one unit long), with room to spare.</summary>
+    public const float CarReach = 0.8f;
+
+    /// <summary>A centre-ray hit this close to face-on counts as straight ahead.</summary>
+    public const float HeadOnDegrees = 5f;
+
     protected override void FixedUpdate()
     {
         if (!_ready) return;
@@ -45,18 +51,31 @@ public partial class CarAI
 
         var front = car.frontCapsuleCollider!.Transform;
         Vector3 c = front.Position;
+        float length = raycastLength;
+
+        // rays that look only for cars cannot hit anything while no other car is within their reach
+        bool carsOnly = (myLayerMask & ~(1 << CarLayer)) == 0;
+        if (carsOnly && !AnotherCarWithin(c, length + CarReach))
+        {
+            CheckRightFlank(physics, body);
+            return;
+        }
+
         Vector3 f = front.Forward;
         Vector3 r = front.Right;
         Vector3 w0 = _rightWheel!.Position;
         Vector3 w1 = _leftWheel!.Position;
-        float length = raycastLength;
 
         if (physics.Raycast(c, f, length, out RaycastHit hit, body, myLayerMask, hitTriggers: false))
         {
             Vector3 n = hit.Normal;
             float unsigned = Angle2D(n.X, n.Z, f.X, f.Z);
             angleObstacle = n.X * f.Z - n.Z * f.X < 0f ? -unsigned : unsigned;
-            Obstacles = angleObstacle < 0f ? ObstacleLeft : ObstacleRight;
+            // a surface turned towards the car's right (positive angle) is nearer on the left, so the car steers
+            // right, round its far end. A face met head-on goes to the "Right"; the cars' rounded bumpers would
+            // otherwise tip the side back and forth from one step to the next.
+            bool headOn = unsigned > 180f - HeadOnDegrees;
+            Obstacles = !headOn && angleObstacle > 0f ? ObstacleLeft : ObstacleRight;
             ObstacleDistance = hit.Distance;
         }
         else if (physics.Raycast(w1, f, 0.5f * length, out hit, body, myLayerMask, hitTriggers: false))
@@ -88,6 +107,12 @@ public partial class CarAI
     /// <summary>A car counts as pressed against the right flank when both flank rays, front and rear, meet a car.</summary>
     private void CheckRightFlank(PhysicsWorld physics, Rigidbody? body)
     {
+        // the flank rays count only cars: with none close by they cannot find one
+        if (!AnotherCarWithin(Transform.Position, FlankRayLength + 2f * CarReach))
+        {
+            IsTouchingCar_OnHisRight = false;
+            return;
+        }
         var frontPivot = obj_pivotCheckCarCollisionFrontRight!.Transform;
         var rearPivot = obj_pivotCheckCarCollisionRearRight!.Transform;
         if (physics.Raycast(frontPivot.Position, -frontPivot.Forward + 0.2f * frontPivot.Right, FlankRayLength, out RaycastHit first, body,

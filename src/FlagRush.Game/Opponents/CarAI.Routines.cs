@@ -65,8 +65,10 @@ public partial class CarAI
         b_endBackward = false;
     }
 
+    protected override void OnCollisionEnter(Collision collision) => OnContact(collision);
+
     /// <summary>A human car hit us: let go of the controls for a moment (1 second after a hard hit, half otherwise).</summary>
-    protected override void OnCollisionEnter(Collision collision)
+    internal void OnContact(Collision collision)
     {
         var car = carController;
         if (car is null) return;

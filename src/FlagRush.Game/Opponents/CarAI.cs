@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using FlagRush.Game.State;
 using FlagRush.Game.Vehicle;
 using FlagRush.Platform.Core;
@@ -84,6 +85,9 @@ public partial class CarAI : Component
     /// <summary>Signed angle of the last centre-ray hit.</summary>
     public float angleObstacle;
 
+    /// <summary>The physics layer every car part is on (the car templates put them there).</summary>
+    public const int CarLayer = 8;
+
     public const string ObstacleNone = "Null";
     public const string ObstacleLeft = "Left";
     public const string ObstacleRight = "Right";
@@ -93,6 +97,34 @@ public partial class CarAI : Component
     [NotCopied] private PhysicsWorld? _physics;
     [NotCopied] private Transform? _rightWheel;
     [NotCopied] private Transform? _leftWheel;
+
+    /// <summary>The cars of each scene (every car carries a driver, on or off), for the quick look before casting rays.</summary>
+    private static readonly ConditionalWeakTable<Scene, List<CarAI>> CarsByScene = new();
+    [NotCopied] private List<CarAI>? _sceneCars;
+
+    protected override void Awake()
+    {
+        if (GameObject.Scene is not { } scene) return;
+        _sceneCars = CarsByScene.GetOrCreateValue(scene);
+        _sceneCars.Add(this);
+    }
+
+    protected override void OnDestroy() => _sceneCars?.Remove(this);
+
+    /// <summary>Whether another car stands within <paramref name="reach"/> of <paramref name="point"/>.</summary>
+    private bool AnotherCarWithin(Vector3 point, float reach)
+    {
+        var cars = _sceneCars;
+        if (cars is null) return true;
+        float reachSquared = reach * reach;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var other = cars[i];
+            if (other == this || !other.GameObject.ActiveInHierarchy) continue;
+            if (Vector3.DistanceSquared(other.Transform.Position, point) <= reachSquared) return true;
+        }
+        return false;
+    }
 
     protected override void Start()
     {

@@ -16,13 +16,13 @@ namespace FlagRush.Game.Content.Cars;
 public static class CarAiRig
 {
     /// <summary>Physics layer of every car part: the obstacle rays look for this layer only.</summary>
-    public const int CarLayer = 8;
+    public const int CarLayer = CarAI.CarLayer;
 
     /// <summary>Layers the obstacle rays hit: other cars.</summary>
     public static readonly int ObstacleMask = Layers.Mask(CarLayer);
 
     /// <summary>How far ahead a computer car looks for cars in its way, in car lengths of about one unit.</summary>
-    public const float ObstacleRayLength = 2.5f;
+    public const float ObstacleRayLength = 4f;
 
     /// <summary>The respawn cloud, shared by every car (copied to the crash site while a car is away).</summary>
     public static GameObject RespawnCloud => _cloud ??= BuildCloud();
@@ -63,8 +63,8 @@ public static class CarAiRig
     public static Curve AvoidanceCurve(bool sliding)
     {
         float scale = sliding ? 9f / (0.1f * 5f) : 1f;
-        return new Curve(new Keyframe(0f, 0f, 0f, 0.02f * scale), new Keyframe(0.6f, 0.04f * scale, 0.12f * scale, 0.12f * scale),
-            new Keyframe(1f, 0.12f * scale, 0.25f * scale, 0f));
+        return new Curve(new Keyframe(0f, 0.02f * scale, 0f, 0.1f * scale), new Keyframe(0.6f, 0.1f * scale, 0.3f * scale, 0.3f * scale),
+            new Keyframe(1f, 0.3f * scale, 0.6f * scale, 0f));
     }
 
     /// <summary>A thin box trigger over the roof, as wide as the car: it touches the ground only with the car on its back or side.</summary>

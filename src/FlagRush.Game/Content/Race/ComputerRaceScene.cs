@@ -1,0 +1,60 @@
+using System.Numerics;
+using FlagRush.Game.Content.Cars;
+using FlagRush.Game.Content.Tracks;
+using FlagRush.Game.Race;
+using FlagRush.Game.Vehicle;
+using FlagRush.Platform.Core;
+
+namespace FlagRush.Game.Content.Race;
+
+/// <summary>
+/// A developer race on a real track with nobody at the wheel: every grid slot, player 1's too, holds a car driven
+/// by its computer driver, and the race manager runs in its test mode, racing the cars placed in the scene. Used
+/// by the race tests and the race benchmark.
+/// </summary>
+public static class ComputerRaceScene
+{
+    public sealed record Race(RaceSceneBuilder.RaceScene Objects, IReadOnlyList<CarController> Cars);
+
+    /// <summary>Register the race under the track's scene name; <paramref name="built"/> hears of each build.</summary>
+    public static void Register(SceneRegistry registry, TrackData track, int cars, int laps, Action<Race>? built = null)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        ArgumentNullException.ThrowIfNull(track);
+        registry.Add(track.SceneName, scene =>
+        {
+            var race = Build(scene, track, cars, laps);
+            built?.Invoke(race);
+        });
+    }
+
+    public static Race Build(Scene scene, TrackData track, int cars, int laps)
+    {
+        if (laps < 1) throw new ArgumentOutOfRangeException(nameof(laps), laps, "a race has at least one lap");
+        var layout = TrackBuilder.Build(scene, track);
+        if (cars < 1 || cars > layout.Grid.Count)
+            throw new ArgumentOutOfRangeException(nameof(cars), cars, $"track '{track.SceneName}' has {layout.Grid.Count} grid slots");
+
+        var inventory = CarCatalog.BuildInventory(CarCatalog.Templates, slots: cars);
+        var objects = RaceSceneBuilder.Build(scene, layout, inventory, howManyCars: cars);
+        objects.Manager.inventoryItemList = new InventoryGlobalPrefs { inventoryItem = { new ItemGlobalPrefs { b_TestMode = true } } };
+        objects.LapCounter.lapNumber = laps;
+
+        var placed = new List<CarController>(cars);
+        var templates = CarCatalog.Templates;
+        for (int n = 1; n <= cars; n++)
+        {
+            var slot = layout.Grid[n - 1];
+            var go = scene.Host.Instantiate(templates[(n - 1) % templates.Count]);
+            go.Name = go.Name.Replace("(Clone)", "");
+            go.Transform.Position = slot.Position + new Vector3(0, 0.15f, 0);
+            go.Transform.EulerAngles = new Vector3(0, slot.Yaw, 0);
+            var car = go.GetComponent<CarController>()!;
+            car.playerNumber = n;
+            car.b_InitInputWhenGameStart = false;
+            car.carAI!.Enabled = true;
+            placed.Add(car);
+        }
+        return new Race(objects, placed);
+    }
+}
