@@ -51,17 +51,18 @@ public partial class CarAI
 
         var front = car.frontCapsuleCollider!.Transform;
         Vector3 c = front.Position;
+        Vector3 f = front.Forward;
         float length = raycastLength;
 
-        // rays that look only for cars cannot hit anything while no other car is within their reach
+        // rays that look only for cars cannot hit anything while no other car is within their reach ahead (the
+        // wheel rays start a little behind the bumper)
         bool carsOnly = (myLayerMask & ~(1 << CarLayer)) == 0;
-        if (carsOnly && !AnotherCarWithin(c, length + CarReach))
+        if (carsOnly && !AnotherCarWithin(c, length + CarReach, f, CarReach + 0.3f))
         {
             CheckRightFlank(physics, body);
             return;
         }
 
-        Vector3 f = front.Forward;
         Vector3 r = front.Right;
         Vector3 w0 = _rightWheel!.Position;
         Vector3 w1 = _leftWheel!.Position;
@@ -107,8 +108,10 @@ public partial class CarAI
     /// <summary>A car counts as pressed against the right flank when both flank rays, front and rear, meet a car.</summary>
     private void CheckRightFlank(PhysicsWorld physics, Rigidbody? body)
     {
-        // the flank rays count only cars: with none close by they cannot find one
-        if (!AnotherCarWithin(Transform.Position, FlankRayLength + 2f * CarReach))
+        // the flank rays count only cars and run along the right side, pointing outwards: with no car close by
+        // on that side they cannot find one
+        var root = Transform;
+        if (!AnotherCarWithin(root.Position, FlankRayLength + 2f * CarReach, root.Right, CarReach))
         {
             IsTouchingCar_OnHisRight = false;
             return;

@@ -111,8 +111,12 @@ public partial class CarAI : Component
 
     protected override void OnDestroy() => _sceneCars?.Remove(this);
 
-    /// <summary>Whether another car stands within <paramref name="reach"/> of <paramref name="point"/>.</summary>
-    private bool AnotherCarWithin(Vector3 point, float reach)
+    /// <summary>
+    /// Whether another car stands within <paramref name="reach"/> of <paramref name="point"/> and no further than
+    /// <paramref name="behind"/> back from it along <paramref name="towards"/> (rays that all head that way cannot
+    /// meet a car further back).
+    /// </summary>
+    private bool AnotherCarWithin(Vector3 point, float reach, Vector3 towards, float behind)
     {
         var cars = _sceneCars;
         if (cars is null) return true;
@@ -121,7 +125,8 @@ public partial class CarAI : Component
         {
             var other = cars[i];
             if (other == this || !other.GameObject.ActiveInHierarchy) continue;
-            if (Vector3.DistanceSquared(other.Transform.Position, point) <= reachSquared) return true;
+            Vector3 d = other.Transform.Position - point;
+            if (d.LengthSquared() <= reachSquared && Vector3.Dot(d, towards) >= -behind) return true;
         }
         return false;
     }
