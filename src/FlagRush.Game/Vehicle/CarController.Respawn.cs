@@ -22,7 +22,7 @@ public partial class CarController
     /// <summary>The checkpoint the running respawn goes to.</summary>
     [NotCopied] private GameObject? _respawnCheckpoint;
 
-    /// <summary>The respawn routine's name, as the respawn queue and tests see it.</summary>
+    /// <summary>The respawn routine's name, for starting and stopping it.</summary>
     public const string RespawnRoutine = nameof(RepawnInitialization);
 
     private respawnOrder? RespawnManager()
