@@ -6,6 +6,7 @@ public enum GroundSurface
     Grass,
     Dirt,
     Sand,
+    Snow,
 }
 
 /// <summary>Which side of the road, looking along the direction of travel.</summary>
