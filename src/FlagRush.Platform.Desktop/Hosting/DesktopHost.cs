@@ -64,6 +64,12 @@ public sealed class DesktopHost : IDisposable
     public SceneRenderer Renderer => _scene ?? throw new InvalidOperationException("the desktop host is not open yet");
     public UiRenderer UiRenderer => _ui ?? throw new InvalidOperationException("the desktop host is not open yet");
     public FrameStats Stats => _stats;
+    /// <summary>The GL renderer's name, as the driver gives it ("" when unknown).</summary>
+    public string GlRenderer { get; private set; } = "";
+    /// <summary>Whether the window was opened with multisampling.</summary>
+    public bool MsaaOn { get; private set; }
+    /// <summary>Where the last frame's time went.</summary>
+    public FramePhases LastPhases { get; private set; }
 
     /// <summary>Open the window and build the game host on the devices; no scene is loaded yet.</summary>
     public void Open()
@@ -85,7 +91,7 @@ public sealed class DesktopHost : IDisposable
             _game = new GameHost(_registry, _settings, input, _log,
                 new SeededRandom(o.Seed ?? Environment.TickCount), _audio, new SystemClock());
             UpdateScreenSize(_game);
-            _log.Info($"desktop: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} window, OpenGL {Rlgl.GetVersion()}, audio {(_audio.IsAudible ? "on" : "silent")}");
+            _log.Info($"desktop: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} window, OpenGL {Rlgl.GetVersion()} on {GlRenderer}, MSAA {(MsaaOn ? "4×" : "off")}, audio {(_audio.IsAudible ? "on" : "silent")}");
         }
         catch
         {
@@ -100,23 +106,40 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(o.Msaa ? flags | ConfigFlags.Msaa4xHint : flags);
-        Raylib.InitWindow(Math.Max(o.Width, 64), Math.Max(o.Height, 64), o.Title);
-        if (!Raylib.IsWindowReady() && o.Msaa)
-        {
-            _log!.Info("desktop: no multisampled window; opening one without");
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(Math.Max(o.Width, 64), Math.Max(o.Height, 64), o.Title);
-        }
+        // Multisampling is chosen when the window is made, but the renderer is only known once a context exists,
+        // and on a software GL the samples cost a third of the frame. So the first window is hidden and plain;
+        // on a GPU it is made again with samples. Raylib only ever adds config flags, so the order matters.
+        Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
+        InitWindow(o);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException(
                 $"could not open a window (DISPLAY='{Environment.GetEnvironmentVariable("DISPLAY")}'); " +
                 "a desktop session or an X server (e.g. Xvfb) with OpenGL 3.3 is needed");
         _windowOpen = true;
+        GlRenderer = GlInfo.Renderer();
+        bool software = GlInfo.IsSoftware(GlRenderer);
+        if (o.Msaa && (!software || o.MsaaOnSoftwareGl))
+        {
+            Raylib.CloseWindow();
+            _windowOpen = false;
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+            InitWindow(o);
+            if (!Raylib.IsWindowReady())
+                throw new InvalidOperationException($"could not open a multisampled window on {GlRenderer}; start with --no-msaa");
+            _windowOpen = true;
+        }
+        else if (o.Msaa)
+        {
+            _log!.Info($"desktop: {GlRenderer} draws in software; no multisampling (--software-msaa keeps it)");
+        }
+        MsaaOn = GlInfo.Samples() > 1;
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Raylib.SetWindowMinSize(320, 180);
         if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
+
+    private static void InitWindow(DesktopOptions o) => Raylib.InitWindow(Math.Max(o.Width, 64), Math.Max(o.Height, 64), o.Title);
 
     /// <summary>Load <see cref="DesktopOptions.StartScene"/> (or build index 0).</summary>
     public Scene LoadStartScene()
@@ -159,6 +182,7 @@ public sealed class DesktopHost : IDisposable
         _inStep = true;
         try
         {
+            long start = Stopwatch.GetTimestamp();
             HandleHotkeys();
             UpdateScreenSize(game);
             Options.EachFrame?.Invoke(game);
@@ -170,7 +194,7 @@ public sealed class DesktopHost : IDisposable
                 _pendingShots.Add((Options.ScreenshotPath ?? DefaultScreenshotPath(), false));
                 _quitAfterShot = Options.QuitAfterScreenshot;
             }
-            bool drawn = DrawFrame(game);
+            bool drawn = DrawFrame(game, Stopwatch.GetElapsedTime(start).TotalSeconds);
             if (!drawn) Thread.Sleep(10); // minimised: no vsync to pace the loop
         }
         finally
@@ -185,23 +209,30 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Draw the cameras and the UI and present; false when the window has no area to draw into.</summary>
-    private bool DrawFrame(GameHost game)
+    private bool DrawFrame(GameHost game, double updateSeconds)
     {
         int fbWidth = Raylib.GetRenderWidth(), fbHeight = Raylib.GetRenderHeight();
         bool visible = !Raylib.IsWindowMinimized() && fbWidth > 0 && fbHeight > 0;
+        long t0 = Stopwatch.GetTimestamp(), t1 = t0, t2 = t0;
         Raylib.BeginDrawing();
         if (visible)
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             _scene!.Draw(game, fbWidth, fbHeight);
             if (_scene.MainCamera is { } main) game.ListenerPosition = main.Transform.Position;
+            t1 = Stopwatch.GetTimestamp();
             _ui!.Draw(game, game.ScreenSize, fbWidth, fbHeight);
             for (int i = 0; i < _pendingShots.Count; i++) Capture(_pendingShots[i].Path, _pendingShots[i].FromHotkey);
             _pendingShots.Clear();
+            t2 = Stopwatch.GetTimestamp();
         }
         Raylib.EndDrawing();
+        long t3 = Stopwatch.GetTimestamp();
+        LastPhases = new FramePhases(updateSeconds, Seconds(t1 - t0), Seconds(t2 - t1), Seconds(t3 - t2));
         return visible;
     }
+
+    private static double Seconds(long ticks) => (double)ticks / Stopwatch.Frequency;
 
     /// <summary>
     /// Save what the window shows as a PNG. Inside a frame (a component or <see cref="DesktopOptions.EachFrame"/>)

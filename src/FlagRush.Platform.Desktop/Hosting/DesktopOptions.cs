@@ -13,6 +13,11 @@ public sealed class DesktopOptions
     public bool VSync { get; set; } = true;
     /// <summary>Ask for 4× multisampling; the host opens the window without it when that fails.</summary>
     public bool Msaa { get; set; } = true;
+    /// <summary>
+    /// Keep multisampling on a software GL too (Mesa's llvmpipe): there it costs about a third of the
+    /// frame at 1280×720, so by default the window is opened again without it.
+    /// </summary>
+    public bool MsaaOnSoftwareGl { get; set; }
     public bool Fullscreen { get; set; }
     /// <summary>False keeps audio silent without trying a device.</summary>
     public bool Audio { get; set; } = true;
@@ -50,6 +55,7 @@ public sealed class DesktopOptions
           --height N                window height in pixels (default 720)
           --no-vsync                do not wait for the display
           --no-msaa                 no multisampling
+          --software-msaa           multisampling on a software GL too (off there by default)
           --no-audio                stay silent
           --fullscreen              start full screen (F11 or Alt+Enter toggles)
           --scene NAME              scene to start in
@@ -76,6 +82,7 @@ public sealed class DesktopOptions
                 case "--height": o.Height = Int(arg, Next(args, ref i, arg), 64, 16384); break;
                 case "--no-vsync": o.VSync = false; break;
                 case "--no-msaa": o.Msaa = false; break;
+                case "--software-msaa": o.MsaaOnSoftwareGl = true; break;
                 case "--no-audio": o.Audio = false; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--scene": o.StartScene = Next(args, ref i, arg); break;

@@ -6,10 +6,13 @@ namespace FlagRush.Platform.Desktop.Rendering;
 
 /// <summary>
 /// Textures made from pictures, uploaded once per <see cref="Picture.Version"/>. World textures
-/// repeat and get mipmaps (ground and road seen at a grazing angle); UI textures clamp.
+/// repeat and get mipmaps (ground and road seen at a grazing angle), blended between two levels
+/// unless <paramref name="nearestMipmap"/> (a software GL pays for every texel read); UI textures clamp.
 /// </summary>
-internal sealed class PictureTextures(bool world) : IDisposable
+internal sealed class PictureTextures(bool world, bool nearestMipmap = false) : IDisposable
 {
+    private const int MinFilter = 0x2801; // GL_TEXTURE_MIN_FILTER
+
     private readonly Dictionary<Picture, Entry> _entries = new();
     private readonly List<Picture> _stale = new();
 
@@ -65,6 +68,7 @@ internal sealed class PictureTextures(bool world) : IDisposable
             {
                 Raylib.GenTextureMipmaps(ref texture);
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                if (nearestMipmap) Rlgl.TextureParameters(texture.Id, MinFilter, (int)TextureFilters.LinearMipNearest);
                 Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
             }
             else

@@ -10,10 +10,11 @@ using Mesh = FlagRush.Platform.Rendering.Mesh;
 namespace FlagRush.Platform.Desktop.Rendering;
 
 /// <summary>
-/// Draws every enabled camera of the loaded scenes into its viewport, in depth order: a sky that
-/// follows the view, then the mesh renderers it can see (opaque front to back, then transparent back
-/// to front, then particles as billboards) with one sun, ambient light and linear fog. Meshes and textures are uploaded once and
-/// kept while they are drawn. Needs the window's GL context; allocates nothing per frame once warm.
+/// Draws every enabled camera of the loaded scenes into its viewport, in depth order: the mesh renderers
+/// it can see (opaque front to back), a sky that follows the view in the pixels they left, then transparent
+/// meshes back to front and particles as billboards, with one sun, ambient light and linear fog. Meshes and
+/// textures are uploaded once and kept while they are drawn. Needs the window's GL context; allocates
+/// nothing per frame once warm.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -28,10 +29,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly Shader _sky;
     private Raylib_cs.Material _material;
     private readonly Texture2D _white;
-    private readonly LitLocations _lit;
+    private readonly Program _lit, _vertexLit, _vertexLitTextured;
+    private readonly Program[] _programs;
     private readonly SkyLocations _skyLoc;
     private readonly GpuMeshCache _meshes = new();
-    private readonly PictureTextures _textures = new(world: true);
+    private readonly PictureTextures _textures;
     private readonly List<Camera> _cameras = new();
     private readonly List<ParticleSystem> _particles = new();
     private readonly Texture2D _particleTexture;
@@ -46,12 +48,16 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        var lit = LoadShader(Shaders.LitVertex, Shaders.LitFragment, "lit");
+        SoftwareGl = GlInfo.IsSoftware(GlInfo.Renderer());
+        _textures = new PictureTextures(world: true, nearestMipmap: SoftwareGl);
+        _lit = new Program(LoadShader(Shaders.LitVertex, Shaders.LitFragment, "lit"));
+        _vertexLit = new Program(LoadShader(Shaders.VertexLitVertex, Shaders.VertexLitFragment, "vertex-lit"));
+        _vertexLitTextured = new Program(LoadShader(Shaders.VertexLitTexturedVertex, Shaders.VertexLitTexturedFragment, "vertex-lit textured"));
+        _programs = [_lit, _vertexLit, _vertexLitTextured];
         _sky = LoadShader(Shaders.SkyVertex, Shaders.SkyFragment, "sky");
-        _lit = new LitLocations(lit);
         _skyLoc = new SkyLocations(_sky);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = lit;
+        _material.Shader = _lit.Shader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         // a soft round spot, so particles read as puffs rather than squares
         var spot = Raylib.GenImageGradientRadial(32, 32, 0.35f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
@@ -60,12 +66,23 @@ public sealed class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(_particleTexture, TextureFilter.Bilinear);
     }
 
+    /// <summary>The GL draws in software (Mesa's llvmpipe): every pixel and vertex is CPU time.</summary>
+    public bool SoftwareGl { get; }
+    /// <summary>
+    /// Every material on the per-pixel path: the reference the per-vertex path is checked against
+    /// (tests, and the render bench's comparison pictures).
+    /// </summary>
+    public bool ReferenceShading { get; set; }
     /// <summary>Mesh draws in the last frame, over all cameras.</summary>
     public int DrawCount { get; private set; }
     /// <summary>Mesh renderers skipped in the last frame because a camera could not see them.</summary>
     public int CulledCount { get; private set; }
     /// <summary>Parts of big meshes skipped in the last frame because a camera could not see them.</summary>
     public int CulledChunkCount { get; private set; }
+    /// <summary>GL draw calls of meshes in the last frame, over all cameras (a chunked mesh makes one per chunk drawn).</summary>
+    public int DrawCalls { get; private set; }
+    /// <summary>Mesh triangles sent to GL in the last frame, over all cameras.</summary>
+    public long Triangles { get; private set; }
     /// <summary>Cameras drawn in the last frame.</summary>
     public int CameraCount => _cameras.Count;
     /// <summary>The first camera drawn (lowest depth), where the listener stands.</summary>
@@ -76,7 +93,8 @@ public sealed class SceneRenderer : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _frame++;
-        DrawCount = CulledCount = CulledChunkCount = 0;
+        DrawCount = CulledCount = CulledChunkCount = DrawCalls = 0;
+        Triangles = 0;
         _cameras.Clear();
         _visible.Clear();
         _particles.Clear();
@@ -191,12 +209,12 @@ public sealed class SceneRenderer : IDisposable
         var frustum = Frustum.From(viewProjection);
         Vector3 sun = SafeNormalize(env.SunDirection, new Vector3(0, -1, 0));
 
-        DrawSky(env, rotation, camera.FieldOfView, aspect, sun);
-
-        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
-        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
+        var projectionRl = ViewMath.ToRaylib(projection);
+        var viewRl = ViewMath.ToRaylib(view);
+        Rlgl.SetMatrixProjection(projectionRl);
+        Rlgl.SetMatrixModelView(viewRl);
         Rlgl.EnableDepthTest();
-        SetLitUniforms(env, eye, sun);
+        for (int i = 0; i < _programs.Length; i++) SetLitUniforms(_programs[i], env, eye, sun);
 
         _opaque.Clear();
         _transparent.Clear();
@@ -215,6 +233,10 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         for (int i = 0; i < _opaque.Count; i++) DrawItemNow(_opaque[i].Placed, frustum);
         Rlgl.DisableDepthMask();
+        // after the opaque meshes, so only the pixels they left are shaded (the quad sits at the far plane)
+        DrawSky(env, rotation, camera.FieldOfView, aspect, sun);
+        Rlgl.SetMatrixProjection(projectionRl);
+        Rlgl.SetMatrixModelView(viewRl);
         for (int i = 0; i < _transparent.Count; i++) DrawItemNow(_transparent[i].Placed, frustum);
         if (_particles.Count > 0) DrawParticles(env, eye, rotation);
         Rlgl.EnableDepthMask();
@@ -234,7 +256,6 @@ public sealed class SceneRenderer : IDisposable
         SetVec3(_sky, _skyLoc.SunDirection, sun);
         SetColor(_sky, _skyLoc.SunColor, env.SunColor);
 
-        Rlgl.DisableDepthTest();
         SetCulling(false);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
@@ -252,18 +273,25 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndShaderMode();
     }
 
-    private void SetLitUniforms(SceneEnvironment env, Vector3 eye, Vector3 sun)
+    private static void SetLitUniforms(Program program, SceneEnvironment env, Vector3 eye, Vector3 sun)
     {
-        var shader = _material.Shader;
-        SetVec3(shader, _lit.SunDirection, sun);
-        SetColor(shader, _lit.SunColor, env.SunColor);
-        SetColor(shader, _lit.Ambient, env.AmbientColor);
-        SetColor(shader, _lit.Fog, env.FogColor);
+        var shader = program.Shader;
+        SetVec3(shader, program.SunDirection, sun);
+        SetColor(shader, program.SunColor, env.SunColor);
+        SetColor(shader, program.Ambient, env.AmbientColor);
+        SetColor(shader, program.Fog, env.FogColor);
+        // the shaders take the start and 1 / length, so a pixel pays one multiply; no fog is a length of infinity
         float start = env.FogStart, end = env.FogEnd;
-        if (!(end > start)) { start = float.MaxValue / 4; end = float.MaxValue / 2; } // no fog
-        Raylib.SetShaderValue(shader, _lit.FogRange, new Vector2(start, end), ShaderUniformDataType.Vec2);
-        SetVec3(shader, _lit.CameraPosition, eye);
+        var range = end > start && float.IsFinite(end - start) ? new Vector2(start, 1f / (end - start)) : Vector2.Zero;
+        Raylib.SetShaderValue(shader, program.FogRange, range, ShaderUniformDataType.Vec2);
+        SetVec3(shader, program.CameraPosition, eye);
     }
+
+    /// <summary>Per-pixel light only where it shows: a highlight, or a face seen from behind.</summary>
+    private Program ProgramFor(Material material) =>
+        ReferenceShading || material.Shininess > 0f || material.DoubleSided ? _lit
+        : material.Texture is not null ? _vertexLitTextured
+        : _vertexLit;
 
     private unsafe void DrawItemNow(Placed placed, in Frustum frustum)
     {
@@ -271,27 +299,42 @@ public sealed class SceneRenderer : IDisposable
         if (gpu.Chunks.Length == 0) return;
         var material = placed.Renderer.Material ?? DefaultMaterial;
 
+        var program = ProgramFor(material);
+        _material.Shader = program.Shader;
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = ToRaylib(material.Color);
         map->Texture = material.Texture is { } picture ? _textures.Get(picture, _frame) : _white;
         if (map->Texture.Id == 0) map->Texture = _white;
         var surface = new Vector4(Math.Clamp(material.Shininess, 0f, 1f), material.Unlit ? 1f : 0f,
             material.TextureScale, material.DoubleSided ? 1f : 0f);
-        Raylib.SetShaderValue(_material.Shader, _lit.Surface, surface, ShaderUniformDataType.Vec4);
+        // a program keeps its uniforms: send the surface only when it differs from the last one sent to it
+        if (surface != program.LastSurface)
+        {
+            Raylib.SetShaderValue(program.Shader, program.Surface, surface, ShaderUniformDataType.Vec4);
+            program.LastSurface = surface;
+        }
         SetCulling(!material.DoubleSided);
 
         var world = ViewMath.ToRaylib(placed.World);
         var chunks = gpu.Chunks;
-        if (chunks.Length == 1) Raylib.DrawMesh(chunks[0], _material, world);
+        if (chunks.Length == 1) DrawChunk(chunks[0], world);
         else
         {
             for (int i = 0; i < chunks.Length; i++)
             {
                 if (!frustum.Intersects(placed.ChunkCenters[i], placed.ChunkExtents[i])) { CulledChunkCount++; continue; }
-                Raylib.DrawMesh(chunks[i], _material, world);
+                DrawChunk(chunks[i], world);
             }
         }
         DrawCount++;
+    }
+
+    private void DrawChunk(Raylib_cs.Mesh chunk, Matrix4x4 world)
+    {
+        Raylib.DrawMesh(chunk, _material, world);
+        DrawCalls++;
+        Triangles += chunk.TriangleCount;
+
     }
 
     /// <summary>Every live particle as a quad facing the camera, faded into the fog like the meshes around it.</summary>
@@ -383,7 +426,10 @@ public sealed class SceneRenderer : IDisposable
         _textures.Dispose();
         // the material owns the lit shader; give it back the default texture so Raylib frees only ours
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        _material.Shader = _lit.Shader;
         Raylib.UnloadMaterial(_material);
+        Raylib.UnloadShader(_vertexLit.Shader);
+        Raylib.UnloadShader(_vertexLitTextured.Shader);
         Raylib.UnloadShader(_sky);
         Raylib.UnloadTexture(_particleTexture);
     }
@@ -403,8 +449,11 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly record struct DrawItem(Placed Placed, float Distance);
 
-    private sealed class LitLocations(Shader s)
+    /// <summary>One of the mesh shaders, where its uniforms are, and the surface it was last sent.</summary>
+    private sealed class Program(Shader s)
     {
+        public readonly Shader Shader = s;
+        public Vector4 LastSurface = new(float.NaN);
         public readonly int Surface = Raylib.GetShaderLocation(s, "surface");
         public readonly int SunDirection = Raylib.GetShaderLocation(s, "sunDirection");
         public readonly int SunColor = Raylib.GetShaderLocation(s, "sunColor");

@@ -3,11 +3,122 @@ namespace FlagRush.Platform.Desktop.Rendering;
 /// <summary>
 /// GLSL 330 sources. Attribute and matrix names are Raylib's defaults, so Raylib binds them.
 /// Lighting is done in the game's world space (handedness does not matter for dot products).
+/// Matte materials are lit per vertex and only textured and fogged per pixel: on a software GL every
+/// instruction of the pixel shader is paid for each of a million pixels, several times over. Shiny and
+/// double-sided materials keep the per-pixel path (a highlight needs it; so does the side a pixel faces).
 /// </summary>
 internal static class Shaders
 {
-    public const string LitVertex = """
-        #version 330
+    // The light model of both paths, so a flat face gets the same colour from either.
+    private const string LightModel = """
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        const float Wrap = 0.2;
+        const float Knee = 0.8;
+
+        vec3 SunAndSky(vec3 n)
+        {
+            // a little wrap keeps the sides that face away from the sun from going flat
+            float diffuse = max((dot(n, -sunDirection) + Wrap) / (1.0 + Wrap), 0.0);
+            // sky light from above, a bounce from the ground below
+            float hemi = 0.8 + 0.2 * n.y;
+            return ambientColor * hemi + sunColor * diffuse;
+        }
+
+        // a soft shoulder instead of a hard clip where sun and ambient add up past white
+        vec3 Shoulder(vec3 colour)
+        {
+            vec3 over = max(colour - Knee, 0.0);
+            return min(colour, Knee) + (1.0 - Knee) * (1.0 - exp(-over / (1.0 - Knee)));
+        }
+
+        """;
+
+    // fogRange: x where fog starts, y 1 / (end - start); 0 for no fog
+    private const string Fog = """
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+
+        vec3 Fogged(vec3 colour, float distance)
+        {
+            return mix(colour, fogColor, clamp((distance - fogRange.x) * fogRange.y, 0.0, 1.0));
+        }
+
+        """;
+
+    // surface: x shininess 0..1, y unlit (0/1), z texture repeat, w double sided (0/1)
+    private const string VertexLitVertexBody = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec4 surface;
+        uniform vec3 cameraPosition;
+        out vec4 fragColor;
+        out vec3 fragEye;
+        #ifdef TEXTURED
+        out vec2 fragUv;
+        #endif
+        void main()
+        {
+            vec4 base = vertexColor * colDiffuse;
+            vec3 colour = base.rgb;
+            if (surface.y < 0.5)
+            {
+                colour *= SunAndSky(normalize(mat3(matNormal) * vertexNormal));
+        #ifndef TEXTURED
+                colour = Shoulder(colour);
+        #endif
+            }
+            fragColor = vec4(colour, base.a);
+            fragEye = (matModel * vec4(vertexPosition, 1.0)).xyz - cameraPosition;
+        #ifdef TEXTURED
+            fragUv = vertexTexCoord * surface.z;
+        #endif
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string VertexLitFragmentBody = """
+        in vec4 fragColor;
+        in vec3 fragEye;
+        #ifdef TEXTURED
+        in vec2 fragUv;
+        uniform sampler2D texture0;
+        uniform vec4 surface;
+        #endif
+        out vec4 finalColor;
+        void main()
+        {
+        #ifdef TEXTURED
+            vec4 texel = texture(texture0, fragUv);
+            vec3 colour = fragColor.rgb * texel.rgb;
+            // the shoulder comes after the texture, as on the per-pixel path
+            if (surface.y < 0.5) colour = Shoulder(colour);
+            finalColor = vec4(Fogged(colour, length(fragEye)), fragColor.a * texel.a);
+        #else
+            finalColor = vec4(Fogged(fragColor.rgb, length(fragEye)), fragColor.a);
+        #endif
+        }
+        """;
+
+    private const string Version = "#version 330\n";
+    private const string Textured = "#define TEXTURED\n";
+
+    /// <summary>Matte, untextured: all the light per vertex, fog per pixel.</summary>
+    public const string VertexLitVertex = Version + LightModel + VertexLitVertexBody;
+    public const string VertexLitFragment = Version + Fog + VertexLitFragmentBody;
+
+    /// <summary>Matte, textured: light per vertex, texture, shoulder and fog per pixel.</summary>
+    public const string VertexLitTexturedVertex = Version + Textured + LightModel + VertexLitVertexBody;
+    public const string VertexLitTexturedFragment = Version + Textured + LightModel + Fog + VertexLitFragmentBody;
+
+    public const string LitVertex = Version + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -29,9 +140,8 @@ internal static class Shaders
         }
         """;
 
-    // surface: x shininess 0..1, y unlit (0/1), z texture repeat, w double sided (0/1)
-    public const string LitFragment = """
-        #version 330
+    /// <summary>Per pixel: shiny materials (Blinn highlight) and double-sided ones (the normal flips on back faces).</summary>
+    public const string LitFragment = Version + LightModel + Fog + """
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -39,16 +149,8 @@ internal static class Shaders
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec4 surface;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
         uniform vec3 cameraPosition;
         out vec4 finalColor;
-
-        const float Wrap = 0.2;
-        const float Knee = 0.8;
 
         void main()
         {
@@ -58,33 +160,24 @@ internal static class Shaders
             {
                 vec3 n = normalize(fragNormal);
                 if (surface.w > 0.5 && !gl_FrontFacing) n = -n;
-                vec3 toSun = -sunDirection;
-                float ndl = dot(n, toSun);
-                // a little wrap keeps the sides that face away from the sun from going flat
-                float diffuse = max((ndl + Wrap) / (1.0 + Wrap), 0.0);
-                // sky light from above, a bounce from the ground below
-                float hemi = 0.8 + 0.2 * n.y;
-                colour = base.rgb * (ambientColor * hemi + sunColor * diffuse);
+                colour = base.rgb * SunAndSky(n);
                 if (surface.x > 0.0)
                 {
+                    vec3 toSun = -sunDirection;
                     vec3 toEye = normalize(cameraPosition - fragWorld);
                     vec3 h = normalize(toSun + toEye);
                     float power = mix(8.0, 96.0, surface.x);
-                    float spec = pow(max(dot(n, h), 0.0), power) * surface.x * step(0.0, ndl);
+                    float spec = pow(max(dot(n, h), 0.0), power) * surface.x * step(0.0, dot(n, toSun));
                     colour += sunColor * spec;
                 }
-                // a soft shoulder instead of a hard clip where sun and ambient add up past white
-                vec3 over = max(colour - Knee, 0.0);
-                colour = min(colour, Knee) + (1.0 - Knee) * (1.0 - exp(-over / (1.0 - Knee)));
+                colour = Shoulder(colour);
             }
-            float d = distance(cameraPosition, fragWorld);
-            float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(colour, fogColor, fog), base.a);
+            finalColor = vec4(Fogged(colour, distance(cameraPosition, fragWorld)), base.a);
         }
         """;
 
-    public const string SkyVertex = """
-        #version 330
+    /// <summary>The sky quad sits at the far plane: drawn after the opaque meshes, only the pixels they left are shaded.</summary>
+    public const string SkyVertex = Version + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         uniform mat4 mvp;
@@ -92,14 +185,14 @@ internal static class Shaders
         void main()
         {
             fragUv = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(p.xy, p.w, p.w);
         }
         """;
 
     // The sky follows the camera: each pixel looks along its own ray, so the horizon stays level
     // when the camera pitches or rolls.
-    public const string SkyFragment = """
-        #version 330
+    public const string SkyFragment = Version + """
         in vec2 fragUv;
         uniform vec3 cameraRight;
         uniform vec3 cameraUp;
@@ -119,8 +212,9 @@ internal static class Shaders
             vec3 colour = h >= 0.0
                 ? mix(skyHorizon, skyTop, pow(smoothstep(0.0, 0.7, h), 0.7))
                 : mix(skyHorizon, fogColor, clamp(-h * 6.0, 0.0, 1.0));
-            float sun = max(dot(ray, -sunDirection), 0.0);
-            colour += sunColor * (pow(sun, 400.0) * 0.8 + pow(sun, 24.0) * 0.12);
+            // the sun's disc and glow: sun^400 and sun^24 from one logarithm
+            float lg = log2(max(dot(ray, -sunDirection), 1e-6));
+            colour += sunColor * (exp2(400.0 * lg) * 0.8 + exp2(24.0 * lg) * 0.12);
             finalColor = vec4(colour, 1.0);
         }
         """;

@@ -1,0 +1,7 @@
+namespace FlagRush.Platform.Desktop.Hosting;
+
+/// <summary>
+/// Where the last frame's time went, in seconds: the game's own frame, handing the cameras and the UI to
+/// GL, and presenting (where a software GL finishes drawing what it was handed).
+/// </summary>
+public readonly record struct FramePhases(double Update, double Scene, double Ui, double Present);
