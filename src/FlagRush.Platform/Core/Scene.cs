@@ -321,9 +321,11 @@ public sealed class Scene
     {
         if (!go.ActiveSelf || go.IsDestroyed) return null;
         if (go.Name == name) return go;
-        foreach (var child in go.Transform.Children)
+        // by index: a foreach over the read-only list view boxes its enumerator
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindIn(child.GameObject, name);
+            var found = FindIn(children[i].GameObject, name);
             if (found is not null) return found;
         }
         return null;
@@ -339,7 +341,8 @@ public sealed class Scene
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
         if (go.Tag == tag) results.Add(go);
-        foreach (var child in go.Transform.Children) CollectTagged(child.GameObject, tag, results);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectTagged(children[i].GameObject, tag, results);
     }
 
     /// <summary>Every component of type T on active objects (include inactive objects when asked).</summary>

@@ -36,6 +36,26 @@ internal sealed class MeshTriangleShape : TriangleShape, IColliderShape
     public Collider Collider { get; }
 
     /// <summary>
+    /// Whether a box in world space reaches across this triangle's plane (with a millimetre to spare).
+    /// A convex shape wholly to one side of the plane cannot touch the triangle, so its pair needs no
+    /// contact search: this keeps hovering car bodies over sloped or banked road out of it.
+    /// </summary>
+    public bool PlaneCrosses(in JBoundingBox box)
+    {
+        ref readonly var body = ref RigidBody.Data;
+        ref readonly var tri = ref Mesh.Indices[Index];
+        JVector normal = JVector.Transform(tri.Normal, body.Orientation);
+        JVector corner = JVector.Transform(Mesh.Vertices[tri.IndexA], body.Orientation) + body.Position;
+        JVector centre = (box.Min + box.Max) * 0.5f;
+        JVector half = (box.Max - box.Min) * 0.5f;
+        float reach = MathF.Abs(normal.X) * half.X + MathF.Abs(normal.Y) * half.Y + MathF.Abs(normal.Z) * half.Z;
+        float height = JVector.Dot(normal, centre - corner);
+        return MathF.Abs(height) <= reach + PlaneSlack;
+    }
+
+    private const float PlaneSlack = 1e-3f;
+
+    /// <summary>
     /// Front faces only, like Jitter's own test, but edges count as inside: Jitter's strict test lets a ray
     /// through the line between two triangles (a wheel ray down the middle of the road would miss it).
     /// </summary>

@@ -3,8 +3,11 @@ using FlagRush.Platform.Core;
 
 namespace FlagRush.Platform.Physics;
 
-/// <summary>A contact that has just begun, as handed to collision-enter callbacks.</summary>
-public sealed class Collision
+/// <summary>
+/// A contact that has just begun, as handed to collision-enter callbacks. A value, so that handing one over
+/// allocates nothing; a callback may keep it.
+/// </summary>
+public readonly struct Collision
 {
     public Collision(Collider collider, Vector3 relativeVelocity, Vector3 point, Vector3 normal)
     {

@@ -24,8 +24,8 @@ public sealed partial class PhysicsWorld
         _collisionEvents.Clear();
 
         // Jitter finds pairs in hash order; sort so the same run calls back in the same order every time
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_deliverTriggers).Sort(default(TriggerOrder));
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_deliverCollisions).Sort(default(CollisionOrder));
+        SortInPlace(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_deliverTriggers), default(TriggerOrder));
+        SortInPlace(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_deliverCollisions), default(CollisionOrder));
 
         for (int i = 0; i < _deliverTriggers.Count; i++)
         {
@@ -72,6 +72,25 @@ public sealed partial class PhysicsWorld
             if (!comp.IsActiveAndEnabled) continue;
             try { call(comp, argument); }
             catch (Exception e) { Log.Error($"{what} of {comp} failed: {e}"); }
+        }
+    }
+
+    /// <summary>
+    /// Insertion sort: a step's events are a handful, and Span.Sort would box the comparer (an allocation
+    /// every step that has two events or more). Stable, which no order needs but costs nothing.
+    /// </summary>
+    private static void SortInPlace<T, TOrder>(Span<T> items, TOrder order) where TOrder : struct, IComparer<T>
+    {
+        for (int i = 1; i < items.Length; i++)
+        {
+            T item = items[i];
+            int j = i - 1;
+            while (j >= 0 && order.Compare(items[j], item) > 0)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
         }
     }
 

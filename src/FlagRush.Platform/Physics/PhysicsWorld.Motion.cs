@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
             Quaternion q = t.Rotation;
             if (p != (Vector3)body.Position) body.Position = p;
             if (q != (Quaternion)body.Orientation) body.Orientation = q;
+            StaticsChanged();
         }
     }
 
@@ -78,8 +79,7 @@ public sealed partial class PhysicsWorld
 
         if (body.MotionType != MotionType.Kinematic)
         {
-            body.Position = target;
-            body.Orientation = rot;
+            PlaceDynamic(rb, target, rot);
             return;
         }
 
@@ -95,6 +95,26 @@ public sealed partial class PhysicsWorld
         float angle = 2f * MathF.Atan2(sinHalf, delta.W);
         body.AngularVelocity = sinHalf > 1e-9f ? new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt) : Vector3.Zero;
         _kinematicMoves.Add(rb);
+    }
+
+    /// <summary>
+    /// Put a dynamic body at a new pose by writing its state. Jitter's pose setters treat every change as a
+    /// teleport: each shape is taken out of the broadphase tree and put back, saved contacts are dropped and
+    /// static neighbours woken. A steering car turns a little every step, so here the pose, the world inertia
+    /// and the shapes' bounds are written directly; the tree re-files a shape at the end of the step only if
+    /// it left its fat box, and contacts carry on as they do when the solver turns the body.
+    /// </summary>
+    private static void PlaceDynamic(Rigidbody rb, Vector3 position, Quaternion rotation)
+    {
+        var body = rb.Body!;
+        ref var data = ref body.Data;
+        data.Position = position;
+        data.Orientation = rotation;
+        var m = JMatrix.CreateFromQuaternion(rotation);
+        JSymmetricMatrix.Transform(body.InverseInertia, m, out data.InverseInertiaWorld);
+        foreach (var c in rb.Colliders)
+            foreach (var s in c.Shapes) s.UpdateWorldBoundingBox();
+        if (!data.IsActive) body.SetActivationState(true);
     }
 
     /// <summary>What game code added since the last step, as velocity changes now (Jitter's own force would lag a step).</summary>

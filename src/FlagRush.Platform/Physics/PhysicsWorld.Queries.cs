@@ -6,11 +6,13 @@ using Jitter2.LinearMath;
 
 namespace FlagRush.Platform.Physics;
 
-// Ray casts and overlap tests. The filters read the query's settings from fields and are made once,
-// so a query allocates nothing.
+// Ray casts and overlap tests. The query's settings are read from fields, so a query allocates nothing.
+// Rays meet static colliders through their grid and the bodies' shapes one by one, not through Jitter's
+// tree, which holds every triangle of the track.
 public sealed partial class PhysicsWorld
 {
-    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly StaticRayGrid _staticGrid = new();
+    private bool _staticGridDirty = true;
     private int _queryMask;
     private bool _queryTriggers;
     private Rigidbody? _queryIgnore;
@@ -38,20 +40,49 @@ public sealed partial class PhysicsWorld
         _queryMask = layerMask;
         _queryTriggers = hitTriggers;
         _queryIgnore = ignore;
-        bool found = _world.DynamicTree.RayCast(origin, dir, maxDistance, _rayPre, null, out var proxy, out var normal, out float lambda);
+        if (_staticGridDirty) RebuildStaticGrid();
+
+        // static colliders from their grid, then the few dozen shapes of the bodies one by one
+        float best = maxDistance;
+        bool found = _staticGrid.Raycast(origin, dir, ref best, this, out var collider, out var normal);
+        foreach (var rb in _bodies)
+        {
+            if (ReferenceEquals(rb, ignore)) continue;
+            foreach (var c in rb.Colliders)
+            {
+                if (!Accepts(c)) continue;
+                foreach (var shape in c.Shapes)
+                {
+                    var box = shape.WorldBoundingBox;
+                    if (!StaticRayGrid.RayMeetsBox(origin, dir, box.Min, box.Max, best)) continue;
+                    if (!shape.RayCast(origin, dir, out var n, out float lambda) || !(lambda < best)) continue;
+                    best = lambda;
+                    collider = c;
+                    normal = n;
+                    found = true;
+                }
+            }
+        }
         _queryIgnore = null;
-        if (!found || proxy is not IColliderShape shape) return false;
-        hit = new RaycastHit(origin + dir * lambda, normal, lambda, shape.Collider);
+        if (!found || collider is null) return false;
+        hit = new RaycastHit(origin + dir * best, normal, best, collider);
         return true;
+    }
+
+    /// <summary>The static colliders changed (added, removed, moved): the ray grid is remade at the next ray.</summary>
+    private void StaticsChanged() => _staticGridDirty = true;
+
+    private void RebuildStaticGrid()
+    {
+        _staticGridDirty = false;
+        _staticGrid.Build(_staticColliders);
     }
 
     /// <summary>Whether anything is hit along the ray.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastMask) =>
         Raycast(origin, direction, maxDistance, out _, null, layerMask);
 
-    private bool RayPreFilter(IDynamicTreeProxy proxy) => proxy is IColliderShape shape && Accepts(shape.Collider);
-
-    private bool Accepts(Collider c) =>
+    internal bool Accepts(Collider c) =>
         (_queryMask & (1 << c.GameObject.Layer)) != 0
         && (_queryTriggers || !c.IsTrigger)
         && (_queryIgnore is null || !ReferenceEquals(c.Owner, _queryIgnore));

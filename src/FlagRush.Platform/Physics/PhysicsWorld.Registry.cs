@@ -222,7 +222,7 @@ public sealed partial class PhysicsWorld
         else
         {
             ReleaseShapes(c);
-            _staticColliders.Remove(c);
+            if (_staticColliders.Remove(c)) StaticsChanged();
             if (c.Body is not null) _world.Remove(c.Body);
         }
         c.Attached = false;
@@ -250,6 +250,7 @@ public sealed partial class PhysicsWorld
         c.CachedFrame = frame;
         c.CachedVersion = t.Version;
         _staticColliders.Add(c);
+        StaticsChanged();
     }
 
     /// <summary>Remake every shape of a body: colliders placed in its frame, centre of mass found or taken as set, mass applied.</summary>

@@ -5,8 +5,8 @@ using Jitter2.LinearMath;
 
 namespace FlagRush.Platform.Physics;
 
-// Triggers: Jitter has no trigger flag, so the narrow phase notes a trigger's exact overlaps and refuses
-// their contacts; enter and exit come from comparing each step's overlaps with the last step's.
+// Triggers: Jitter has no trigger flag, so the pair filter notes a trigger's overlaps and refuses its
+// contacts; enter and exit come from comparing each step's overlaps with the last step's.
 public sealed partial class PhysicsWorld
 {
     private readonly ContactFilter _contactFilter;
@@ -53,28 +53,17 @@ public sealed partial class PhysicsWorld
         _scratchPairs.Clear();
     }
 
-    /// <summary>Keeps trigger pairs out of the solver and hands every other contact to Jitter's edge smoothing.</summary>
+    /// <summary>Hands every contact to Jitter's edge smoothing and gives it the collider pair's surface (triggers never get here).</summary>
     private sealed class ContactFilter : INarrowPhaseFilter
     {
-        private readonly PhysicsWorld _owner;
         private readonly TriangleEdgeCollisionFilter _edges = new();
-
-        public ContactFilter(PhysicsWorld owner) => _owner = owner;
 
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
+            if (!_edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
             if (shapeA is IColliderShape { Collider: var a } && shapeB is IColliderShape { Collider: var b })
-            {
-                if (a.IsTrigger || b.IsTrigger)
-                {
-                    if (penetration >= 0f) _owner.RecordOverlap(a, b);
-                    return false;
-                }
-                if (!_edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
                 SetSurface(shapeA.RigidBody, shapeB.RigidBody, a.Material, b.Material);
-                return true;
-            }
-            return _edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+            return true;
         }
 
         /// <summary>

@@ -19,6 +19,8 @@ public sealed partial class PhysicsWorld : IScenePhysics
     private readonly World _world;
     private readonly List<Component> _survivors = new();
     private bool _disposed;
+    private bool _trimPairs;
+    private static bool _pairTableNoted;
 
     private PhysicsWorld(Scene scene)
     {
@@ -31,11 +33,19 @@ public sealed partial class PhysicsWorld : IScenePhysics
             // static geometry may sleep (it then costs nothing); rigid bodies are kept awake one by one
             AllowDeactivation = true,
         };
-        _contactFilter = new ContactFilter(this);
+        _world.DynamicTree.Filter = KeepTreePair;
+        _trimPairs = PairTable.Trim(_world.DynamicTree);
+        if (!_trimPairs && !_pairTableNoted)
+        {
+            _pairTableNoted = true;
+            Log.Info("physics: the broadphase pair table could not be trimmed (Jitter's layout changed?); stepping costs more");
+        }
+        _pairFilter = new PairFilter(this, _touches);
+        _world.BroadPhaseFilter = _pairFilter;
+        _contactFilter = new ContactFilter();
         _world.NarrowPhaseFilter = _contactFilter;
         _onBeginCollide = OnBeginCollide;
         _onEndCollide = OnEndCollide;
-        _rayPre = RayPreFilter;
     }
 
     /// <summary>The scene's world, made (and set as the scene's physics) on first use.</summary>
@@ -113,6 +123,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
         finally { _stepping = false; }
         AfterStep();
         StepCount++;
+        if (_trimPairs && _world.DynamicTree.HashSetInfo.TotalSize > PairTable.Slots) _trimPairs = PairTable.Trim(_world.DynamicTree);
         CollectTriggerEvents();
         DeliverEvents();
     }

@@ -1,0 +1,56 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace FlagRush.Platform.Physics;
+
+// Cheap tests on a shape pair before Jitter's exact contact search (MPR, then EPA for deep overlaps).
+// Track meshes are thousands of triangles and the cars hover over them on their springs, so most pairs
+// whose bounds touch are not in contact; triggers only need a yes or no.
+public sealed partial class PhysicsWorld
+{
+    private readonly PairFilter _pairFilter;
+
+    /// <summary>
+    /// Which shape pairs the broadphase tree keeps as possible contacts: none on one body (as Jitter's own
+    /// filter) and none between two static bodies, which never collide. Track chunks meeting at their seams and
+    /// zones lying on the road would otherwise fill the pair table, which Jitter scans in full every step.
+    /// </summary>
+    private static bool KeepTreePair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        return bodyA != bodyB && (bodyA.MotionType != MotionType.Static || bodyB.MotionType != MotionType.Static);
+    }
+
+    /// <summary>
+    /// Decides, per step, which touching-bounds pairs go on to the contact search: layers that ignore each
+    /// other stop here; a trigger pair gets a plain overlap test (noted for enter and exit) and never a contact;
+    /// a mesh triangle goes on only when the other shape's bounds reach across the triangle's plane.
+    /// </summary>
+    private sealed class PairFilter(PhysicsWorld owner, int[] touches) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return true;
+            ref RigidBodyData a = ref shapeA.RigidBody.Data;
+            ref RigidBodyData b = ref shapeB.RigidBody.Data;
+            // Jitter drops these right after this filter; a trigger must not be noted for them either
+            if (!a.IsActive && !b.IsActive) return false;
+            if (a.MotionType != MotionType.Dynamic && b.MotionType != MotionType.Dynamic) return false;
+            if (shapeA is not IColliderShape { Collider: var ca } || shapeB is not IColliderShape { Collider: var cb }) return true;
+
+            if ((touches[ca.GameObject.Layer] & (1 << cb.GameObject.Layer)) == 0) return false;
+            if (ca.IsTrigger || cb.IsTrigger)
+            {
+                if (NarrowPhase.Overlap(shapeA, shapeB, a.Orientation, b.Orientation, a.Position, b.Position))
+                    owner.RecordOverlap(ca, cb);
+                return false;
+            }
+            if (shapeA is MeshTriangleShape triangleA) return triangleA.PlaneCrosses(shapeB.WorldBoundingBox);
+            if (shapeB is MeshTriangleShape triangleB) return triangleB.PlaneCrosses(shapeA.WorldBoundingBox);
+            return true;
+        }
+    }
+}

@@ -1,0 +1,297 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace FlagRush.Platform.Physics;
+
+/// <summary>
+/// The static colliders of a world on a uniform grid over the ground plane (X–Z), for ray casts. A track is
+/// thousands of mesh triangles, and a ray through Jitter's tree of them visits some forty nodes scattered in
+/// memory; the cars cast six short rays each per step. Here a downward ray reads one cell: a handful of
+/// triangles stored side by side in world space. Cells are walked in order along the ray, and the walk stops
+/// at the first cell that ends beyond the nearest hit, since a hit point always lies in a cell its shape covers.
+/// Built from scratch when the static colliders change (scene set-up, a static object moved).
+/// </summary>
+internal sealed class StaticRayGrid
+{
+    // a ray exactly on a shared edge or vertex must hit one of the triangles (as MeshTriangleShape does)
+    private const float EdgeTolerance = 1e-5f;
+    private const int MaxCellsPerSide = 512;
+    private const float MinCell = 0.5f, MaxCell = 16f;
+    /// <summary>Items reaching over more cells than this (in X or Z) are kept on the large list.</summary>
+    private const int LargeCells = 16;
+
+    /// <summary>One mesh triangle in world space: corner, edges, and the unnormalised normal cross(e1, e2).</summary>
+    private struct Triangle
+    {
+        public Vector3 A, E1, E2, Normal;
+        public Collider Collider;
+    }
+
+    /// <summary>A static primitive (box, sphere, capsule): its world bounds pick it, its shape decides.</summary>
+    private struct Solid
+    {
+        public Vector3 Min, Max;
+        public RigidBodyShape Shape;
+        public Collider Collider;
+    }
+
+    private Triangle[] _triangles = Array.Empty<Triangle>();
+    private Solid[] _solids = Array.Empty<Solid>();
+    private int _triangleCount, _solidCount;
+    // cell c holds _items[_cellStart[c] .. _cellStart[c + 1]): a triangle index, or ~index of a solid
+    private int[] _cellStart = Array.Empty<int>();
+    private int[] _items = Array.Empty<int>();
+    private int[] _fill = Array.Empty<int>();
+    private float[] _extents = Array.Empty<float>();
+    private int[] _large = Array.Empty<int>();
+    private int _largeCount;
+    private float _minX, _minZ, _maxX, _maxZ, _cell = 1f;
+    private int _nx, _nz;
+
+    public int TriangleCount => _triangleCount;
+    public int SolidCount => _solidCount;
+    public int CellCount => _nx * _nz;
+    public int LargeCount => _largeCount;
+
+    public void Build(List<Collider> statics)
+    {
+        _triangleCount = _solidCount = 0;
+        foreach (var c in statics)
+        {
+            if (!c.Attached || c.Body is not { } body) continue;
+            Quaternion rotation = body.Orientation;
+            Vector3 position = body.Position;
+            foreach (var shape in c.Shapes)
+            {
+                if (shape is MeshTriangleShape t)
+                {
+                    ref readonly var tri = ref t.Mesh.Indices[t.Index];
+                    Vector3 a = Place(t.Mesh.Vertices[tri.IndexA], rotation, position);
+                    Vector3 b = Place(t.Mesh.Vertices[tri.IndexB], rotation, position);
+                    Vector3 d = Place(t.Mesh.Vertices[tri.IndexC], rotation, position);
+                    Grow(ref _triangles, _triangleCount);
+                    _triangles[_triangleCount++] = new Triangle { A = a, E1 = b - a, E2 = d - a, Normal = Vector3.Cross(b - a, d - a), Collider = c };
+                }
+                else
+                {
+                    var box = shape.WorldBoundingBox;
+                    Grow(ref _solids, _solidCount);
+                    _solids[_solidCount++] = new Solid { Min = box.Min, Max = box.Max, Shape = shape, Collider = c };
+                }
+            }
+        }
+        Layout();
+    }
+
+    private static Vector3 Place(Vector3 local, Quaternion rotation, Vector3 position) => Vector3.Transform(local, rotation) + position;
+
+    private static void Grow<T>(ref T[] array, int count)
+    {
+        if (count == array.Length) Array.Resize(ref array, Math.Max(64, array.Length * 2));
+    }
+
+    private void Layout()
+    {
+        int total = _triangleCount + _solidCount;
+        _nx = _nz = 0;
+        _largeCount = 0;
+        if (total == 0) return;
+
+        // cells a little larger than a typical triangle; far-reaching items (a sea plane, the outer terrain)
+        // would cover thousands of cells and go on a short list read by every ray instead
+        if (_extents.Length < total) _extents = new float[total];
+        for (int i = 0; i < total; i++)
+        {
+            Bounds(i, out var lo, out var hi);
+            _extents[i] = MathF.Max(hi.X - lo.X, hi.Z - lo.Z);
+        }
+        Array.Sort(_extents, 0, total);
+        float cell = Math.Clamp(_extents[total / 2] * 1.5f, MinCell, MaxCell);
+        float largeExtent = cell * LargeCells;
+
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        for (int i = 0; i < total; i++)
+        {
+            Bounds(i, out var lo, out var hi);
+            if (MathF.Max(hi.X - lo.X, hi.Z - lo.Z) > largeExtent)
+            {
+                Grow(ref _large, _largeCount);
+                _large[_largeCount++] = Item(i);
+                continue;
+            }
+            minX = MathF.Min(minX, lo.X); minZ = MathF.Min(minZ, lo.Z);
+            maxX = MathF.Max(maxX, hi.X); maxZ = MathF.Max(maxZ, hi.Z);
+        }
+        if (minX > maxX) return; // everything is large
+        cell = MathF.Max(cell, MathF.Max(maxX - minX, maxZ - minZ) / MaxCellsPerSide);
+        _cell = cell;
+        _minX = minX; _minZ = minZ; _maxX = maxX; _maxZ = maxZ;
+        _nx = Math.Max(1, (int)MathF.Ceiling((maxX - minX) / cell));
+        _nz = Math.Max(1, (int)MathF.Ceiling((maxZ - minZ) / cell));
+
+        int cells = _nx * _nz;
+        if (_cellStart.Length < cells + 1) _cellStart = new int[cells + 1];
+        else Array.Clear(_cellStart, 0, cells + 1);
+        for (int i = 0; i < total; i++)
+        {
+            if (!CellRange(i, largeExtent, out int x0, out int z0, out int x1, out int z1)) continue;
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++) _cellStart[z * _nx + x + 1]++;
+        }
+        for (int c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
+        if (_items.Length < _cellStart[cells]) _items = new int[_cellStart[cells]];
+        if (_fill.Length < cells) _fill = new int[cells];
+        else Array.Clear(_fill, 0, cells);
+        var fill = _fill;
+        for (int i = 0; i < total; i++)
+        {
+            if (!CellRange(i, largeExtent, out int x0, out int z0, out int x1, out int z1)) continue;
+            int item = Item(i);
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                {
+                    int c = z * _nx + x;
+                    _items[_cellStart[c] + fill[c]++] = item;
+                }
+        }
+    }
+
+    private int Item(int i) => i < _triangleCount ? i : ~(i - _triangleCount);
+
+    private void Bounds(int i, out Vector3 lo, out Vector3 hi)
+    {
+        if (i < _triangleCount)
+        {
+            ref readonly var t = ref _triangles[i];
+            Vector3 b = t.A + t.E1, c = t.A + t.E2;
+            lo = Vector3.Min(t.A, Vector3.Min(b, c));
+            hi = Vector3.Max(t.A, Vector3.Max(b, c));
+        }
+        else
+        {
+            ref readonly var s = ref _solids[i - _triangleCount];
+            lo = s.Min;
+            hi = s.Max;
+        }
+    }
+
+    /// <summary>
+    /// Cells an item's bounds cover, padded a little so a hit on a cell border is found from either side;
+    /// false for an item on the large list.
+    /// </summary>
+    private bool CellRange(int i, float largeExtent, out int x0, out int z0, out int x1, out int z1)
+    {
+        Bounds(i, out var lo, out var hi);
+        x0 = z0 = x1 = z1 = 0;
+        if (MathF.Max(hi.X - lo.X, hi.Z - lo.Z) > largeExtent) return false;
+        const float pad = 1e-3f;
+        x0 = CellX(lo.X - pad); x1 = CellX(hi.X + pad);
+        z0 = CellZ(lo.Z - pad); z1 = CellZ(hi.Z + pad);
+        return true;
+    }
+
+    private int CellX(float x) => Math.Clamp((int)MathF.Floor((x - _minX) / _cell), 0, _nx - 1);
+    private int CellZ(float z) => Math.Clamp((int)MathF.Floor((z - _minZ) / _cell), 0, _nz - 1);
+
+    /// <summary>
+    /// Nearest accepted static hit along the ray closer than <paramref name="best"/> (lowered to it when found).
+    /// <paramref name="direction"/> is a unit vector, so distances are lengths.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, ref float best, PhysicsWorld world, out Collider? collider, out Vector3 normal)
+    {
+        collider = null;
+        normal = default;
+        bool found = false;
+        for (int k = 0; k < _largeCount; k++) found |= HitItem(_large[k], origin, direction, ref best, world, ref collider, ref normal);
+        if (_nx == 0) return found;
+
+        // the part of the ray over the grid
+        float tMin = 0f, tMax = best;
+        if (!Slab(origin.X, direction.X, _minX, _maxX, ref tMin, ref tMax) || !Slab(origin.Z, direction.Z, _minZ, _maxZ, ref tMin, ref tMax)) return found;
+
+        Vector3 start = origin + direction * tMin;
+        int x = CellX(start.X), z = CellZ(start.Z);
+        int stepX = direction.X > 0 ? 1 : direction.X < 0 ? -1 : 0;
+        int stepZ = direction.Z > 0 ? 1 : direction.Z < 0 ? -1 : 0;
+        float nextX = stepX == 0 ? float.PositiveInfinity : (_minX + (x + (stepX > 0 ? 1 : 0)) * _cell - origin.X) / direction.X;
+        float nextZ = stepZ == 0 ? float.PositiveInfinity : (_minZ + (z + (stepZ > 0 ? 1 : 0)) * _cell - origin.Z) / direction.Z;
+        float deltaX = stepX == 0 ? float.PositiveInfinity : _cell / MathF.Abs(direction.X);
+        float deltaZ = stepZ == 0 ? float.PositiveInfinity : _cell / MathF.Abs(direction.Z);
+
+        while (true)
+        {
+            int c = z * _nx + x;
+            for (int k = _cellStart[c], end = _cellStart[c + 1]; k < end; k++)
+                found |= HitItem(_items[k], origin, direction, ref best, world, ref collider, ref normal);
+            float exit = MathF.Min(nextX, nextZ);
+            if (best <= exit || exit > tMax || float.IsPositiveInfinity(exit)) return found;
+            if (nextX < nextZ)
+            {
+                x += stepX;
+                if ((uint)x >= (uint)_nx) return found;
+                nextX += deltaX;
+            }
+            else
+            {
+                z += stepZ;
+                if ((uint)z >= (uint)_nz) return found;
+                nextZ += deltaZ;
+            }
+        }
+    }
+
+    private bool HitItem(int item, Vector3 o, Vector3 d, ref float best, PhysicsWorld world, ref Collider? collider, ref Vector3 normal) =>
+        item >= 0 ? HitTriangle(item, o, d, ref best, world, ref collider, ref normal) : HitSolid(~item, o, d, ref best, world, ref collider, ref normal);
+
+    /// <summary>Front faces only, edges inside; the same test as <see cref="MeshTriangleShape.LocalRayCast"/>, in world space.</summary>
+    private bool HitTriangle(int i, Vector3 o, Vector3 d, ref float best, PhysicsWorld world, ref Collider? collider, ref Vector3 normal)
+    {
+        ref readonly var t = ref _triangles[i];
+        float facing = Vector3.Dot(d, t.Normal);
+        if (!(facing < 0f)) return false;
+        float lambda = Vector3.Dot(t.A - o, t.Normal) / facing;
+        if (!(lambda >= 0f) || !(lambda < best)) return false;
+        Vector3 p = o + d * lambda - t.A;
+        float d00 = Vector3.Dot(t.E1, t.E1), d01 = Vector3.Dot(t.E1, t.E2), d11 = Vector3.Dot(t.E2, t.E2);
+        float d20 = Vector3.Dot(p, t.E1), d21 = Vector3.Dot(p, t.E2);
+        float inv = 1f / (d00 * d11 - d01 * d01);
+        float v = (d11 * d20 - d01 * d21) * inv;
+        float w = (d00 * d21 - d01 * d20) * inv;
+        if (!(v >= -EdgeTolerance && w >= -EdgeTolerance && v + w <= 1f + EdgeTolerance)) return false;
+        if (!world.Accepts(t.Collider)) return false;
+        best = lambda;
+        collider = t.Collider;
+        normal = Vector3.Normalize(t.Normal);
+        return true;
+    }
+
+    private bool HitSolid(int i, Vector3 o, Vector3 d, ref float best, PhysicsWorld world, ref Collider? collider, ref Vector3 normal)
+    {
+        ref readonly var s = ref _solids[i];
+        if (!RayMeetsBox(o, d, s.Min, s.Max, best) || !world.Accepts(s.Collider)) return false;
+        if (!s.Shape.RayCast(o, d, out var n, out float lambda) || !(lambda < best)) return false;
+        best = lambda;
+        collider = s.Collider;
+        normal = n;
+        return true;
+    }
+
+    /// <summary>Whether the ray meets the box before <paramref name="limit"/>.</summary>
+    public static bool RayMeetsBox(Vector3 o, Vector3 d, Vector3 min, Vector3 max, float limit)
+    {
+        float t0 = 0f, t1 = limit;
+        return Slab(o.X, d.X, min.X, max.X, ref t0, ref t1) && Slab(o.Y, d.Y, min.Y, max.Y, ref t0, ref t1) && Slab(o.Z, d.Z, min.Z, max.Z, ref t0, ref t1);
+    }
+
+    /// <summary>Narrow [t0, t1] to where the ray is between lo and hi along one axis; false when nothing is left.</summary>
+    private static bool Slab(float o, float d, float lo, float hi, ref float t0, ref float t1)
+    {
+        if (d == 0f) return o >= lo && o <= hi;
+        float inv = 1f / d;
+        float a = (lo - o) * inv, b = (hi - o) * inv;
+        if (a > b) (a, b) = (b, a);
+        if (a > t0) t0 = a;
+        if (b < t1) t1 = b;
+        return t0 <= t1;
+    }
+}
