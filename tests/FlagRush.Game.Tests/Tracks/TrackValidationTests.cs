@@ -32,6 +32,10 @@ public class TrackValidationTests
             case "prop off the route": return good with { Props = [new PropPlacement(PropKind.Tree, 16.5f, 5f)] };
             case "jump on the grid": return good with { Jumps = [new TrackJump(0.1f, 3f, 0.4f, 3f)] };
             case "trigger lists": return good with { RouteTriggers = [new RouteTriggerPlacement(5f, [0f, 0.2f], [true], [100, 100])] };
+            case "cutting too high": return good with { Cuttings = [new Cutting(TrackSide.Left, 1f, 3f, 30f)] };
+            case "cutting over the road":
+                // squeezed: the straights run 18 apart, and a wall on the inside of one would bury the other
+                return good with { Waypoints = wp.Select(w => w with { Z = w.Z * 0.6f }).ToArray(), Cuttings = [new Cutting(TrackSide.Left, 0.5f, 2f, 5f)] };
             default: throw new ArgumentException(fault);
         }
     }
@@ -48,6 +52,8 @@ public class TrackValidationTests
     [InlineData("prop off the route", "prop 0 (Tree) is at 16.5 but the route has waypoints 0 to 15 only")]
     [InlineData("jump on the grid", "jump 0 is on the grid or the start line")]
     [InlineData("trigger lists", "one of each per car")]
+    [InlineData("cutting too high", "cutting 0 is 30 high")]
+    [InlineData("cutting over the road", "cutting 0 would raise its wall over the road near waypoint 9")]
     public void Bad_data_fails_the_scene_load_naming_track_and_fault(string fault, string expected)
     {
         var host = TrackFixtures.HostFor(Break(fault));

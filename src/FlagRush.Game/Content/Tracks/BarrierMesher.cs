@@ -8,7 +8,7 @@ namespace FlagRush.Game.Content.Tracks;
 
 /// <summary>
 /// Barriers along the outer edge of the run-off, as a profile swept along the road: a concrete wall (red and
-/// white blocks in the bends) or a steel guard rail on posts. Tagged "Wall". The faces toward the road are the
+/// white blocks in the bends), a steel guard rail on posts or a rough stone wall. Tagged "Wall". The faces toward the road are the
 /// colliders; the top, the back and the end caps are drawn only (no car reaches them).
 /// </summary>
 internal static class BarrierMesher
@@ -17,12 +17,15 @@ internal static class BarrierMesher
     private static readonly Kind ArmcoKind = new("Barriers", "Armco", Tags.Wall, TrackMaterials.Steel, true);
     private static readonly Kind ConcreteTrimKind = new("Barriers", "BarrierTop", Tags.Wall, TrackMaterials.Painted, false);
     private static readonly Kind ArmcoTrimKind = new("Barriers", "ArmcoTop", Tags.Wall, TrackMaterials.Steel, false);
+    private static readonly Kind StoneKind = new("Barriers", "StoneWall", Tags.Wall, TrackMaterials.Painted, true);
+    private static readonly Kind StoneTrimKind = new("Barriers", "StoneWallTop", Tags.Wall, TrackMaterials.Painted, false);
     private static readonly Kind PostKind = new("Barriers", "Posts", "Untagged", TrackMaterials.Steel, false);
 
     // profiles: (outward from the run-off edge, height), from the road-side foot over the top to the back foot;
     // the first two faces look at the road and collide
     private static readonly Vector2[] Concrete = [new(0, 0), new(0.05f, 0.14f), new(0.07f, 0.44f), new(0.17f, 0.44f), new(0.2f, 0)];
     private static readonly Vector2[] Armco = [new(0, 0), new(0, 0.1f), new(0, 0.31f), new(0.06f, 0.31f), new(0.06f, 0)];
+    private static readonly Vector2[] Stone = [new(0, 0), new(0.05f, 0.24f), new(0.1f, 0.52f), new(0.3f, 0.58f), new(0.4f, 0)];
     private const int SolidFaces = 2;
 
     private static readonly Color ConcreteGrey = Color.FromHex("BDBDB6");
@@ -36,6 +39,7 @@ internal static class BarrierMesher
     {
         BarrierStyle.Concrete => Concrete[^1].X,
         BarrierStyle.Armco => Armco[^1].X,
+        BarrierStyle.Stone => Stone[^1].X,
         _ => 0f,
     };
 
@@ -48,8 +52,12 @@ internal static class BarrierMesher
             int s = RoadsideProfile.SideIndex(side);
             var styles = profile.Barrier[s];
             var run = profile.RunOff[s];
-            // what a quad must keep the same: the style, and in bends which colour block it is
-            int Look(int i) => (int)styles[i] * 4 + (profile.Corner[i] ? 1 + ((int)MathF.Floor(frames[i].Distance) & 1) : 0);
+            // what a quad must keep the same: the style, and which colour block it is (bends, stones)
+            int Look(int i) => (int)styles[i] * 4 + styles[i] switch
+            {
+                BarrierStyle.Stone => 1 + (int)(TrackNoise.Of((int)MathF.Floor(frames[i].Distance / 2f), 31) * 2.999f),
+                _ => profile.Corner[i] ? 1 + ((int)MathF.Floor(frames[i].Distance) & 1) : 0,
+            };
             var kept = StripSpans.Keep(line, 1, (i, _) => RoadMesher.Shoulder(frames[i], side, run[i]), Look);
             for (int m = 0; m < kept.Count; m++)
             {
@@ -60,10 +68,9 @@ internal static class BarrierMesher
                 int chunk = i / RoadMesher.FramesPerChunk;
                 var a = frames[i];
                 var b = frames[j];
-                var shape = style == BarrierStyle.Concrete ? Concrete : Armco;
-                bool concrete = style == BarrierStyle.Concrete;
-                var solid = set.For(concrete ? ConcreteKind : ArmcoKind, chunk);
-                var trim = set.For(concrete ? ConcreteTrimKind : ArmcoTrimKind, chunk);
+                var shape = Profile(style);
+                var solid = set.For(style switch { BarrierStyle.Concrete => ConcreteKind, BarrierStyle.Stone => StoneKind, _ => ArmcoKind }, chunk);
+                var trim = set.For(style switch { BarrierStyle.Concrete => ConcreteTrimKind, BarrierStyle.Stone => StoneTrimKind, _ => ArmcoTrimKind }, chunk);
                 int block = Look(i) & 3;
 
                 for (int k = 0; k + 1 < shape.Length; k++)
@@ -74,7 +81,7 @@ internal static class BarrierMesher
                     MeshKit.Quad(k < SolidFaces ? solid : trim, Point(a, side, run[i], p), Point(b, side, run[j], p), Point(b, side, run[j], q), Point(a, side, run[i], q),
                         Normal(a, side, e), Normal(b, side, e), col);
                 }
-                if (!concrete)
+                if (style == BarrierStyle.Armco)
                 {
                     // the rail's groove, painted just in front of it
                     Vector2 g0 = new(-0.004f, 0.18f), g1 = new(-0.004f, 0.22f);
@@ -157,11 +164,23 @@ internal static class BarrierMesher
         }
     }
 
-    /// <param name="block">0 on straights; 1 or 2 for the red and white blocks in bends.</param>
+    private static Vector2[] Profile(BarrierStyle style) => style switch
+    {
+        BarrierStyle.Concrete => Concrete,
+        BarrierStyle.Stone => Stone,
+        _ => Armco,
+    };
+
+    /// <param name="block">0 on straights; 1 or 2 for the red and white blocks in bends; 1 to 3 for the stones of a stone wall.</param>
     private static Color FaceColour(BarrierStyle style, TrackLook look, int block, int face)
     {
         if (style == BarrierStyle.Armco)
             return face switch { 0 => Shadow, 1 or 2 => Rail, _ => Groove };
+        if (style == BarrierStyle.Stone)
+        {
+            float tone = block switch { 1 => 0.82f, 2 => 0.95f, _ => 1.06f };
+            return TrackMaterials.Shade(look.Stone, tone * (face switch { 0 => 0.8f, 2 => 1.12f, _ => 1f }));
+        }
         bool top = face == 2;
         if (block > 0) return block == 1 ? BlockRed : BlockWhite;
         if (top) return look.Accent;

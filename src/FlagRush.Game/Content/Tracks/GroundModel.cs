@@ -12,6 +12,10 @@ internal sealed class GroundModel
 {
     /// <summary>How far below the built ground the hidden land lies.</summary>
     private const float Hidden = 0.3f;
+    /// <summary>A cutting's wall rises over this distance beyond the built ground...</summary>
+    private const float CutRise = 3.5f;
+    /// <summary>...keeps its height out to here, and is back to the land's own height this much further out.</summary>
+    private const float CutHold = 10f, CutFade = 9f;
 
     private readonly TerrainStyle _style;
     private readonly CentreLine _line;
@@ -41,7 +45,7 @@ internal sealed class GroundModel
         }
         _boxMin = min;
         _boxMax = max;
-        _reach = _maxExtent + _style.Falloff + 1;
+        _reach = _maxExtent + MathF.Max(_style.Falloff, profile.HasCuttings ? CutHold + CutFade : 0) + 1;
     }
 
     public Vector2 TrackMin => _boxMin;
@@ -66,6 +70,11 @@ internal sealed class GroundModel
         float away = MathF.Sqrt(dx * dx + dz * dz);
         float mountains = s.MountainHeight * Smooth(25f, 170f, away) * (0.45f + 0.9f * TrackNoise.Fractal(x / 70f, z / 70f, s.Seed + 7));
         float h = s.BaseHeight + hills;
+        if (s.TerraceStep > 0)
+        {
+            h = Terrace(h, s.TerraceStep);
+            mountains = Terrace(mountains, s.TerraceStep * 2f);
+        }
         if (s.Sea is { } sea)
         {
             float c = SeaSide(x, z);
@@ -74,6 +83,13 @@ internal sealed class GroundModel
             return h + (sea.Level - 2.5f - h) * Smooth(-0.25f * sea.BeachWidth, sea.BeachWidth, c);
         }
         return h + mountains;
+    }
+
+    /// <summary>Flat steps with a steep rise at the end of each.</summary>
+    private static float Terrace(float h, float step)
+    {
+        float u = h / step, k = MathF.Floor(u);
+        return (k + Smooth(0.72f, 1f, u - k)) * step;
     }
 
     /// <summary>Height of the land at a point; <paramref name="underTrack"/> tells when the built ground covers it.</summary>
@@ -130,9 +146,28 @@ internal sealed class GroundModel
             weight += w;
             pulled += w * edgeY;
         }
-        if (weight <= 0) return natural;
-        if (weight <= 1) return natural * (1 - weight) + pulled;
-        return pulled / weight;
+        float h = weight <= 0 ? natural : weight <= 1 ? natural * (1 - weight) + pulled : pulled / weight;
+        return _profile.HasCuttings ? CutInto(x, z, h) : h;
+    }
+
+    /// <summary>Beside a cutting the land stands as a steep wall its height above the road, then eases back to its own.</summary>
+    private float CutInto(float x, float z, float h)
+    {
+        foreach (int i in _parts)
+        {
+            var f = _line.Frames[i];
+            float lateral = Vector3.Dot(new Vector3(x, 0, z) - f.Position with { Y = 0 }, f.Flat);
+            int side = lateral >= 0 ? 1 : -1;
+            float cut = _profile.Cut[RoadsideProfile.SideIndex(side)][i];
+            if (cut <= 0) continue;
+            float ext = _profile.Extent(i, side, f.HalfWidth);
+            float beyond = MathF.Max(0, Horizontal(x, z, i) - ext);
+            float edgeY = RoadMesher.Shoulder(f, side, ext - f.HalfWidth).Y - 0.05f;
+            float wall = edgeY + cut * Smooth(0, CutRise, beyond);
+            float v = wall + (h - wall) * Smooth(CutHold, CutHold + CutFade, beyond);
+            if (v > h) h = v;
+        }
+        return h;
     }
 
     /// <summary>Distance on the ground plane to the nearest centre-line sample, at most <paramref name="max"/>.</summary>

@@ -99,4 +99,30 @@ internal static class MeshKit
         }
         for (int s = 0; s < segments; s++) mb.AddTriangle(c, first + s, first + s + 1);
     }
+
+    /// <summary>A triangle with one normal, wound to face along it.</summary>
+    public static void Triangle(MeshBuilder mb, Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Color color)
+    {
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0) (b, c) = (c, b);
+        mb.AddTriangle(mb.AddVertex(a, normal, color), mb.AddVertex(b, normal, color), mb.AddVertex(c, normal, color));
+    }
+
+    /// <summary>An upright cone or frustum without caps, shaded from <paramref name="bottom"/> at its foot to <paramref name="top"/> at its tip.</summary>
+    public static void Cone(MeshBuilder mb, Vector3 baseCentre, float baseRadius, float topRadius, float height, Color bottom, Color top, int segments)
+    {
+        float slope = (baseRadius - topRadius) / MathF.Max(height, 1e-4f);
+        for (int s = 0; s < segments; s++)
+        {
+            float a0 = s * MathF.Tau / segments, a1 = (s + 1) * MathF.Tau / segments;
+            Vector3 d0 = new(MathF.Sin(a0), 0, MathF.Cos(a0)), d1 = new(MathF.Sin(a1), 0, MathF.Cos(a1));
+            Vector3 n0 = Vector3.Normalize(d0 + new Vector3(0, slope, 0)), n1 = Vector3.Normalize(d1 + new Vector3(0, slope, 0));
+            int b0 = mb.AddVertex(baseCentre + d0 * baseRadius, n0, bottom);
+            int b1 = mb.AddVertex(baseCentre + d1 * baseRadius, n1, bottom);
+            int t1 = mb.AddVertex(baseCentre + d1 * topRadius + new Vector3(0, height, 0), n1, top);
+            int t0 = mb.AddVertex(baseCentre + d0 * topRadius + new Vector3(0, height, 0), n0, top);
+            // same winding as the builder's own cones
+            mb.AddTriangle(b0, t1, t0);
+            mb.AddTriangle(b0, b1, t1);
+        }
+    }
 }

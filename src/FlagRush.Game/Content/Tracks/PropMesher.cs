@@ -1,5 +1,6 @@
 using System.Numerics;
 using FlagRush.Platform.Rendering;
+using FlagRush.Platform.Ui;
 using Kind = FlagRush.Game.Content.Tracks.PieceSet.Kind;
 
 namespace FlagRush.Game.Content.Tracks;
@@ -12,6 +13,10 @@ internal static class PropMesher
 {
     private const float TileSize = 60f;
     private static readonly Kind SceneryKind = new("Scenery", "Scenery", "Untagged", TrackMaterials.Painted, false);
+    /// <summary>Lamps and lit windows, drawn unlit so they glow at dusk.</summary>
+    private static readonly Kind LightsKind = new("Scenery", "Lights", "Untagged", TrackMaterials.Glow, false);
+    /// <summary>Scattered trees this far from the road are drawn with fewer faces.</summary>
+    private const float FarDetail = 30f;
 
     public static void Build(TrackData data, CentreLine line, RoadsideProfile profile, GroundModel ground, SampleIndex index,
         PieceSet set, List<ZoneBox> solids)
@@ -21,12 +26,18 @@ internal static class PropMesher
         {
             var prop = data.Props[i];
             var f = line.At(line.ToDistance(prop.At));
+            if (prop.Kind == PropKind.RockArch)
+            {
+                Arch(data, line, profile, set, f, prop.Scale, 1000 + i);
+                keepOut.Add((new Vector2(f.Position.X, f.Position.Z), f.HalfWidth + 4f));
+                continue;
+            }
             var at = f.Position + f.Flat * prop.Offset;
             var facing = prop.Offset >= 0 ? -f.Flat : f.Flat;
             facing = Vector3.Transform(facing, Quaternion.CreateFromAxisAngle(Vector3.UnitY, prop.Yaw * MathF.PI / 180f));
             float y = prop.Kind == PropKind.Boat && ground.Sea is { } sea ? sea.Level - 0.05f : ground.SurfaceHeight(at.X, at.Z);
             var place = new Vector3(at.X, y, at.Z);
-            Draw(data, set, prop.Kind, place, facing, prop.Scale, 1000 + i);
+            Draw(data, set, prop.Kind, place, facing, prop.Scale, 1000 + i, far: false);
             keepOut.Add((new Vector2(at.X, at.Z), Footprint(prop.Kind, prop.Scale)));
 
             int side = prop.Offset >= 0 ? 1 : -1;
@@ -51,14 +62,25 @@ internal static class PropMesher
         PropKind.Lighthouse => 2.5f,
         PropKind.Container => 2.2f,
         PropKind.Billboard => 2f,
+        PropKind.Building => PropShapes.BuildingRadius(scale),
+        PropKind.Chalet or PropKind.Cabin => 2f * scale,
+        PropKind.LogPile => 1.2f * scale,
         _ => 1f,
     };
 
-    private static void Draw(TrackData data, PieceSet set, PropKind kind, Vector3 at, Vector3 facing, float scale, int seed)
+    /// <summary>How far a scattered prop keeps from the road and from other props.</summary>
+    private static float ScatterRadius(PropKind kind, float scale) => kind switch
     {
-        var mb = set.For(SceneryKind, TileOf(at));
+        PropKind.Building or PropKind.Chalet or PropKind.Cabin or PropKind.LogPile => Footprint(kind, scale),
+        _ => 0.6f * scale,
+    };
+
+    private static void Draw(TrackData data, PieceSet set, PropKind kind, Vector3 at, Vector3 facing, float scale, int seed, bool far)
+    {
+        int tile = TileOf(at);
+        var mb = set.For(SceneryKind, tile);
         var p = new PropShapes.Place(at, facing, scale, seed);
-        if (kind is PropKind.Tree or PropKind.Pine)
+        if (kind is PropKind.Tree or PropKind.Pine or PropKind.SnowPine && !far)
         {
             // a patch of shade under the crown grounds the tree
             var shade = TrackMaterials.Shade(TerrainMesher.GrassColor(data.Look, at.X, at.Z), 0.62f);
@@ -66,8 +88,11 @@ internal static class PropMesher
         }
         switch (kind)
         {
+            case PropKind.Tree when far: PropShapes.TreeFar(mb, p); break;
             case PropKind.Tree: PropShapes.Tree(mb, p); break;
+            case PropKind.Pine when far: PropShapes.PineFar(mb, p); break;
             case PropKind.Pine: PropShapes.Pine(mb, p); break;
+            case PropKind.SnowPine: PropShapes.SnowPine(mb, p, far); break;
             case PropKind.TyreStack: PropShapes.TyreStack(mb, p); break;
             case PropKind.Grandstand: PropShapes.Grandstand(mb, at, facing, scale, seed, data.Look.Accent); break;
             case PropKind.Cone: PropShapes.Cone(mb, p); break;
@@ -75,9 +100,15 @@ internal static class PropMesher
             case PropKind.Container: PropShapes.Container(mb, p); break;
             case PropKind.Lighthouse: PropShapes.Lighthouse(mb, p); break;
             case PropKind.Boat: PropShapes.Boat(mb, p); break;
-            case PropKind.Rock: PropShapes.Rock(mb, p); break;
+            case PropKind.Rock: PropShapes.Rock(mb, p, data.Look.Stone); break;
             case PropKind.Billboard: PropShapes.Billboard(mb, p, data.Look.Accent); break;
             case PropKind.Crane: PropShapes.Crane(mb, p); break;
+            case PropKind.Building: PropShapes.Building(mb, set.For(LightsKind, tile), p); break;
+            case PropKind.StreetLamp: PropShapes.StreetLamp(mb, set.For(LightsKind, tile), p); break;
+            case PropKind.Cactus: PropShapes.Cactus(mb, p); break;
+            case PropKind.Chalet: PropShapes.Chalet(mb, set.For(LightsKind, tile), p, Color.FromHex("F2F5F8")); break;
+            case PropKind.Cabin: PropShapes.Chalet(mb, set.For(LightsKind, tile), p, Color.FromHex("4A3A32")); break;
+            case PropKind.LogPile: PropShapes.LogPile(mb, p); break;
             default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "no mesh for this prop");
         }
     }
@@ -100,6 +131,19 @@ internal static class PropMesher
         }
         var mb = set.For(SceneryKind, TileOf(f.Position));
         PropShapes.Gantry(mb, f, Reach(-1), Reach(1), data.Look.Accent);
+    }
+
+    /// <summary>A rock arch over the road at a frame, its pillars just beyond the barriers on both sides.</summary>
+    private static void Arch(TrackData data, CentreLine line, RoadsideProfile profile, PieceSet set, RoadFrame f, float height, int seed)
+    {
+        int i = line.IndexAt(f.Distance);
+        float Reach(int side)
+        {
+            int s = RoadsideProfile.SideIndex(side);
+            return f.HalfWidth + profile.RunOff[s][i] + BarrierMesher.Thickness(profile.Barrier[s][i]) + 0.45f;
+        }
+        var mb = set.For(SceneryKind, TileOf(f.Position));
+        PropShapes.RockArch(mb, f, Reach(-1), Reach(1), height, data.Look.Rock, data.Look.Strata, seed);
     }
 
     private static void Scatter(TrackData data, CentreLine line, RoadsideProfile profile, GroundModel ground, SampleIndex index, PieceSet set,
@@ -126,12 +170,15 @@ internal static class PropMesher
                 var at = centre + new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
                 float scale = scatter.MinScale + (float)rng.NextDouble() * (scatter.MaxScale - scatter.MinScale);
                 float yaw = (float)rng.NextDouble() * 360f;
-                if (!Clear(ground, index, profile, frames, scatter, keepOut, at)) continue;
+                // town blocks stand square to the map's streets
+                if (scatter.Kind == PropKind.Building) yaw = MathF.Floor(yaw / 90f) * 90f;
+                float radius = ScatterRadius(scatter.Kind, scale);
+                if (!Clear(ground, index, profile, frames, scatter, keepOut, at, radius)) continue;
                 bool boat = scatter.Kind == PropKind.Boat;
                 float y = boat ? ground.Sea!.Level - 0.05f : ground.Height(at.X, at.Z, out _, out _) - 0.05f;
                 var facing = new Vector3(MathF.Sin(yaw * MathF.PI / 180f), 0, MathF.Cos(yaw * MathF.PI / 180f));
-                Draw(data, set, scatter.Kind, new Vector3(at.X, y, at.Z), facing, scale, scatter.Seed * 7919 + attempt * 31 + k);
-                keepOut.Add((new Vector2(at.X, at.Z), 0.6f * scale));
+                Draw(data, set, scatter.Kind, new Vector3(at.X, y, at.Z), facing, scale, scatter.Seed * 7919 + attempt * 31 + k, far: clearance > FarDetail);
+                keepOut.Add((new Vector2(at.X, at.Z), radius));
                 placed++;
             }
         }
@@ -139,21 +186,23 @@ internal static class PropMesher
 
     /// <summary>Clear of every stretch of road (not only the one it was placed beside), of the sea (unless a boat) and of other props.</summary>
     private static bool Clear(GroundModel ground, SampleIndex index, RoadsideProfile profile, RoadFrame[] frames, PropScatter scatter,
-        List<(Vector2 At, float Radius)> keepOut, Vector3 at)
+        List<(Vector2 At, float Radius)> keepOut, Vector3 at, float radius)
     {
-        int nearest = index.Nearest(at.X, at.Z, scatter.MinClearance + 12f, out float e);
+        // a large prop keeps its whole footprint clear; a tree only its trunk
+        float body = radius > 1.5f ? radius : 0f;
+        int nearest = index.Nearest(at.X, at.Z, scatter.MinClearance + 12f + body, out float e);
         if (nearest >= 0)
         {
             var g = frames[nearest];
             int gs = Vector3.Dot(at - g.Position, g.Flat) >= 0 ? 1 : -1;
-            if (e - g.HalfWidth < scatter.MinClearance || e < profile.Extent(nearest, gs, g.HalfWidth) + 0.8f) return false;
+            if (e - body - g.HalfWidth < scatter.MinClearance || e - body < profile.Extent(nearest, gs, g.HalfWidth) + 0.8f) return false;
         }
         bool boat = scatter.Kind == PropKind.Boat;
         if (!boat && ground.Sea is { } sea && ground.Height(at.X, at.Z, out _, out _) < sea.Level + 0.3f) return false;
         if (boat && (ground.Sea is null || ground.SeaSide(at.X, at.Z) < ground.Sea.BeachWidth * 1.2f)) return false;
         var flat = new Vector2(at.X, at.Z);
-        foreach (var (centre, radius) in keepOut)
-            if (Vector2.DistanceSquared(centre, flat) < (radius + 0.8f) * (radius + 0.8f)) return false;
+        foreach (var (centre, other) in keepOut)
+            if (Vector2.DistanceSquared(centre, flat) < (other + body + 0.8f) * (other + body + 0.8f)) return false;
         return true;
     }
 }

@@ -9,7 +9,7 @@ namespace FlagRush.Game.Content.Tracks;
 /// Meshes of the props, written into a shared builder at a place on the map. A place's forward is the way the
 /// prop faces (a grandstand faces the road); sizes are in track units, a car being about one unit long.
 /// </summary>
-internal static class PropShapes
+internal static partial class PropShapes
 {
     /// <summary>A spot on the map with the prop's axes: <see cref="F"/> its front, <see cref="R"/> its right.</summary>
     public readonly struct Place(Vector3 origin, Vector3 forward, float scale, int seed)
@@ -188,10 +188,11 @@ internal static class PropShapes
         mb.AddConeY(p.At(0, 0.3f, 0.4f), 0.03f * p.S, 0.02f * p.S, 2.2f * p.S, Color.FromHex("DADDE0"), 6);
     }
 
-    public static void Rock(MeshBuilder mb, in Place p)
+    public static void Rock(MeshBuilder mb, in Place p, Color stone)
     {
-        var grey = TrackMaterials.Shade(Color.FromHex("8A8479"), 0.85f + 0.3f * p.Rand(1));
-        MeshKit.Ball(mb, p.At(0, 0.15f, 0), new Vector3(0.8f, 0.5f, 0.65f) * p.S, grey, p.Seed, 3, 6);
+        var grey = TrackMaterials.Shade(stone, 0.85f + 0.3f * p.Rand(1));
+        // sunk well in, so a rock on a slope does not show its underside
+        MeshKit.Ball(mb, p.At(0, 0.05f, 0), new Vector3(0.8f, 0.5f, 0.65f) * p.S, grey, p.Seed, 3, 6);
     }
 
     public static void Billboard(MeshBuilder mb, in Place p, Color accent)

@@ -7,6 +7,8 @@ public enum GroundSurface
     Dirt,
     Sand,
     Snow,
+    /// <summary>Paving slabs of a street circuit: it grips like the road.</summary>
+    Pavement,
 }
 
 /// <summary>Which side of the road, looking along the direction of travel.</summary>
@@ -26,6 +28,8 @@ public enum BarrierStyle
     Armco,
     /// <summary>No barrier: open ground (inside a hairpin, say).</summary>
     None,
+    /// <summary>A rough wall of stone blocks, in the track's stone colour.</summary>
+    Stone,
 }
 
 /// <summary>A run-off area of another surface (a gravel trap, a dirt verge) from one route position to another.</summary>
@@ -34,3 +38,9 @@ public sealed record RunOffPatch(TrackSide Side, RoutePosition From, RoutePositi
 
 /// <summary>Another barrier style on a stretch of the track.</summary>
 public sealed record BarrierSpan(TrackSide Side, RoutePosition From, RoutePosition To, BarrierStyle Style);
+
+/// <summary>
+/// A road cut through rock (a gorge, a mountain ledge): beyond the verge on that side the land rises as a steep wall
+/// <paramref name="Height"/> above the road, holds that height for a while and then eases back to its own shape.
+/// </summary>
+public sealed record Cutting(TrackSide Side, RoutePosition From, RoutePosition To, float Height);

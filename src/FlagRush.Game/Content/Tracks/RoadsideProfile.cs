@@ -24,6 +24,11 @@ internal sealed class RoadsideProfile
     public readonly BarrierStyle[][] Barrier = [null!, null!];
     /// <summary>The bend is tight here (red and white wall blocks).</summary>
     public readonly bool[] Corner;
+    /// <summary>Height of the rock wall beyond the verge per side (0 where the land keeps its own shape).</summary>
+    public readonly float[][] Cut = [null!, null!];
+    public bool HasCuttings { get; }
+    /// <summary>A cutting's wall tapers to nothing at this rate per unit of road past its ends.</summary>
+    private const float CutTaper = 1.2f;
 
     public static int SideIndex(int side) => side < 0 ? 0 : 1;
 
@@ -72,6 +77,16 @@ internal sealed class RoadsideProfile
             Surface[s] = surface;
             Barrier[s] = barrier;
             Kerb[s] = Kerbs(frames, side, run);
+
+            var cut = new float[n];
+            foreach (var c in data.Cuttings)
+            {
+                if (!OnSide(c.Side, side)) continue;
+                ForRange(line, c.From, c.To, i => cut[i] = MathF.Max(cut[i], c.Height));
+                HasCuttings = true;
+            }
+            Taper(frames, cut, CutTaper);
+            Cut[s] = cut;
         }
         for (int i = 0; i < n; i++)
         {
@@ -119,6 +134,22 @@ internal sealed class RoadsideProfile
                 float step = Ease * Gap(frames, i, next);
                 w[i] = raise ? MathF.Max(w[i], w[next] - step) : MathF.Min(w[i], w[next] + step);
             }
+        }
+    }
+
+    /// <summary>Let values fall off at no more than <paramref name="rate"/> per unit of road beyond where they are set.</summary>
+    private static void Taper(RoadFrame[] frames, float[] w, float rate)
+    {
+        int n = w.Length;
+        for (int k = 1; k < 2 * n; k++)
+        {
+            int i = k % n, prev = (k - 1) % n;
+            w[i] = MathF.Max(w[i], w[prev] - rate * Gap(frames, prev, i));
+        }
+        for (int k = 2 * n - 2; k >= 0; k--)
+        {
+            int i = k % n, next = (k + 1) % n;
+            w[i] = MathF.Max(w[i], w[next] - rate * Gap(frames, i, next));
         }
     }
 

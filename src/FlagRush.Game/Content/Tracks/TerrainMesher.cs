@@ -21,15 +21,13 @@ internal static class TerrainMesher
 
     private static readonly Color Sand = Color.FromHex("D8C48E");
     private static readonly Color WetSand = Color.FromHex("A89465");
-    private static readonly Color Rock = Color.FromHex("7D766A");
-    private static readonly Color Dry = Color.FromHex("A7A65A");
 
     public static Color GrassColor(TrackLook look, float x, float z)
     {
         float n = TrackNoise.Fractal(x / 11f, z / 11f, 3);
         var c = TrackMaterials.Mix(look.GrassDark, look.GrassLight, n * 1.3f - 0.1f);
         float dry = TrackNoise.Value(x / 37f, z / 37f, 4);
-        return TrackMaterials.Mix(c, Dry, (dry - 0.7f) * 1.2f);
+        return TrackMaterials.Mix(c, look.Dry, (dry - 0.7f) * 1.2f);
     }
 
     public static void Build(TrackData data, CentreLine line, RoadsideProfile profile, GroundModel ground, List<TrackPiece> pieces)
@@ -89,7 +87,7 @@ internal static class TerrainMesher
         var c = GrassColor(look, p.X, p.Z);
         // farmland away from the track: a patchwork of fields, each its own crop
         float away = GroundModel.Smooth(28f, 55f, ground.DistanceToRoad(p.X, p.Z, 60f));
-        if (away > 0)
+        if (away > 0 && look.Farmland)
         {
             float u = (p.X + 0.35f * p.Z) / 34f, v = (p.Z - 0.35f * p.X) / 23f;
             int cell = (int)MathF.Floor(u) * 7349 + (int)MathF.Floor(v) * 157;
@@ -109,9 +107,18 @@ internal static class TerrainMesher
             if (above < -0.3f) c = TrackMaterials.Mix(Sand, WetSand, (-0.3f - above) * 0.8f);
         }
         float steep = 1 - n.Y;
-        if (steep > 0.12f) c = TrackMaterials.Mix(c, Rock, (steep - 0.12f) * 4f);
-        if (p.Y > 9f) c = TrackMaterials.Mix(c, Rock, (p.Y - 9f) * 0.08f);
+        var rock = RockColour(look, p.Y);
+        if (steep > look.RockSlope) c = TrackMaterials.Mix(c, rock, (steep - look.RockSlope) * 4f);
+        if (p.Y > 9f) c = TrackMaterials.Mix(c, rock, (p.Y - 9f) * 0.08f);
         return c;
+    }
+
+    /// <summary>The rock at a height: plain, or in uneven layers when the look has strata.</summary>
+    private static Color RockColour(TrackLook look, float y)
+    {
+        if (look.Strata is not { } strata) return look.Rock;
+        float band = MathF.Sin(y * 2.1f + 1.3f * MathF.Sin(y * 0.7f));
+        return TrackMaterials.Mix(look.Rock, strata, band * 0.5f + 0.5f);
     }
 
     private static Vector3 NormalAt(float[] xs, float[] zs, float[,] h, int i, int k)

@@ -23,6 +23,8 @@ public sealed record TrackData
     public BarrierStyle Barrier { get; init; } = BarrierStyle.Concrete;
     public IReadOnlyList<BarrierSpan> Barriers { get; init; } = [];
     public IReadOnlyList<TrackJump> Jumps { get; init; } = [];
+    /// <summary>Rock walls beside the road; they must not reach over another stretch of it.</summary>
+    public IReadOnlyList<Cutting> Cuttings { get; init; } = [];
 
     public IReadOnlyList<PropPlacement> Props { get; init; } = [];
     public IReadOnlyList<PropScatter> Scatter { get; init; } = [];

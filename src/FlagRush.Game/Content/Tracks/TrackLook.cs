@@ -20,6 +20,19 @@ public sealed record TrackLook
     public Color GrassDark { get; init; } = Color.FromHex("4E8A36");
     /// <summary>Colour of the wall tops and the billboards.</summary>
     public Color Accent { get; init; } = Color.FromHex("1F6FE0");
+
+    /// <summary>Dry patches across the land.</summary>
+    public Color Dry { get; init; } = Color.FromHex("A7A65A");
+    /// <summary>A patchwork of farm fields away from the track.</summary>
+    public bool Farmland { get; init; } = true;
+    /// <summary>Bare rock on steep and high ground.</summary>
+    public Color Rock { get; init; } = Color.FromHex("7D766A");
+    /// <summary>Ground steeper than this (one less the up part of its normal) starts to show bare rock.</summary>
+    public float RockSlope { get; init; } = 0.12f;
+    /// <summary>When set, steep rock shows layers of this colour between the <see cref="Rock"/> (canyon walls).</summary>
+    public Color? Strata { get; init; }
+    /// <summary>Boulders and stone walls.</summary>
+    public Color Stone { get; init; } = Color.FromHex("8A8479");
 }
 
 /// <summary>The land around the road: how hilly it is away from the track, and where the sea is.</summary>
@@ -35,6 +48,8 @@ public sealed record TerrainStyle
     public float MountainHeight { get; init; } = 8f;
     /// <summary>Over this distance from the run-off the land blends from the road's height to its own.</summary>
     public float Falloff { get; init; } = 14f;
+    /// <summary>When above 0, the open land stands in flat-topped steps this high with steep sides (mesas).</summary>
+    public float TerraceStep { get; init; }
     /// <summary>Seed of the hills' shape.</summary>
     public int Seed { get; init; } = 1;
     /// <summary>The sea, when the track has one.</summary>

@@ -15,6 +15,18 @@ public enum PropKind
     Rock,
     Billboard,
     Crane,
+    /// <summary>A city block with lit windows; scattered ones stand square to the map.</summary>
+    Building,
+    StreetLamp,
+    Cactus,
+    SnowPine,
+    /// <summary>A timber hut with a snow-white roof.</summary>
+    Chalet,
+    /// <summary>A timber cabin with a dark roof.</summary>
+    Cabin,
+    LogPile,
+    /// <summary>A rock arch spanning the road, its pillars beyond the barriers (the offset is ignored; the scale is its height).</summary>
+    RockArch,
 }
 
 /// <summary>

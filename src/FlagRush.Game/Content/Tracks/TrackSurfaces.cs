@@ -21,6 +21,7 @@ public static class TrackSurfaces
         GroundSurface.Sand => Sand,
         GroundSurface.Dirt => Dirt,
         GroundSurface.Snow => Snow,
+        GroundSurface.Pavement => Asphalt,
         _ => throw new ArgumentOutOfRangeException(nameof(surface), surface, "unknown ground surface"),
     };
 
@@ -30,6 +31,7 @@ public static class TrackSurfaces
         GroundSurface.Sand => Color.FromHex("D9C38F"),
         GroundSurface.Dirt => Color.FromHex("8C6A48"),
         GroundSurface.Snow => Color.FromHex("EEF3F8"),
+        GroundSurface.Pavement => Color.FromHex("8F8E8A"),
         _ => look.GrassLight,
     };
 

@@ -14,6 +14,8 @@ public static class TrackValidator
     public const float RoadClearance = 0.6f;
     /// <summary>Least space between the road edge and the centre of its bend.</summary>
     public const float BendMargin = 0.3f;
+    /// <summary>How far beyond the road edge a cutting's wall must find no other road.</summary>
+    public const float CuttingReach = 16f;
 
     /// <summary>Throws <see cref="TrackDataException"/> naming the first fault found.</summary>
     public static void Validate(TrackData data) => Check(data);
@@ -61,6 +63,7 @@ public static class TrackValidator
         CheckOverlaps(line, Fail);
         CheckGridAndStart(data, line, Fail);
         CheckCheckpoints(data, line, Fail);
+        CheckCuttings(data, line, Fail);
         return line;
     }
 
@@ -118,6 +121,14 @@ public static class TrackValidator
             At(j.At, $"jump {i}");
             if (!(j.RampLength >= 1) || !(j.LandingLength >= 1) || !(j.Height > 0 && j.Height <= 2))
                 fail($"jump {i} needs a ramp and a landing at least 1 long and a height above 0 and at most 2");
+        }
+        for (int i = 0; i < data.Cuttings.Count; i++)
+        {
+            var c = data.Cuttings[i];
+            At(c.From, $"cutting {i}");
+            At(c.To, $"cutting {i}");
+            if (!(c.From.Value < c.To.Value)) fail($"cutting {i} runs from {c.From} to {c.To}; it must end after it starts");
+            if (!(c.Height >= 0.5f && c.Height <= 20)) fail($"cutting {i} is {c.Height} high; it must lie between 0.5 and 20");
         }
         for (int i = 0; i < data.RouteTriggers.Count; i++)
         {
@@ -221,6 +232,41 @@ public static class TrackValidator
     {
         if (data.Checkpoints is null && data.CheckpointSpacing > line.Length / 2)
             fail($"checkpoint spacing {data.CheckpointSpacing} leaves fewer than two checkpoints on a lap of {line.Length:0}");
+    }
+
+    /// <summary>A cutting's wall must stand clear of every other stretch of road, or it would bury it.</summary>
+    private static void CheckCuttings(TrackData data, CentreLine line, Action<string> fail)
+    {
+        if (data.Cuttings.Count == 0) return;
+        var frames = line.Frames;
+        var index = new SampleIndex(frames);
+        var near = new List<int>();
+        for (int k = 0; k < data.Cuttings.Count; k++)
+        {
+            var c = data.Cuttings[k];
+            float d0 = line.ToDistance(c.From), d1 = line.ToDistance(c.To);
+            foreach (var f in frames)
+            {
+                if (f.Distance < d0 || f.Distance > d1) continue;
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    if (c.Side != TrackSide.Both && (int)c.Side != side) continue;
+                    for (float out_ = 2f; out_ <= CuttingReach; out_ += 2f)
+                    {
+                        var p = f.Position + f.Flat * (side * (f.HalfWidth + out_));
+                        index.Within(p.X, p.Z, 8f, near);
+                        foreach (int j in near)
+                        {
+                            var g = frames[j];
+                            float e = Horizontal(f.Position, g.Position);
+                            if (line.Separation(f.Distance, g.Distance) <= MathF.Max(2 * e, e + 2 * (f.Width + g.Width))) continue;
+                            if (Horizontal(p, g.Position) < g.HalfWidth + 5f)
+                                fail($"cutting {k} would raise its wall over the road near waypoint {line.WaypointBefore(g.Distance)}");
+                        }
+                    }
+                }
+            }
+        }
     }
 
     private static bool Overlaps(float a0, float a1, float b0, float b1) => a0 < b1 && b0 < a1;
