@@ -103,7 +103,7 @@ internal static class PropMesher
             case PropKind.Rock: PropShapes.Rock(mb, p, data.Look.Stone); break;
             case PropKind.Billboard: PropShapes.Billboard(mb, p, data.Look.Accent); break;
             case PropKind.Crane: PropShapes.Crane(mb, p); break;
-            case PropKind.Building: PropShapes.Building(mb, set.For(LightsKind, tile), p); break;
+            case PropKind.Building: PropShapes.Building(mb, set.For(LightsKind, tile), p, far); break;
             case PropKind.StreetLamp: PropShapes.StreetLamp(mb, set.For(LightsKind, tile), p); break;
             case PropKind.Cactus: PropShapes.Cactus(mb, p); break;
             case PropKind.Chalet: PropShapes.Chalet(mb, set.For(LightsKind, tile), p, Color.FromHex("F2F5F8")); break;

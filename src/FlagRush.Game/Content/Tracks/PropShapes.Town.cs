@@ -17,9 +17,10 @@ internal static partial class PropShapes
 
     /// <summary>
     /// A city block: a tower of floors with rows of windows on every face, some of them lit, a lit shop front on
-    /// the ground floor and clutter on the roof. Its size and colour come from its seed.
+    /// the ground floor and clutter on the roof. Its size and colour come from its seed. Far from the road each
+    /// floor shows one band of windows per face.
     /// </summary>
-    public static void Building(MeshBuilder mb, MeshBuilder glow, Place p)
+    public static void Building(MeshBuilder mb, MeshBuilder glow, Place p, bool far)
     {
         float w = 2.6f + 2.2f * p.Rand(1), d = 2.6f + 2.2f * p.Rand(2);
         float floors = MathF.Floor(3 + 9 * p.Rand(3) * p.Rand(3) + 2 * p.Rand(4));
@@ -43,7 +44,7 @@ internal static partial class PropShapes
                 _ => p.At(-depth, y, x),
             };
             Vector3 normal = face switch { 0 => p.F, 1 => p.R, 2 => -p.F, _ => -p.R };
-            int bays = Math.Max(1, (int)MathF.Round(across / 1.5f));
+            int bays = far ? 1 : Math.Max(1, (int)MathF.Round(across / 1.5f));
             float bay = across / bays;
             // the shop front
             var shop = Lit[(int)(p.Rand(20 + face) * 3) % 3];
@@ -56,7 +57,7 @@ internal static partial class PropShapes
                 {
                     float x0 = -across / 2 + b * bay + 0.22f, x1 = x0 + bay - 0.44f;
                     int k = face * 1000 + f * 37 + b;
-                    bool lit = p.Rand(k) < 0.42f;
+                    bool lit = p.Rand(k) < (far ? 0.55f : 0.42f);
                     var col = lit ? Lit[(int)(p.Rand(k + 500) * Lit.Length) % Lit.Length] : DarkGlass;
                     MeshKit.Flat(lit ? glow : mb, Point(x0, y0), Point(x0, y1), Point(x1, y1), Point(x1, y0), normal, col);
                 }
@@ -67,11 +68,13 @@ internal static partial class PropShapes
     /// <summary>A street lamp facing the road: a post, an arm reaching over the verge and a glowing lamp.</summary>
     public static void StreetLamp(MeshBuilder mb, MeshBuilder glow, in Place p)
     {
-        const float height = 3.1f, reach = 0.85f;
+        const float height = 3.1f, reach = 1.3f;
         mb.AddConeY(p.At(0, -0.2f, 0), 0.07f * p.S, 0.045f * p.S, (height + 0.2f) * p.S, LampPost, 6);
         Box(mb, p, 0, -0.2f, 0, 0.2f, 0.35f, 0.2f, LampPost);
         Box(mb, p, 0, height - 0.04f, reach / 2, 0.06f, 0.06f, reach, LampPost);
-        Box(mb, p, 0, height - 0.1f, reach, 0.18f, 0.1f, 0.36f, LampPost);
-        Box(glow, p, 0, height - 0.15f, reach, 0.14f, 0.05f, 0.3f, Color.FromHex("FFE2A0"));
+        Box(mb, p, 0, height - 0.08f, reach, 0.3f, 0.12f, 0.6f, LampPost);
+        // the lens glows, and a faint halo round it catches the eye from afar
+        Box(glow, p, 0, height - 0.14f, reach, 0.24f, 0.07f, 0.52f, Color.FromHex("FFF1C4"));
+        Box(glow, p, 0, height - 0.24f, reach, 0.1f, 0.1f, 0.3f, Color.FromHex("FFD98A"));
     }
 }
