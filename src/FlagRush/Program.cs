@@ -12,12 +12,19 @@ public static class Program
           --players 1|2             race alone or two players on a split screen (stored, as the menu does)
         """;
 
+    private static string Usage => DesktopOptions.Usage.TrimEnd() + Environment.NewLine + GameUsage.TrimEnd();
+
     public static int Main(string[] args)
     {
         int? players = null;
         var rest = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
+            if (args[i] is "--help" or "-h")
+            {
+                Console.WriteLine(Usage);
+                return 0;
+            }
             if (args[i] == "--players" && i + 1 < args.Length && int.TryParse(args[i + 1], out int p) && p is 1 or 2)
             {
                 players = p;
@@ -26,6 +33,7 @@ public static class Program
             else if (args[i] == "--players")
             {
                 Console.Error.WriteLine("--players takes 1 or 2");
+                Console.Error.WriteLine(Usage);
                 return 2;
             }
             else rest.Add(args[i]);
@@ -38,8 +46,9 @@ public static class Program
         }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(DesktopOptions.Usage + GameUsage);
+            // the platform's message carries its own usage; show the reason, then the full usage once
+            Console.Error.WriteLine(e.Message.Split('\n')[0]);
+            Console.Error.WriteLine(Usage);
             return 2;
         }
         options.StartScene ??= GameScenes.StartScene;
