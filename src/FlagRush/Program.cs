@@ -1,6 +1,9 @@
 using FlagRush.Game.Content;
+using FlagRush.Game.Content.Race;
+using FlagRush.Game.Content.Tracks;
 using FlagRush.Game.State;
 using FlagRush.Platform.Desktop.Hosting;
+using FlagRush.Platform.Core;
 using FlagRush.Platform.Settings;
 
 namespace FlagRush;
@@ -10,6 +13,7 @@ public static class Program
 {
     private const string GameUsage = """
           --players 1|2             race alone or two players on a split screen (stored, as the menu does)
+          --watch                   watch a race of computer cars, every grid slot driven by the computer
         """;
 
     private static string Usage => DesktopOptions.Usage.TrimEnd() + Environment.NewLine + GameUsage.TrimEnd();
@@ -17,6 +21,7 @@ public static class Program
     public static int Main(string[] args)
     {
         int? players = null;
+        bool watch = false;
         var rest = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -24,6 +29,11 @@ public static class Program
             {
                 Console.WriteLine(Usage);
                 return 0;
+            }
+            if (args[i] == "--watch")
+            {
+                watch = true;
+                continue;
             }
             if (args[i] == "--players" && i + 1 < args.Length && int.TryParse(args[i + 1], out int p) && p is 1 or 2)
             {
@@ -52,10 +62,30 @@ public static class Program
             return 2;
         }
         options.StartScene ??= GameScenes.StartScene;
-        using var host = new DesktopHost(options, GameScenes.CreateRegistry());
+        using var host = new DesktopHost(options, watch ? WatchedRaces() : GameScenes.CreateRegistry());
         host.Open();
         StandInForTheMenu(host.Game.Settings, players);
         return host.Run();
+    }
+
+    /// <summary>Every track as a race of computer cars on a full grid, the camera on the car of slot 1.</summary>
+    private static SceneRegistry WatchedRaces()
+    {
+        var registry = new SceneRegistry();
+        foreach (var track in TrackCatalog.All)
+            ComputerRaceScene.Register(registry, track, track.Grid.Slots, track.Laps, ShowRaceDisplay);
+        return registry;
+    }
+
+    /// <summary>A developer race leaves the pages as built; a watched race shows the race display from the start.</summary>
+    private static void ShowRaceDisplay(ComputerRaceScene.Race race)
+    {
+        var pages = race.Objects.Hud.Canvas.Pages.List_GroupCanvas;
+        for (int i = 0; i < pages.Count; i++)
+        {
+            pages[i].GameObject.SetActive(i == RaceSceneBuilder.PageRaceDisplay);
+            pages[i].Alpha = 1;
+        }
     }
 
     /// <summary>
