@@ -29,9 +29,9 @@ public partial class LapCounter
         {
             // matched by object, not by name: two cars built from one template share a name
             if (car.Count > 0 && car[0] is { } first && first.GameObject == other && Txt_P1_Lap is not null)
-                Txt_P1_Lap.Text = LapText(first);
+                ShowLap(Txt_P1_Lap, first);
             if (car.Count > 1 && car[1] is { } second && second.GameObject == other && Txt_P2_Lap is not null)
-                Txt_P2_Lap.Text = LapText(second);
+                ShowLap(Txt_P2_Lap, second);
         }
 
         if (!b_ActivateLapCounter || lap < lapNumber + 1) return;

@@ -99,8 +99,8 @@ public partial class LapCounter : Component
         yield return new WaitUntil(() => carPosition.Count == n);
 
         InitCar();
-        if (car.Count > 0 && car[0] is { } first && Txt_P1_Lap is not null) Txt_P1_Lap.Text = LapText(first);
-        if (car.Count > 1 && car[1] is { } second && Txt_P2_Lap is not null) Txt_P2_Lap.Text = LapText(second);
+        if (car.Count > 0 && car[0] is { } first && Txt_P1_Lap is not null) ShowLap(Txt_P1_Lap, first);
+        if (car.Count > 1 && car[1] is { } second && Txt_P2_Lap is not null) ShowLap(Txt_P2_Lap, second);
         yield return null;
     }
 
@@ -157,5 +157,11 @@ public partial class LapCounter : Component
     /// <summary>Told by a route follower each time its lap grows; the read-outs change at the line instead.</summary>
     public void displayLap(CarPathFollow carAddLap) { }
 
-    private string LapText(CarPathFollow follow) => "Lap " + follow.iLapCounter + "/" + lapNumber;
+    /// <summary>"Lap k/N" on a read-out, written in place rather than as a new string.</summary>
+    private void ShowLap(Label label, CarPathFollow follow)
+    {
+        Span<char> text = stackalloc char[32];
+        if (text.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"Lap {follow.iLapCounter}/{lapNumber}", out int length))
+            label.SetText(text[..length]);
+    }
 }

@@ -172,4 +172,26 @@ public class LapCounterTests
         Assert.Equal(1f, lc.Timer, 3);
         Assert.Equal(LapCounter.TimerText(lc.Timer), track.Race.Hud.Timer.Text);
     }
+
+    [Fact]
+    public void Race_frames_with_the_timer_running_allocate_nothing_and_keep_the_exact_time()
+    {
+        var track = RouteTestTrack.Load(cars: 2, followers: false).Ready();
+        var lc = track.LapCounter;
+        lc.startTimer = true;
+        // past the race's start-up, whose routines allocate while they wait
+        track.Host.RunFrames(300);
+        lc.Timer = 59.9f; // the read-out grows a minute on the way
+        var timer = track.Race.Hud.Timer;
+        int version = timer.TextVersion;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        track.Host.RunFrames(20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(version + 20, timer.TextVersion);
+        Assert.Equal(LapCounter.TimerText(lc.Timer), timer.Text);
+        Assert.StartsWith("1:00:", timer.Text);
+    }
 }
