@@ -17,9 +17,19 @@ public sealed class GameObject : SceneObjectBase
     public int Layer
     {
         get => _layer;
-        set => _layer = value is >= 0 and <= 31 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "layers run from 0 to 31");
+        set
+        {
+            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "layers run from 0 to 31");
+            if (value == _layer) return;
+            _layer = value;
+            Interlocked.Increment(ref _layerChanges);
+        }
     }
     private int _layer;
+    private static int _layerChanges;
+
+    /// <summary>Bumped whenever any object changes layer, so caches keyed by layers know when to look again.</summary>
+    internal static int LayerChanges => Volatile.Read(ref _layerChanges);
 
     public Transform Transform { get; }
     public Scene? Scene { get; internal set; }

@@ -36,15 +36,39 @@ public sealed class Transform
         set => LocalRotation = Euler.ToQuaternion(value);
     }
 
+    // World pose of a child, worked out the same way as ever and kept until the version moves on: a car's parts
+    // are read several times a step (wheel rays, the driver's look ahead, the chase camera) between moves.
+    private int _positionVersion = -1, _rotationVersion = -1;
+    private Vector3 _position;
+    private Quaternion _rotation;
+
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get
+        {
+            if (Parent is null) return _localPosition;
+            if (_positionVersion != Version)
+            {
+                _position = Parent.TransformPoint(_localPosition);
+                _positionVersion = Version;
+            }
+            return _position;
+        }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Parent.Rotation * _localRotation;
+        get
+        {
+            if (Parent is null) return _localRotation;
+            if (_rotationVersion != Version)
+            {
+                _rotation = Parent.Rotation * _localRotation;
+                _rotationVersion = Version;
+            }
+            return _rotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -186,6 +210,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Touch();
     }
 
     private void Touch()

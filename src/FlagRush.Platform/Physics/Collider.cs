@@ -48,6 +48,8 @@ public abstract class Collider : Component
     [NotCopied] internal bool Attached;
     [NotCopied] internal Rigidbody? Owner;
     [NotCopied] internal JBody? Body;
+    /// <summary>For a static mesh: the body in the world's mesh holder that carries its triangles (<see cref="Body"/> has none).</summary>
+    [NotCopied] internal JBody? MeshBody;
     internal readonly List<RigidBodyShape> Shapes = new();
     [NotCopied] internal int CachedVersion;
     [NotCopied] internal ShapeFrame CachedFrame;

@@ -10,16 +10,50 @@ internal interface IColliderShape
     Collider Collider { get; }
 }
 
-/// <summary>A convex primitive placed in its body's frame (offset, rotation, and the centre of mass moved to the body origin).</summary>
+/// <summary>
+/// A convex primitive placed in its body's frame (offset, rotation, and the centre of mass moved to the body origin).
+/// The placement is fixed once made, so its rotation is kept as a quaternion: Jitter's own bounds code remakes it
+/// from the matrix every time, and its ray cast runs the general support-map search where box, sphere and capsule
+/// have exact tests.
+/// </summary>
 internal sealed class ColliderShape : TransformedShape, IColliderShape
 {
+    private readonly JQuaternion _rotation;
+    private readonly Quaternion _toLocal;
+    private readonly Vector3 _translation;
+
     public ColliderShape(Collider collider, RigidBodyShape shape, in JVector translation, in JMatrix rotation)
         : base(shape, translation, rotation)
     {
         Collider = collider;
+        _rotation = JQuaternion.CreateFromMatrix(rotation);
+        _toLocal = Quaternion.Conjugate(Quaternion.Normalize(_rotation));
+        _translation = translation;
     }
 
     public Collider Collider { get; }
+
+    /// <summary>As Jitter's for a rotated shape, without remaking the rotation each call.</summary>
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box) =>
+        OriginalShape.CalculateBoundingBox(orientation * _rotation, JVector.Transform(_translation, orientation) + position, out box);
+
+    /// <summary>Exact ray tests in the primitive's own frame; a ray starting inside hits at 0 with a zero normal.</summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        Vector3 o = Vector3.Transform((Vector3)origin - _translation, _toLocal);
+        Vector3 d = Vector3.Transform((Vector3)direction, _toLocal);
+        bool hit;
+        Vector3 n;
+        if (OriginalShape is CapsuleShape capsule) hit = ShapeRays.Capsule(capsule.Radius, 0.5f * capsule.Length, o, d, out n, out lambda);
+        else if (OriginalShape is BoxShape or SphereShape)
+        {
+            hit = OriginalShape.LocalRayCast(o, d, out var jn, out lambda);
+            n = jn;
+        }
+        else return base.LocalRayCast(origin, direction, out normal, out lambda);
+        normal = n == Vector3.Zero ? JVector.Zero : Vector3.Transform(n, Quaternion.Conjugate(_toLocal));
+        return hit;
+    }
 }
 
 /// <summary>One triangle of a mesh collider; kept a plain triangle shape so Jitter's edge smoothing still recognises it.</summary>

@@ -23,6 +23,11 @@ public sealed partial class PhysicsWorld
             Quaternion q = t.Rotation;
             if (p != (Vector3)body.Position) body.Position = p;
             if (q != (Quaternion)body.Orientation) body.Orientation = q;
+            if (c.MeshBody is { } mesh)
+            {
+                if (p != (Vector3)mesh.Position) mesh.Position = p;
+                if (q != (Quaternion)mesh.Orientation) mesh.Orientation = q;
+            }
             StaticsChanged();
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FlagRush.Platform.Core;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
@@ -11,7 +12,10 @@ namespace FlagRush.Platform.Physics;
 // tree, which holds every triangle of the track.
 public sealed partial class PhysicsWorld
 {
-    private readonly StaticRayGrid _staticGrid = new();
+    private readonly StaticGrid _staticGrid = new();
+    private JBoundingBox[] _bodyBounds = Array.Empty<JBoundingBox>();
+    // shapes of bodies move only in a step and when bodies are rebuilt
+    private bool _bodyBoundsStale = true;
     private bool _staticGridDirty = true;
     private int _queryMask;
     private bool _queryTriggers;
@@ -44,17 +48,24 @@ public sealed partial class PhysicsWorld
 
         // static colliders from their grid, then the few dozen shapes of the bodies one by one
         float best = maxDistance;
-        bool found = _staticGrid.Raycast(origin, dir, ref best, this, out var collider, out var normal);
-        foreach (var rb in _bodies)
+        Collider? collider = null;
+        Vector3 normal = default;
+        // a ray for cars only (the computer drivers' look ahead) has nothing to find among the static colliders
+        bool found = (layerMask & StaticLayers()) != 0 && _staticGrid.Raycast(origin, dir, ref best, this, out collider, out normal);
+        if (_bodyBoundsStale) GatherBodyBounds();
+        for (int i = 0; i < _bodies.Count; i++)
         {
+            var rb = _bodies[i];
             if (ReferenceEquals(rb, ignore)) continue;
+            ref readonly var bounds = ref _bodyBounds[i];
+            if (!StaticGrid.RayMeetsBox(origin, dir, bounds.Min, bounds.Max, best)) continue;
             foreach (var c in rb.Colliders)
             {
                 if (!Accepts(c)) continue;
                 foreach (var shape in c.Shapes)
                 {
                     var box = shape.WorldBoundingBox;
-                    if (!StaticRayGrid.RayMeetsBox(origin, dir, box.Min, box.Max, best)) continue;
+                    if (!StaticGrid.RayMeetsBox(origin, dir, box.Min, box.Max, best)) continue;
                     if (!shape.RayCast(origin, dir, out var n, out float lambda) || !(lambda < best)) continue;
                     best = lambda;
                     collider = c;
@@ -69,12 +80,53 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>Each body's shapes in one box, so a ray passes most bodies with one test; gathered at the first ray after shapes moved.</summary>
+    private void GatherBodyBounds()
+    {
+        _bodyBoundsStale = false;
+        if (_bodyBounds.Length < _bodies.Count) Array.Resize(ref _bodyBounds, Math.Max(16, _bodies.Count * 2));
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var bounds = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
+            foreach (var c in _bodies[i].Colliders)
+                foreach (var shape in c.Shapes)
+                {
+                    var box = shape.WorldBoundingBox;
+                    bounds.Min = JVector.Min(bounds.Min, box.Min);
+                    bounds.Max = JVector.Max(bounds.Max, box.Max);
+                }
+            _bodyBounds[i] = bounds;
+        }
+    }
+
     /// <summary>The static colliders changed (added, removed, moved): the ray grid is remade at the next ray.</summary>
-    private void StaticsChanged() => _staticGridDirty = true;
+    private void StaticsChanged()
+    {
+        _staticGridDirty = true;
+        _staticLayersKnown = false;
+    }
+
+    /// <summary>The layers the static colliders are on, looked at again after the statics or any layer changed.</summary>
+    private int StaticLayers()
+    {
+        int stamp = GameObject.LayerChanges;
+        if (_staticLayersKnown && stamp == _staticLayersStamp) return _staticLayers;
+        int layers = 0;
+        foreach (var c in _staticColliders) layers |= 1 << c.GameObject.Layer;
+        _staticLayers = layers;
+        _staticLayersStamp = stamp;
+        _staticLayersKnown = true;
+        return layers;
+    }
+
+    private int _staticLayers;
+    private int _staticLayersStamp;
+    private bool _staticLayersKnown;
 
     private void RebuildStaticGrid()
     {
         _staticGridDirty = false;
+        _staticLayersKnown = false;
         _staticGrid.Build(_staticColliders);
     }
 
@@ -129,6 +181,22 @@ public sealed partial class PhysicsWorld
             if (count == results.Length) break;
         }
         _candidates.Clear();
+
+        // static meshes are not in the tree
+        if (_staticGridDirty) RebuildStaticGrid();
+        _meshCandidates.Clear();
+        if (count < results.Length) _staticGrid.TrianglesTouching(bounds, _meshCandidates);
+        foreach (int i in _meshCandidates)
+        {
+            var c = _staticGrid.TriangleCollider(i);
+            if (!Accepts(c) || Array.IndexOf(results, c, 0, count) >= 0) continue;
+            var triangle = _staticGrid.TriangleShape(i);
+            ref var holder = ref triangle.RigidBody.Data;
+            if (!NarrowPhase.Overlap(triangle, box, holder.Orientation, boxRotation, holder.Position, boxCenter)) continue;
+            results[count++] = c;
+            if (count == results.Length) break;
+        }
+        _meshCandidates.Clear();
         return count;
     }
 

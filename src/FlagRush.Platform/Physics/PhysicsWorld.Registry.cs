@@ -91,6 +91,7 @@ public sealed partial class PhysicsWorld
         rb.WrittenPosition = t.Position;
         rb.WrittenRotation = t.Rotation;
         _bodies.Add(rb);
+        _bodyBoundsStale = true;
         ApplyMass(rb);
 
         // colliders at or below the body that were static (or on an outer body) now join it
@@ -119,6 +120,7 @@ public sealed partial class PhysicsWorld
         rb.Colliders.Clear();
         _world.Remove(body);
         _bodies.Remove(rb);
+        _bodyBoundsStale = true;
         rb.Body = null;
         rb.World = null;
     }
@@ -216,6 +218,7 @@ public sealed partial class PhysicsWorld
             foreach (var s in c.Shapes) rb.Body!.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             ReleaseShapes(c);
             rb.Colliders.Remove(c);
+            _bodyBoundsStale = true;
             rb.ShapesDirty = true;
             _structureDirty = true;
         }
@@ -224,13 +227,19 @@ public sealed partial class PhysicsWorld
             ReleaseShapes(c);
             if (_staticColliders.Remove(c)) StaticsChanged();
             if (c.Body is not null) _world.Remove(c.Body);
+            if (c.MeshBody is not null) _meshHolder.Remove(c.MeshBody);
+            c.MeshBody = null;
         }
         c.Attached = false;
         c.Owner = null;
         c.Body = null;
     }
 
-    /// <summary>Each static collider gets a static body of its own at its object's pose; scale is baked into the shapes.</summary>
+    /// <summary>
+    /// Each static collider gets a static body of its own at its object's pose; scale is baked into the shapes.
+    /// A static mesh's triangles go on a body of the mesh holder instead (same pose), out of the world's
+    /// broadphase; the world's body has no shapes and stands for the mesh in its contacts.
+    /// </summary>
     private void AttachStatic(Collider c)
     {
         var t = c.Transform;
@@ -241,7 +250,17 @@ public sealed partial class PhysicsWorld
         body.MotionType = MotionType.Static;
         body.Position = t.Position;
         body.Orientation = t.Rotation;
-        if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        if (c is MeshCollider)
+        {
+            var holder = _meshHolder.CreateRigidBody();
+            holder.Tag = c;
+            holder.MotionType = MotionType.Static;
+            holder.Position = t.Position;
+            holder.Orientation = t.Rotation;
+            if (c.Shapes.Count > 0) holder.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            c.MeshBody = holder;
+        }
+        else if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         body.BeginCollide += _onBeginCollide;
         body.EndCollide += _onEndCollide;
         RegisterShapes(c);
@@ -257,6 +276,7 @@ public sealed partial class PhysicsWorld
     private void Rebuild(Rigidbody rb)
     {
         rb.ShapesDirty = false;
+        _bodyBoundsStale = true;
         var body = rb.Body!;
         foreach (var c in rb.Colliders)
         {
@@ -385,6 +405,7 @@ public sealed partial class PhysicsWorld
     private static void ForgetCollider(Collider c)
     {
         c.Shapes.Clear();
+        c.MeshBody = null;
         c.Registered = false;
         c.PendingSync = false;
         c.Attached = false;

@@ -70,7 +70,7 @@ public sealed partial class PhysicsWorld
         /// Jitter takes a new contact's friction and bounce as the larger of its two bodies' values, read right
         /// after this filter; setting both to the pair's averages gives each collider pair its own surface.
         /// </summary>
-        private static void SetSurface(Jitter2.Dynamics.RigidBody b1, Jitter2.Dynamics.RigidBody b2, PhysicsMaterial m1, PhysicsMaterial m2)
+        internal static void SetSurface(Jitter2.Dynamics.RigidBody b1, Jitter2.Dynamics.RigidBody b2, PhysicsMaterial m1, PhysicsMaterial m2)
         {
             float friction = 0.5f * (m1.Friction + m2.Friction);
             float bounce = 0.5f * (m1.Bounciness + m2.Bounciness);

@@ -17,6 +17,8 @@ public sealed partial class PhysicsWorld : IScenePhysics
     public const int DefaultSubsteps = 2;
 
     private readonly World _world;
+    /// <summary>Never stepped: only gives the triangles of static meshes a body, which Jitter's contact code reads.</summary>
+    private readonly World _meshHolder = new();
     private readonly List<Component> _survivors = new();
     private bool _disposed;
     private bool _trimPairs;
@@ -119,7 +121,12 @@ public sealed partial class PhysicsWorld : IScenePhysics
         _lastBegin = null;
         _lastEnd = null;
         _stepping = true;
-        try { _world.Step(dt, multiThread: false); }
+        _bodyBoundsStale = true;
+        try
+        {
+            MeshContacts();
+            _world.Step(dt, multiThread: false);
+        }
         finally { _stepping = false; }
         AfterStep();
         StepCount++;
@@ -142,6 +149,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
         _bodies.Clear();
         _colliders.Clear();
         _world.Dispose();
+        _meshHolder.Dispose();
         foreach (var comp in _survivors)
         {
             if (comp.GameObject.Scene is not { IsUnloaded: false } scene || !comp.IsActiveAndEnabled) continue;

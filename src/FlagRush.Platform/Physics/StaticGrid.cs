@@ -1,17 +1,19 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace FlagRush.Platform.Physics;
 
 /// <summary>
-/// The static colliders of a world on a uniform grid over the ground plane (X–Z), for ray casts. A track is
-/// thousands of mesh triangles, and a ray through Jitter's tree of them visits some forty nodes scattered in
-/// memory; the cars cast six short rays each per step. Here a downward ray reads one cell: a handful of
-/// triangles stored side by side in world space. Cells are walked in order along the ray, and the walk stops
-/// at the first cell that ends beyond the nearest hit, since a hit point always lies in a cell its shape covers.
+/// The static colliders of a world on a uniform grid over the ground plane (X–Z): the track's mesh triangles,
+/// which are kept out of Jitter's broadphase, and the static primitives, for rays. A track is thousands of
+/// triangles; in Jitter's tree every step re-checks hundreds of car-against-triangle pairs and every ray visits
+/// some forty nodes scattered in memory. Here a car shape reads the few cells under it, and a downward ray one
+/// cell: a handful of triangles stored side by side in world space. Rays walk the cells in order and stop at the
+/// first cell that ends beyond the nearest hit, since a hit point always lies in a cell its shape covers.
 /// Built from scratch when the static colliders change (scene set-up, a static object moved).
 /// </summary>
-internal sealed class StaticRayGrid
+internal sealed class StaticGrid
 {
     // a ray exactly on a shared edge or vertex must hit one of the triangles (as MeshTriangleShape does)
     private const float EdgeTolerance = 1e-5f;
@@ -20,10 +22,11 @@ internal sealed class StaticRayGrid
     /// <summary>Items reaching over more cells than this (in X or Z) are kept on the large list.</summary>
     private const int LargeCells = 16;
 
-    /// <summary>One mesh triangle in world space: corner, edges, and the unnormalised normal cross(e1, e2).</summary>
+    /// <summary>One mesh triangle in world space: corner, edges, the unnormalised normal cross(e1, e2), its bounds and shape.</summary>
     private struct Triangle
     {
-        public Vector3 A, E1, E2, Normal;
+        public Vector3 A, E1, E2, Normal, Min, Max;
+        public MeshTriangleShape Shape;
         public Collider Collider;
     }
 
@@ -45,6 +48,9 @@ internal sealed class StaticRayGrid
     private float[] _extents = Array.Empty<float>();
     private int[] _large = Array.Empty<int>();
     private int _largeCount;
+    // a query marks each triangle it has looked at, so one spread over several cells is looked at once
+    private int[] _stamps = Array.Empty<int>();
+    private int _stampNow;
     private float _minX, _minZ, _maxX, _maxZ, _cell = 1f;
     private int _nx, _nz;
 
@@ -70,7 +76,12 @@ internal sealed class StaticRayGrid
                     Vector3 b = Place(t.Mesh.Vertices[tri.IndexB], rotation, position);
                     Vector3 d = Place(t.Mesh.Vertices[tri.IndexC], rotation, position);
                     Grow(ref _triangles, _triangleCount);
-                    _triangles[_triangleCount++] = new Triangle { A = a, E1 = b - a, E2 = d - a, Normal = Vector3.Cross(b - a, d - a), Collider = c };
+                    _triangles[_triangleCount++] = new Triangle
+                    {
+                        A = a, E1 = b - a, E2 = d - a, Normal = Vector3.Cross(b - a, d - a),
+                        Min = Vector3.Min(a, Vector3.Min(b, d)), Max = Vector3.Max(a, Vector3.Max(b, d)),
+                        Shape = t, Collider = c,
+                    };
                 }
                 else
                 {
@@ -163,9 +174,8 @@ internal sealed class StaticRayGrid
         if (i < _triangleCount)
         {
             ref readonly var t = ref _triangles[i];
-            Vector3 b = t.A + t.E1, c = t.A + t.E2;
-            lo = Vector3.Min(t.A, Vector3.Min(b, c));
-            hi = Vector3.Max(t.A, Vector3.Max(b, c));
+            lo = t.Min;
+            hi = t.Max;
         }
         else
         {
@@ -193,6 +203,63 @@ internal sealed class StaticRayGrid
     private int CellX(float x) => Math.Clamp((int)MathF.Floor((x - _minX) / _cell), 0, _nx - 1);
     private int CellZ(float z) => Math.Clamp((int)MathF.Floor((z - _minZ) / _cell), 0, _nz - 1);
 
+    public MeshTriangleShape TriangleShape(int i) => _triangles[i].Shape;
+    public Collider TriangleCollider(int i) => _triangles[i].Collider;
+
+    /// <summary>
+    /// Whether a box reaches across triangle <paramref name="i"/>'s plane (with a millimetre to spare): a convex
+    /// shape wholly to one side of the plane cannot touch the triangle, so a car body hovering over the road
+    /// needs no contact search.
+    /// </summary>
+    public bool PlaneCrosses(int i, in JBoundingBox box)
+    {
+        ref readonly var t = ref _triangles[i];
+        Vector3 min = box.Min, max = box.Max;
+        Vector3 centre = (min + max) * 0.5f, half = (max - min) * 0.5f;
+        Vector3 n = t.Normal;
+        float reach = MathF.Abs(n.X) * half.X + MathF.Abs(n.Y) * half.Y + MathF.Abs(n.Z) * half.Z;
+        float height = Vector3.Dot(n, centre - t.A);
+        return MathF.Abs(height) <= reach + PlaneSlack * n.Length();
+    }
+
+    private const float PlaneSlack = 1e-3f;
+    // Jitter pads a triangle's bounds by this much; pairs are found as they would be in its tree
+    private const float TrianglePad = 0.01f;
+
+    /// <summary>
+    /// Triangles whose (padded) bounds meet the box, each once, appended to <paramref name="into"/>
+    /// in a fixed order (large list first, then by cell).
+    /// </summary>
+    public void TrianglesTouching(in JBoundingBox box, List<int> into)
+    {
+        if (_triangleCount == 0) return;
+        Vector3 min = (Vector3)box.Min - new Vector3(TrianglePad), max = (Vector3)box.Max + new Vector3(TrianglePad);
+        if (++_stampNow == int.MaxValue)
+        {
+            Array.Clear(_stamps);
+            _stampNow = 1;
+        }
+        if (_stamps.Length < _triangleCount) Array.Resize(ref _stamps, _triangles.Length);
+        for (int k = 0; k < _largeCount; k++) Consider(_large[k], min, max, into);
+        if (_nx == 0 || max.X < _minX || min.X > _maxX || max.Z < _minZ || min.Z > _maxZ) return;
+        int x0 = CellX(min.X), x1 = CellX(max.X), z0 = CellZ(min.Z), z1 = CellZ(max.Z);
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+            {
+                int c = z * _nx + x;
+                for (int k = _cellStart[c], end = _cellStart[c + 1]; k < end; k++) Consider(_items[k], min, max, into);
+            }
+    }
+
+    private void Consider(int item, Vector3 min, Vector3 max, List<int> into)
+    {
+        if (item < 0 || _stamps[item] == _stampNow) return;
+        _stamps[item] = _stampNow;
+        ref readonly var t = ref _triangles[item];
+        if (t.Max.X < min.X || t.Min.X > max.X || t.Max.Y < min.Y || t.Min.Y > max.Y || t.Max.Z < min.Z || t.Min.Z > max.Z) return;
+        into.Add(item);
+    }
+
     /// <summary>
     /// Nearest accepted static hit along the ray closer than <paramref name="best"/> (lowered to it when found).
     /// <paramref name="direction"/> is a unit vector, so distances are lengths.
@@ -218,13 +285,28 @@ internal sealed class StaticRayGrid
         float deltaX = stepX == 0 ? float.PositiveInfinity : _cell / MathF.Abs(direction.X);
         float deltaZ = stepZ == 0 ? float.PositiveInfinity : _cell / MathF.Abs(direction.Z);
 
+        float enter = tMin;
         while (true)
         {
             int c = z * _nx + x;
+            // heights the ray spans in this cell: most triangles under a level ray are passed on that alone
+            float leave = MathF.Min(MathF.Min(nextX, nextZ), MathF.Min(best, tMax));
+            float yLo = float.NegativeInfinity, yHi = float.PositiveInfinity;
+            if (float.IsFinite(leave))
+            {
+                float y0 = origin.Y + direction.Y * enter, y1 = origin.Y + direction.Y * leave;
+                yLo = MathF.Min(y0, y1) - 1e-3f;
+                yHi = MathF.Max(y0, y1) + 1e-3f;
+            }
             for (int k = _cellStart[c], end = _cellStart[c + 1]; k < end; k++)
-                found |= HitItem(_items[k], origin, direction, ref best, world, ref collider, ref normal);
+            {
+                int item = _items[k];
+                if (item >= 0 && (_triangles[item].Max.Y < yLo || _triangles[item].Min.Y > yHi)) continue;
+                found |= HitItem(item, origin, direction, ref best, world, ref collider, ref normal);
+            }
             float exit = MathF.Min(nextX, nextZ);
             if (best <= exit || exit > tMax || float.IsPositiveInfinity(exit)) return found;
+            enter = exit;
             if (nextX < nextZ)
             {
                 x += stepX;
