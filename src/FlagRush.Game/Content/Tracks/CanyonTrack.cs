@@ -10,8 +10,6 @@ namespace FlagRush.Game.Content.Tracks;
 /// </summary>
 public static class CanyonTrack
 {
-    private static readonly bool[] AllRandom = Enumerable.Repeat(true, 8).ToArray();
-
     public static readonly TrackData Data = new()
     {
         SceneName = "Track_Canyon",
@@ -122,14 +120,14 @@ public static class CanyonTrack
         RouteTriggers = new RouteTriggerPlacement[]
         {
             // wide into the first corner, then back to the middle for the S
-            new(2.2f, new[] { 0f, -0.3f, -0.25f, -0.35f, -0.2f, -0.3f, -0.25f, -0.3f }, AllRandom, new[] { 100, 85, 85, 75, 75, 65, 65, 55 }),
-            new(7.6f, new[] { 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f }, AllRandom, Enumerable.Repeat(100, 8).ToArray()),
+            RacingLine.TurnIn(2.2f, TrackSide.Left),
+            RacingLine.Middle(7.6f),
             // single file through the gorge: no random shifts between the rock walls
-            new(15.4f, new[] { 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f }, Enumerable.Repeat(false, 8).ToArray(), Enumerable.Repeat(100, 8).ToArray()),
+            RacingLine.SingleFile(15.4f),
             // the hairpin: swing out left, clip the inside
-            new(22.3f, new[] { 0f, -0.35f, -0.3f, -0.4f, -0.25f, -0.35f, -0.3f, -0.35f }, AllRandom, new[] { 100, 90, 90, 80, 80, 70, 70, 60 }),
-            new(24.4f, new[] { 0f, 0.3f, 0.25f, 0.3f, 0.2f, 0.3f, 0.25f, 0.3f }, AllRandom, new[] { 100, 85, 85, 75, 75, 65, 65, 55 }),
-            new(27.6f, new[] { 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f }, AllRandom, Enumerable.Repeat(100, 8).ToArray()),
+            RacingLine.Swing(22.3f, TrackSide.Left),
+            RacingLine.Apex(24.4f, TrackSide.Right),
+            RacingLine.Middle(27.6f),
         },
         Grid = new GridSetup { LineDistance = 2.5f },
         Look = new TrackLook

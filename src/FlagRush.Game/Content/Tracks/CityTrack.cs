@@ -9,10 +9,6 @@ namespace FlagRush.Game.Content.Tracks;
 /// </summary>
 public static class CityTrack
 {
-    private static readonly bool[] AllRandom = Enumerable.Repeat(true, 8).ToArray();
-    private static readonly bool[] NoRandom = Enumerable.Repeat(false, 8).ToArray();
-    private static readonly int[] Always = Enumerable.Repeat(100, 8).ToArray();
-    private static readonly float[] Middle = new float[8];
 
     /// <summary>Lamps on the verge behind the wall from one route position to another, every <paramref name="step"/> waypoints.</summary>
     private static IEnumerable<PropPlacement> Lamps(float from, float to, float step, float offset)
@@ -133,15 +129,15 @@ public static class CityTrack
         RouteTriggers = new RouteTriggerPlacement[]
         {
             // each square left: in from the right-hand side, clip the inside, straighten
-            new(10.6f, new[] { 0f, 0.3f, 0.25f, 0.35f, 0.2f, 0.3f, 0.25f, 0.3f }, AllRandom, new[] { 100, 85, 85, 75, 75, 65, 65, 55 }),
-            new(13.4f, new[] { 0f, -0.25f, -0.2f, -0.25f, -0.15f, -0.25f, -0.2f, -0.2f }, AllRandom, new[] { 100, 85, 85, 75, 75, 65, 65, 55 }),
-            new(16f, Middle, AllRandom, Always),
+            RacingLine.TurnIn(10.6f, TrackSide.Right),
+            RacingLine.Lean(13.4f, TrackSide.Left),
+            RacingLine.Middle(16f),
             // the old town, left-right-left: single file
-            new(18.2f, Middle, NoRandom, Always),
-            new(43.6f, new[] { 0f, 0.3f, 0.25f, 0.35f, 0.2f, 0.3f, 0.25f, 0.3f }, AllRandom, new[] { 100, 85, 85, 75, 75, 65, 65, 55 }),
-            new(46.8f, Middle, AllRandom, Always),
-            new(60.4f, new[] { 0f, 0.3f, 0.25f, 0.35f, 0.2f, 0.3f, 0.25f, 0.3f }, AllRandom, new[] { 100, 85, 85, 75, 75, 65, 65, 55 }),
-            new(63.8f, Middle, AllRandom, Always),
+            RacingLine.SingleFile(18.2f),
+            RacingLine.TurnIn(43.6f, TrackSide.Right),
+            RacingLine.Middle(46.8f),
+            RacingLine.TurnIn(60.4f, TrackSide.Right),
+            RacingLine.Middle(63.8f),
         },
         Grid = new GridSetup { LineDistance = 2.5f },
         Look = new TrackLook

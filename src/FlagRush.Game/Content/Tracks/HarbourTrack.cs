@@ -97,9 +97,9 @@ public static class HarbourTrack
         RouteTriggers = new RouteTriggerPlacement[]
         {
             // swing wide into the lighthouse turn and the hairpin
-            new(7.6f, new[] { 0f, 0.25f, -0.2f, 0.3f, -0.25f, 0.15f, -0.1f, 0.2f }, Enumerable.Repeat(true, 8).ToArray(), new[] { 100, 80, 80, 70, 70, 60, 60, 50 }),
-            new(22.2f, new[] { 0f, 0.3f, 0.25f, 0.35f, 0.2f, 0.3f, 0.25f, 0.3f }, Enumerable.Repeat(true, 8).ToArray(), new[] { 100, 90, 90, 80, 80, 70, 70, 60 }),
-            new(27.5f, new[] { 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f }, Enumerable.Repeat(true, 8).ToArray(), Enumerable.Repeat(100, 8).ToArray()),
+            new(7.6f, new[] { 0f, 0.25f, -0.2f, 0.3f, -0.25f, 0.15f, -0.1f, 0.2f }, RacingLine.AllRandom, new[] { 100, 80, 80, 70, 70, 60, 60, 50 }),
+            new(22.2f, new[] { 0f, 0.3f, 0.25f, 0.35f, 0.2f, 0.3f, 0.25f, 0.3f }, RacingLine.AllRandom, new[] { 100, 90, 90, 80, 80, 70, 70, 60 }),
+            RacingLine.Middle(27.5f),
         },
         Grid = new GridSetup { LineDistance = 2.5f },
         Look = new TrackLook

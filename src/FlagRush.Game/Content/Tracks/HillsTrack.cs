@@ -89,8 +89,8 @@ public static class HillsTrack
         CheckpointSpacing = 5f,
         RouteTriggers = new RouteTriggerPlacement[]
         {
-            new(12.6f, new[] { 0f, -0.3f, -0.25f, -0.3f, -0.2f, -0.25f, -0.3f, -0.2f }, Enumerable.Repeat(true, 8).ToArray(), new[] { 100, 85, 85, 75, 75, 65, 65, 55 }),
-            new(20.6f, new[] { 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f }, Enumerable.Repeat(true, 8).ToArray(), Enumerable.Repeat(100, 8).ToArray()),
+            new(12.6f, new[] { 0f, -0.3f, -0.25f, -0.3f, -0.2f, -0.25f, -0.3f, -0.2f }, RacingLine.AllRandom, new[] { 100, 85, 85, 75, 75, 65, 65, 55 }),
+            RacingLine.Middle(20.6f),
         },
         Grid = new GridSetup { LineDistance = 2.5f },
         Look = new TrackLook
