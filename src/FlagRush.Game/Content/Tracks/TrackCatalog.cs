@@ -6,7 +6,7 @@ namespace FlagRush.Game.Content.Tracks;
 /// <summary>The tracks of the game and their scenes.</summary>
 public static class TrackCatalog
 {
-    public static IReadOnlyList<TrackData> All { get; } = new[] { HarbourTrack.Data, HillsTrack.Data, CanyonTrack.Data, CityTrack.Data, ForestTrack.Data };
+    public static IReadOnlyList<TrackData> All { get; } = new[] { HarbourTrack.Data, HillsTrack.Data, CanyonTrack.Data, CityTrack.Data, ForestTrack.Data, AlpineTrack.Data };
 
     public static TrackData? ByName(string sceneName)
     {
