@@ -242,6 +242,38 @@ public class TrackSceneTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Glacier_Pass_climbs_two_hairpins_in_the_snow()
+    {
+        var (_, scene, data, g) = Load(AlpineTrack.Data.SceneName);
+        var line = g.Line;
+
+        // off the tarmac it is snow, on both sides, all the way round
+        int snow = 0, probes = 0;
+        for (int i = 0; i < line.Frames.Length; i += 10)
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var f = line.Frames[i];
+            probes++;
+            if (Down(scene, f.Edge(side) + f.Right * (side * 0.6f) + Vector3.UnitY, out var hit) && hit.Tag == TrackSurfaces.Snow) snow++;
+        }
+        Assert.True(snow > probes * 0.8f, $"snow beside the road at {snow} of {probes} places");
+
+        // up from the village to the summit, and back down
+        float start = line.At(data.Grid.LineDistance).Position.Y;
+        Assert.True(line.Frames.Max(f => f.Position.Y) - start > 6, "the pass should climb well above the village");
+        // two hairpins on the way up, a left then a right: tight, and each turning the road round
+        IEnumerable<RoadFrame> Between(float from, float to) => line.Frames.Where(f => f.Distance > line.ToDistance(from) && f.Distance < line.ToDistance(to));
+        foreach (var (from, to, turn) in new[] { (11f, 21f, -1), (24f, 34f, 1) })
+        {
+            var bend = Between(from, to).ToList();
+            float heading = 0;
+            for (int i = 1; i < bend.Count; i++) heading += bend[i].Curvature * (bend[i].Distance - bend[i - 1].Distance);
+            Assert.True(heading * turn > 2.8f, $"the hairpin from waypoint {from} to {to} turns {heading * 180 / MathF.PI:0} degrees");
+            Assert.True(bend.Max(f => MathF.Abs(f.Curvature)) > 1 / 9f, $"the hairpin from waypoint {from} to {to} is not tight");
+        }
+    }
+
+    [Fact]
     public void Harbour_Sprint_lies_by_the_sea()
     {
         var (host, scene, data, g) = Load(HarbourTrack.Data.SceneName);
