@@ -10,7 +10,10 @@ namespace FlagRush.Bench;
 /// <summary>
 /// A whole race of computer cars, headless, from the countdown to the last car over the line: one physics step
 /// per frame, timed as one stretch after the scene is built. Reports how much faster than real time the race
-/// simulates and what each frame allocates once the race is under way.
+/// simulates and what each frame allocates once the race is under way. A short race on the same track goes first
+/// and is not timed: it compiles the game's code, which the game does once per run and not once per race (on
+/// one core that is a good part of a second, a third of a three-lap race). <c>setup_s</c> is the timed race's
+/// first frame: every component's start and the physics world built from the scene.
 /// </summary>
 public static class RaceBench
 {
@@ -18,7 +21,9 @@ public static class RaceBench
     /// <summary>Frames left out of the allocation count: the countdown and the first seconds (first calls, first contacts).</summary>
     private const int SettleFrames = 500;
 
-    private static readonly string[] KnownOptions = { "track", "cars", "laps", "difficulty", "seed", "limit" };
+    private static readonly string[] KnownOptions = { "track", "cars", "laps", "difficulty", "seed", "limit", "warmup-laps" };
+
+    private sealed record Result(int Cars, int Frames, double SetupSeconds, double WallSeconds, double BytesPerFrame, int Finished, int Respawns);
 
     public static int Run(BenchOptions options, TextWriter output, TextWriter errors)
     {
@@ -29,6 +34,7 @@ public static class RaceBench
         int difficulty = options.Number("difficulty", 1, 0, ref error);
         int seed = options.Number("seed", 1, 0, ref error);
         int limit = options.Number("limit", 900, 10, ref error);
+        int warmupLaps = options.Number("warmup-laps", 1, 0, ref error);
         foreach (string name in options.Names)
             if (Array.IndexOf(KnownOptions, name) < 0) error ??= $"unknown option --{name} (known: --{string.Join(", --", KnownOptions)})";
         if (difficulty > 2) error ??= $"--difficulty is 0 (easy), 1 (medium) or 2 (expert), got {difficulty}";
@@ -40,19 +46,50 @@ public static class RaceBench
             return 2;
         }
 
+        if (warmupLaps > 0)
+        {
+            if (Race(track!, cars, warmupLaps, difficulty, seed, limit, errors) is null) return 2;
+            // the warm-up race's objects go now, not in a collection during the timed race
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        if (Race(track!, cars, laps, difficulty, seed, limit, errors) is not { } result) return 2;
+
+        double simulated = result.Frames * (double)Step;
+        double wall = result.WallSeconds;
+        var inv = CultureInfo.InvariantCulture;
+        void Line(string name, double value, string format) => output.WriteLine($"{name}: {value.ToString(format, inv)}");
+        output.WriteLine($"track: {track!.SceneName}");
+        Line("cars", result.Cars, "0");
+        Line("laps", laps, "0");
+        Line("difficulty", difficulty, "0");
+        Line("seed", seed, "0");
+        Line("simulated_s", simulated, "0.00");
+        Line("setup_s", result.SetupSeconds, "0.000");
+        Line("wall_s", wall, "0.000");
+        Line("realtime_factor", simulated / wall, "0.0");
+        Line("us_per_step", wall * 1e6 / result.Frames, "0.0");
+        Line("bytes_per_frame", Math.Round(result.BytesPerFrame), "0");
+        Line("finished", result.Finished, "0");
+        Line("respawns", result.Respawns, "0");
+        return result.Finished == result.Cars ? 0 : 1;
+    }
+
+    private static Result? Race(TrackData track, int cars, int laps, int difficulty, int seed, int limit, TextWriter errors)
+    {
         ComputerRaceScene.Race? race = null;
         var registry = new SceneRegistry();
-        ComputerRaceScene.Register(registry, track!, cars, laps, r => race = r);
+        ComputerRaceScene.Register(registry, track, cars, laps, r => race = r);
         var host = new HeadlessHost(registry, seed) { FrameTime = Step };
         host.Settings.SetInt("DifficultyChoise", difficulty);
         try
         {
-            host.Load(track!.SceneName);
+            host.Load(track.SceneName);
         }
         catch (ArgumentOutOfRangeException e)
         {
             errors.WriteLine(e.Message);
-            return 2;
+            return null;
         }
 
         var racers = race!.Cars;
@@ -62,6 +99,7 @@ public static class RaceBench
         int frameLimit = (int)(limit / Step);
         long settledBytes = 0;
         int settledFrames = 0;
+        double setup = 0;
 
         long start = Stopwatch.GetTimestamp();
         while (finished < n && frames < frameLimit)
@@ -70,6 +108,7 @@ public static class RaceBench
             host.Frame(Step);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             frames++;
+            if (frames == 1) setup = Stopwatch.GetElapsedTime(start).TotalSeconds;
             if (frames > SettleFrames)
             {
                 settledBytes += allocated;
@@ -86,22 +125,6 @@ public static class RaceBench
             }
         }
         double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        double simulated = frames * (double)Step;
-
-        var inv = CultureInfo.InvariantCulture;
-        void Line(string name, double value, string format) => output.WriteLine($"{name}: {value.ToString(format, inv)}");
-        output.WriteLine($"track: {track!.SceneName}");
-        Line("cars", n, "0");
-        Line("laps", laps, "0");
-        Line("difficulty", difficulty, "0");
-        Line("seed", seed, "0");
-        Line("simulated_s", simulated, "0.00");
-        Line("wall_s", wall, "0.000");
-        Line("realtime_factor", simulated / wall, "0.0");
-        Line("us_per_step", wall * 1e6 / frames, "0.0");
-        Line("bytes_per_frame", settledFrames > 0 ? Math.Round((double)settledBytes / settledFrames) : 0, "0");
-        Line("finished", finished, "0");
-        Line("respawns", respawns, "0");
-        return finished == n ? 0 : 1;
+        return new Result(n, frames, setup, wall, settledFrames > 0 ? (double)settledBytes / settledFrames : 0, finished, respawns);
     }
 }

@@ -224,12 +224,16 @@ public partial class CarController
         tmpAngle[1] = MathX.MoveTowards(tmpAngle[1], target, 100f * h);
         var left = Wheel_X_Rotate[0]!.Transform;
         var right = Wheel_X_Rotate[1]!.Transform;
+        // the same angle on untouched wheels is already in place
+        if (tmpAngle[1] == _steerShown && left.LocalRotation == _steerRotation && right.LocalRotation == _steerRotation) return;
         Quaternion steer = Euler.ToQuaternion(0f, tmpAngle[1], 0f);
-        if (tmpAngle[1] == _steerShown && left.LocalRotation == steer && right.LocalRotation == steer) return;
         left.LocalRotation = steer;
         right.LocalRotation = steer;
         _steerShown = tmpAngle[1];
+        _steerRotation = left.LocalRotation;
     }
+
+    [NotCopied] private Quaternion _steerRotation;
 
     private void SpeedAndEnginePitch(float h)
     {
@@ -275,11 +279,17 @@ public partial class CarController
         SetCenterOfMass(com);
         tmprotate = MathX.MoveTowards(tmprotate, 1f, 4f * h);
         float spin = 1000f * h * vz;
-        Wheel_Z_Rotate[0]!.Transform.Rotate(new Vector3(spin, 0f, 0f));
-        Wheel_Z_Rotate[2]!.Transform.Rotate(new Vector3(spin, 0f, 0f));
-        Wheel_Z_Rotate[1]!.Transform.Rotate(new Vector3(-spin, 0f, 0f));
-        Wheel_Z_Rotate[3]!.Transform.Rotate(new Vector3(-spin, 0f, 0f));
+        // one turn each way, worked out once for the wheels that share it
+        Quaternion forward = Euler.ToQuaternion(new Vector3(spin, 0f, 0f));
+        Quaternion backward = Euler.ToQuaternion(new Vector3(-spin, 0f, 0f));
+        Spin(Wheel_Z_Rotate[0]!.Transform, forward);
+        Spin(Wheel_Z_Rotate[2]!.Transform, forward);
+        Spin(Wheel_Z_Rotate[1]!.Transform, backward);
+        Spin(Wheel_Z_Rotate[3]!.Transform, backward);
     }
+
+    /// <summary>As <see cref="Transform.Rotate(Vector3)"/> with the turn already made.</summary>
+    private static void Spin(Transform wheel, Quaternion turn) => wheel.LocalRotation = wheel.LocalRotation * turn;
 
     /// <summary>Setting the centre of mass rebuilds the body's shapes, so only a real change is passed on.</summary>
     private void SetCenterOfMass(Vector3 local)

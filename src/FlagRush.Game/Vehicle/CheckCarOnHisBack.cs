@@ -27,7 +27,10 @@ public sealed class CheckCarOnHisBack : Component
         // volumes (checkpoints, zones, other cars' roofs) are not something a car lies on
         if (other.IsTrigger) return;
         string tag = other.GameObject.Tag;
-        if (GameObject.ActiveInHierarchy && tag != TriggerStart && boxCollider is { Enabled: true } && tag != Tags.TriggerAI)
+        // a timer already running (the roof on two things at once) is the one that counts: it ends first, and
+        // leaving either thing stops every timer anyway
+        if (GameObject.ActiveInHierarchy && tag != TriggerStart && boxCollider is { Enabled: true } && tag != Tags.TriggerAI
+            && !IsRoutineRunning(nameof(CarOnBackTimer)))
             StartRoutine(nameof(CarOnBackTimer), CarOnBackTimer());
     }
 

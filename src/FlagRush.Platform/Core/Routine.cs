@@ -9,7 +9,10 @@ namespace FlagRush.Platform.Core;
 /// </summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // the routine's own body, and the routines it runs and waits for on top of it (made only when one is
+    // nested, so starting a plain routine costs the routine and nothing more)
+    private IEnumerator? _body;
+    private Stack<IEnumerator>? _nested;
     private object? _wait;
     private double _resumeAt;
     private long _startedFrame;
@@ -18,7 +21,7 @@ public sealed class Routine
     {
         Owner = owner;
         Name = name;
-        _stack.Push(body);
+        _body = body;
     }
 
     public Component Owner { get; }
@@ -58,8 +61,9 @@ public sealed class Routine
     {
         while (IsRunning)
         {
-            if (_stack.Count == 0) { IsRunning = false; return; }
-            var top = _stack.Peek();
+            bool nested = _nested is { Count: > 0 };
+            var top = nested ? _nested!.Peek() : _body;
+            if (top is null) { IsRunning = false; return; }
             bool moved;
             try
             {
@@ -71,10 +75,19 @@ public sealed class Routine
                 host.Log.Error($"routine '{Name}' of {Owner} failed: {e}");
                 return;
             }
-            if (!moved) { _stack.Pop(); continue; }
+            if (!moved)
+            {
+                if (nested) _nested!.Pop();
+                else _body = null;
+                continue;
+            }
 
             object? y = top.Current;
-            if (y is IEnumerator nested) { _stack.Push(nested); continue; }
+            if (y is IEnumerator inner)
+            {
+                (_nested ??= new Stack<IEnumerator>()).Push(inner);
+                continue;
+            }
             _wait = y;
             _startedFrame = host.Time.FrameCount;
             if (y is WaitSeconds ws) _resumeAt = host.Time.Time + ws.Seconds;

@@ -29,6 +29,37 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
         _rotation = JQuaternion.CreateFromMatrix(rotation);
         _toLocal = Quaternion.Conjugate(Quaternion.Normalize(_rotation));
         _translation = translation;
+        if (shape is BoxShape box) _boxHalf = (Vector3)box.Size * 0.5f;
+    }
+
+    // half sizes when the primitive is a box, else null
+    private readonly Vector3? _boxHalf;
+
+    /// <summary>
+    /// For a box on a body at <paramref name="position"/> and <paramref name="orientation"/>: whether it surely
+    /// overlaps or surely misses whatever lies in <paramref name="bounds"/>, judged on the box's own axes — null when
+    /// the bounds only partly reach into it and the exact search must decide. A trigger volume most often holds a
+    /// car's shape whole or misses it clearly.
+    /// </summary>
+    public bool? BoxHoldsOrMisses(in JVector position, in JQuaternion orientation, in JBoundingBox bounds)
+    {
+        if (_boxHalf is not { } half) return null;
+        Quaternion body = orientation;
+        Quaternion q = orientation * _rotation;
+        Vector3 centre = (Vector3)position + Vector3.Transform(_translation, body);
+        Vector3 c = ((Vector3)bounds.Min + (Vector3)bounds.Max) * 0.5f - centre;
+        Vector3 e = ((Vector3)bounds.Max - (Vector3)bounds.Min) * 0.5f;
+        bool inside = true;
+        for (int i = 0; i < 3; i++)
+        {
+            Vector3 axis = Vector3.Transform(i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ, q);
+            float h = i == 0 ? half.X : i == 1 ? half.Y : half.Z;
+            float d = MathF.Abs(Vector3.Dot(c, axis));
+            float r = MathF.Abs(axis.X) * e.X + MathF.Abs(axis.Y) * e.Y + MathF.Abs(axis.Z) * e.Z;
+            if (d > h + r) return false;
+            if (d + r > h) inside = false;
+        }
+        return inside ? true : null;
     }
 
     public Collider Collider { get; }

@@ -24,6 +24,14 @@ public sealed partial class PhysicsWorld
         return bodyA != bodyB && (bodyA.MotionType != MotionType.Static || bodyB.MotionType != MotionType.Static);
     }
 
+    /// <summary>A trigger pair's plain overlap: a box side judges on its own axes where it can, the exact search otherwise.</summary>
+    private static bool TriggerOverlap(RigidBodyShape shapeA, RigidBodyShape shapeB, ref RigidBodyData a, ref RigidBodyData b)
+    {
+        bool? quick = shapeA is ColliderShape boxA ? boxA.BoxHoldsOrMisses(a.Position, a.Orientation, shapeB.WorldBoundingBox) : null;
+        if (quick is null && shapeB is ColliderShape boxB) quick = boxB.BoxHoldsOrMisses(b.Position, b.Orientation, shapeA.WorldBoundingBox);
+        return quick ?? NarrowPhase.Overlap(shapeA, shapeB, a.Orientation, b.Orientation, a.Position, b.Position);
+    }
+
     /// <summary>
     /// Decides, per step, which touching-bounds pairs go on to the contact search: layers that ignore each
     /// other stop here; a trigger pair gets a plain overlap test (noted for enter and exit) and never a contact;
@@ -44,8 +52,7 @@ public sealed partial class PhysicsWorld
             if ((touches[ca.GameObject.Layer] & (1 << cb.GameObject.Layer)) == 0) return false;
             if (ca.IsTrigger || cb.IsTrigger)
             {
-                if (NarrowPhase.Overlap(shapeA, shapeB, a.Orientation, b.Orientation, a.Position, b.Position))
-                    owner.RecordOverlap(ca, cb);
+                if (TriggerOverlap(shapeA, shapeB, ref a, ref b)) owner.RecordOverlap(ca, cb);
                 return false;
             }
             if (shapeA is MeshTriangleShape triangleA) return triangleA.PlaneCrosses(shapeB.WorldBoundingBox);
