@@ -6,7 +6,7 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace FlagRush.Platform.Physics;
 
 // Contacts with static meshes. Their triangles are not in Jitter's broadphase (see StaticGrid), so before each
-// step every awake dynamic body's shapes look up the triangles under them and go through the same tests Jitter
+// step every awake body's shapes look up the triangles under them and go through the same tests Jitter
 // would run on a pair: layers, triggers by plain overlap, the triangle's plane, then MPR/EPA, the edge smoothing
 // of the narrow-phase filter and the pair's surface, and the contact is handed to the world as Jitter's own
 // narrow phase hands it (same ids, same order, same manifold), so arbiters, events and the solver see no difference.
@@ -25,7 +25,9 @@ public sealed partial class PhysicsWorld
         {
             var body = rb.Body!;
             ref RigidBodyData data = ref body.Data;
-            if (data.MotionType != MotionType.Dynamic || !data.IsActive) continue;
+            // a kinematic body gets no contacts, but its triggers (and any shape in a trigger mesh) note overlaps
+            if (data.MotionType == MotionType.Static || !data.IsActive) continue;
+            bool dynamic = data.MotionType == MotionType.Dynamic;
             foreach (var c in rb.Colliders)
             {
                 foreach (var shape in c.Shapes)
@@ -45,7 +47,7 @@ public sealed partial class PhysicsWorld
                                 RecordOverlap(c, mesh);
                             continue;
                         }
-                        if (!grid.PlaneCrosses(i, box)) continue;
+                        if (!dynamic || !grid.PlaneCrosses(i, box)) continue;
                         Touch(shape, body, c, triangle, mesh.Body!, mesh);
                     }
                 }

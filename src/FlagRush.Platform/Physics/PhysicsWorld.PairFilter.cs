@@ -34,7 +34,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Decides, per step, which touching-bounds pairs go on to the contact search: layers that ignore each
-    /// other stop here; a trigger pair gets a plain overlap test (noted for enter and exit) and never a contact;
+    /// other stop here; a trigger pair gets a plain overlap test (noted for enter and exit, also when neither
+    /// body is dynamic) and never a contact;
     /// a mesh triangle goes on only when the other shape's bounds reach across the triangle's plane.
     /// </summary>
     private sealed class PairFilter(PhysicsWorld owner, int[] touches) : IBroadPhaseFilter
@@ -46,11 +47,15 @@ public sealed partial class PhysicsWorld
             ref RigidBodyData b = ref shapeB.RigidBody.Data;
             // Jitter drops these right after this filter; a trigger must not be noted for them either
             if (!a.IsActive && !b.IsActive) return false;
-            if (a.MotionType != MotionType.Dynamic && b.MotionType != MotionType.Dynamic) return false;
-            if (shapeA is not IColliderShape { Collider: var ca } || shapeB is not IColliderShape { Collider: var cb }) return true;
+            if (shapeA is not IColliderShape { Collider: var ca } || shapeB is not IColliderShape { Collider: var cb })
+                return a.MotionType == MotionType.Dynamic || b.MotionType == MotionType.Dynamic;
+            bool trigger = ca.IsTrigger || cb.IsTrigger;
+            // only a dynamic body gets contacts, but a trigger on a kinematic body (a paused car's roof) still
+            // feels what it lies on, static colliders included
+            if (!trigger && a.MotionType != MotionType.Dynamic && b.MotionType != MotionType.Dynamic) return false;
 
             if ((touches[ca.GameObject.Layer] & (1 << cb.GameObject.Layer)) == 0) return false;
-            if (ca.IsTrigger || cb.IsTrigger)
+            if (trigger)
             {
                 if (TriggerOverlap(shapeA, shapeB, ref a, ref b)) owner.RecordOverlap(ca, cb);
                 return false;

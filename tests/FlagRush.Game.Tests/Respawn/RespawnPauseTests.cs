@@ -35,7 +35,7 @@ public class RespawnPauseTests
         Assert.True(Vector3.Distance(CheckpointAt + new Vector3(0, 0.5f, 0), car.Transform.Position) < 1e-4f);
     }
 
-    [Fact(Skip = "physics: a kinematic body's trigger stops overlapping static colliders, so pausing ends the roof contact")]
+    [Fact]
     public void The_roof_timer_runs_on_through_a_pause_and_the_respawn_then_waits_for_the_resume()
     {
         var scene = Scene();

@@ -59,6 +59,33 @@ public class TriggerAndCollisionTests
         Assert.Empty(car.Collisions);
     }
 
+    /// <summary>A kinematic body's trigger resting on the ground (box or mesh) keeps feeling it, and gets no contact.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kinematic_body_s_trigger_overlaps_static_ground(bool mesh)
+    {
+        ContactProbe roof = null!;
+        Rigidbody body = null!;
+        var host = Host(s =>
+        {
+            if (mesh) GroundMesh(s); else GroundBox(s);
+            var root = s.CreateObject("Car");
+            root.Transform.Position = new Vector3(0.3f, 0.02f, 0.3f);
+            body = root.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            var trigger = root.AddComponent<BoxCollider>();
+            trigger.Size = new Vector3(1f, 0.2f, 1f);
+            trigger.IsTrigger = true;
+            roof = root.AddComponent<ContactProbe>();
+        });
+        host.RunSeconds(1f);
+        Assert.Single(roof.Entered);
+        Assert.Empty(roof.Exited);
+        Assert.Empty(roof.Collisions);
+        Assert.Equal(0.02f, body.Transform.Position.Y, 5);
+    }
+
     [Fact]
     public void Switching_off_inside_a_trigger_is_an_exit()
     {
