@@ -94,11 +94,14 @@ public static class AlpineTrack
         Barrier = BarrierStyle.Armco,
         RunOffs = new RunOffPatch[]
         {
+            // the village square: room beside the grid for the first-lap scrum
+            new(TrackSide.Both, 0f, 4.2f, GroundSurface.Pavement, 2.6f),
+            new(TrackSide.Both, 68.6f, 70.99f, GroundSurface.Pavement, 2.6f),
             new(TrackSide.Left, 6.2f, 9.4f, GroundSurface.Snow, 2.4f),     // out of the village corner onto the climb
             new(TrackSide.Right, 11.6f, 19.6f, GroundSurface.Snow, 2.6f),  // outside of the first hairpin
             new(TrackSide.Left, 24.6f, 32.6f, GroundSurface.Snow, 2.6f),   // outside of the second
             new(TrackSide.Left, 53.6f, 57.8f, GroundSurface.Snow, 2.8f),   // the banked sweeper
-            new(TrackSide.Left, 64.6f, 68.6f, GroundSurface.Snow, 2.4f),   // the last corner
+            new(TrackSide.Left, 64.6f, 68.4f, GroundSurface.Snow, 2.4f),   // the last corner
         },
         Barriers = new BarrierSpan[]
         {

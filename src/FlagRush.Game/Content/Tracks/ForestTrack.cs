@@ -85,6 +85,9 @@ public static class ForestTrack
         Barrier = BarrierStyle.Armco,
         RunOffs = new RunOffPatch[]
         {
+            // the paddock: room beside the grid for the first-lap scrum
+            new(TrackSide.Both, 0f, 3.4f, GroundSurface.Pavement, 2.6f),
+            new(TrackSide.Both, 59.8f, 61.99f, GroundSurface.Pavement, 2.6f),
             new(TrackSide.Left, 19.6f, 27.6f, GroundSurface.Dirt, 3.0f),   // outside of the hairpin
             new(TrackSide.Left, 44.6f, 48.2f, GroundSurface.Dirt, 2.6f),
             new(TrackSide.Left, 56.6f, 59.6f, GroundSurface.Grass, 2.4f),  // the last corner
