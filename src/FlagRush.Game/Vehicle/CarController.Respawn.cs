@@ -147,6 +147,8 @@ public partial class CarController
         Quaternion r = checkpoint.Transform.Rotation;
 
         while (!queue.carCanGoToRespawnPosition(this)) yield return null;
+        // a finished car parked on the checkpoint stays there for good: land beside it
+        q = queue.LandingBeside(this, q, r);
 
         t = 0f;
         while (t < 1f)

@@ -54,20 +54,56 @@ public sealed class respawnOrder : Component
         return false;
     }
 
-    /// <summary>True while another car stands on the respawn spot of <paramref name="newCar"/> (the car waits until false).</summary>
-    public bool carCanRespawn(CarController newCar)
+    /// <summary>
+    /// True while another car stands on the respawn spot of <paramref name="newCar"/> (the car waits until false).
+    /// A car that has finished the race and come to rest never drives again, so it does not hold the spot:
+    /// waiting for it would never end.
+    /// </summary>
+    public bool carCanRespawn(CarController newCar) =>
+        SpotHolder(newCar, newCar.Transform.Position, newCar.Transform.Rotation) == Holder.RacingCar;
+
+    /// <summary>
+    /// Where a respawning car should land for the spot <paramref name="pose"/>: the spot itself, or, when a finished
+    /// car is parked on it, the first free place a lane to its right or left.
+    /// </summary>
+    public Vector3 LandingBeside(CarController newCar, Vector3 pose, Quaternion rotation)
+    {
+        if (SpotHolder(newCar, pose, rotation) != Holder.ParkedFinisher) return pose;
+        Vector3 right = Vector3.Transform(Vector3.UnitX, rotation);
+        foreach (float side in ParkedSidesteps)
+        {
+            Vector3 beside = pose + right * side;
+            if (SpotHolder(newCar, beside, rotation) == Holder.None) return beside;
+        }
+        return pose;
+    }
+
+    /// <summary>Lateral moves tried around a parked finisher: one grid column, then two.</summary>
+    private static readonly float[] ParkedSidesteps = { 0.8f, -0.8f, 1.6f, -1.6f };
+
+    private enum Holder { None, ParkedFinisher, RacingCar }
+
+    /// <summary>Which kind of car, other than <paramref name="self"/>, overlaps the spot box at the pose (a racing car wins).</summary>
+    private Holder SpotHolder(CarController self, Vector3 position, Quaternion rotation)
     {
         var physics = PhysicsWorld.Of(this);
-        var t = newCar.Transform;
-        int n = physics.OverlapBox(t.Position, SpotHalfExtents, t.Rotation, _overlaps, Layers.AllLayers);
-        bool taken = false;
+        int n = physics.OverlapBox(position, SpotHalfExtents, rotation, _overlaps, Layers.AllLayers);
+        var holder = Holder.None;
         for (int i = 0; i < n; i++)
         {
-            if (!taken && CarController.CarObjectOf(_overlaps[i]) is { } car && car != newCar.GameObject) taken = true;
+            if (holder != Holder.RacingCar && CarController.CarObjectOf(_overlaps[i]) is { } car && car != self.GameObject)
+                holder = IsParkedFinisher(car) ? Holder.ParkedFinisher : Holder.RacingCar;
             _overlaps[i] = null!;
         }
-        return taken;
+        return holder;
     }
+
+    private static bool IsParkedFinisher(GameObject car) =>
+        car.GetComponent<CarController>() is { raceIsFinished: true } c
+        && (c.rb is null || c.rb.Velocity.LengthSquared() < ParkedSpeed * ParkedSpeed);
+
+    /// <summary>Below this speed a finished car counts as parked for good.</summary>
+    private const float ParkedSpeed = 0.1f;
 
     /// <summary>Take the car out of the queue and hand its checkpoint to the next car waiting for it.</summary>
     public bool UpdateCarToRespawn(CarController newCar)

@@ -106,6 +106,26 @@ public class RespawnQueueTests
     }
 
     [Fact]
+    public void A_finished_car_parked_on_the_spot_is_landed_beside_not_waited_for()
+    {
+        var scene = SceneWithCheckpoints();
+        AimTargetsAtCheckpoint(scene, 3);
+        var parked = scene.AddCar(1, CheckpointAt, yaw: 90);
+        var car = scene.AddCar(3, new Vector3(4, 0, 0), computer: true);
+        scene.RunSeconds(1.5f);
+        // past the line for good: it takes no more throttle and will never leave the spot
+        parked.raceIsFinished = true;
+
+        car.RespawnTheCar();
+        float released = scene.SecondsUntil(() => !car.b_CarIsRespawning, 4f);
+        Assert.InRange(released, 2f, 2.2f);
+        Vector3 offset = car.Transform.Position - parked.Transform.Position;
+        Assert.InRange(new Vector2(offset.X, offset.Z).Length(), 0.7f, 0.9f);
+        Assert.True(Vector3.Distance(CheckpointAt, parked.Transform.Position with { Y = 0 }) < 0.05f, "the parked car was pushed");
+        Assert.Empty(scene.Queue.carList);
+    }
+
+    [Fact]
     public void Only_the_car_that_holds_the_claim_hands_it_on()
     {
         var scene = SceneWithCheckpoints();
