@@ -47,7 +47,7 @@ public sealed partial class PhysicsWorld
                                 RecordOverlap(c, mesh);
                             continue;
                         }
-                        if (!dynamic || !grid.PlaneCrosses(i, box)) continue;
+                        if (!dynamic || !grid.PlaneCrosses(i, box) || !grid.ShapeCrossesPlane(i, shape, data.Orientation, data.Position)) continue;
                         Touch(shape, body, c, triangle, mesh.Body!, mesh);
                     }
                 }

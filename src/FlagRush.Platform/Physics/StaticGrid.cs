@@ -48,6 +48,11 @@ internal sealed class StaticGrid
     private float[] _extents = Array.Empty<float>();
     private int[] _large = Array.Empty<int>();
     private int _largeCount;
+    // the large items again on a coarse grid (LargeCells cells a side), so a query reads only those near it:
+    // coarse cell c holds _coarseItems[_coarseStart[c] .. _coarseStart[c + 1])
+    private int[] _coarseStart = Array.Empty<int>();
+    private int[] _coarseItems = Array.Empty<int>();
+    private int _cnx, _cnz;
     // a query marks each triangle it has looked at, so one spread over several cells is looked at once
     private int[] _stamps = Array.Empty<int>();
     private int _stampNow;
@@ -105,8 +110,10 @@ internal sealed class StaticGrid
     {
         int total = _triangleCount + _solidCount;
         _nx = _nz = 0;
+        _cnx = _cnz = 0;
         _largeCount = 0;
         if (total == 0) return;
+        if (_stamps.Length < total) _stamps = new int[total];
 
         // cells a little larger than a typical triangle; far-reaching items (a sea plane, the outer terrain)
         // would cover thousands of cells and go on a short list read by every ray instead
@@ -165,6 +172,66 @@ internal sealed class StaticGrid
                     _items[_cellStart[c] + fill[c]++] = item;
                 }
         }
+        LayoutLarge();
+    }
+
+    /// <summary>The large items on the coarse grid; an item reaching past the grid sits in its border cells.</summary>
+    private void LayoutLarge()
+    {
+        if (_largeCount == 0) return;
+        _cnx = (_nx + LargeCells - 1) / LargeCells;
+        _cnz = (_nz + LargeCells - 1) / LargeCells;
+        int cells = _cnx * _cnz;
+        if (_coarseStart.Length < cells + 1) _coarseStart = new int[cells + 1];
+        else Array.Clear(_coarseStart, 0, cells + 1);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            if (pass == 1)
+            {
+                for (int c = 0; c < cells; c++) _coarseStart[c + 1] += _coarseStart[c];
+                if (_coarseItems.Length < _coarseStart[cells]) _coarseItems = new int[_coarseStart[cells]];
+                if (_fill.Length < cells) _fill = new int[cells];
+                Array.Clear(_fill, 0, cells);
+            }
+            for (int k = 0; k < _largeCount; k++)
+            {
+                int item = _large[k];
+                ItemBounds(item, out var lo, out var hi);
+                const float pad = 1e-3f;
+                int x0 = CoarseX(lo.X - pad), x1 = CoarseX(hi.X + pad), z0 = CoarseZ(lo.Z - pad), z1 = CoarseZ(hi.Z + pad);
+                for (int z = z0; z <= z1; z++)
+                    for (int x = x0; x <= x1; x++)
+                    {
+                        int c = z * _cnx + x;
+                        if (pass == 0) _coarseStart[c + 1]++;
+                        else _coarseItems[_coarseStart[c] + _fill[c]++] = item;
+                    }
+            }
+        }
+    }
+
+    private void ItemBounds(int item, out Vector3 lo, out Vector3 hi) => Bounds(item >= 0 ? item : _triangleCount + ~item, out lo, out hi);
+
+    private int CoarseX(float x) => Math.Clamp((int)MathF.Floor((x - _minX) / (_cell * LargeCells)), 0, _cnx - 1);
+    private int CoarseZ(float z) => Math.Clamp((int)MathF.Floor((z - _minZ) / (_cell * LargeCells)), 0, _cnz - 1);
+
+    /// <summary>A new query: every item counts as not looked at yet.</summary>
+    private void NextStamp()
+    {
+        if (++_stampNow == int.MaxValue)
+        {
+            Array.Clear(_stamps);
+            _stampNow = 1;
+        }
+    }
+
+    /// <summary>Whether the query meets the item for the first time (marking it).</summary>
+    private bool FirstLook(int item)
+    {
+        int slot = item >= 0 ? item : _triangleCount + ~item;
+        if (_stamps[slot] == _stampNow) return false;
+        _stamps[slot] = _stampNow;
+        return true;
     }
 
     private int Item(int i) => i < _triangleCount ? i : ~(i - _triangleCount);
@@ -222,6 +289,24 @@ internal sealed class StaticGrid
         return MathF.Abs(height) <= reach + PlaneSlack * n.Length();
     }
 
+    /// <summary>
+    /// Whether a convex shape on a body at <paramref name="position"/>, <paramref name="orientation"/> reaches
+    /// across triangle <paramref name="i"/>'s plane (the same millimetre to spare), judged by the shape's two
+    /// farthest points along the normal: tighter than its bounds, which on a slope reach far along the normal.
+    /// </summary>
+    public bool ShapeCrossesPlane(int i, RigidBodyShape shape, Quaternion orientation, Vector3 position)
+    {
+        ref readonly var t = ref _triangles[i];
+        Vector3 n = t.Normal;
+        Vector3 local = Vector3.Transform(n, Quaternion.Conjugate(orientation));
+        shape.SupportMap(local, out var up);
+        shape.SupportMap(-local, out var down);
+        float high = Vector3.Dot(n, Vector3.Transform(up, orientation) + position - t.A);
+        float low = Vector3.Dot(n, Vector3.Transform(down, orientation) + position - t.A);
+        float slack = PlaneSlack * n.Length();
+        return low <= slack && high >= -slack;
+    }
+
     private const float PlaneSlack = 1e-3f;
     // Jitter pads a triangle's bounds by this much; pairs are found as they would be in its tree
     private const float TrianglePad = 0.01f;
@@ -234,13 +319,23 @@ internal sealed class StaticGrid
     {
         if (_triangleCount == 0) return;
         Vector3 min = (Vector3)box.Min - new Vector3(TrianglePad), max = (Vector3)box.Max + new Vector3(TrianglePad);
-        if (++_stampNow == int.MaxValue)
+        NextStamp();
+        if (_cnx == 0)
         {
-            Array.Clear(_stamps);
-            _stampNow = 1;
+            for (int k = 0; k < _largeCount; k++) Consider(_large[k], min, max, into);
         }
-        if (_stamps.Length < _triangleCount) Array.Resize(ref _stamps, _triangles.Length);
-        for (int k = 0; k < _largeCount; k++) Consider(_large[k], min, max, into);
+        else
+        {
+            // the large ones near the box, in the large list's order as before
+            int first = into.Count;
+            for (int cz = CoarseZ(min.Z), cz1 = CoarseZ(max.Z); cz <= cz1; cz++)
+                for (int cx = CoarseX(min.X), cx1 = CoarseX(max.X); cx <= cx1; cx++)
+                {
+                    int c = cz * _cnx + cx;
+                    for (int k = _coarseStart[c], end = _coarseStart[c + 1]; k < end; k++) Consider(_coarseItems[k], min, max, into);
+                }
+            if (into.Count - first > 1) into.Sort(first, into.Count - first, null);
+        }
         if (_nx == 0 || max.X < _minX || min.X > _maxX || max.Z < _minZ || min.Z > _maxZ) return;
         int x0 = CellX(min.X), x1 = CellX(max.X), z0 = CellZ(min.Z), z1 = CellZ(max.Z);
         for (int z = z0; z <= z1; z++)
@@ -253,8 +348,7 @@ internal sealed class StaticGrid
 
     private void Consider(int item, Vector3 min, Vector3 max, List<int> into)
     {
-        if (item < 0 || _stamps[item] == _stampNow) return;
-        _stamps[item] = _stampNow;
+        if (item < 0 || !FirstLook(item)) return;
         ref readonly var t = ref _triangles[item];
         if (t.Max.X < min.X || t.Min.X > max.X || t.Max.Y < min.Y || t.Min.Y > max.Y || t.Max.Z < min.Z || t.Min.Z > max.Z) return;
         into.Add(item);
@@ -269,7 +363,29 @@ internal sealed class StaticGrid
         collider = null;
         normal = default;
         bool found = false;
-        for (int k = 0; k < _largeCount; k++) found |= HitItem(_large[k], origin, direction, ref best, world, ref collider, ref normal);
+        if (_cnx == 0)
+        {
+            for (int k = 0; k < _largeCount; k++) found |= HitItem(_large[k], origin, direction, ref best, world, ref collider, ref normal);
+        }
+        else
+        {
+            // the large ones in the coarse cells the ray's reach covers (all of them for an endless ray)
+            NextStamp();
+            int cx0 = 0, cx1 = _cnx - 1, cz0 = 0, cz1 = _cnz - 1;
+            if (float.IsFinite(best))
+            {
+                Vector3 end = origin + direction * best;
+                cx0 = CoarseX(MathF.Min(origin.X, end.X)); cx1 = CoarseX(MathF.Max(origin.X, end.X));
+                cz0 = CoarseZ(MathF.Min(origin.Z, end.Z)); cz1 = CoarseZ(MathF.Max(origin.Z, end.Z));
+            }
+            for (int cz = cz0; cz <= cz1; cz++)
+                for (int cx = cx0; cx <= cx1; cx++)
+                {
+                    int c = cz * _cnx + cx;
+                    for (int k = _coarseStart[c], end = _coarseStart[c + 1]; k < end; k++)
+                        if (FirstLook(_coarseItems[k])) found |= HitItem(_coarseItems[k], origin, direction, ref best, world, ref collider, ref normal);
+                }
+        }
         if (_nx == 0) return found;
 
         // the part of the ray over the grid

@@ -153,4 +153,60 @@ public class QueryTests
         Assert.True(world.Raycast(new Vector3(10, 5, 10), -Vector3.UnitY, 10f, out h));
         Assert.Equal(3f, h.Point.Y, 3);                            // scaled: 4 tall around y = 1
     }
+
+    /// <summary>
+    /// Ground of small triangles, and over it long strips (200 × 1 at height 2, along X every 4 along Z) that
+    /// reach far past the ground: rays and a resting body find them near the ground and far from it.
+    /// </summary>
+    private static (Hosting.HeadlessHost Host, PhysicsWorld World, Rigidbody Crate) Strips()
+    {
+        Rigidbody crate = null!;
+        var host = Host(s =>
+        {
+            GroundMesh(s);
+            var vertices = new List<Vector3>();
+            var indices = new List<int>();
+            for (int k = 0; k < 8; k++)
+            {
+                float z = -16f + 4f * k;
+                int a = vertices.Count;
+                vertices.AddRange(new[] { new Vector3(-100, 2, z), new Vector3(100, 2, z), new Vector3(-100, 2, z + 1), new Vector3(100, 2, z + 1) });
+                indices.AddRange(new[] { a, a + 2, a + 1, a + 1, a + 2, a + 3 });
+            }
+            var strips = s.CreateObject("Strips");
+            strips.Tag = "Strip";
+            strips.AddComponent<MeshCollider>().Mesh = new TriangleMeshData(vertices.ToArray(), indices.ToArray(), "strips");
+            crate = Box(s, "Crate", new Vector3(90f, 2.6f, 4.5f), new Vector3(0.5f, 0.5f, 0.5f));
+        });
+        host.RunFrames(2);
+        return (host, World(host), crate);
+    }
+
+    [Theory]
+    [InlineData(90f, 0.5f, "Strip", 2f)]    // far past the ground
+    [InlineData(-95f, 12.5f, "Strip", 2f)]
+    [InlineData(90f, 2f, "", 0f)]           // between strips, past the ground
+    [InlineData(5f, 0.5f, "Strip", 2f)]     // over the ground
+    [InlineData(5f, 2f, "Road", 0f)]
+    public void Long_triangles_reaching_past_the_ground_are_hit_everywhere(float x, float z, string tag, float height)
+    {
+        var (_, world, _) = Strips();
+        bool hit = world.Raycast(new Vector3(x, 10f, z), -Vector3.UnitY, 20f, out var h);
+        Assert.Equal(tag != "", hit);
+        if (!hit) return;
+        Assert.Equal(tag, h.Tag);
+        Assert.Equal(height, h.Point.Y, 3);
+        // a ray along the strip from far off finds it too
+        Assert.True(world.Raycast(new Vector3(x, 10f, z), new Vector3(0.2f, -1f, 0f), 20f, out h));
+        Assert.Equal(tag, h.Tag);
+    }
+
+    [Fact]
+    public void A_body_rests_on_a_long_triangle_far_past_the_ground()
+    {
+        var (host, _, crate) = Strips();
+        host.RunSeconds(1.5f);
+        Assert.Equal(2.25f, crate.Transform.Position.Y, 1);
+        Assert.True(crate.Velocity.Length() < 0.05f, $"still moving at {crate.Velocity}");
+    }
 }
