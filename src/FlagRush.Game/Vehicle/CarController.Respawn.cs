@@ -261,17 +261,45 @@ public partial class CarController
     /// After a landing on three or more wheels: a computer driver draws fresh random values, and no second start
     /// for one second of unpaused time.
     /// </summary>
-    public IEnumerator I_AllowRandomCarValue()
+    public IEnumerator I_AllowRandomCarValue() => new LandingWindow(this).Restart();
+
+    /// <summary>
+    /// The landing routine's steps: at the start no more landings count and a computer driver draws new values;
+    /// then each frame (unless paused) <see cref="t"/> runs on to 1 by the frame's time, and landings count again.
+    /// </summary>
+    private sealed class LandingWindow(CarController car) : IEnumerator
     {
-        b_allowRandomCarValue = false;
-        if (carAI is { Enabled: true } ai) ai.F_RandomCarValues();
-        t = 0f;
-        while (t < 1f)
+        private int _state;
+
+        public object? Current => null;
+
+        public LandingWindow Restart()
         {
-            if (!b_Pause) t = MathX.MoveTowards(t, 1f, Host.Time.DeltaTime);
-            yield return null;
+            _state = 0;
+            return this;
         }
-        b_allowRandomCarValue = true;
+
+        public bool MoveNext()
+        {
+            if (_state == 2) return false;
+            if (_state == 0)
+            {
+                _state = 1;
+                car.b_allowRandomCarValue = false;
+                if (car.carAI is { Enabled: true } ai) ai.F_RandomCarValues();
+                car.t = 0f;
+            }
+            if (car.t < 1f)
+            {
+                if (!car.b_Pause) car.t = MathX.MoveTowards(car.t, 1f, car.Host.Time.DeltaTime);
+                return true;
+            }
+            _state = 2;
+            car.b_allowRandomCarValue = true;
+            return false;
+        }
+
+        public void Reset() => Restart();
     }
 
     /// <summary>

@@ -123,13 +123,20 @@ public partial class CarController
         t.LocalPosition = new Vector3(0f, y, 0f);
     }
 
+    [NotCopied] private LandingWindow? _landing;
+    [NotCopied] private Routine? _landingRoutine;
+
     /// <summary>Landing on three or more wheels while falling lets the computer driver draw new values.</summary>
     private void LandingCheck()
     {
         if (!(_localVelocity.Y < -0.2f) || NumberOfWheelThatTouchGround <= 2 || !b_allowRandomCarValue) return;
         var body = rb!;
         if (_physics!.Raycast(body.Position, WorldDown, 0.3f, out _, body, myLayerMask, hitTriggers: false))
-            StartRoutine(nameof(I_AllowRandomCarValue), I_AllowRandomCarValue());
+        {
+            // landings come often: the routine's steps are made once and started again
+            var window = _landing is { } idle && _landingRoutine is not { IsRunning: true } ? idle.Restart() : (_landing = new LandingWindow(this)).Restart();
+            _landingRoutine = StartRoutine(nameof(I_AllowRandomCarValue), window);
+        }
     }
 
     /// <summary>Unit vector, or zero for vectors not longer than 0.00001.</summary>

@@ -31,7 +31,11 @@ public sealed class CheckCarOnHisBack : Component
         // leaving either thing stops every timer anyway
         if (GameObject.ActiveInHierarchy && tag != TriggerStart && boxCollider is { Enabled: true } && tag != Tags.TriggerAI
             && !IsRoutineRunning(nameof(CarOnBackTimer)))
-            StartRoutine(nameof(CarOnBackTimer), CarOnBackTimer());
+        {
+            // the roof touches things often: the timer and its routine are made once and started again
+            var timer = _timer is { } idle && _timerRoutine is not { IsRunning: true } ? idle.Restart() : (_timer = new RoofTimer(this)).Restart();
+            _timerRoutine = StartRoutine(nameof(CarOnBackTimer), timer);
+        }
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -39,19 +43,41 @@ public sealed class CheckCarOnHisBack : Component
         if (!other.IsTrigger) StopRoutine(nameof(CarOnBackTimer));
     }
 
-    public IEnumerator CarOnBackTimer()
+    [NotCopied] private RoofTimer? _timer;
+    [NotCopied] private Routine? _timerRoutine;
+
+    /// <summary>Two seconds of unpaused time on the roof, then a respawn.</summary>
+    public IEnumerator CarOnBackTimer() => new RoofTimer(this).Restart();
+
+    /// <summary>The roof timer's steps: each frame, respawn once 2 seconds are up, else (unless paused) count the frame's time.</summary>
+    private sealed class RoofTimer(CheckCarOnHisBack roof) : IEnumerator
     {
-        float timer = 0f;
-        while (true)
+        private float _seconds;
+        private bool _done;
+
+        public object? Current => null;
+
+        public RoofTimer Restart()
         {
-            if (timer >= 2f)
-            {
-                carController?.RespawnTheCar();
-                yield break;
-            }
-            if (!b_Pause) timer = MathX.MoveTowards(timer, 2f, Host.Time.DeltaTime);
-            yield return null;
+            _seconds = 0f;
+            _done = false;
+            return this;
         }
+
+        public bool MoveNext()
+        {
+            if (_done) return false;
+            if (_seconds >= 2f)
+            {
+                _done = true;
+                roof.carController?.RespawnTheCar();
+                return false;
+            }
+            if (!roof.b_Pause) _seconds = MathX.MoveTowards(_seconds, 2f, roof.Host.Time.DeltaTime);
+            return true;
+        }
+
+        public void Reset() => Restart();
     }
 
     public void Pause() => b_Pause = !b_Pause;

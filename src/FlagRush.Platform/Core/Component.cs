@@ -19,6 +19,10 @@ public abstract class Component : SceneObjectBase
     internal bool Started;
     internal bool EnabledCalled;
     internal List<Routine>? Routines;
+    // finished routines kept for the next start under the same name (a roof touching, a landing), so events
+    // that start a routine again and again do not make a new one each time
+    private List<Routine>? _spareRoutines;
+    private const int SpareRoutines = 4;
 
     public bool Enabled
     {
@@ -56,12 +60,13 @@ public abstract class Component : SceneObjectBase
 
     /// <summary>
     /// Start a resumable routine under a name. It runs at once up to its first wait,
-    /// then resumes after each frame update while its object is active.
+    /// then resumes after each frame update while its object is active. The routine object of a finished
+    /// routine of the same name on this component may be handed out again.
     /// </summary>
     public Routine StartRoutine(string name, IEnumerator body)
     {
         var scene = GameObject.Scene ?? throw new InvalidOperationException($"routine '{name}' started on '{GameObject.Name}', which is not in a scene");
-        var routine = new Routine(this, name, body);
+        var routine = TakeSpare(name, body) ?? new Routine(this, name, body);
         (Routines ??= new List<Routine>()).Add(routine);
         scene.Routines.Add(routine);
         routine.Resume(scene.Host);
@@ -77,6 +82,29 @@ public abstract class Component : SceneObjectBase
     }
 
     public void StopRoutine(Routine routine) => routine.Stop();
+
+    /// <summary>A finished routine the scene has let go of.</summary>
+    internal void Recycle(Routine routine)
+    {
+        var spares = _spareRoutines ??= new List<Routine>(SpareRoutines);
+        if (spares.Count < SpareRoutines) spares.Add(routine);
+    }
+
+    private Routine? TakeSpare(string name, IEnumerator body)
+    {
+        var spares = _spareRoutines;
+        if (spares is null) return null;
+        for (int i = 0; i < spares.Count; i++)
+        {
+            var spare = spares[i];
+            if (spare.Name != name) continue;
+            spares[i] = spares[^1];
+            spares.RemoveAt(spares.Count - 1);
+            spare.Restart(body);
+            return spare;
+        }
+        return null;
+    }
 
     public void StopAllRoutines()
     {

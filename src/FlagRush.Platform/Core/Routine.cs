@@ -32,6 +32,17 @@ public sealed class Routine
 
     public void Stop() => IsRunning = false;
 
+    /// <summary>Run again from the start with a new body (a finished routine handed out anew).</summary>
+    internal void Restart(IEnumerator body)
+    {
+        _body = body;
+        _nested?.Clear();
+        _wait = null;
+        _resumeAt = 0;
+        _startedFrame = 0;
+        IsRunning = true;
+    }
+
     /// <summary>Called by the scene in each phase; resumes only if the current wait is over.</summary>
     internal void Tick(GameHost host, Phase phase)
     {

@@ -232,6 +232,7 @@ public sealed class Scene
             {
                 Routines.RemoveAt(i);
                 r.Owner.Routines?.Remove(r);
+                if (!r.Owner.IsDestroyed) r.Owner.Recycle(r);
             }
         }
     }

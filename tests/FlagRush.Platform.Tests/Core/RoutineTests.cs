@@ -105,4 +105,44 @@ public class RoutineTests
         Assert.Equal(ticks, r.Steps.Count);
         Assert.False(r.IsRoutineRunning("other"));
     }
+
+    /// <summary>Waits one frame and ends; started again from the top with <see cref="Again"/>, so it is made once.</summary>
+    private sealed class OneFrame : IEnumerator
+    {
+        private int _step;
+        public int Ends;
+        public object? Current => null;
+        public IEnumerator Again()
+        {
+            _step = 0;
+            return this;
+        }
+        public bool MoveNext()
+        {
+            if (_step++ == 0) return true;
+            Ends++;
+            return false;
+        }
+        public void Reset() => _step = 0;
+    }
+
+    [Fact]
+    public void A_routine_started_again_after_it_ended_runs_in_full_and_allocates_nothing()
+    {
+        var (host, r) = Make();
+        var blink = new OneFrame();
+        r.StartRoutine("blink", blink.Again());
+        host.RunFrames(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            r.StartRoutine("blink", blink.Again());
+            Assert.True(r.IsRoutineRunning("blink"));
+            host.RunFrames(2);
+            Assert.False(r.IsRoutineRunning("blink"));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(11, blink.Ends);
+    }
 }
