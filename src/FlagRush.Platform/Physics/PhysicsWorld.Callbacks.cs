@@ -6,8 +6,8 @@ namespace FlagRush.Platform.Physics;
 // Each side hears of the other: the collider's own object, and the object of the body it belongs to.
 public sealed partial class PhysicsWorld
 {
-    private readonly List<TriggerEvent> _deliverTriggers = new();
-    private readonly List<CollisionEvent> _deliverCollisions = new();
+    private readonly List<TriggerEvent> _deliverTriggers = new(PairRoom);
+    private readonly List<CollisionEvent> _deliverCollisions = new(PairRoom);
 
     private void DeliverEvents()
     {

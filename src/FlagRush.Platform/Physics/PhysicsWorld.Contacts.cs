@@ -12,8 +12,8 @@ public sealed partial class PhysicsWorld
 {
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly Action<Arbiter> _onEndCollide;
-    private readonly Dictionary<ColliderPair, int> _contactCounts = new();
-    private readonly List<CollisionEvent> _collisionEvents = new();
+    private readonly Dictionary<ColliderPair, int> _contactCounts = new(PairRoom);
+    private readonly List<CollisionEvent> _collisionEvents = new(PairRoom);
     private readonly List<ColliderPair> _scratchContactPairs = new();
     // Jitter raises begin and end on both bodies of an arbiter, one right after the other
     private Arbiter? _lastBegin, _lastEnd;

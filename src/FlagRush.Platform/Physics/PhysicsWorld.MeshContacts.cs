@@ -13,7 +13,7 @@ namespace FlagRush.Platform.Physics;
 // Continuous collision does not sweep against static meshes.
 public sealed partial class PhysicsWorld
 {
-    private readonly List<int> _meshCandidates = new();
+    private readonly List<int> _meshCandidates = new(PairRoom);
     private readonly TriangleEdgeCollisionFilter _meshEdges = new();
 
     private void MeshContacts()

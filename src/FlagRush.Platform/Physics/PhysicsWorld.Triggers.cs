@@ -10,10 +10,16 @@ namespace FlagRush.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly ContactFilter _contactFilter;
-    private HashSet<ColliderPair> _overlaps = new();
-    private HashSet<ColliderPair> _overlapsNext = new();
-    private readonly List<TriggerEvent> _triggerEvents = new();
-    private readonly List<TriggerEvent> _endedOverlaps = new();
+    /// <summary>
+    /// Room made up front in the per-step pair and event collections: well over the trigger overlaps and contacts
+    /// a race has at once, so they do not grow (allocate) mid-race whenever a new most is reached.
+    /// </summary>
+    private const int PairRoom = 256;
+
+    private HashSet<ColliderPair> _overlaps = new(PairRoom);
+    private HashSet<ColliderPair> _overlapsNext = new(PairRoom);
+    private readonly List<TriggerEvent> _triggerEvents = new(PairRoom);
+    private readonly List<TriggerEvent> _endedOverlaps = new(PairRoom);
     private readonly List<ColliderPair> _scratchPairs = new();
 
     internal readonly record struct TriggerEvent(ColliderPair Pair, bool Enter, Core.GameObject? OwnerA, Core.GameObject? OwnerB);
