@@ -3,6 +3,7 @@ using System.Globalization;
 using FlagRush.Game.Content.Race;
 using FlagRush.Game.Content.Tracks;
 using FlagRush.Game.Input;
+using FlagRush.Game.Race;
 using FlagRush.Game.State;
 using FlagRush.Platform.Core;
 using FlagRush.Platform.Desktop.Hosting;
@@ -13,12 +14,15 @@ namespace FlagRush.Bench;
 /// <summary>
 /// Times whole frames of a race in a window without vsync (1280×720 unless told): the track loaded as the menu
 /// would hand it over (Arcade, one or two players, a full tank), every player holding the throttle from the start.
-/// After a warm-up it reports the mean rate, frame-time percentiles, managed bytes allocated per frame on the
+/// After the countdown and a warm-up it reports the mean rate, frame-time percentiles, managed bytes allocated per frame on the
 /// game's thread, what went to GL per frame, where the frame went (the game, handing cameras and UI to GL,
 /// presenting) and the CPU time it took. Needs a display (Xvfb will do).
 /// </summary>
 public static class RenderBench
 {
+    /// <summary>Longest wait for the countdown to end (a slow machine draws the countdown slowly, not for longer in game time).</summary>
+    private const double CountdownLimitSeconds = 60;
+
     private static readonly string[] KnownOptions = { "players", "cars", "seconds", "warmup", "track", "msaa", "screenshot", "screenshot-at", "frame-time", "width", "height" };
     // the default desktop bindings' throttle keys of players 1 and 2
     private static readonly KeyCode[] Throttle = { KeyCode.UpArrow, KeyCode.E };
@@ -119,14 +123,19 @@ public static class RenderBench
     private static int Measure(DesktopHost host, string track, int players, int cars, int warmup, int seconds,
         string? screenshot, float? shotAt, TextWriter output, TextWriter errors)
     {
+        // the countdown is the race's start-up, not racing: its texts are new once each
+        var lapCounter = host.Game.FindComponent<LapCounter>();
         var clock = Stopwatch.StartNew();
+        while (lapCounter is { startTimer: false } && clock.Elapsed.TotalSeconds < CountdownLimitSeconds)
+            if (!host.Step()) return Ended(errors);
+        clock.Restart();
         while (clock.Elapsed.TotalSeconds < warmup)
             if (!host.Step()) return Ended(errors);
 
         // room for 2,000 fps, so recording never grows a list while measuring
         var frameMs = new double[seconds * 2000];
         int frames = 0;
-        long drawCalls = 0, triangles = 0;
+        long drawCalls = 0, triangles = 0, culledLeaves = 0;
         double update = 0, scene = 0, ui = 0, present = 0;
         double gameStart = host.Game.Time.UnscaledTime;
         var cpuBefore = CpuTimes.Now();
@@ -141,6 +150,7 @@ public static class RenderBench
             last = now;
             drawCalls += host.Renderer.DrawCalls;
             triangles += host.Renderer.Triangles;
+            culledLeaves += host.Renderer.CulledChunkCount;
             var ph = host.LastPhases;
             update += ph.Update;
             scene += ph.Scene;
@@ -177,6 +187,7 @@ public static class RenderBench
         Line("gen0_collections", collections, "0");
         Line("draw_calls", (double)drawCalls / frames, "0");
         Line("triangles", (double)triangles / frames, "0");
+        Line("leaves_culled", (double)culledLeaves / frames, "0");
         Line("update_ms", update * 1000 / frames, "0.00");
         Line("scene_ms", scene * 1000 / frames, "0.00");
         Line("ui_ms", ui * 1000 / frames, "0.00");

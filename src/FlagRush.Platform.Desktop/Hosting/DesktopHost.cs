@@ -104,6 +104,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException($"could not open a window: {problem}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (o.GlThread) GlInfo.RequestDriverThread();
         var flags = ConfigFlags.ResizableWindow;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
         // Multisampling is chosen when the window is made, but the renderer is only known once a context exists,

@@ -18,6 +18,8 @@ public sealed class DesktopOptions
     /// frame at 1280×720, so by default the window is opened again without it.
     /// </summary>
     public bool MsaaOnSoftwareGl { get; set; }
+    /// <summary>Let a Mesa driver work on a thread of its own (see <see cref="Rendering.GlInfo.RequestDriverThread"/>).</summary>
+    public bool GlThread { get; set; } = true;
     public bool Fullscreen { get; set; }
     /// <summary>False keeps audio silent without trying a device.</summary>
     public bool Audio { get; set; } = true;
@@ -56,6 +58,7 @@ public sealed class DesktopOptions
           --no-vsync                do not wait for the display
           --no-msaa                 no multisampling
           --software-msaa           multisampling on a software GL too (off there by default)
+          --no-gl-thread            keep a Mesa driver's work on the game's thread
           --no-audio                stay silent
           --fullscreen              start full screen (F11 or Alt+Enter toggles)
           --scene NAME              scene to start in
@@ -83,6 +86,7 @@ public sealed class DesktopOptions
                 case "--no-vsync": o.VSync = false; break;
                 case "--no-msaa": o.Msaa = false; break;
                 case "--software-msaa": o.MsaaOnSoftwareGl = true; break;
+                case "--no-gl-thread": o.GlThread = false; break;
                 case "--no-audio": o.Audio = false; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--scene": o.StartScene = Next(args, ref i, arg); break;

@@ -6,7 +6,7 @@ namespace FlagRush.Platform.Desktop.Rendering;
 /// A few GL calls Raylib does not pass on, straight from the system's GL library, for the window's
 /// current context: what the renderer is, and a flush that sets a software GL drawing early.
 /// </summary>
-public static class GlInfo
+public static partial class GlInfo
 {
     private const uint GlRenderer = 0x1F01;
     private const uint GlSamples = 0x80A9;
@@ -43,6 +43,21 @@ public static class GlInfo
         if (_flush == -1) _flush = Export("glFlush") ?? 0;
         if (_flush != 0) ((delegate* unmanaged<void>)_flush)();
     }
+
+    /// <summary>
+    /// Ask Mesa to run its side of the GL calls on a thread of its own (its "glthread"), so shading vertices
+    /// and setting up triangles overlap with the game's own work instead of following it. Read when a context
+    /// is made, so call this before the window opens; a value the user set is kept. Other drivers ignore it.
+    /// </summary>
+    public static void RequestDriverThread()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        // .NET keeps its own copy of the environment on Unix; the driver reads the C library's
+        setenv("mesa_glthread", "true", 0);
+    }
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
 
     /// <summary>Mesa's software rasterisers (and Windows' GDI fallback): every pixel and vertex costs CPU time.</summary>
     public static bool IsSoftware(string renderer) =>

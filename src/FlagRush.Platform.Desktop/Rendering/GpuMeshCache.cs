@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Mesh = FlagRush.Platform.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 
@@ -12,6 +11,13 @@ namespace FlagRush.Platform.Desktop.Rendering;
 /// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
+    /// <summary>
+    /// Meshes with more vertices than this are cut into leaves of at most this many, each culled on its own.
+    /// Small enough that the part of a scenery block behind the camera is skipped, large enough that a
+    /// leaf is worth a frustum test.
+    /// </summary>
+    public const int LeafVertices = 512;
+
     private readonly Dictionary<Mesh, Entry> _entries = new();
     private readonly List<Mesh> _stale = new();
 
@@ -20,12 +26,8 @@ internal sealed class GpuMeshCache : IDisposable
     public sealed class Entry
     {
         public int Version;
-        public RlMesh[] Chunks = [];
-        /// <summary>Local bounds of each chunk, for culling the parts of a big mesh.</summary>
-        public Vector3[] ChunkMin = [], ChunkMax = [];
-        /// <summary>Local bounds of what was uploaded (the mesh's own bounds are computed once, at construction).</summary>
-        public Vector3 Min, Max;
-        /// <summary>Bumped on every upload, so users of the chunk bounds know to refresh.</summary>
+        public GpuMesh Gpu = new();
+        /// <summary>Bumped on every upload, so users of the leaf bounds know to refresh.</summary>
         public int Uploads;
         public long LastUsed;
     }
@@ -35,14 +37,16 @@ internal sealed class GpuMeshCache : IDisposable
         if (!_entries.TryGetValue(mesh, out var entry))
         {
             entry = new Entry { Version = mesh.Version };
-            Upload(mesh, entry);
+            entry.Gpu = Upload(mesh.Vertices, mesh.Normals, mesh.Colors, mesh.Uvs, mesh.Indices);
+            entry.Uploads++;
             _entries.Add(mesh, entry);
         }
         else if (entry.Version != mesh.Version)
         {
-            Unload(entry);
+            entry.Gpu.Unload();
             entry.Version = mesh.Version;
-            Upload(mesh, entry);
+            entry.Gpu = Upload(mesh.Vertices, mesh.Normals, mesh.Colors, mesh.Uvs, mesh.Indices);
+            entry.Uploads++;
         }
         entry.LastUsed = frame;
         return entry;
@@ -55,75 +59,96 @@ internal sealed class GpuMeshCache : IDisposable
             if (frame - entry.LastUsed > unusedFrames) _stale.Add(mesh);
         foreach (var mesh in _stale)
         {
-            Unload(_entries[mesh]);
+            _entries[mesh].Gpu.Unload();
             _entries.Remove(mesh);
         }
         _stale.Clear();
     }
 
-    private static unsafe void Upload(Mesh mesh, Entry entry)
+    /// <summary>
+    /// Cut geometry into leaves (see <see cref="MeshChunker"/>) and pack runs of neighbouring leaves into as
+    /// few vertex arrays as 16-bit indices allow. Bounds are those of the vertices uploaded.
+    /// </summary>
+    public static unsafe GpuMesh Upload(Vector3[] positions, Vector3[] normals, uint[]? colors, Vector2[]? uvs, int[] indices,
+        int leafVertices = LeafVertices)
     {
-        var chunks = MeshChunker.Split(mesh.Indices, mesh.Vertices);
-        var result = new RlMesh[chunks.Count];
-        entry.ChunkMin = new Vector3[chunks.Count];
-        entry.ChunkMax = new Vector3[chunks.Count];
-        for (int c = 0; c < chunks.Count; c++)
+        var gpu = new GpuMesh();
+        if (positions.Length > 0)
         {
-            var chunk = chunks[c];
-            int n = chunk.VertexCount(mesh.Vertices.Length);
-            var rl = new RlMesh(n, chunk.Indices.Length / 3);
+            gpu.Min = gpu.Max = positions[0];
+            foreach (var p in positions)
+            {
+                gpu.Min = Vector3.Min(gpu.Min, p);
+                gpu.Max = Vector3.Max(gpu.Max, p);
+            }
+        }
+        var chunks = MeshChunker.Split(indices, positions, leafVertices);
+        var parts = new List<GpuMesh.Part>();
+        var leaves = new GpuMesh.Leaf[chunks.Count];
+        for (int first = 0; first < chunks.Count;)
+        {
+            int vertices = 0, triangles = 0, end = first;
+            while (end < chunks.Count && vertices + chunks[end].VertexCount(positions.Length) <= MeshChunker.MaxVertices)
+            {
+                vertices += chunks[end].VertexCount(positions.Length);
+                triangles += chunks[end].Indices.Length / 3;
+                end++;
+            }
+
+            var rl = new RlMesh(vertices, triangles);
             rl.AllocVertices();
             rl.AllocNormals();
             rl.AllocColors();
             rl.AllocTexCoords();
             rl.AllocIndices();
-            var positions = rl.VerticesAs<Vector3>();
-            var normals = rl.NormalsAs<Vector3>();
-            var colors = rl.ColorsAs<uint>();
-            var uvs = rl.TexCoordsAs<Vector2>();
-            for (int i = 0; i < n; i++)
+            var outPositions = rl.VerticesAs<Vector3>();
+            var outNormals = rl.NormalsAs<Vector3>();
+            var outColors = rl.ColorsAs<uint>();
+            var outUvs = rl.TexCoordsAs<Vector2>();
+            var outIndices = rl.IndicesAs<ushort>();
+            int vertexBase = 0, indexBase = 0;
+            var part = new GpuMesh.Part { FirstLeaf = first, LeafCount = end - first, Min = chunks[first].Min, Max = chunks[first].Max };
+            for (int c = first; c < end; c++)
             {
-                int v = chunk.Vertices is null ? i : chunk.Vertices[i];
-                positions[i] = mesh.Vertices[v];
-                normals[i] = mesh.Normals[v];
-                colors[i] = mesh.Colors is null ? 0xFFFFFFFFu : mesh.Colors[v];
-                // texture coordinates are always sent: Raylib uploads its buffer even when empty
-                uvs[i] = mesh.Uvs is null ? Vector2.Zero : mesh.Uvs[v];
-            }
-            // the game winds front faces clockwise on screen, OpenGL counter-clockwise: swap two corners
-            var indices = rl.IndicesAs<ushort>();
-            var source = chunk.Indices;
-            for (int i = 0; i + 2 < source.Length; i += 3)
-            {
-                indices[i] = source[i];
-                indices[i + 1] = source[i + 2];
-                indices[i + 2] = source[i + 1];
+                var chunk = chunks[c];
+                int n = chunk.VertexCount(positions.Length);
+                for (int i = 0; i < n; i++)
+                {
+                    int v = chunk.Vertices is null ? i : chunk.Vertices[i];
+                    outPositions[vertexBase + i] = positions[v];
+                    outNormals[vertexBase + i] = normals[v];
+                    outColors[vertexBase + i] = colors is null ? 0xFFFFFFFFu : colors[v];
+                    // texture coordinates are always sent: Raylib uploads its buffer even when empty
+                    outUvs[vertexBase + i] = uvs is null ? Vector2.Zero : uvs[v];
+                }
+                // the game winds front faces clockwise on screen, OpenGL counter-clockwise: swap two corners
+                var source = chunk.Indices;
+                for (int i = 0; i + 2 < source.Length; i += 3)
+                {
+                    outIndices[indexBase + i] = (ushort)(vertexBase + source[i]);
+                    outIndices[indexBase + i + 1] = (ushort)(vertexBase + source[i + 2]);
+                    outIndices[indexBase + i + 2] = (ushort)(vertexBase + source[i + 1]);
+                }
+                leaves[c] = new GpuMesh.Leaf(parts.Count, indexBase, source.Length, chunk.Min, chunk.Max);
+                part.Min = Vector3.Min(part.Min, chunk.Min);
+                part.Max = Vector3.Max(part.Max, chunk.Max);
+                vertexBase += n;
+                indexBase += source.Length;
             }
             Raylib_cs.Raylib.UploadMesh(ref rl, false);
-            result[c] = rl;
-            entry.ChunkMin[c] = chunk.Min;
-            entry.ChunkMax[c] = chunk.Max;
+            part.Mesh = rl;
+            parts.Add(part);
+            gpu.TriangleCount += triangles;
+            first = end;
         }
-        entry.Chunks = result;
-        entry.Min = mesh.Vertices.Length > 0 ? mesh.Vertices[0] : Vector3.Zero;
-        entry.Max = entry.Min;
-        foreach (var p in mesh.Vertices)
-        {
-            entry.Min = Vector3.Min(entry.Min, p);
-            entry.Max = Vector3.Max(entry.Max, p);
-        }
-        entry.Uploads++;
-    }
-
-    private static void Unload(Entry entry)
-    {
-        foreach (var m in entry.Chunks) Raylib_cs.Raylib.UnloadMesh(m);
-        entry.Chunks = [];
+        gpu.Parts = parts.ToArray();
+        gpu.Leaves = leaves;
+        return gpu;
     }
 
     public void Dispose()
     {
-        foreach (var entry in _entries.Values) Unload(entry);
+        foreach (var entry in _entries.Values) entry.Gpu.Unload();
         _entries.Clear();
     }
 }

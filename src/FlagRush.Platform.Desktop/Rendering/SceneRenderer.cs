@@ -13,25 +13,29 @@ namespace FlagRush.Platform.Desktop.Rendering;
 /// Draws every enabled camera of the loaded scenes into its viewport, in depth order: the mesh renderers
 /// it can see (opaque front to back), a sky that follows the view in the pixels they left, then transparent
 /// meshes back to front and particles as billboards, with one sun, ambient light and linear fog. Meshes and
-/// textures are uploaded once and kept while they are drawn. Needs the window's GL context; allocates
-/// nothing per frame once warm.
+/// textures are uploaded once and kept while they are drawn; big meshes are culled leaf by leaf. Needs the
+/// window's GL context; allocates nothing per frame once warm.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     /// <summary>GPU copies not drawn for this many frames are dropped.</summary>
     private const long UnusedFrames = 600;
 
+    /// <summary>
+    /// On a software GL, hand the triangles so far to its drawing threads after about this many, so they
+    /// draw while this thread goes on shading vertices instead of waiting for the whole frame.
+    /// </summary>
+    private const int FlushTriangles = 8000;
+
     private static readonly Material DefaultMaterial = new("default");
     private static readonly Comparison<DrawItem> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
-    private readonly Shader _sky;
-    private Raylib_cs.Material _material;
+    private readonly SkyRenderer _sky;
     private readonly Texture2D _white;
     private readonly Program _lit, _vertexLit, _vertexLitTextured;
     private readonly Program[] _programs;
-    private readonly SkyLocations _skyLoc;
     private readonly GpuMeshCache _meshes = new();
     private readonly PictureTextures _textures;
     private readonly List<Camera> _cameras = new();
@@ -42,7 +46,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _stale = new();
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
+    private View _view;
     private long _frame;
+    private int _cameraStamp;
+    private int _sinceFlush;
     private bool _cullingOn = true;
     private bool _disposed;
 
@@ -54,10 +61,7 @@ public sealed class SceneRenderer : IDisposable
         _vertexLit = new Program(LoadShader(Shaders.VertexLitVertex, Shaders.VertexLitFragment, "vertex-lit"));
         _vertexLitTextured = new Program(LoadShader(Shaders.VertexLitTexturedVertex, Shaders.VertexLitTexturedFragment, "vertex-lit textured"));
         _programs = [_lit, _vertexLit, _vertexLitTextured];
-        _sky = LoadShader(Shaders.SkyVertex, Shaders.SkyFragment, "sky");
-        _skyLoc = new SkyLocations(_sky);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit.Shader;
+        _sky = new SkyRenderer();
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         // a soft round spot, so particles read as puffs rather than squares
         var spot = Raylib.GenImageGradientRadial(32, 32, 0.35f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
@@ -73,13 +77,13 @@ public sealed class SceneRenderer : IDisposable
     /// (tests, and the render bench's comparison pictures).
     /// </summary>
     public bool ReferenceShading { get; set; }
-    /// <summary>Mesh draws in the last frame, over all cameras.</summary>
+    /// <summary>Mesh renderers drawn in the last frame, over all cameras.</summary>
     public int DrawCount { get; private set; }
     /// <summary>Mesh renderers skipped in the last frame because a camera could not see them.</summary>
     public int CulledCount { get; private set; }
-    /// <summary>Parts of big meshes skipped in the last frame because a camera could not see them.</summary>
+    /// <summary>Leaves of big meshes skipped in the last frame because a camera could not see them.</summary>
     public int CulledChunkCount { get; private set; }
-    /// <summary>GL draw calls of meshes in the last frame, over all cameras (a chunked mesh makes one per chunk drawn).</summary>
+    /// <summary>GL draw calls of meshes in the last frame, over all cameras (neighbouring visible leaves share one).</summary>
     public int DrawCalls { get; private set; }
     /// <summary>Mesh triangles sent to GL in the last frame, over all cameras.</summary>
     public long Triangles { get; private set; }
@@ -153,28 +157,20 @@ public sealed class SceneRenderer : IDisposable
         }
         placed.LastSeen = _frame;
         var mesh = renderer.Mesh!;
-        var gpu = _meshes.Get(mesh, _frame);
+        var entry = _meshes.Get(mesh, _frame);
         var t = renderer.Transform;
-        if (placed.TransformVersion == t.Version && placed.Mesh == mesh && placed.Gpu == gpu && placed.GpuUploads == gpu.Uploads)
+        if (placed.TransformVersion == t.Version && placed.Mesh == mesh && placed.Entry == entry && placed.Uploads == entry.Uploads)
             return placed;
 
         placed.TransformVersion = t.Version;
         placed.Mesh = mesh;
-        placed.Gpu = gpu;
-        placed.GpuUploads = gpu.Uploads;
+        placed.Entry = entry;
+        placed.Uploads = entry.Uploads;
         placed.World = ViewMath.World(t.Position, t.Rotation, t.LossyScale);
+        var gpu = entry.Gpu;
         (placed.Center, placed.Extents) = ViewMath.TransformBounds(gpu.Min, gpu.Max, placed.World);
-        int chunks = gpu.Chunks.Length;
-        if (chunks > 1)
-        {
-            if (placed.ChunkCenters.Length != chunks)
-            {
-                placed.ChunkCenters = new Vector3[chunks];
-                placed.ChunkExtents = new Vector3[chunks];
-            }
-            for (int i = 0; i < chunks; i++)
-                (placed.ChunkCenters[i], placed.ChunkExtents[i]) = ViewMath.TransformBounds(gpu.ChunkMin[i], gpu.ChunkMax[i], placed.World);
-        }
+        placed.Bounds.Fit(gpu);
+        gpu.WorldBounds(placed.World, placed.Bounds.LeafCenters, placed.Bounds.LeafExtents, placed.Bounds.PartCenters, placed.Bounds.PartExtents);
         return placed;
     }
 
@@ -205,8 +201,8 @@ public sealed class SceneRenderer : IDisposable
         float aspect = (float)w / h;
         var view = ViewMath.View(eye, rotation);
         var projection = ViewMath.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
-        var viewProjection = view * projection;
-        var frustum = Frustum.From(viewProjection);
+        _view = new View(Frustum.From(view * projection), view * projection, eye);
+        _cameraStamp++;
         Vector3 sun = SafeNormalize(env.SunDirection, new Vector3(0, -1, 0));
 
         var projectionRl = ViewMath.ToRaylib(projection);
@@ -221,7 +217,7 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _visible.Count; i++)
         {
             var p = _visible[i];
-            if (!frustum.Intersects(p.Center, p.Extents)) { CulledCount++; continue; }
+            if (!_view.Sees(p.Center, p.Extents)) { CulledCount++; continue; }
             var item = new DrawItem(p, Vector3.DistanceSquared(p.Center, eye));
             if ((p.Renderer.Material ?? DefaultMaterial).Transparent) _transparent.Add(item);
             else _opaque.Add(item);
@@ -231,46 +227,21 @@ public sealed class SceneRenderer : IDisposable
         _transparent.Sort(FarFirst);
 
         Rlgl.EnableDepthMask();
-        for (int i = 0; i < _opaque.Count; i++) DrawItemNow(_opaque[i].Placed, frustum);
+        for (int i = 0; i < _opaque.Count; i++) DrawItemNow(_opaque[i].Placed);
+        EndMeshes();
         Rlgl.DisableDepthMask();
         // after the opaque meshes, so only the pixels they left are shaded (the quad sits at the far plane)
-        DrawSky(env, rotation, camera.FieldOfView, aspect, sun);
+        SetCulling(false);
+        _sky.Draw(env, rotation, camera.FieldOfView, aspect, sun, ReferenceShading);
         Rlgl.SetMatrixProjection(projectionRl);
         Rlgl.SetMatrixModelView(viewRl);
-        for (int i = 0; i < _transparent.Count; i++) DrawItemNow(_transparent[i].Placed, frustum);
+        for (int i = 0; i < _transparent.Count; i++) DrawItemNow(_transparent[i].Placed);
+        EndMeshes();
         if (_particles.Count > 0) DrawParticles(env, eye, rotation);
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
-    }
-
-    private void DrawSky(SceneEnvironment env, Quaternion rotation, float fovY, float aspect, Vector3 sun)
-    {
-        float tanY = MathF.Tan(Math.Clamp(fovY, 1f, 179f) * (MathF.PI / 360f));
-        SetVec3(_sky, _skyLoc.Right, Vector3.Transform(Vector3.UnitX, rotation));
-        SetVec3(_sky, _skyLoc.Up, Vector3.Transform(Vector3.UnitY, rotation));
-        SetVec3(_sky, _skyLoc.Forward, Vector3.Transform(Vector3.UnitZ, rotation));
-        Raylib.SetShaderValue(_sky, _skyLoc.TanHalfFov, new Vector2(tanY * aspect, tanY), ShaderUniformDataType.Vec2);
-        SetColor(_sky, _skyLoc.Top, env.SkyTop);
-        SetColor(_sky, _skyLoc.Horizon, env.SkyHorizon);
-        SetColor(_sky, _skyLoc.Fog, env.FogColor);
-        SetVec3(_sky, _skyLoc.SunDirection, sun);
-        SetColor(_sky, _skyLoc.SunColor, env.SunColor);
-
-        SetCulling(false);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, 1, 1, 0, -1, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Raylib.BeginShaderMode(_sky);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(0, 0);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(0, 1);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(1, 1);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(1, 0);
-        Rlgl.End();
-        Raylib.EndShaderMode();
+        // this camera's pixels can be drawn while the next camera's vertices are worked out
+        if (SoftwareGl) Flush();
     }
 
     private static void SetLitUniforms(Program program, SceneEnvironment env, Vector3 eye, Vector3 sun)
@@ -293,48 +264,103 @@ public sealed class SceneRenderer : IDisposable
         : material.Texture is not null ? _vertexLitTextured
         : _vertexLit;
 
-    private unsafe void DrawItemNow(Placed placed, in Frustum frustum)
+    private void DrawItemNow(Placed placed)
     {
-        var gpu = placed.Gpu!;
-        if (gpu.Chunks.Length == 0) return;
-        var material = placed.Renderer.Material ?? DefaultMaterial;
+        var gpu = placed.Entry!.Gpu;
+        if (gpu.IsEmpty) return;
+        BeginMaterial(placed.Renderer.Material ?? DefaultMaterial, placed.World);
+        DrawLeaves(gpu, placed.Bounds);
+        DrawCount++;
+    }
 
+    /// <summary>Bind the material's program and texture and send what differs from the last draw with that program.</summary>
+    private unsafe void BeginMaterial(Material material, in Matrix4x4 world)
+    {
         var program = ProgramFor(material);
-        _material.Shader = program.Shader;
-        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = ToRaylib(material.Color);
-        map->Texture = material.Texture is { } picture ? _textures.Get(picture, _frame) : _white;
-        if (map->Texture.Id == 0) map->Texture = _white;
+        Rlgl.EnableShader(program.Shader.Id);
+        if (program.CameraStamp != _cameraStamp || program.World != world)
+        {
+            program.CameraStamp = _cameraStamp;
+            program.World = world;
+            Rlgl.SetUniformMatrix(program.Mvp, ViewMath.ToRaylib(world * _view.ViewProjection));
+            Rlgl.SetUniformMatrix(program.Model, ViewMath.ToRaylib(world));
+            // normals go through the inverse transpose; in GL's column order that is our inverse as it stands
+            Rlgl.SetUniformMatrix(program.Normal, Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Identity);
+        }
+        var c = ToRaylib(material.Color);
+        var colour = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+        if (colour != program.LastColor)
+        {
+            Rlgl.SetUniform(program.ColDiffuse, &colour, (int)ShaderUniformDataType.Vec4, 1);
+            program.LastColor = colour;
+        }
         var surface = new Vector4(Math.Clamp(material.Shininess, 0f, 1f), material.Unlit ? 1f : 0f,
             material.TextureScale, material.DoubleSided ? 1f : 0f);
         // a program keeps its uniforms: send the surface only when it differs from the last one sent to it
         if (surface != program.LastSurface)
         {
-            Raylib.SetShaderValue(program.Shader, program.Surface, surface, ShaderUniformDataType.Vec4);
+            Rlgl.SetUniform(program.Surface, &surface, (int)ShaderUniformDataType.Vec4, 1);
             program.LastSurface = surface;
         }
+        uint texture = material.Texture is { } picture ? _textures.Get(picture, _frame).Id : 0;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture != 0 ? texture : _white.Id);
         SetCulling(!material.DoubleSided);
-
-        var world = ViewMath.ToRaylib(placed.World);
-        var chunks = gpu.Chunks;
-        if (chunks.Length == 1) DrawChunk(chunks[0], world);
-        else
-        {
-            for (int i = 0; i < chunks.Length; i++)
-            {
-                if (!frustum.Intersects(placed.ChunkCenters[i], placed.ChunkExtents[i])) { CulledChunkCount++; continue; }
-                DrawChunk(chunks[i], world);
-            }
-        }
-        DrawCount++;
     }
 
-    private void DrawChunk(Raylib_cs.Mesh chunk, Matrix4x4 world)
+    /// <summary>The leaves the view sees, neighbours in one draw call each run.</summary>
+    private void DrawLeaves(GpuMesh gpu, LeafBounds bounds)
     {
-        Raylib.DrawMesh(chunk, _material, world);
-        DrawCalls++;
-        Triangles += chunk.TriangleCount;
+        var parts = gpu.Parts;
+        bool single = gpu.Leaves.Length == 1;
+        for (int p = 0; p < parts.Length; p++)
+        {
+            ref readonly var part = ref parts[p];
+            if (parts.Length > 1 && !_view.Sees(bounds.PartCenters[p], bounds.PartExtents[p]))
+            {
+                CulledChunkCount += part.LeafCount;
+                continue;
+            }
+            Rlgl.EnableVertexArray(part.Mesh.VaoId);
+            int runStart = -1, runEnd = 0;
+            for (int l = part.FirstLeaf; l < part.FirstLeaf + part.LeafCount; l++)
+            {
+                var leaf = gpu.Leaves[l];
+                if (single || _view.Sees(bounds.LeafCenters[l], bounds.LeafExtents[l]))
+                {
+                    if (runStart < 0) runStart = leaf.Start;
+                    runEnd = leaf.Start + leaf.Count;
+                    continue;
+                }
+                CulledChunkCount++;
+                if (runStart >= 0) DrawRange(runStart, runEnd - runStart);
+                runStart = -1;
+            }
+            if (runStart >= 0) DrawRange(runStart, runEnd - runStart);
+        }
+    }
 
+    private unsafe void DrawRange(int start, int count)
+    {
+        Rlgl.DrawVertexArrayElements(start, count, null);
+        DrawCalls++;
+        Triangles += count / 3;
+        _sinceFlush += count / 3;
+        if (SoftwareGl && _sinceFlush >= FlushTriangles) Flush();
+    }
+
+    private void Flush()
+    {
+        GlInfo.Flush();
+        _sinceFlush = 0;
+    }
+
+    /// <summary>Hand GL back to Raylib's own drawing.</summary>
+    private static void EndMeshes()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     /// <summary>Every live particle as a quad facing the camera, faded into the fog like the meshes around it.</summary>
@@ -418,20 +444,45 @@ public sealed class SceneRenderer : IDisposable
         return len > 1e-6f && float.IsFinite(len) ? v / len : fallback;
     }
 
-    public unsafe void Dispose()
+    public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         _meshes.Dispose();
         _textures.Dispose();
-        // the material owns the lit shader; give it back the default texture so Raylib frees only ours
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
-        _material.Shader = _lit.Shader;
-        Raylib.UnloadMaterial(_material);
-        Raylib.UnloadShader(_vertexLit.Shader);
-        Raylib.UnloadShader(_vertexLitTextured.Shader);
-        Raylib.UnloadShader(_sky);
+        foreach (var program in _programs) Raylib.UnloadShader(program.Shader);
+        _sky.Dispose();
         Raylib.UnloadTexture(_particleTexture);
+    }
+
+    /// <summary>What one camera sees.</summary>
+    private readonly struct View(Frustum frustum, Matrix4x4 viewProjection, Vector3 eye)
+    {
+        public readonly Frustum Frustum = frustum;
+        public readonly Matrix4x4 ViewProjection = viewProjection;
+        public readonly Vector3 Eye = eye;
+
+        public bool Sees(Vector3 center, Vector3 extents) => Frustum.Intersects(center, extents);
+    }
+
+    /// <summary>World-space bounds of a GPU mesh's leaves and parts.</summary>
+    private sealed class LeafBounds
+    {
+        public Vector3[] LeafCenters = [], LeafExtents = [], PartCenters = [], PartExtents = [];
+
+        public void Fit(GpuMesh gpu)
+        {
+            if (LeafCenters.Length != gpu.Leaves.Length)
+            {
+                LeafCenters = new Vector3[gpu.Leaves.Length];
+                LeafExtents = new Vector3[gpu.Leaves.Length];
+            }
+            if (PartCenters.Length != gpu.Parts.Length)
+            {
+                PartCenters = new Vector3[gpu.Parts.Length];
+                PartExtents = new Vector3[gpu.Parts.Length];
+            }
+        }
     }
 
     private sealed class Placed(MeshRenderer renderer)
@@ -439,21 +490,28 @@ public sealed class SceneRenderer : IDisposable
         public MeshRenderer Renderer { get; } = renderer;
         public int TransformVersion = int.MinValue;
         public Mesh? Mesh;
-        public GpuMeshCache.Entry? Gpu;
-        public int GpuUploads;
+        public GpuMeshCache.Entry? Entry;
+        public int Uploads;
         public Matrix4x4 World;
         public Vector3 Center, Extents;
-        public Vector3[] ChunkCenters = [], ChunkExtents = [];
+        public readonly LeafBounds Bounds = new();
         public long LastSeen;
     }
 
     private readonly record struct DrawItem(Placed Placed, float Distance);
 
-    /// <summary>One of the mesh shaders, where its uniforms are, and the surface it was last sent.</summary>
+    /// <summary>One of the mesh shaders, where its uniforms are, and what was last sent to it.</summary>
     private sealed class Program(Shader s)
     {
         public readonly Shader Shader = s;
+        public int CameraStamp = -1;
+        public Matrix4x4 World;
+        public Vector4 LastColor = new(float.NaN);
         public Vector4 LastSurface = new(float.NaN);
+        public readonly int Mvp = Raylib.GetShaderLocation(s, "mvp");
+        public readonly int Model = Raylib.GetShaderLocation(s, "matModel");
+        public readonly int Normal = Raylib.GetShaderLocation(s, "matNormal");
+        public readonly int ColDiffuse = Raylib.GetShaderLocation(s, "colDiffuse");
         public readonly int Surface = Raylib.GetShaderLocation(s, "surface");
         public readonly int SunDirection = Raylib.GetShaderLocation(s, "sunDirection");
         public readonly int SunColor = Raylib.GetShaderLocation(s, "sunColor");
@@ -461,18 +519,5 @@ public sealed class SceneRenderer : IDisposable
         public readonly int Fog = Raylib.GetShaderLocation(s, "fogColor");
         public readonly int FogRange = Raylib.GetShaderLocation(s, "fogRange");
         public readonly int CameraPosition = Raylib.GetShaderLocation(s, "cameraPosition");
-    }
-
-    private sealed class SkyLocations(Shader s)
-    {
-        public readonly int Right = Raylib.GetShaderLocation(s, "cameraRight");
-        public readonly int Up = Raylib.GetShaderLocation(s, "cameraUp");
-        public readonly int Forward = Raylib.GetShaderLocation(s, "cameraForward");
-        public readonly int TanHalfFov = Raylib.GetShaderLocation(s, "tanHalfFov");
-        public readonly int Top = Raylib.GetShaderLocation(s, "skyTop");
-        public readonly int Horizon = Raylib.GetShaderLocation(s, "skyHorizon");
-        public readonly int Fog = Raylib.GetShaderLocation(s, "fogColor");
-        public readonly int SunDirection = Raylib.GetShaderLocation(s, "sunDirection");
-        public readonly int SunColor = Raylib.GetShaderLocation(s, "sunColor");
     }
 }

@@ -36,14 +36,18 @@ internal static class Shaders
         """;
 
     // fogRange: x where fog starts, y 1 / (end - start); 0 for no fog
-    private const string Fog = """
-        uniform vec3 fogColor;
+    private const string FogAmount = """
         uniform vec2 fogRange;
 
-        vec3 Fogged(vec3 colour, float distance)
-        {
-            return mix(colour, fogColor, clamp((distance - fogRange.x) * fogRange.y, 0.0, 1.0));
-        }
+        // how far into the fog a point is: 0 or less clear, 1 or more only fog (clamped where it is used)
+        float FogAmount(float distance) { return (distance - fogRange.x) * fogRange.y; }
+
+        """;
+
+    private const string Fog = """
+        uniform vec3 fogColor;
+
+        vec3 Fogged(vec3 colour, float amount) { return mix(colour, fogColor, clamp(amount, 0.0, 1.0)); }
 
         """;
 
@@ -60,7 +64,8 @@ internal static class Shaders
         uniform vec4 surface;
         uniform vec3 cameraPosition;
         out vec4 fragColor;
-        out vec3 fragEye;
+        // unclamped, so the edge where the fog starts falls where it should inside a big triangle
+        out float fragFog;
         #ifdef TEXTURED
         out vec2 fragUv;
         #endif
@@ -76,7 +81,7 @@ internal static class Shaders
         #endif
             }
             fragColor = vec4(colour, base.a);
-            fragEye = (matModel * vec4(vertexPosition, 1.0)).xyz - cameraPosition;
+            fragFog = FogAmount(length((matModel * vec4(vertexPosition, 1.0)).xyz - cameraPosition));
         #ifdef TEXTURED
             fragUv = vertexTexCoord * surface.z;
         #endif
@@ -86,7 +91,7 @@ internal static class Shaders
 
     private const string VertexLitFragmentBody = """
         in vec4 fragColor;
-        in vec3 fragEye;
+        in float fragFog;
         #ifdef TEXTURED
         in vec2 fragUv;
         uniform sampler2D texture0;
@@ -100,9 +105,9 @@ internal static class Shaders
             vec3 colour = fragColor.rgb * texel.rgb;
             // the shoulder comes after the texture, as on the per-pixel path
             if (surface.y < 0.5) colour = Shoulder(colour);
-            finalColor = vec4(Fogged(colour, length(fragEye)), fragColor.a * texel.a);
+            finalColor = vec4(Fogged(colour, fragFog), fragColor.a * texel.a);
         #else
-            finalColor = vec4(Fogged(fragColor.rgb, length(fragEye)), fragColor.a);
+            finalColor = vec4(Fogged(fragColor.rgb, fragFog), fragColor.a);
         #endif
         }
         """;
@@ -110,12 +115,12 @@ internal static class Shaders
     private const string Version = "#version 330\n";
     private const string Textured = "#define TEXTURED\n";
 
-    /// <summary>Matte, untextured: all the light per vertex, fog per pixel.</summary>
-    public const string VertexLitVertex = Version + LightModel + VertexLitVertexBody;
+    /// <summary>Matte, untextured: the light and the distance into the fog per vertex; a pixel only blends the fog.</summary>
+    public const string VertexLitVertex = Version + LightModel + FogAmount + VertexLitVertexBody;
     public const string VertexLitFragment = Version + Fog + VertexLitFragmentBody;
 
     /// <summary>Matte, textured: light per vertex, texture, shoulder and fog per pixel.</summary>
-    public const string VertexLitTexturedVertex = Version + Textured + LightModel + VertexLitVertexBody;
+    public const string VertexLitTexturedVertex = Version + Textured + LightModel + FogAmount + VertexLitVertexBody;
     public const string VertexLitTexturedFragment = Version + Textured + LightModel + Fog + VertexLitFragmentBody;
 
     public const string LitVertex = Version + """
@@ -141,7 +146,7 @@ internal static class Shaders
         """;
 
     /// <summary>Per pixel: shiny materials (Blinn highlight) and double-sided ones (the normal flips on back faces).</summary>
-    public const string LitFragment = Version + LightModel + Fog + """
+    public const string LitFragment = Version + LightModel + FogAmount + Fog + """
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -172,50 +177,99 @@ internal static class Shaders
                 }
                 colour = Shoulder(colour);
             }
-            finalColor = vec4(Fogged(colour, distance(cameraPosition, fragWorld)), base.a);
+            finalColor = vec4(Fogged(colour, FogAmount(distance(cameraPosition, fragWorld))), base.a);
         }
         """;
 
-    /// <summary>The sky quad sits at the far plane: drawn after the opaque meshes, only the pixels they left are shaded.</summary>
-    public const string SkyVertex = Version + """
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        out vec2 fragUv;
-        void main()
-        {
-            fragUv = vertexTexCoord;
-            vec4 p = mvp * vec4(vertexPosition, 1.0);
-            gl_Position = vec4(p.xy, p.w, p.w);
-        }
-        """;
-
-    // The sky follows the camera: each pixel looks along its own ray, so the horizon stays level
-    // when the camera pitches or rolls.
-    public const string SkyFragment = Version + """
-        in vec2 fragUv;
+    // The sky follows the camera: each point looks along its own ray, so the horizon stays level when the
+    // camera pitches or rolls. Quads are given in viewport coordinates (0..1, y down) and sit at the far plane.
+    private const string SkyView = """
         uniform vec3 cameraRight;
         uniform vec3 cameraUp;
         uniform vec3 cameraForward;
         uniform vec2 tanHalfFov;
+
+        vec2 ViewportToNdc(vec2 at) { return vec2(at.x * 2.0 - 1.0, 1.0 - at.y * 2.0); }
+
+        vec3 RayAt(vec2 ndc)
+        {
+            return cameraForward + ndc.x * tanHalfFov.x * cameraRight + ndc.y * tanHalfFov.y * cameraUp;
+        }
+
+        """;
+
+    private const string SkyColours = """
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 fogColor;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
+
+        vec3 Gradient(vec3 ray)
+        {
+            float h = ray.y;
+            return h >= 0.0
+                ? mix(skyHorizon, skyTop, pow(smoothstep(0.0, 0.7, h), 0.7))
+                : mix(skyHorizon, fogColor, clamp(-h * 6.0, 0.0, 1.0));
+        }
+
+        // log2 of how straight the ray looks at the sun
+        float SunLog(vec3 ray) { return log2(max(dot(ray, -sunDirection), 1e-6)); }
+        vec3 Glow(float lg) { return sunColor * (exp2(24.0 * lg) * 0.12); }
+        vec3 Disc(float lg) { return sunColor * (exp2(400.0 * lg) * 0.8); }
+
+        """;
+
+    /// <summary>Gradient and glow at the corners of a grid over the viewport; the pixels between only blend.</summary>
+    public const string SkyGridVertex = Version + SkyView + SkyColours + """
+        in vec3 vertexPosition;
+        out vec3 fragColor;
+        void main()
+        {
+            vec2 ndc = ViewportToNdc(vertexPosition.xy);
+            vec3 ray = normalize(RayAt(ndc));
+            fragColor = Gradient(ray) + Glow(SunLog(ray));
+            gl_Position = vec4(ndc, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyGridFragment = Version + """
+        in vec3 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(fragColor, 1.0); }
+        """;
+
+    /// <summary>The sun's disc, per pixel on a quad around it, added to the gradient under it.</summary>
+    public const string SunDiscVertex = Version + SkyView + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        out vec3 fragRay;
+        void main()
+        {
+            vec2 ndc = ViewportToNdc(vertexTexCoord);
+            // the ray is affine across the screen: blending it between corners is exact
+            fragRay = RayAt(ndc);
+            gl_Position = vec4(ndc, 1.0, 1.0);
+        }
+        """;
+
+    public const string SunDiscFragment = Version + SkyColours + """
+        in vec3 fragRay;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(Disc(SunLog(normalize(fragRay))), 1.0); }
+        """;
+
+    /// <summary>The whole sky per pixel over the viewport: the reference the grid is held against.</summary>
+    public const string SkyVertex = SunDiscVertex;
+
+    public const string SkyFragment = Version + SkyColours + """
+        in vec3 fragRay;
         out vec4 finalColor;
         void main()
         {
-            vec2 ndc = vec2(fragUv.x * 2.0 - 1.0, 1.0 - fragUv.y * 2.0);
-            vec3 ray = normalize(cameraForward + ndc.x * tanHalfFov.x * cameraRight + ndc.y * tanHalfFov.y * cameraUp);
-            float h = ray.y;
-            vec3 colour = h >= 0.0
-                ? mix(skyHorizon, skyTop, pow(smoothstep(0.0, 0.7, h), 0.7))
-                : mix(skyHorizon, fogColor, clamp(-h * 6.0, 0.0, 1.0));
-            // the sun's disc and glow: sun^400 and sun^24 from one logarithm
-            float lg = log2(max(dot(ray, -sunDirection), 1e-6));
-            colour += sunColor * (exp2(400.0 * lg) * 0.8 + exp2(24.0 * lg) * 0.12);
-            finalColor = vec4(colour, 1.0);
+            vec3 ray = normalize(fragRay);
+            float lg = SunLog(ray);
+            finalColor = vec4(Gradient(ray) + Glow(lg) + Disc(lg), 1.0);
         }
         """;
 }

@@ -29,6 +29,8 @@ public sealed class UiRenderer : IDisposable
     private readonly Dictionary<Graphic, Selectable> _tinted = new();
     private readonly Dictionary<FitKey, float> _fitted = new();
     private readonly Dictionary<string, string> _escaped = new(StringComparer.Ordinal);
+    private readonly ChangingText _changing = new();
+    private readonly Dictionary<(float Size, bool Bold), float> _spaceAdvance = new();
     private EventSystem? _events;
     private long _frame;
     private bool _disposed;
@@ -98,7 +100,11 @@ public sealed class UiRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        if (_frame % UnusedFrames == 0) _pictures.Sweep(_frame, UnusedFrames);
+        if (_frame % UnusedFrames == 0)
+        {
+            _pictures.Sweep(_frame, UnusedFrames);
+            _changing.Sweep(_frame, UnusedFrames);
+        }
     }
 
     /// <summary>Which graphics a selectable tints: its target graphic, else the graphic on its own object.</summary>
@@ -200,8 +206,8 @@ public sealed class UiRenderer : IDisposable
 
     private void DrawLabel(Label label, in UiElement e, Color tint, bool snap)
     {
-        string text = label.Text;
-        if (string.IsNullOrEmpty(text)) return;
+        var chars = label.TextSpan;
+        if (chars.IsEmpty) return;
         var color = label.Color;
         float alpha = Math.Clamp(color.A, 0f, 1f) * e.Alpha * tint.A;
         if (alpha <= 0.001f) return;
@@ -209,13 +215,20 @@ public sealed class UiRenderer : IDisposable
         var rect = e.Rect;
         float size = Quantize(label.FontSize * e.CanvasScale);
         if (size < 1f) return;
-        if (!label.RichText && text.Contains('<')) text = Escape(text);
         float wrapWidth = label.Wrap && rect.Width >= 1f ? rect.Width : 0f;
         var (hFactor, vFactor, alignment) = Anchor(label.Alignment);
+        var baseColor = new SKColor(ToByte(color.R), ToByte(color.G), ToByte(color.B), 255);
+        var draw = new Raylib_cs.Color(ToByte(tint.R), ToByte(tint.G), ToByte(tint.B), ToByte(alpha));
+        // a read-out that changes every frame is drawn from its characters: no string, no new texture
+        if (!label.BestFit && ChangingText.Composable(chars) && _changing.Note(label, _frame)
+            && DrawPieces(chars, size, label.Bold, baseColor, rect, wrapWidth, hFactor, vFactor, snap, label.Shadow, draw, alpha))
+            return;
+
+        string text = label.Text;
+        if (!label.RichText && text.Contains('<')) text = Escape(text);
         if (label.BestFit) size = FitSize(text, size, label.Bold, wrapWidth, alignment, rect);
 
-        var request = new TextRequest(text, size, label.Bold,
-            new SKColor(ToByte(color.R), ToByte(color.G), ToByte(color.B), 255), wrapWidth, alignment);
+        var request = new TextRequest(text, size, label.Bold, baseColor, wrapWidth, alignment);
         var texture = _text.Get(request);
         if (texture.IsEmpty) return;
 
@@ -234,8 +247,75 @@ public sealed class UiRenderer : IDisposable
             var shadow = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, ToByte(0.6f * alpha));
             Raylib.DrawTextureV(texture.Texture, new Vector2(x + offset, y + offset), shadow);
         }
-        var draw = new Raylib_cs.Color(ToByte(tint.R), ToByte(tint.G), ToByte(tint.B), ToByte(alpha));
         Raylib.DrawTextureV(texture.Texture, new Vector2(x, y), draw);
+    }
+
+    /// <summary>
+    /// A changing one-line label from cached pieces (digits, spaces, runs of other characters) laid at their
+    /// advances, so a new text costs no shaping, no raster and no upload. False, drawing nothing, when the
+    /// text would wrap: that is left to the whole-text path.
+    /// </summary>
+    private bool DrawPieces(ReadOnlySpan<char> text, float size, bool bold, SKColor color, UiRect rect, float wrapWidth, float hFactor, float vFactor,
+        bool snap, bool shadow, Raylib_cs.Color draw, float alpha)
+    {
+        float pen = 0, width = 0, height = 0;
+        for (int i = 0; i < text.Length;)
+        {
+            var (kind, piece, next) = _changing.Piece(text, i);
+            i = next;
+            if (kind == ChangingText.PieceKind.Space)
+            {
+                pen += SpaceAdvance(size, bold);
+                continue;
+            }
+            var m = _text.Get(new TextRequest(piece, size, bold, color)).Measurement;
+            pen += m.Width;
+            // trailing spaces do not count, as for a whole text
+            width = pen;
+            height = m.Height;
+        }
+        if (wrapWidth > 0 && width > wrapWidth + 0.5f) return false;
+        if (height <= 0) return true;
+
+        float left = rect.X + (rect.Width - width) * hFactor;
+        float top = rect.Y + (rect.Height - height) * vFactor;
+        float offset = MathF.Max(1f, MathF.Round(size * 0.06f));
+        var shade = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, ToByte(0.6f * alpha));
+        pen = 0;
+        for (int i = 0; i < text.Length;)
+        {
+            var (kind, piece, next) = _changing.Piece(text, i);
+            i = next;
+            if (kind == ChangingText.PieceKind.Space)
+            {
+                pen += SpaceAdvance(size, bold);
+                continue;
+            }
+            var texture = _text.Get(new TextRequest(piece, size, bold, color));
+            float x = left + pen + texture.OffsetX, y = top + texture.OffsetY;
+            pen += texture.Measurement.Width;
+            if (texture.IsEmpty) continue;
+            if (snap)
+            {
+                x = MathF.Round(x);
+                y = MathF.Round(y);
+            }
+            if (shadow) Raylib.DrawTextureV(texture.Texture, new Vector2(x + offset, y + offset), shade);
+            Raylib.DrawTextureV(texture.Texture, new Vector2(x, y), draw);
+        }
+        return true;
+    }
+
+    /// <summary>How far a space moves the pen at this size: what it adds between two digits.</summary>
+    private float SpaceAdvance(float size, bool bold)
+    {
+        if (_spaceAdvance.TryGetValue((size, bold), out float advance)) return advance;
+        if (_spaceAdvance.Count >= MaxFitEntries) _spaceAdvance.Clear();
+        float apart = _rasterizer.Measure(new TextRequest("0 0", size, bold, SKColors.White)).Width;
+        float together = _rasterizer.Measure(new TextRequest("00", size, bold, SKColors.White)).Width;
+        advance = MathF.Max(0f, apart - together);
+        _spaceAdvance[(size, bold)] = advance;
+        return advance;
     }
 
     /// <summary>Largest size from the label's down to half of it at which the text fits its rectangle.</summary>

@@ -135,6 +135,49 @@ public sealed class WindowRenderingTests
     }
 
     [DisplayFact]
+    public void Sky_from_its_grid_matches_the_per_pixel_sky_and_shows_the_sun_where_it_is()
+    {
+        // a low sun a little right of straight ahead, over a dusk sky with a strong fog band below the horizon
+        var toSun = Vector3.Normalize(new Vector3(0.25f, 0.12f, 1f));
+        using var window = new WindowHarness(scene =>
+        {
+            var env = scene.Environment;
+            env.SunDirection = -toSun;
+            env.SkyTop = new Color(0.2f, 0.3f, 0.7f);
+            env.SkyHorizon = new Color(0.98f, 0.6f, 0.35f);
+            env.FogColor = new Color(0.45f, 0.35f, 0.5f);
+            var cam = scene.CreateObject("Camera");
+            cam.Transform.LookAt(new Vector3(0, 0.1f, 1));
+            cam.AddComponent<Camera>();
+        }, W, H);
+        window.Host.RunFrames(2);
+        using var grid = window.Shoot("sky");
+        window.Host.Renderer.ReferenceShading = true;
+        using var reference = window.Shoot("sky-reference");
+        window.Host.Renderer.ReferenceShading = false;
+
+        int worst = 0;
+        var worstAt = Vector2.Zero;
+        for (int y = 2; y < H; y += 7)
+            for (int x = 2; x < W; x += 11)
+            {
+                Raylib_cs.Color a = grid.At(x, y), b = reference.At(x, y);
+                int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                if (d > worst) (worst, worstAt) = (d, new Vector2(x, y));
+            }
+        Assert.True(worst <= 10, $"grid sky {grid.Describe(worstAt)} against the per-pixel {reference.Describe(worstAt)}");
+
+        var camera = window.Game.Find("Camera")!.GetComponent<Camera>()!;
+        var sun = window.ScreenPoint(camera, toSun * 100);
+        Assert.True(sun.X > W / 2 + 20 && sun.X < W && sun.Y > 0 && sun.Y < H / 2, $"the sun is in view, right of centre and above the horizon: {sun}");
+        var disc = grid.At(sun);
+        Assert.True(disc.R > 245 && disc.G > 230 && disc.B > 200, "sun disc: " + grid.Describe(sun));
+        // the disc is small: a little way off it the sky is back to its gradient and glow
+        var aside = sun + new Vector2(0, 40);
+        Assert.True(grid.At(aside).B < disc.B - 60, "beside the disc: " + grid.Describe(aside));
+    }
+
+    [DisplayFact]
     public void Particles_draw_as_round_puffs_facing_the_camera()
     {
         using var window = new WindowHarness(scene =>
@@ -258,16 +301,35 @@ public sealed class WindowRenderingTests
     }
 
     [DisplayFact]
-    public void Drawing_a_warm_frame_allocates_nothing()
+    public void Drawing_a_warm_frame_allocates_nothing_even_with_a_clock_that_changes_every_frame()
     {
-        using var window = new WindowHarness(WindowScene.Build, W, H);
-        window.Host.RunFrames(30);
+        Label? clock = null;
+        using var window = new WindowHarness(scene =>
+        {
+            WindowScene.Build(scene);
+            var canvas = scene.Find("Canvas")!;
+            clock = UiChild(canvas, "Clock", new Vector2(1400, 60), new Vector2(440, 140)).AddComponent<Label>();
+            clock.FontSize = 96;
+            clock.Bold = true;
+            clock.Shadow = true;
+        }, W, H);
+        var text = new char[16];
+        int frame = 0;
+        void Tick()
+        {
+            // a race clock: new digits every frame, written in place
+            frame++;
+            text.AsSpan().TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{frame / 60 % 60:00}:{frame * 17 % 1000:000}", out int n);
+            clock!.SetText(text.AsSpan(0, n));
+        }
+        for (int i = 0; i < 30; i++) { Tick(); window.Host.RunFrames(1); }
         var game = window.Game;
         int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
 
         long scene = 0, ui = 0;
         for (int i = 0; i < 60; i++)
         {
+            Tick();
             Raylib.BeginDrawing();
             long a = GC.GetAllocatedBytesForCurrentThread();
             window.Host.Renderer.Draw(game, fbw, fbh);
@@ -279,6 +341,12 @@ public sealed class WindowRenderingTests
         }
         Assert.True(scene == 0 && ui == 0, $"60 warm frames allocated {scene} bytes in the scene renderer and {ui} in the UI renderer");
         Assert.True(window.Host.Renderer.DrawCount >= 3, $"meshes drawn: {window.Host.Renderer.DrawCount}");
+
+        // the clock, drawn from its pieces, is where its box is: canvas 1920×1080 at 0.25 puts it at (350, 15)–(460, 50)
+        using var shot = window.Shoot("clock");
+        int ink = shot.Count(350, 15, 460, 50, Pixel.White);
+        Assert.True(ink > 150, $"white clock digits: {ink} pixels in {shot.Path}");
+        Assert.Equal(0, shot.Count(300, 15, 345, 50, Pixel.White) + shot.Count(462, 15, W, 50, Pixel.White));
     }
 
     private static GameObject Box(Scene scene, string name, Vector3 position, Vector3 size, Color vertexColor, Material material)
