@@ -1,23 +1,23 @@
-using System.Numerics;
 using FlagRush.Platform.Ui;
 
 namespace FlagRush.Platform.Desktop.Ui;
 
 /// <summary>
-/// Which labels change their text from frame to frame (a race clock, a speed read-out), and how such a
+/// Which labels are read-outs whose text keeps changing (a race clock, a speed, a position), and how such a
 /// text breaks into pieces that repeat: each digit, each space, and each run of other characters. A label
-/// like that would otherwise be shaped, rasterised and uploaded again every frame, which allocates and,
-/// with a driver thread, makes the game wait for the driver; its pieces are drawn from the text cache
+/// like that would otherwise be shaped, rasterised and uploaded again for every new text, which allocates
+/// and, with a driver thread, makes the game wait for the driver; its pieces are drawn from the text cache
 /// side by side instead.
 /// </summary>
 internal sealed class ChangingText
 {
-    /// <summary>Changes within the last 64 frames that make a label count as changing.</summary>
-    private const int ChangesToCompose = 4;
+    /// <summary>Changes after which a label counts as a read-out: its text is not fixed, so it will change again.</summary>
+    private const int ChangesToCompose = 2;
     /// <summary>Longest text drawn in pieces; anything longer is a sentence, not a read-out.</summary>
     private const int MaxLength = 48;
 
-    private static readonly string[] Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+    /// <summary>Each digit as a piece of its own.</summary>
+    public static readonly string[] Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
 
     private readonly Dictionary<Label, History> _labels = new();
     private readonly Dictionary<string, string> _runs = new(StringComparer.Ordinal);
@@ -29,31 +29,29 @@ internal sealed class ChangingText
     private sealed class History
     {
         public int Version;
-        public ulong Changed; // one bit a frame, newest lowest
+        public int Changes;
         public long Frame;
-        public bool Composed;
     }
 
-    /// <summary>Note the label's text this frame; true once it has changed often enough to draw in pieces.</summary>
+    /// <summary>
+    /// Note the label's text this frame; true once it has changed often enough to draw in pieces. Once a
+    /// read-out, always one: a position or a lap count that changes every so often then costs no new texture
+    /// either, and a speed that settles and flickers by one does not go back to whole texts.
+    /// </summary>
     public bool Note(Label label, long frame)
     {
         if (!_labels.TryGetValue(label, out var h))
         {
-            h = new History { Version = label.TextVersion, Frame = frame };
+            h = new History { Version = label.TextVersion };
             _labels.Add(label, h);
-            return false;
         }
-        long gap = frame - h.Frame;
-        h.Changed = gap >= 64 ? 0 : h.Changed << (int)gap;
         h.Frame = frame;
         if (label.TextVersion != h.Version)
         {
-            h.Changed |= 1;
             h.Version = label.TextVersion;
+            if (h.Changes < ChangesToCompose) h.Changes++;
         }
-        // once a read-out, always one: a speed that settles and then flickers by one must not go back to whole texts
-        h.Composed |= BitOperations.PopCount(h.Changed) >= ChangesToCompose;
-        return h.Composed;
+        return h.Changes >= ChangesToCompose;
     }
 
     /// <summary>One line of printable ASCII without markup: pieces of it lay out exactly as the whole would, bar kerning.</summary>

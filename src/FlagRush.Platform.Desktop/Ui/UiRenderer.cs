@@ -219,10 +219,15 @@ public sealed class UiRenderer : IDisposable
         var (hFactor, vFactor, alignment) = Anchor(label.Alignment);
         var baseColor = new SKColor(ToByte(color.R), ToByte(color.G), ToByte(color.B), 255);
         var draw = new Raylib_cs.Color(ToByte(tint.R), ToByte(tint.G), ToByte(tint.B), ToByte(alpha));
-        // a read-out that changes every frame is drawn from its characters: no string, no new texture
-        if (!label.BestFit && ChangingText.Composable(chars) && _changing.Note(label, _frame)
-            && DrawPieces(chars, size, label.Bold, baseColor, rect, wrapWidth, hFactor, vFactor, snap, label.Shadow, draw, alpha))
-            return;
+        // a read-out that keeps changing is drawn from its characters: no string, no new texture
+        if (!label.BestFit && ChangingText.Composable(chars))
+        {
+            // the pieces it may show stay in the cache, also through a long spell at one speed or place
+            if (chars.IndexOfAnyInRange('0', '9') >= 0) KeepPieces(chars, size, label.Bold, baseColor);
+            if (_changing.Note(label, _frame)
+                && DrawPieces(chars, size, label.Bold, baseColor, rect, wrapWidth, hFactor, vFactor, snap, label.Shadow, draw, alpha))
+                return;
+        }
 
         string text = label.Text;
         if (!label.RichText && text.Contains('<')) text = Escape(text);
@@ -304,6 +309,21 @@ public sealed class UiRenderer : IDisposable
             Raylib.DrawTextureV(texture.Texture, new Vector2(x, y), draw);
         }
         return true;
+    }
+
+    /// <summary>
+    /// The ten digits and the text's other pieces at this size and colour: made on first sight of a read-out
+    /// (before it starts changing), then kept from eviction.
+    /// </summary>
+    private void KeepPieces(ReadOnlySpan<char> text, float size, bool bold, SKColor color)
+    {
+        foreach (string digit in ChangingText.Digits) _text.Get(new TextRequest(digit, size, bold, color));
+        for (int i = 0; i < text.Length;)
+        {
+            var (kind, piece, next) = _changing.Piece(text, i);
+            i = next;
+            if (kind == ChangingText.PieceKind.Run) _text.Get(new TextRequest(piece, size, bold, color));
+        }
     }
 
     /// <summary>How far a space moves the pen at this size: what it adds between two digits.</summary>

@@ -322,7 +322,10 @@ public sealed class WindowRenderingTests
             text.AsSpan().TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{frame / 60 % 60:00}:{frame * 17 % 1000:000}", out int n);
             clock!.SetText(text.AsSpan(0, n));
         }
-        for (int i = 0; i < 30; i++) { Tick(); window.Host.RunFrames(1); }
+        // warm: past the first frames, and long enough for the runtime to have compiled the draw path for good
+        // (its first, quickly compiled code may allocate where the final code does not)
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 30 || warm.ElapsedMilliseconds < 1500; i++) { Tick(); window.Host.RunFrames(1); }
         var game = window.Game;
         int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
 
