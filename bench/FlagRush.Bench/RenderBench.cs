@@ -137,6 +137,7 @@ public static class RenderBench
         int frames = 0;
         long drawCalls = 0, triangles = 0, culledLeaves = 0;
         double update = 0, scene = 0, ui = 0, present = 0;
+        long updateBytes = 0, drawBytes = 0;
         double gameStart = host.Game.Time.UnscaledTime;
         var cpuBefore = CpuTimes.Now();
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -156,6 +157,8 @@ public static class RenderBench
             scene += ph.Scene;
             ui += ph.Ui;
             present += ph.Present;
+            updateBytes += ph.UpdateBytes;
+            drawBytes += ph.DrawBytes;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         var cpuAfter = CpuTimes.Now();
@@ -184,6 +187,9 @@ public static class RenderBench
         Line("frame_ms_p50", Percentile(frameMs, frames, 0.5), "0.00");
         Line("frame_ms_p99", Percentile(frameMs, frames, 0.99), "0.00");
         Line("bytes_per_frame", (double)bytes / frames, "0.0");
+        // the same split between the game's own frame and drawing it
+        Line("bytes_per_frame_update", (double)updateBytes / frames, "0.0");
+        Line("bytes_per_frame_draw", (double)drawBytes / frames, "0.0");
         Line("gen0_collections", collections, "0");
         Line("draw_calls", (double)drawCalls / frames, "0");
         Line("triangles", (double)triangles / frames, "0");

@@ -187,7 +187,9 @@ public sealed class DesktopHost : IDisposable
             HandleHotkeys();
             UpdateScreenSize(game);
             Options.EachFrame?.Invoke(game);
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             game.Frame(frameTime);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             _gameSeconds += frameTime;
             if (Options.ScreenshotAfterSeconds is { } at && !_autoShotQueued && _gameSeconds >= at)
             {
@@ -195,7 +197,7 @@ public sealed class DesktopHost : IDisposable
                 _pendingShots.Add((Options.ScreenshotPath ?? DefaultScreenshotPath(), false));
                 _quitAfterShot = Options.QuitAfterScreenshot;
             }
-            bool drawn = DrawFrame(game, Stopwatch.GetElapsedTime(start).TotalSeconds);
+            bool drawn = DrawFrame(game, Stopwatch.GetElapsedTime(start).TotalSeconds, bytes);
             if (!drawn) Thread.Sleep(10); // minimised: no vsync to pace the loop
         }
         finally
@@ -210,10 +212,11 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Draw the cameras and the UI and present; false when the window has no area to draw into.</summary>
-    private bool DrawFrame(GameHost game, double updateSeconds)
+    private bool DrawFrame(GameHost game, double updateSeconds, long updateBytes)
     {
         int fbWidth = Raylib.GetRenderWidth(), fbHeight = Raylib.GetRenderHeight();
         bool visible = !Raylib.IsWindowMinimized() && fbWidth > 0 && fbHeight > 0;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp(), t1 = t0, t2 = t0;
         Raylib.BeginDrawing();
         if (visible)
@@ -229,7 +232,8 @@ public sealed class DesktopHost : IDisposable
         }
         Raylib.EndDrawing();
         long t3 = Stopwatch.GetTimestamp();
-        LastPhases = new FramePhases(updateSeconds, Seconds(t1 - t0), Seconds(t2 - t1), Seconds(t3 - t2));
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        LastPhases = new FramePhases(updateSeconds, Seconds(t1 - t0), Seconds(t2 - t1), Seconds(t3 - t2), updateBytes, bytes);
         return visible;
     }
 
