@@ -22,7 +22,7 @@ public abstract class Component : SceneObjectBase
     // finished routines kept for the next start under the same name (a roof touching, a landing), so events
     // that start a routine again and again do not make a new one each time
     private List<Routine>? _spareRoutines;
-    private const int SpareRoutines = 4;
+    private const int SpareRoutines = 8;
 
     public bool Enabled
     {
@@ -82,6 +82,21 @@ public abstract class Component : SceneObjectBase
     }
 
     public void StopRoutine(Routine routine) => routine.Stop();
+
+    /// <summary>
+    /// Make the routine object for <paramref name="name"/> ahead of its first start, so that an event starting it
+    /// mid-race (a respawn, a manoeuvre) finds one ready instead of making it then. Call it while loading.
+    /// </summary>
+    /// <param name="count">Routine objects to have ready under the name: more than one for a routine that may be
+    /// stopped and started again within a frame (a stopped routine is handed back only after the next routine pass).</param>
+    protected void PrepareRoutine(string name, int count = 1)
+    {
+        Routines ??= new List<Routine>(SpareRoutines);
+        var spares = _spareRoutines ??= new List<Routine>(SpareRoutines);
+        for (int i = 0; i < spares.Count; i++)
+            if (spares[i].Name == name) count--;
+        for (; count > 0 && spares.Count < SpareRoutines; count--) spares.Add(new Routine(this, name));
+    }
 
     /// <summary>A finished routine the scene has let go of.</summary>
     internal void Recycle(Routine routine)

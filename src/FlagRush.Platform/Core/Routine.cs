@@ -24,6 +24,14 @@ public sealed class Routine
         _body = body;
     }
 
+    /// <summary>A routine object made ahead of its first start: not running, no body until started.</summary>
+    internal Routine(Component owner, string name)
+    {
+        Owner = owner;
+        Name = name;
+        IsRunning = false;
+    }
+
     public Component Owner { get; }
     public string Name { get; }
     public bool IsRunning { get; private set; } = true;

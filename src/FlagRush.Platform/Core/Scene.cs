@@ -17,9 +17,11 @@ public sealed class Scene
     private readonly List<Component> _startBatch = new();
     private readonly List<GameObject> _pendingDestroy = new();
     private readonly List<Component> _pendingComponentDestroy = new();
-    private readonly List<Routine> _routineBatch = new();
+    // routines running at once: a race's cars run several each, room made up front so the lists do not grow mid-race
+    private const int RoutineRoom = 128;
+    private readonly List<Routine> _routineBatch = new(RoutineRoom);
 
-    internal readonly List<Routine> Routines = new();
+    internal readonly List<Routine> Routines = new(RoutineRoom);
 
     public Scene(GameHost host, string name, int buildIndex, bool building = true)
     {

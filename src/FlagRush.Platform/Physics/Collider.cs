@@ -57,11 +57,55 @@ public abstract class Collider : Component
     /// <summary>Solid colliders give their body mass and inertia; mesh triangles do not.</summary>
     internal virtual bool IsSolid => true;
 
+    // Shapes made earlier, with the frames they were made in. A collider switched off and on again (a respawning
+    // car's) or a body rebuilt in the same place gets the same shapes back instead of new ones. Two frames: a body
+    // builds its colliders once where they stand (for the centre of mass) and once shifted by it.
+    [NotCopied] private RigidBodyShape[]? _keptShapes0, _keptShapes1;
+    [NotCopied] private ShapeFrame _keptFrame0, _keptFrame1;
+    [NotCopied] private bool _keptNewest1;
+
+    /// <summary>Whether shapes are kept for reuse (mesh triangles are not: a mesh is built once and never switched).</summary>
+    internal virtual bool KeepsShapes => true;
+
+    /// <summary>Append the shapes kept for this frame; false when there are none or one is still on a body.</summary>
+    internal bool TakeKeptShapes(in ShapeFrame frame, List<RigidBodyShape> shapes)
+    {
+        RigidBodyShape[]? kept = _keptShapes0 is not null && _keptFrame0.Equals(frame) ? _keptShapes0
+            : _keptShapes1 is not null && _keptFrame1.Equals(frame) ? _keptShapes1 : null;
+        if (kept is null) return false;
+        foreach (var shape in kept)
+            if (shape.RigidBody is not null) return false;
+        foreach (var shape in kept) shapes.Add(shape);
+        _keptNewest1 = kept == _keptShapes1;
+        return true;
+    }
+
+    /// <summary>Keep the shapes just made for this frame (from <paramref name="start"/> on), in place of the older kept set.</summary>
+    internal void KeepShapes(in ShapeFrame frame, List<RigidBodyShape> shapes, int start)
+    {
+        if (!KeepsShapes) return;
+        var kept = new RigidBodyShape[shapes.Count - start];
+        shapes.CopyTo(start, kept, 0, kept.Length);
+        if (_keptNewest1) { _keptShapes0 = kept; _keptFrame0 = frame; _keptNewest1 = false; }
+        else { _keptShapes1 = kept; _keptFrame1 = frame; _keptNewest1 = true; }
+    }
+
+    /// <summary>Geometry or role changed, or the world went: kept shapes no longer fit.</summary>
+    internal void ForgetKeptShapes()
+    {
+        _keptShapes0 = _keptShapes1 = null;
+        _keptNewest1 = false;
+    }
+
     /// <summary>Make the Jitter shapes of this collider in the given body frame.</summary>
     internal abstract void CreateShapes(in ShapeFrame frame, List<RigidBodyShape> shapes, PhysicsWorld world);
 
     /// <summary>Geometry or role changed: rebuild the shapes before the next step or query.</summary>
-    protected void Changed() => World?.ColliderChanged(this);
+    protected void Changed()
+    {
+        ForgetKeptShapes();
+        World?.ColliderChanged(this);
+    }
 
     protected internal sealed override void OnEnable()
     {

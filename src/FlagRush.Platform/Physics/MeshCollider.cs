@@ -22,6 +22,8 @@ public sealed class MeshCollider : Collider
 
     internal override bool IsSolid => false;
 
+    internal override bool KeepsShapes => false;
+
     internal override void CreateShapes(in ShapeFrame frame, List<RigidBodyShape> shapes, PhysicsWorld world)
     {
         var data = _mesh;

@@ -14,7 +14,7 @@ public sealed partial class PhysicsWorld
     private readonly Action<Arbiter> _onEndCollide;
     private readonly Dictionary<ColliderPair, int> _contactCounts = new(PairRoom);
     private readonly List<CollisionEvent> _collisionEvents = new(PairRoom);
-    private readonly List<ColliderPair> _scratchContactPairs = new();
+    private readonly List<ColliderPair> _scratchContactPairs = new(PairRoom);
     // Jitter raises begin and end on both bodies of an arbiter, one right after the other
     private Arbiter? _lastBegin, _lastEnd;
     private ArbiterKey _lastBeginKey, _lastEndKey;

@@ -67,6 +67,7 @@ public sealed partial class PhysicsWorld
         GuardNotStepping();
         var t = rb.Transform;
         var body = _world.CreateRigidBody();
+        JitterRoom.MakeRoom(body);
         body.Tag = rb;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.UseGravity;
@@ -246,6 +247,7 @@ public sealed partial class PhysicsWorld
         var frame = new ShapeFrame(Vector3.Zero, Quaternion.Identity, t.LossyScale);
         if (!TryCreateShapes(c, frame)) return;
         var body = _world.CreateRigidBody();
+        JitterRoom.MakeRoom(body, c is MeshCollider ? JitterRoom.MeshContacts : JitterRoom.BodyContacts);
         body.Tag = c;
         body.MotionType = MotionType.Static;
         body.Position = t.Position;
@@ -257,10 +259,10 @@ public sealed partial class PhysicsWorld
             holder.MotionType = MotionType.Static;
             holder.Position = t.Position;
             holder.Orientation = t.Rotation;
-            if (c.Shapes.Count > 0) holder.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            AddShapes(holder, c.Shapes);
             c.MeshBody = holder;
         }
-        else if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        else AddShapes(body, c.Shapes);
         body.BeginCollide += _onBeginCollide;
         body.EndCollide += _onEndCollide;
         RegisterShapes(c);
@@ -333,13 +335,19 @@ public sealed partial class PhysicsWorld
             _scratchShapes.AddRange(c.Shapes);
             RegisterShapes(c);
         }
-        if (_scratchShapes.Count > 0) body.AddShapes(_scratchShapes, MassInertiaUpdateMode.Preserve);
+        AddShapes(body, _scratchShapes);
         _scratchShapes.Clear();
         ApplyMass(rb);
 
         rb.SyncedVersion = t.Version;
         rb.WrittenPosition = pos;
         rb.WrittenRotation = rot;
+    }
+
+    /// <summary>Shapes onto a body one by one (Jitter's list overload walks the list through its interface, which allocates).</summary>
+    private static void AddShapes(Jitter2.Dynamics.RigidBody body, List<RigidBodyShape> shapes)
+    {
+        for (int i = 0; i < shapes.Count; i++) body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
     /// <summary>Mass-weighted centre of the solid, non-trigger shapes (object origin when there are none).</summary>
@@ -376,9 +384,12 @@ public sealed partial class PhysicsWorld
 
     private bool TryCreateShapes(Collider c, in ShapeFrame frame)
     {
+        if (c.TakeKeptShapes(frame, c.Shapes)) return true;
+        int start = c.Shapes.Count;
         try
         {
             c.CreateShapes(frame, c.Shapes, this);
+            c.KeepShapes(frame, c.Shapes, start);
             return true;
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
@@ -405,6 +416,7 @@ public sealed partial class PhysicsWorld
     private static void ForgetCollider(Collider c)
     {
         c.Shapes.Clear();
+        c.ForgetKeptShapes();
         c.MeshBody = null;
         c.Registered = false;
         c.PendingSync = false;

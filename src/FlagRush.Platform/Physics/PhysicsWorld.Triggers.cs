@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
     private HashSet<ColliderPair> _overlapsNext = new(PairRoom);
     private readonly List<TriggerEvent> _triggerEvents = new(PairRoom);
     private readonly List<TriggerEvent> _endedOverlaps = new(PairRoom);
-    private readonly List<ColliderPair> _scratchPairs = new();
+    private readonly List<ColliderPair> _scratchPairs = new(PairRoom);
 
     internal readonly record struct TriggerEvent(ColliderPair Pair, bool Enter, Core.GameObject? OwnerA, Core.GameObject? OwnerB);
 

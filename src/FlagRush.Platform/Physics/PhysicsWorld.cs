@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
             // static geometry may sleep (it then costs nothing); rigid bodies are kept awake one by one
             AllowDeactivation = true,
         };
+        JitterRoom.FillArbiterPool(_world, JitterRoom.Arbiters);
         _world.DynamicTree.Filter = KeepTreePair;
         _trimPairs = PairTable.Trim(_world.DynamicTree);
         if (!_trimPairs && !_pairTableNoted)

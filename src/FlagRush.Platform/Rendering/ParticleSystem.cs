@@ -75,6 +75,14 @@ public sealed class ParticleSystem : Component
         IsPaused = false;
     }
 
+    /// <summary>Remove every particle at once (emission goes on as it was).</summary>
+    public void Clear()
+    {
+        Array.Clear(_pool);
+        _emitAccumulator = 0;
+        AliveCount = 0;
+    }
+
     /// <summary>Emit a burst at once.</summary>
     public void Emit(int count)
     {

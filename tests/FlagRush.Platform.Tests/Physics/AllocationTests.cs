@@ -59,4 +59,48 @@ public class AllocationTests
         Assert.True(prober.Hits > 200, $"rays hit {prober.Hits} times");
         Assert.Equal(1, PhysicsWorld.Of(prober).TriggerOverlapCount);
     }
+
+    [Fact]
+    public void Colliders_switched_off_and_on_keep_their_shapes_and_allocate_nothing()
+    {
+        Rigidbody car = null!;
+        GameObject nose = null!, tail = null!;
+        var host = Host(s =>
+        {
+            GroundMesh(s, cells: 30);
+            car = Box(s, "Car", new Vector3(0, 0.6f, 0), new Vector3(2, 0.5f, 4), mass: 800f);
+            // child colliders, as a car's bumpers are: they sit off the body's centre of mass
+            nose = s.CreateObject("Nose");
+            nose.Transform.SetParent(car.Transform, keepWorldPose: false);
+            nose.Transform.LocalPosition = new Vector3(0, 0, 1.8f);
+            nose.AddComponent<CapsuleCollider>().Direction = 0;
+            tail = s.CreateObject("Tail");
+            tail.Transform.SetParent(car.Transform, keepWorldPose: false);
+            tail.Transform.LocalPosition = new Vector3(0, 0.1f, -1.8f);
+            tail.AddComponent<SphereCollider>().Radius = 0.3f;
+        });
+        void Switch(bool on)
+        {
+            nose.SetActive(on);
+            tail.SetActive(on);
+            host.RunFrames(5);
+        }
+        host.RunFrames(50);
+        Switch(false);
+        Switch(true);
+        var shapes = car.Colliders.SelectMany(c => c.Shapes).ToList();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Switch(false);
+        Switch(true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(shapes, car.Colliders.SelectMany(c => c.Shapes));
+        // the shapes are in play again: the body still rests on the ground, and the bumpers still reach out in rays
+        host.RunFrames(50);
+        Assert.InRange(car.Transform.Position.Y, 0.2f, 0.4f);
+        Assert.True(World(host).Raycast(new Vector3(0, 0.6f, 4f), -Vector3.UnitZ, 2f, out var hit));
+        Assert.Same(nose.GetComponent<CapsuleCollider>(), hit.Collider);
+    }
 }

@@ -1,0 +1,81 @@
+using System.Reflection;
+using Jitter2;
+using Jitter2.Dynamics;
+
+namespace FlagRush.Platform.Physics;
+
+/// <summary>
+/// Room in Jitter's (2.13) contact bookkeeping, made when a world and its bodies are made instead of mid-race.
+/// Jitter keeps one arbiter per touching shape pair and gets them from a pool it fills only as it runs dry, so
+/// every new most of contacts at once makes new arbiters and grows the tables that hold them; each body keeps
+/// its arbiters and the bodies it touches in sets that grow the same way. The world's pool and tables are filled
+/// through Jitter's own calls: arbiters made between two bodies of no use and taken away again go to the pool.
+/// The body's sets and the world's per-step lists are Jitter's own and only reached by reflection; if its insides
+/// change shape that part does nothing.
+/// </summary>
+internal static class JitterRoom
+{
+    /// <summary>Arbiters made ready per world: well over the contacts of a race's cars at once (each road triangle under a wheel is one).</summary>
+    public const int Arbiters = 1024;
+
+    /// <summary>Arbiters and touched bodies a body has room for, and bodies its island has room for (cars touching make one island).</summary>
+    public const int BodyContacts = 64;
+    public const int BodyConnections = 16;
+    public const int IslandBodies = 16;
+
+    /// <summary>Arbiters a static mesh's body has room for: it stands for every triangle, so it has the contacts of all the cars on it.</summary>
+    public const int MeshContacts = 256;
+
+    private static readonly FieldInfo? ContactsField =
+        typeof(RigidBody).GetField("InternalContacts", BindingFlags.NonPublic | BindingFlags.Instance) is { FieldType: var t } f
+        && t == typeof(HashSet<Arbiter>) ? f : null;
+
+    private static readonly FieldInfo? ConnectionsField =
+        typeof(RigidBody).GetField("InternalConnections", BindingFlags.NonPublic | BindingFlags.Instance) is { FieldType: var t } f
+        && t == typeof(List<RigidBody>) ? f : null;
+
+    private static readonly FieldInfo? IslandBodiesField =
+        typeof(Jitter2.Collision.Island).GetField("InternalBodies", BindingFlags.NonPublic | BindingFlags.Instance) is { FieldType: var t } f
+        && t == typeof(HashSet<RigidBody>) ? f : null;
+
+    // the world's lists of the arbiters that begin in a step (and of those retired meanwhile), and its bag of those that broke
+    private static readonly FieldInfo? DispatchField = ListField("dispatchArbiters");
+    private static readonly FieldInfo? RetiredField = ListField("retiredArbiters");
+    private static readonly FieldInfo? BrokenField = typeof(World).GetField("brokenArbiters", BindingFlags.NonPublic | BindingFlags.Instance);
+    private static readonly MethodInfo? BrokenRoom =
+        BrokenField?.FieldType.GetMethod("EnsureCapacity", BindingFlags.NonPublic | BindingFlags.Instance, [typeof(int)]);
+
+    private static FieldInfo? ListField(string name) =>
+        typeof(World).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance) is { FieldType: var t } f && t == typeof(List<Arbiter>) ? f : null;
+
+    /// <summary>
+    /// Fill the world's arbiter pool and its tables with room for <paramref name="count"/> arbiters, and its
+    /// per-step lists of arbiters that begin or break with room for as many. Call before the first step.
+    /// </summary>
+    public static void FillArbiterPool(World world, int count)
+    {
+        (DispatchField?.GetValue(world) as List<Arbiter>)?.EnsureCapacity(count);
+        (RetiredField?.GetValue(world) as List<Arbiter>)?.EnsureCapacity(count);
+        if (BrokenRoom is not null && BrokenField!.GetValue(world) is { } broken) BrokenRoom.Invoke(broken, [count]);
+
+        var a = world.CreateRigidBody();
+        var b = world.CreateRigidBody();
+        var made = new Arbiter[count];
+        // ids no shape reaches: Jitter hands out ids counting up from 1
+        for (int i = 0; i < count; i++) world.GetOrCreateArbiter(ulong.MaxValue - (ulong)i, ulong.MaxValue - (ulong)count - 1, a, b, out made[i]);
+        foreach (var arbiter in made) world.Remove(arbiter);
+        // their islands go to the pool, from which islands split off later come
+        MakeRoom(a);
+        MakeRoom(b);
+        world.Remove(a);
+        world.Remove(b);
+    }
+
+    /// <summary>Room in a body's own sets of arbiters and touched bodies, and in its island's set of bodies.</summary>
+    public static void MakeRoom(RigidBody body, int contacts = BodyContacts)
+    {
+        (ContactsField?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(contacts);
+        (ConnectionsField?.GetValue(body) as List<RigidBody>)?.EnsureCapacity(BodyConnections);
+        if (body.Island is { } island) (IslandBodiesField?.GetValue(island) as HashSet<RigidBody>)?.EnsureCapacity(IslandBodies);
+    }
+}
