@@ -26,44 +26,7 @@ public partial class CarAI
     /// Wait; then, still slow, back up for a while, counting the attempts. After three attempts without the car
     /// getting going in between, the next wait ends with a respawn instead.
     /// </summary>
-    public IEnumerator WaitBeforeGoBackward()
-    {
-        var car = carController!;
-        b_endBackward = true;
-        float timer = 0f;
-        while (timer < carWaitBeforeBackwardDuration)
-        {
-            yield return null;
-            if (!b_Pause) timer = MathX.MoveTowards(timer, carWaitBeforeBackwardDuration, Host.Time.DeltaTime);
-        }
-
-        if (HowManyTimeCarCantMove == 3)
-        {
-            Host.Log.Info("Car need to be respawn");
-            car.RespawnTheCar();
-            HowManyTimeCarCantMove = 0;
-        }
-        else if (car._localVelovity() < 0.2f)
-        {
-            Host.Log.Info("Car need to go Backward");
-            HowManyTimeCarCantMove++;
-            CarMoveForward = false;
-            timer = 0f;
-            while (timer < carBackwardDuration)
-            {
-                yield return null;
-                if (!b_Pause) timer = MathX.MoveTowards(timer, carBackwardDuration, Host.Time.DeltaTime);
-            }
-        }
-        else
-        {
-            HowManyTimeCarCantMove = 0;
-        }
-
-        CarMoveForward = true;
-        b_DisableRotation = false;
-        b_endBackward = false;
-    }
+    public IEnumerator WaitBeforeGoBackward() => new StuckSteps(this).Restart();
 
     protected override void OnCollisionEnter(Collision collision) => OnContact(collision);
 
@@ -80,64 +43,17 @@ public partial class CarAI
         car.b_btn_Acce = false;
         car.b_btn_Break = false;
         impact = u;
-        StartRoutine(ContactRoutine, WaitAfterContact());
+        StartManoeuvre(ContactRoutine, ref _contactSteps, ref _contactRun, static ai => new ContactSteps(ai));
     }
 
-    public IEnumerator WaitAfterContact()
-    {
-        impact = impact > 5f ? 1f : 0.5f;
-        float timer = 0f;
-        while (timer < impact)
-        {
-            yield return null;
-            if (!b_Pause) timer = MathX.MoveTowards(timer, 1f, Host.Time.DeltaTime);
-        }
-        b_contactWithOtherCar = false;
-    }
+    /// <summary>Let go of the controls for <see cref="impact"/> seconds: 1 after a hard hit, half otherwise.</summary>
+    public IEnumerator WaitAfterContact() => new ContactSteps(this).Restart();
 
     /// <summary>
     /// A car is pressed against the right flank: both cars move their steering targets apart, and this one eases
     /// off (two thirds of its drive force go within a second) for about three seconds, then everything goes back.
     /// </summary>
-    public IEnumerator Take_Decision_Because_Car_Touch_Other_Car_On_His_Right()
-    {
-        var car = carController!;
-        _flankRunning = true;
-        // the timer leaves 0 at once, so the flank check cannot start a second routine meanwhile
-        WaitBeforeTakingDecision = 0f;
-        while (WaitBeforeTakingDecision < 1f)
-        {
-            if (!b_Pause) WaitBeforeTakingDecision = MathX.MoveTowards(WaitBeforeTakingDecision, 1f, Host.Time.DeltaTime);
-            yield return null;
-        }
-
-        // a car without the component (or without a target on it) is simply not shifted
-        _flankOther = SecondCarOnRight?.GetComponent<CheckOtherCarCollision>();
-        if (allowRandomValues)
-        {
-            SetTargetOffset(-0.15f);
-            _flankOther?.ChangeCarTargetPosition(0.15f);
-        }
-
-        float remembered = car.Force;
-        _forceBeforeFlank = remembered;
-        _flankForceLowered = true;
-        float lowered = remembered * (1f - FlankForceDrop);
-        float rate = remembered - lowered;
-        while (WaitBeforeTakingDecision < 4f)
-        {
-            if (!b_Pause)
-            {
-                float h = Host.Time.DeltaTime;
-                WaitBeforeTakingDecision = MathX.MoveTowards(WaitBeforeTakingDecision, 4f, h);
-                car.Force = MathX.MoveTowards(car.Force, lowered, rate * h);
-            }
-            yield return null;
-        }
-
-        EndFlankManoeuvre();
-        yield return null;
-    }
+    public IEnumerator Take_Decision_Because_Car_Touch_Other_Car_On_His_Right() => new FlankSteps(this).Restart();
 
     /// <summary>Give back the drive force and the two steering targets, and make the flank check ready again.</summary>
     private void EndFlankManoeuvre()

@@ -142,6 +142,7 @@ public partial class CarAI : Component
         if (difficultyManager is not null && car is not null && car.playerNumber != 1) initRandomValue();
 
         _physics = PhysicsWorld.Of(this);
+        PrepareManoeuvres();
         _ready = CheckParts();
         if (_ready) FindSideWheels(car!);
     }

@@ -4,6 +4,7 @@ using FlagRush.Game.State;
 using FlagRush.Platform.Core;
 using FlagRush.Platform.Mathematics;
 using FlagRush.Platform.Physics;
+using FlagRush.Platform.Rendering;
 
 namespace FlagRush.Game.Vehicle;
 
@@ -17,6 +18,12 @@ public partial class CarController
     [NotCopied] private bool _respawnManagerLooked;
     [NotCopied] private bool _respawnSetUpReported;
     [NotCopied] private GameObject? _cloudCopy;
+    [NotCopied] private GameObject? _keptCloud;
+    [NotCopied] private GameObject? _keptCloudTemplate;
+    [NotCopied] private RespawnSteps? _respawnSteps;
+    [NotCopied] private Routine? _respawnRun;
+    [NotCopied] private ActivateSteps? _activateSteps;
+    [NotCopied] private Routine? _activateRun;
     [NotCopied] private readonly List<GameObject> _checkpoints = new();
 
     /// <summary>The checkpoint the running respawn goes to.</summary>
@@ -60,7 +67,9 @@ public partial class CarController
         b_CarIsRespawning = true;
         _respawnCheckpoint = checkpoint;
         StopRoutine(RespawnRoutine);
-        StartRoutine(RespawnRoutine, RepawnInitialization());
+        // a respawn happens many times a race: its steps are made once and started afresh
+        if (_respawnSteps is null || _respawnRun is { IsRunning: true }) _respawnSteps = new RespawnSteps(this);
+        _respawnRun = StartRoutine(RespawnRoutine, _respawnSteps.Restart());
     }
 
     /// <summary>
@@ -112,10 +121,16 @@ public partial class CarController
         Grp_BodyPlusBlobShadow?.SetActive(false);
     }
 
-    public void ActivateCar() => StartRoutine(nameof(I_ActivateCar), I_ActivateCar());
+    public void ActivateCar()
+    {
+        if (_activateSteps is null || _activateRun is { IsRunning: true }) _activateSteps = new ActivateSteps(this);
+        _activateRun = StartRoutine(nameof(I_ActivateCar), _activateSteps.Restart());
+    }
 
     /// <summary>Put the car back in play at once (the reverse of <see cref="DeactivateCar"/>), ending a frame later.</summary>
-    public IEnumerator I_ActivateCar()
+    public IEnumerator I_ActivateCar() => new ActivateSteps(this).Restart();
+
+    private void PutBackInPlay()
     {
         if (rb is not null) rb.IsKinematic = false;
         foreach (var wheel in RayCastWheels) wheel?.SetActive(true);
@@ -124,7 +139,6 @@ public partial class CarController
         BodyCollider?.SetActive(true);
         if (ColliderCarOnBack?.GetComponent<BoxCollider>() is { } roof) roof.Enabled = true;
         Grp_BodyPlusBlobShadow?.SetActive(true);
-        yield return null;
     }
 
     /// <summary>
@@ -132,91 +146,49 @@ public partial class CarController
     /// wait until the spot is clear, hand the checkpoint on and drive again. Every timed part stands still
     /// while the race is paused, and the car is never let go during a pause.
     /// </summary>
-    public IEnumerator RepawnInitialization()
+    public IEnumerator RepawnInitialization() => new RespawnSteps(this).Restart();
+
+    /// <summary>The car's copy of the cloud, made at load and kept out of sight (it woke as a new copy does).</summary>
+    private void PrepareCloud()
     {
-        var queue = respawnManager!;
-        var checkpoint = _respawnCheckpoint!;
-
-        if (carAI is { Enabled: true } ai) ai.ResetForRespawn();
-
-        DeactivateCar();
-        SpawnCloud();
-
-        Vector3 p = Transform.Position;
-        Vector3 q = checkpoint.Transform.Position + new Vector3(0f, 0.5f, 0f);
-        Quaternion r = checkpoint.Transform.Rotation;
-
-        while (!queue.carCanGoToRespawnPosition(this)) yield return null;
-        // a finished car parked on the checkpoint stays there for good: land beside it
-        q = queue.LandingBeside(this, q, r);
-
-        t = 0f;
-        while (t < 1f)
-        {
-            if (!b_Pause) t = MathX.MoveTowards(t, 1f, Host.Time.DeltaTime);
-            yield return null;
-        }
-
-        t = 0f;
-        while (true)
-        {
-            if (!b_Pause)
-            {
-                t = MathX.MoveTowards(t, 1f, Host.Time.DeltaTime);
-                float k = 1f - MathF.Cos(t * MathF.PI / 2f);
-                // k lands on 1 with t, so the last frame puts the car exactly on the pose
-                p = t >= 1f ? q : MathX.Lerp(p, q, k);
-                Transform.Position = p;
-                Transform.Rotation = t >= 1f ? r : Quat.Slerp(Transform.Rotation, r, k);
-                if (t >= 1f) break;
-            }
-            yield return null;
-        }
-
-        DestroyCloud();
-
-        do yield return null;
-        while (b_Pause || queue.carCanRespawn(this));
-
-        yield return null;
-        while (b_Pause) yield return null;
-        queue.UpdateCarToRespawn(this);
-
-        ActivateCar();
-        t = 0f;
-
-        // a human gets one more second before the controls count again
-        if (carAI is not { Enabled: true })
-        {
-            while (t < 1f)
-            {
-                if (!b_Pause) t = MathX.MoveTowards(t, 1f, Host.Time.DeltaTime);
-                yield return null;
-            }
-        }
-        b_CarIsRespawning = false;
-        _respawnCheckpoint = null;
-
-        // a pause that came and went during the last second could not give the body back (the car was still
-        // respawning then): do it now
-        if (!b_Pause && rb is { IsKinematic: true } body)
-        {
-            body.IsKinematic = false;
-            body.Velocity = tmpVelocity;
-        }
+        if (RespawnCloud is null || _keptCloud is { IsDestroyed: false }) return;
+        _keptCloud = Host.Instantiate(RespawnCloud);
+        _keptCloudTemplate = RespawnCloud;
+        _keptCloud.SetActive(false);
     }
 
+    /// <summary>
+    /// A cloud where the car was: the car's own copy shown again, emptied and playing from the start as a new
+    /// copy would (a car whose cloud went, or was changed, copies it anew).
+    /// </summary>
     private void SpawnCloud()
     {
         if (RespawnCloud is null) return;
+        if (_keptCloud is { IsDestroyed: false } kept && _keptCloudTemplate == RespawnCloud)
+        {
+            kept.Transform.Position = Transform.Position;
+            if (kept.GetComponent<ParticleSystem>() is { } fx)
+            {
+                fx.Clear();
+                fx.Stop();
+                if (fx.PlayOnAwake) fx.Play();
+            }
+            kept.SetActive(true);
+            _cloudCopy = kept;
+            return;
+        }
+        if (_keptCloud is { IsDestroyed: false } stale) Host.Destroy(stale);
         _cloudCopy = Host.Instantiate(RespawnCloud);
         _cloudCopy.Transform.Position = Transform.Position;
+        _keptCloud = _cloudCopy;
+        _keptCloudTemplate = RespawnCloud;
     }
 
+    /// <summary>The cloud goes out of sight at once, kept for the next respawn.</summary>
     private void DestroyCloud()
     {
         if (_cloudCopy is null) return;
-        Host.Destroy(_cloudCopy);
+        _cloudCopy.SetActive(false);
         _cloudCopy = null;
     }
 
@@ -224,6 +196,8 @@ public partial class CarController
     protected override void OnDestroy()
     {
         DestroyCloud();
+        if (_keptCloud is { IsDestroyed: false } kept) Host.Destroy(kept);
+        _keptCloud = null;
         if (b_CarIsRespawning) respawnManager?.UpdateCarToRespawn(this);
     }
 

@@ -256,6 +256,7 @@ public partial class CarController : Component
         }
 
         InitCarAudioSource();
+        PrepareRespawn();
         if (Host.Find("Surface_Manager")?.GetComponent<SurfaceManager>() is { } surfaces) gripSurface = surfaces.grip;
         StartRoutine(nameof(Qorvel_I_audioFadeIn), Qorvel_I_audioFadeIn());
     }

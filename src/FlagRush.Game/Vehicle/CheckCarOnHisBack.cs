@@ -20,7 +20,13 @@ public sealed class CheckCarOnHisBack : Component
     /// <summary>The roof box on this object, found at start.</summary>
     public BoxCollider? boxCollider;
 
-    protected override void Start() => boxCollider = GetComponent<BoxCollider>();
+    protected override void Start()
+    {
+        boxCollider = GetComponent<BoxCollider>();
+        // the timer's first start, often mid-race, then makes nothing
+        _timer ??= new RoofTimer(this);
+        PrepareRoutine(nameof(CarOnBackTimer));
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

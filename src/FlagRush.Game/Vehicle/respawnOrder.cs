@@ -14,14 +14,17 @@ public sealed class respawnOrder : Component
     /// <summary>Half sizes of the box a respawning car checks for other cars before it is let go.</summary>
     public static readonly Vector3 SpotHalfExtents = new(0.1f, 0.5f, 0.5f);
 
+    // room for a full grid up front, so the race's first respawns do not grow the lists
+    private const int GridRoom = 8;
+
     /// <summary>Queued cars, in request order (parallel to the next two lists).</summary>
-    public List<CarController> carList = new();
+    public List<CarController> carList = new(GridRoom);
     /// <summary>The checkpoint of each queued car.</summary>
-    public List<GameObject> checkPointNumber = new();
+    public List<GameObject> checkPointNumber = new(GridRoom);
     /// <summary>Whether each queued car may go to its checkpoint.</summary>
-    public List<bool> canMove = new();
+    public List<bool> canMove = new(GridRoom);
     /// <summary>Checkpoint numbers claimed right now, each at most once, in claim order.</summary>
-    public List<int> listNumber = new();
+    public List<int> listNumber = new(GridRoom);
 
     [NotCopied] private readonly Collider[] _overlaps = new Collider[32];
 

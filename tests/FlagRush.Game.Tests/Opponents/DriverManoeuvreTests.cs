@@ -142,6 +142,31 @@ public class DriverManoeuvreTests
     }
 
     [Fact]
+    public void A_second_flank_manoeuvre_runs_as_the_first_and_starting_it_allocates_nothing()
+    {
+        var (scene, left, _) = SideBySide();
+        float force = left.Force;
+        var ai = left.carAI!;
+        ai.CheckObstacles();
+        scene.RunSeconds(4.2f);
+        Assert.False(ai.IsRoutineRunning(CarAI.FlankRoutine));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ai.CheckObstacles();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(ai.IsRoutineRunning(CarAI.FlankRoutine));
+
+        scene.RunSeconds(2.1f);
+        Assert.Equal(-0.15f, scene.SteeringTarget(3).LocalPosition.X);
+        Assert.Equal(force / 3f, left.Force, 0.001f);
+        scene.RunSeconds(2f);
+        Assert.Equal(force, left.Force);
+        Assert.Equal(0f, scene.SteeringTarget(3).LocalPosition.X);
+        Assert.Equal(0f, ai.WaitBeforeTakingDecision);
+    }
+
+    [Fact]
     public void A_car_on_the_right_that_cannot_be_shifted_is_left_alone_and_this_one_still_makes_room()
     {
         var (scene, left, _) = SideBySide(rightHasShiftComponent: false);
