@@ -130,7 +130,7 @@ public partial class CarAI
             if (WaitBeforeTakingDecision == 0f && !_flankRunning)
             {
                 SecondCarOnRight = other;
-                StartManoeuvre(FlankRoutine, ref _flankSteps, ref _flankRun, static ai => new FlankSteps(ai));
+                StartManoeuvre(FlankRoutine, _flankSlots, static ai => new FlankSteps(ai));
             }
             return;
         }
@@ -217,7 +217,7 @@ public partial class CarAI
         float v = car._localVelovity();
         if (v < 0.2f && !CheckCarVelocity && !b_endBackward && !car.b_CarIsRespawning)
         {
-            StartManoeuvre(StuckRoutine, ref _stuckSteps, ref _stuckRun, static ai => new StuckSteps(ai));
+            StartManoeuvre(StuckRoutine, _stuckSlots, static ai => new StuckSteps(ai));
         }
         else if (v >= 0.2f && CheckCarVelocity)
         {

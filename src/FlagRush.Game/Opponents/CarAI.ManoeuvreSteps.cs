@@ -8,33 +8,68 @@ namespace FlagRush.Game.Opponents;
 // a race, and a routine written as an iterator would be a new object each time.
 public partial class CarAI
 {
-    [NotCopied] private StuckSteps? _stuckSteps;
-    [NotCopied] private Routine? _stuckRun;
-    [NotCopied] private ContactSteps? _contactSteps;
-    [NotCopied] private Routine? _contactRun;
-    [NotCopied] private FlankSteps? _flankSteps;
-    [NotCopied] private Routine? _flankRun;
+    [NotCopied] private ManoeuvreSlots? _stuckSlots, _contactSlots, _flankSlots;
 
     /// <summary>Steps and routine objects for every manoeuvre, made at load so that none is made mid-race.</summary>
     private void PrepareManoeuvres()
     {
-        _stuckSteps ??= new StuckSteps(this);
-        _contactSteps ??= new ContactSteps(this);
-        _flankSteps ??= new FlankSteps(this);
-        // the stuck manoeuvre is stopped as soon as the car gets going and may start again straight after
-        PrepareRoutine(StuckRoutine, 2);
-        PrepareRoutine(ContactRoutine);
-        PrepareRoutine(FlankRoutine, 2);
+        _stuckSlots ??= new ManoeuvreSlots(this, static ai => new StuckSteps(ai));
+        _contactSlots ??= new ManoeuvreSlots(this, static ai => new ContactSteps(ai));
+        _flankSlots ??= new ManoeuvreSlots(this, static ai => new FlankSteps(ai));
+        PrepareRoutine(StuckRoutine, ManoeuvreSlots.Count);
+        PrepareRoutine(ContactRoutine, ManoeuvreSlots.Count);
+        PrepareRoutine(FlankRoutine, ManoeuvreSlots.Count);
+    }
+
+    private void StartManoeuvre(string name, ManoeuvreSlots? slots, Func<CarAI, ManoeuvreSteps> make)
+    {
+        if (slots is null)
+        {
+            StartRoutine(name, make(this).Restart());
+            return;
+        }
+        int slot = slots.Free(out var steps);
+        var run = StartRoutine(name, steps.Restart());
+        slots.Started(slot, run);
     }
 
     /// <summary>
-    /// Start a manoeuvre with its kept steps, started afresh; while the last run of them still goes on (it was
-    /// started again before it ended) the new run gets steps of its own.
+    /// A manoeuvre's steps, two sets made once: a manoeuvre may start again while its last run has a frame
+    /// to go (the flank manoeuvre gives the car back its force a frame before it ends). Should both still run,
+    /// the new run gets steps of its own.
     /// </summary>
-    private void StartManoeuvre<T>(string name, ref T? steps, ref Routine? run, Func<CarAI, T> make) where T : ManoeuvreSteps
+    private sealed class ManoeuvreSlots
     {
-        if (steps is null || run is { IsRunning: true }) steps = make(this);
-        run = StartRoutine(name, steps.Restart());
+        public const int Count = 2;
+        private readonly CarAI _ai;
+        private readonly Func<CarAI, ManoeuvreSteps> _make;
+        private readonly ManoeuvreSteps[] _steps = new ManoeuvreSteps[Count];
+        private readonly Routine?[] _runs = new Routine?[Count];
+
+        public ManoeuvreSlots(CarAI ai, Func<CarAI, ManoeuvreSteps> make)
+        {
+            _ai = ai;
+            _make = make;
+            for (int i = 0; i < Count; i++) _steps[i] = make(ai);
+        }
+
+        /// <summary>Steps no running routine uses, and their slot (−1 for steps of their own).</summary>
+        public int Free(out ManoeuvreSteps steps)
+        {
+            for (int i = 0; i < Count; i++)
+                if (_runs[i] is not { IsRunning: true })
+                {
+                    steps = _steps[i];
+                    return i;
+                }
+            steps = _make(_ai);
+            return -1;
+        }
+
+        public void Started(int slot, Routine run)
+        {
+            if (slot >= 0) _runs[slot] = run;
+        }
     }
 
     /// <summary>A manoeuvre's steps: each <see cref="MoveNext"/> runs on to the next frame's wait (the routine yields null).</summary>

@@ -43,7 +43,7 @@ public partial class CarAI
         car.b_btn_Acce = false;
         car.b_btn_Break = false;
         impact = u;
-        StartManoeuvre(ContactRoutine, ref _contactSteps, ref _contactRun, static ai => new ContactSteps(ai));
+        StartManoeuvre(ContactRoutine, _contactSlots, static ai => new ContactSteps(ai));
     }
 
     /// <summary>Let go of the controls for <see cref="impact"/> seconds: 1 after a hard hit, half otherwise.</summary>

@@ -13,7 +13,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _staticColliders = new();
-    private readonly List<Collider> _pending = new();
+    // a respawning car's colliders all come back at once: room for them up front
+    private readonly List<Collider> _pending = new(64);
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly List<Collider> _scratchColliders = new();
     private readonly List<RigidBodyShape> _scratchShapes = new();
