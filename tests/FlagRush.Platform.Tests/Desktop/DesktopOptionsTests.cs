@@ -11,15 +11,16 @@ public sealed class DesktopOptionsTests
         Assert.Equal(("FlagRush", 1280, 720, true, true, false), (o.Title, o.Width, o.Height, o.VSync, o.Msaa, o.Fullscreen));
         Assert.Null(o.StartScene);
         Assert.Null(o.ScreenshotAfterSeconds);
+        Assert.True(o.GlThread);
     }
 
     [Fact]
     public void Automation_options_are_read()
     {
-        var o = DesktopOptions.Parse(["--width", "640", "--height", "360", "--no-vsync", "--no-msaa", "--no-audio",
+        var o = DesktopOptions.Parse(["--width", "640", "--height", "360", "--no-vsync", "--no-msaa", "--no-audio", "--no-gl-thread",
             "--scene", "Track 2", "--screenshot-after", "2.5", "out/shot.png", "--quit-after-screenshot",
             "--frame-time", "0.02", "--seed", "-7", "--quit-after", "30"]);
-        Assert.Equal((640, 360, false, false, false), (o.Width, o.Height, o.VSync, o.Msaa, o.Audio));
+        Assert.Equal((640, 360, false, false, false, false), (o.Width, o.Height, o.VSync, o.Msaa, o.Audio, o.GlThread));
         Assert.Equal("Track 2", o.StartScene);
         Assert.Equal((2.5f, "out/shot.png", true), (o.ScreenshotAfterSeconds, o.ScreenshotPath, o.QuitAfterScreenshot));
         Assert.Equal((0.02f, -7, 30f), (o.FixedFrameTime, o.Seed, o.QuitAfterSeconds));
