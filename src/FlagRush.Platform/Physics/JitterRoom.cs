@@ -45,6 +45,10 @@ internal static class JitterRoom
     private static readonly MethodInfo? BrokenRoom =
         BrokenField?.FieldType.GetMethod("EnsureCapacity", BindingFlags.NonPublic | BindingFlags.Instance, [typeof(int)]);
 
+    // the deterministic solver's per-step lists (contacts sorted by island, the islands' ranges, bodies' islands), and
+    // the broadphase tree's stack of free nodes (it grows when a car's colliders go and come back)
+    private static readonly string[] WorldLists = { "sortedContacts", "sortedSmallConstraints", "sortedConstraints", "islandRanges", "handleToIsland" };
+
     private static FieldInfo? ListField(string name) =>
         typeof(World).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance) is { FieldType: var t } f && t == typeof(List<Arbiter>) ? f : null;
 
@@ -57,6 +61,8 @@ internal static class JitterRoom
         (DispatchField?.GetValue(world) as List<Arbiter>)?.EnsureCapacity(count);
         (RetiredField?.GetValue(world) as List<Arbiter>)?.EnsureCapacity(count);
         if (BrokenRoom is not null && BrokenField!.GetValue(world) is { } broken) BrokenRoom.Invoke(broken, [count]);
+        foreach (string name in WorldLists) Room(world, typeof(World), name, count);
+        Room(world.DynamicTree, typeof(Jitter2.Collision.DynamicTree), "freeNodes", count);
 
         var a = world.CreateRigidBody();
         var b = world.CreateRigidBody();
@@ -69,6 +75,13 @@ internal static class JitterRoom
         MakeRoom(b);
         world.Remove(a);
         world.Remove(b);
+    }
+
+    /// <summary>A private collection of Jitter's given room through its own EnsureCapacity; nothing when it is not there.</summary>
+    private static void Room(object owner, Type type, string field, int count)
+    {
+        if (type.GetField(field, BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(owner) is not { } collection) return;
+        collection.GetType().GetMethod("EnsureCapacity", BindingFlags.Public | BindingFlags.Instance, [typeof(int)])?.Invoke(collection, [count]);
     }
 
     /// <summary>Room in a body's own sets of arbiters and touched bodies, and in its island's set of bodies.</summary>
