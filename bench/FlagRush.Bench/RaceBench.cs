@@ -10,8 +10,9 @@ namespace FlagRush.Bench;
 /// <summary>
 /// A whole race of computer cars, headless, from the countdown to the last car over the line: one physics step
 /// per frame, timed as one stretch after the scene is built. Reports how much faster than real time the race
-/// simulates and what each frame allocates once the race is under way (on average, and how many frames allocate at
-/// all: events such as a respawn or a routine starting on a contact do, a plain racing frame does not). A short race on the same track goes first
+/// simulates and what each frame allocates once the race is under way, up to the first car over the line (on average,
+/// and how many frames allocate at all), and apart from that what the finish allocates from then on (<c>finish_bytes</c>:
+/// the race's end in the log, the results page, once a race). A short race on the same track goes first
 /// and is not timed: it compiles the game's code, which the game does once per run and not once per race (on
 /// one core that is a good part of a second, a third of a three-lap race). <c>setup_s</c> is the timed race's
 /// first frame: every component's start and the physics world built from the scene.
@@ -24,7 +25,8 @@ public static class RaceBench
 
     private static readonly string[] KnownOptions = { "track", "cars", "laps", "difficulty", "seed", "limit", "warmup-laps" };
 
-    private sealed record Result(int Cars, int Frames, double SetupSeconds, double WallSeconds, double BytesPerFrame, int AllocatingFrames, int Finished, int Respawns);
+    private sealed record Result(int Cars, int Frames, double SetupSeconds, double WallSeconds, double BytesPerFrame, int AllocatingFrames,
+        long FinishBytes, int Finished, int Respawns);
 
     public static int Run(BenchOptions options, TextWriter output, TextWriter errors)
     {
@@ -70,8 +72,9 @@ public static class RaceBench
         Line("wall_s", wall, "0.000");
         Line("realtime_factor", simulated / wall, "0.0");
         Line("us_per_step", wall * 1e6 / result.Frames, "0.0");
-        Line("bytes_per_frame", Math.Round(result.BytesPerFrame), "0");
+        Line("bytes_per_frame", result.BytesPerFrame, "0.0");
         Line("allocating_frames", result.AllocatingFrames, "0");
+        Line("finish_bytes", result.FinishBytes, "0");
         Line("finished", result.Finished, "0");
         Line("respawns", result.Respawns, "0");
         return result.Finished == result.Cars ? 0 : 1;
@@ -99,7 +102,7 @@ public static class RaceBench
         var wasRespawning = new bool[n];
         int respawns = 0, finished = 0, frames = 0;
         int frameLimit = (int)(limit / Step);
-        long settledBytes = 0;
+        long settledBytes = 0, finishBytes = 0;
         int settledFrames = 0, allocatingFrames = 0;
         double setup = 0;
 
@@ -111,12 +114,6 @@ public static class RaceBench
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             frames++;
             if (frames == 1) setup = Stopwatch.GetElapsedTime(start).TotalSeconds;
-            if (frames > SettleFrames)
-            {
-                settledBytes += allocated;
-                settledFrames++;
-                if (allocated > 0) allocatingFrames++;
-            }
 
             finished = 0;
             for (int i = 0; i < n; i++)
@@ -126,8 +123,18 @@ public static class RaceBench
                 wasRespawning[i] = car.b_CarIsRespawning;
                 if (car.raceIsFinished) finished++;
             }
+
+            // from the frame the first car crosses the line on, frames carry the finish (its log line, the results page)
+            if (finished > 0) finishBytes += allocated;
+            else if (frames > SettleFrames)
+            {
+                settledBytes += allocated;
+                settledFrames++;
+                if (allocated > 0) allocatingFrames++;
+            }
         }
         double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        return new Result(n, frames, setup, wall, settledFrames > 0 ? (double)settledBytes / settledFrames : 0, allocatingFrames, finished, respawns);
+        return new Result(n, frames, setup, wall, settledFrames > 0 ? (double)settledBytes / settledFrames : 0, allocatingFrames, finishBytes,
+            finished, respawns);
     }
 }

@@ -75,10 +75,29 @@ public abstract class Collider : Component
         if (kept is null) return false;
         foreach (var shape in kept)
             if (shape.RigidBody is not null) return false;
-        foreach (var shape in kept) shapes.Add(shape);
+        foreach (var shape in kept)
+        {
+            TakeNewId(shape);
+            shapes.Add(shape);
+        }
         _keptNewest1 = kept == _keptShapes1;
         return true;
     }
+
+    /// <summary>
+    /// A kept shape takes fresh ids, as the shapes made anew in its place would (the primitive first, then the
+    /// placed shape around it). Jitter's deterministic solver orders contacts by shape id and a mesh contact puts
+    /// the lower id first: with its old ids a car back from a respawn would be solved in another order than
+    /// before shapes were kept, and races would run differently.
+    /// </summary>
+    private static void TakeNewId(RigidBodyShape shape)
+    {
+        if (shape is TransformedShape placed) ShapeIdOf(placed.OriginalShape) = Jitter2.World.RequestId();
+        ShapeIdOf(shape) = Jitter2.World.RequestId();
+    }
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = nameof(Shape.ShapeId))]
+    private static extern ref ulong ShapeIdOf(Shape shape);
 
     /// <summary>Keep the shapes just made for this frame (from <paramref name="start"/> on), in place of the older kept set.</summary>
     internal void KeepShapes(in ShapeFrame frame, List<RigidBodyShape> shapes, int start)
