@@ -98,14 +98,12 @@ public static class RenderBench
         }
     }
 
-    /// <summary>The game's tracks; with another number of cars than the race's own four, built with that many.</summary>
+    /// <summary>The game's tracks, each raced by <paramref name="cars"/> cars.</summary>
     private static SceneRegistry Registry(int cars)
     {
         var registry = new SceneRegistry();
-        if (cars == 4) TrackCatalog.Register(registry);
-        else
-            foreach (var track in TrackCatalog.All)
-                registry.Add(track.SceneName, scene => RaceSceneBuilder.Build(scene, TrackBuilder.Build(scene, track), howManyCars: cars));
+        foreach (var track in TrackCatalog.All)
+            registry.Add(track.SceneName, scene => RaceSceneBuilder.Build(scene, TrackBuilder.Build(scene, track), howManyCars: cars));
         return registry;
     }
 

@@ -15,7 +15,7 @@ public class TrackDrivingTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Tracks))]
-    public void Four_computer_cars_lap_without_a_respawn(string name)
+    public void A_full_grid_of_computer_cars_laps_without_a_respawn(string name)
     {
         var registry = new SceneRegistry();
         TrackCatalog.Register(registry);
@@ -26,7 +26,7 @@ public class TrackDrivingTests(ITestOutputHelper output)
         host.Load(name);
         host.RunFrames(1);
         var cars = host.FindAllWithTag(Tags.Car).Select(c => c.GetComponent<CarController>()!).OrderBy(c => c.playerNumber).ToList();
-        Assert.Equal(4, cars.Count);
+        Assert.Equal(TrackCatalog.ByName(name)!.Grid.Slots, cars.Count);
         // player 1 is driven by the computer too, so every car takes the same line round
         cars[0].GetComponent<CarAI>()!.Enabled = true;
         cars[0].b_AutoAcceleration = true;

@@ -29,7 +29,8 @@ public static class TrackCatalog
     {
         ArgumentNullException.ThrowIfNull(registry);
         ArgumentNullException.ThrowIfNull(track);
-        registry.Add(track.SceneName, scene => RaceSceneBuilder.Build(scene, TrackBuilder.Build(scene, track)));
+        // a race fills the whole grid: the human players in front, computer cars behind them
+        registry.Add(track.SceneName, scene => RaceSceneBuilder.Build(scene, TrackBuilder.Build(scene, track), howManyCars: track.Grid.Slots));
     }
 
     /// <summary>Check every track's data (and work out its geometry, which later loads reuse).</summary>
