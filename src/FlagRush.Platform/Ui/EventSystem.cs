@@ -164,8 +164,11 @@ public sealed class EventSystem : Component
     private void CollectCandidates()
     {
         _candidates.Clear();
-        foreach (var e in _traversal.Elements)
+        // indexed: a foreach over the read-only list boxes its enumerator, and steering keys move the focus often
+        var elements = _traversal.Elements;
+        for (int i = 0; i < elements.Count; i++)
         {
+            var e = elements[i];
             if (!e.Interactable || e.Alpha <= 0.001f) continue;
             var s = e.Graphic.GetComponent<Selectable>();
             if (s is not null && s.IsInteractableInHierarchy && s.Navigation != NavigationMode.None && !_candidates.Contains(s)) _candidates.Add(s);
@@ -194,8 +197,9 @@ public sealed class EventSystem : Component
 
     private Vector2 CentreOf(Selectable s)
     {
-        foreach (var e in _traversal.Elements)
-            if (e.Graphic.GameObject == s.GameObject) return e.Rect.Center;
+        var elements = _traversal.Elements;
+        for (int i = 0; i < elements.Count; i++)
+            if (elements[i].Graphic.GameObject == s.GameObject) return elements[i].Rect.Center;
         return Vector2.Zero;
     }
 }

@@ -27,8 +27,10 @@ public struct UiElement
 /// </summary>
 public sealed class UiTraversal
 {
-    private readonly List<UiElement> _elements = new();
-    private readonly List<Canvas> _canvases = new();
+    // room for a busy screen up front: growing the list the first time a page shows more than ever before
+    // would allocate in the middle of a race
+    private readonly List<UiElement> _elements = new(512);
+    private readonly List<Canvas> _canvases = new(16);
 
     public IReadOnlyList<UiElement> Elements => _elements;
 
