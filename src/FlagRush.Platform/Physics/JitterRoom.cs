@@ -77,6 +77,22 @@ internal static class JitterRoom
         world.Remove(b);
     }
 
+    /// <summary>
+    /// Run the exact (EPA) contact search once on this thread. Jitter keeps its EPA workspace per thread and makes
+    /// it (some 35 KB) the first time a contact needs it — in a race, the first time a car grinds along a barrier
+    /// and the edge filter asks for an exact contact.
+    /// </summary>
+    public static void WarmExactContacts()
+    {
+        var a = new Jitter2.Collision.Shapes.BoxShape(1);
+        var b = new Jitter2.Collision.Shapes.BoxShape(1);
+        var identity = Jitter2.LinearMath.JQuaternion.Identity;
+        var origin = Jitter2.LinearMath.JVector.Zero;
+        var apart = new Jitter2.LinearMath.JVector(0.5f, 0.2f, 0.1f);
+        Jitter2.Collision.NarrowPhase.MprEpa(a, b, identity, identity, origin, apart,
+            out _, out _, out _, out float _, epaThreshold: 0f);
+    }
+
     /// <summary>A private collection of Jitter's given room through its own EnsureCapacity; nothing when it is not there.</summary>
     private static void Room(object owner, Type type, string field, int count)
     {

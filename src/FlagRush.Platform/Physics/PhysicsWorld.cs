@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
             AllowDeactivation = true,
         };
         JitterRoom.FillArbiterPool(_world, JitterRoom.Arbiters);
+        JitterRoom.WarmExactContacts();
         _world.DynamicTree.Filter = KeepTreePair;
         _trimPairs = PairTable.Trim(_world.DynamicTree);
         if (!_trimPairs && !_pairTableNoted)

@@ -30,6 +30,27 @@ public class AllocationTests
     }
 
     [Fact]
+    public void Once_a_world_exists_an_exact_contact_search_allocates_nothing()
+    {
+        // a car grinding along a barrier sends its edge contacts through the exact search; Jitter makes that
+        // search's workspace per thread the first time, so a world must make it before the race
+        var host = Host(s => GroundMesh(s, cells: 2));
+        host.RunFrames(1);
+        var a = new Jitter2.Collision.Shapes.BoxShape(1);
+        var b = new Jitter2.Collision.Shapes.BoxShape(1);
+        var identity = Jitter2.LinearMath.JQuaternion.Identity;
+        var offset = new Jitter2.LinearMath.JVector(0.4f, 0.3f, 0.2f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool hit = Jitter2.Collision.NarrowPhase.MprEpa(a, b, identity, identity, Jitter2.LinearMath.JVector.Zero, offset,
+            out _, out _, out _, out float depth, epaThreshold: 0f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(hit && depth > 0);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Steady_steps_with_bodies_rays_and_triggers_allocate_nothing()
     {
         Prober prober = null!;
