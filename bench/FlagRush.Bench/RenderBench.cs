@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using FlagRush.Game.Content.Race;
 using FlagRush.Game.Content.Tracks;
 using FlagRush.Game.Input;
 using FlagRush.Game.Race;
@@ -102,8 +101,7 @@ public static class RenderBench
     private static SceneRegistry Registry(int cars)
     {
         var registry = new SceneRegistry();
-        foreach (var track in TrackCatalog.All)
-            registry.Add(track.SceneName, scene => RaceSceneBuilder.Build(scene, TrackBuilder.Build(scene, track), howManyCars: cars));
+        foreach (var track in TrackCatalog.All) TrackCatalog.Register(registry, track, cars);
         return registry;
     }
 

@@ -82,8 +82,13 @@ internal static class JitterRoom
     /// it (some 35 KB) the first time a contact needs it — in a race, the first time a car grinds along a barrier
     /// and the edge filter asks for an exact contact.
     /// </summary>
+    [ThreadStatic] private static bool _exactContactsWarm;
+
     public static void WarmExactContacts()
     {
+        // the workspace stays with the thread: once is enough, however many worlds it makes
+        if (_exactContactsWarm) return;
+        _exactContactsWarm = true;
         var a = new Jitter2.Collision.Shapes.BoxShape(1);
         var b = new Jitter2.Collision.Shapes.BoxShape(1);
         var identity = Jitter2.LinearMath.JQuaternion.Identity;

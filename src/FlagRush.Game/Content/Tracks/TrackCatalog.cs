@@ -24,13 +24,14 @@ public static class TrackCatalog
     /// <summary>
     /// Register a track's scene: the track's own objects first, then the race objects on its layout.
     /// Inconsistent track data throws <see cref="TrackDataException"/> when the scene is built, before any object exists.
+    /// Without <paramref name="cars"/> a race fills the whole grid: the human players in front, computer cars behind them.
     /// </summary>
-    public static void Register(SceneRegistry registry, TrackData track)
+    public static void Register(SceneRegistry registry, TrackData track, int? cars = null)
     {
         ArgumentNullException.ThrowIfNull(registry);
         ArgumentNullException.ThrowIfNull(track);
-        // a race fills the whole grid: the human players in front, computer cars behind them
-        registry.Add(track.SceneName, scene => RaceSceneBuilder.Build(scene, TrackBuilder.Build(scene, track), howManyCars: track.Grid.Slots));
+        int howManyCars = cars ?? track.Grid.Slots;
+        registry.Add(track.SceneName, scene => RaceSceneBuilder.Build(scene, TrackBuilder.Build(scene, track), howManyCars: howManyCars));
     }
 
     /// <summary>Check every track's data (and work out its geometry, which later loads reuse).</summary>
