@@ -26,7 +26,7 @@ public static class RaceBench
     private static readonly string[] KnownOptions = { "track", "cars", "laps", "difficulty", "seed", "limit", "warmup-laps" };
 
     private sealed record Result(int Cars, int Frames, double SetupSeconds, double WallSeconds, double BytesPerFrame, int AllocatingFrames,
-        long FinishBytes, int Finished, int Respawns);
+        long FinishBytes, int Finished, int Respawns, ulong Fingerprint);
 
     public static int Run(BenchOptions options, TextWriter output, TextWriter errors)
     {
@@ -77,6 +77,7 @@ public static class RaceBench
         Line("finish_bytes", result.FinishBytes, "0");
         Line("finished", result.Finished, "0");
         Line("respawns", result.Respawns, "0");
+        output.WriteLine($"fingerprint: 0x{result.Fingerprint:X16}");
         return result.Finished == result.Cars ? 0 : 1;
     }
 
@@ -105,6 +106,7 @@ public static class RaceBench
         long settledBytes = 0, finishBytes = 0;
         int settledFrames = 0, allocatingFrames = 0;
         double setup = 0;
+        var fingerprint = new RaceFingerprint(Step);
 
         long start = Stopwatch.GetTimestamp();
         while (finished < n && frames < frameLimit)
@@ -115,6 +117,7 @@ public static class RaceBench
             frames++;
             if (frames == 1) setup = Stopwatch.GetElapsedTime(start).TotalSeconds;
 
+            fingerprint.Observe(racers);
             finished = 0;
             for (int i = 0; i < n; i++)
             {
@@ -135,6 +138,6 @@ public static class RaceBench
         }
         double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
         return new Result(n, frames, setup, wall, settledFrames > 0 ? (double)settledBytes / settledFrames : 0, allocatingFrames, finishBytes,
-            finished, respawns);
+            finished, respawns, fingerprint.Value);
     }
 }

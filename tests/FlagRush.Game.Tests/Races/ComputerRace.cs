@@ -24,6 +24,8 @@ internal sealed class ComputerRace
     /// <summary>Race time at which each car crossed the line after its last lap (NaN while still racing).</summary>
     public float[] FinishTimes { get; private set; } = [];
     public float SimulatedSeconds { get; private set; }
+    /// <summary>How the race went, as the race bench prints it.</summary>
+    public RaceFingerprint Fingerprint { get; } = new(Step);
 
     public static ComputerRace Load(TrackData track, int cars, int difficulty, int seed, int laps = 3)
     {
@@ -49,6 +51,7 @@ internal sealed class ComputerRace
         {
             Host.Frame(Step);
             SimulatedSeconds += Step;
+            Fingerprint.Observe(Cars);
             bool all = true;
             for (int i = 0; i < n; i++)
             {

@@ -1,0 +1,31 @@
+using FlagRush.Game.Content.Tracks;
+
+namespace FlagRush.Game.Tests.Races;
+
+/// <summary>
+/// One seeded race per track, pinned: eight expert computer cars, three laps, seed 7, as
+/// <c>race --cars 8 --laps 3 --difficulty 2 --seed 7</c> of the bench runs it. Anything that changes how a race runs
+/// (a rule, the physics, the order of a step, a draw of the random source) changes a fingerprint here; when that is
+/// meant, pin the new value and say why in the commit.
+/// </summary>
+public class RaceFingerprintTests
+{
+    public static TheoryData<string, string> Pinned() => new()
+    {
+        { "Track_Harbour", "0x228BB019D3AC4FFC" },
+        { "Track_Hills", "0xC9AC46378A161579" },
+        { "Track_Canyon", "0x3A58B0687922C3C1" },
+        { "Track_City", "0x748DE59D633242E8" },
+        { "Track_Forest", "0x87AF9A681D6DBD24" },
+        { "Track_Alpine", "0xA8ECE37449CE7D54" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pinned))]
+    public void A_seeded_race_runs_as_pinned(string track, string pinned)
+    {
+        var race = ComputerRace.Load(TrackCatalog.ByName(track)!, cars: 8, difficulty: 2, seed: 7);
+        Assert.True(race.RunToFinish(600), $"{track}: not every car finished\n{race.Describe()}");
+        Assert.True(race.Fingerprint.ToString() == pinned, $"{track}: fingerprint {race.Fingerprint}, pinned {pinned}");
+    }
+}
