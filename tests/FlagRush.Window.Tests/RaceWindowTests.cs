@@ -51,7 +51,7 @@ public class RaceWindowTests
     private static void Drive(FlagRush.Platform.Core.GameHost game, int player, bool go, ScriptedInput input, KeyCode up, KeyCode left, KeyCode right)
     {
         input.Set(up, go);
-        var car = FlagRush.Game.Race.Game_Manager.instance?.list_Cars is { } cars && cars.Count >= player ? cars[player - 1] : null;
+        var car = FlagRush.Game.Race.RaceManager.instance?.list_Cars is { } cars && cars.Count >= player ? cars[player - 1] : null;
         var target = car?.GetComponent<FlagRush.Game.Opponents.CarPathFollow>()?.target;
         float angle = 0;
         if (car is not null && target is not null)

@@ -120,7 +120,7 @@ public sealed class CheckForInputs : Component
     public void F_OpenMenu()
     {
         updateInputs();
-        if (Host.Find("Canvas_MainMenu")?.GetComponent<Menu_Manager>() is { } menu)
+        if (Host.Find("Canvas_MainMenu")?.GetComponent<PageSwitcher>() is { } menu)
         {
             menu.GoToOtherPageWithHisNumber(0);
             if (Host.Find("btn_Sound") is { } sound && eventSystem is not null)

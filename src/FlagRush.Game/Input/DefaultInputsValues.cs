@@ -5,11 +5,11 @@ namespace FlagRush.Game.Input;
 /// <summary>Authored default bindings: entry 0 for player 1, entry 1 for player 2.</summary>
 public sealed class DefaultInputsValues
 {
-    public List<_ListOfInputs> ListOfInputs = new();
+    public List<PlayerBindingDefaults> ListOfInputs = new();
 }
 
 /// <summary>One player's default bindings, each list indexed by action.</summary>
-public sealed class _ListOfInputs
+public sealed class PlayerBindingDefaults
 {
     public List<string> Desktop = new();
     public List<string> Gamepad = new();

@@ -2,7 +2,7 @@ using FlagRush.Platform.Core;
 
 namespace FlagRush.Game.Opponents;
 
-/// <summary>The difficulty table (on "Game_Manager"): one level per difficulty, indexed by the stored difficulty.</summary>
+/// <summary>The difficulty table (on "RaceManager"): one level per difficulty, indexed by the stored difficulty.</summary>
 public sealed class DifficultyManager : Component
 {
     /// <summary>Editor display flag.</summary>
@@ -10,7 +10,7 @@ public sealed class DifficultyManager : Component
     /// <summary>Editor-side selection; not used at run time.</summary>
     public int selectedDifficulties;
     /// <summary>0 easy, 1 medium, 2 expert.</summary>
-    public List<_difficulties> difficulties = new();
+    public List<DifficultyLevel> difficulties = new();
     /// <summary>Editor display flag.</summary>
     public bool showOtherParameters;
 }
@@ -20,7 +20,7 @@ public sealed class DifficultyManager : Component
 /// Only the lower bounds of the speed and yaw-rate ranges come from here; the upper bounds stay as set on the car.
 /// </summary>
 [Serializable]
-public sealed class _difficulties
+public sealed class DifficultyLevel
 {
     /// <summary>Copied into the car's top-speed offset.</summary>
     public List<float> addGlobalSpeedOffset = new();

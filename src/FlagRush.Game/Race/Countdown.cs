@@ -22,7 +22,7 @@ public sealed class Countdown : Component
     public List<string> list_Txt = new();
     public List<AudioClip?> list_Audio = new();
     public AudioSource? _audio;
-    public Game_Manager? gameManager;
+    public RaceManager? gameManager;
 
     private bool _raceStarted;
 
@@ -30,7 +30,7 @@ public sealed class Countdown : Component
     {
         Timer = list_Txt.Count;
         _audio = GetComponent<AudioSource>();
-        if (gameManager is null) gameManager = Host.Find("Game_Manager")?.GetComponent<Game_Manager>();
+        if (gameManager is null) gameManager = Host.Find("Game_Manager")?.GetComponent<RaceManager>();
         if (txt_Countdown is null) Host.Log.Error($"Countdown on '{Name}' has no text label: the race can never be released");
     }
 

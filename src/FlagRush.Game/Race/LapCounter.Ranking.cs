@@ -7,7 +7,7 @@ namespace FlagRush.Game.Race;
 public partial class LapCounter
 {
     /// <summary>One ranking entry: a car and its race progress in thousandths of a distance unit.</summary>
-    public sealed class progressionCompare : IComparable<progressionCompare>
+    public sealed class RankingEntry : IComparable<RankingEntry>
     {
         public CarPathFollow? car;
         public int total;
@@ -15,11 +15,11 @@ public partial class LapCounter
         internal int slot;
 
         /// <summary>Ascending by <see cref="total"/>; an absent other comes first.</summary>
-        public int CompareTo(progressionCompare? other) => other is null ? 1 : total - other.total;
+        public int CompareTo(RankingEntry? other) => other is null ? 1 : total - other.total;
     }
 
     // kept between frames so ranking allocates nothing
-    private readonly List<progressionCompare> _ranking = new();
+    private readonly List<RankingEntry> _ranking = new();
     // "k/N" for k = 0..N, made once for the race's N
     private string[] _positionTexts = [];
 
@@ -72,7 +72,7 @@ public partial class LapCounter
 
     private void FillRanking(int n)
     {
-        while (_ranking.Count < n) _ranking.Add(new progressionCompare());
+        while (_ranking.Count < n) _ranking.Add(new RankingEntry());
         if (_ranking.Count > n) _ranking.RemoveRange(n, _ranking.Count - n);
         // entries are interchangeable: refill them in slot order, which the stable sort then keeps for ties
         for (int i = 0; i < n; i++)

@@ -16,7 +16,7 @@ namespace FlagRush.Game.Race;
 /// </summary>
 public partial class LapCounter : Component
 {
-    public Game_Manager? gameManager;
+    public RaceManager? gameManager;
     public bool b_Pause;
     /// <summary>Laps are counted and cars can finish; taken from the inventory when it is set.</summary>
     public bool b_ActivateLapCounter = true;
@@ -86,7 +86,7 @@ public partial class LapCounter : Component
     {
         if (inventoryItemCar is not null) b_ActivateLapCounter = inventoryItemCar.b_LapCounter;
         if (Host.Find("Track_Path") is { } path) Track = path.GetComponent<RouteCircuit>();
-        if (Host.Find("Game_Manager") is { } managerObject) gameManager = managerObject.GetComponent<Game_Manager>();
+        if (Host.Find("Game_Manager") is { } managerObject) gameManager = managerObject.GetComponent<RaceManager>();
 
         if (gameManager is null)
             Host.Log.Error($"LapCounter on '{Name}': no \"Game_Manager\" in the scene; laps and positions are not counted");

@@ -19,7 +19,7 @@ public sealed class PauseManager : Component
         if (Host.Find("Game_Manager") is { } managerObj)
         {
             managerObj.GetComponent<Countdown>()?.Pause();
-            managerObj.GetComponent<Game_Manager>()?.Pause();
+            managerObj.GetComponent<RaceManager>()?.Pause();
         }
 
         _found.Clear();
@@ -32,7 +32,7 @@ public sealed class PauseManager : Component
 
         _found.Clear();
         Host.FindAllWithTag("CarCamera", _found);
-        foreach (var cam in _found) cam.GetComponent<Cam_Follow>()?.Pause();
+        foreach (var cam in _found) cam.GetComponent<FollowCamera>()?.Pause();
 
         _found.Clear();
         Host.FindAllWithTag("ParticleSystem", _found);

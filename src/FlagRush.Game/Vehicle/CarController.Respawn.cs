@@ -14,7 +14,7 @@ namespace FlagRush.Game.Vehicle;
 public partial class CarController
 {
     /// <summary>The track's respawn queue, from the object "RespawnOrderList" (looked up once, when first needed).</summary>
-    [NotCopied] public respawnOrder? respawnManager;
+    [NotCopied] public RespawnQueue? respawnManager;
     [NotCopied] private bool _respawnManagerLooked;
     [NotCopied] private bool _respawnSetUpReported;
     [NotCopied] private GameObject? _cloudCopy;
@@ -32,12 +32,12 @@ public partial class CarController
     /// <summary>The respawn routine's name, for starting and stopping it.</summary>
     public const string RespawnRoutine = nameof(RepawnInitialization);
 
-    private respawnOrder? RespawnManager()
+    private RespawnQueue? RespawnManager()
     {
         if (!_respawnManagerLooked)
         {
             _respawnManagerLooked = true;
-            respawnManager ??= Host.Find("RespawnOrderList")?.GetComponent<respawnOrder>();
+            respawnManager ??= Host.Find("RespawnOrderList")?.GetComponent<RespawnQueue>();
         }
         return respawnManager;
     }
@@ -87,7 +87,7 @@ public partial class CarController
         float bestDistance = float.PositiveInfinity;
         foreach (var checkpoint in _checkpoints)
         {
-            if (respawnOrder.CheckpointNumber(checkpoint) is null)
+            if (RespawnQueue.CheckpointNumber(checkpoint) is null)
             {
                 Host.Log.Error($"checkpoint '{checkpoint.Name}' is not named by a number; it is never used for a respawn");
                 continue;

@@ -34,7 +34,7 @@ public partial class CarController
         private enum Step { Start, Queued, Waiting, Gliding, Clearing, Settling, Unpausing, Holding, Done }
 
         private Step _step;
-        private respawnOrder? _queue;
+        private RespawnQueue? _queue;
         private Vector3 _p, _q;
         private Quaternion _r;
 

@@ -35,7 +35,7 @@ public partial class CarController
         }
     }
 
-    private void ApplySurface(_Surface surface)
+    private void ApplySurface(SurfaceGrip surface)
     {
         CoeffZWhenCarIsSlow = surface.CoeffZWhenCarIsSlow;
         GripForward = surface.GripForward;

@@ -183,7 +183,7 @@ public partial class CarController : Component
     public float t;
     /// <summary>This car has finished the race.</summary>
     public bool raceIsFinished;
-    public Game_Manager? gameManager;
+    public RaceManager? gameManager;
     /// <summary>The start countdown is running: no drive, no yaw. Cleared when the race starts.</summary>
     public bool b_CountdownActivate;
     /// <summary>One-shot full throttle for a computer car at the start.</summary>
@@ -205,7 +205,7 @@ public partial class CarController : Component
     /// <summary>Index of the surface entry last applied.</summary>
     public int LastSuface;
     public bool b_UseSlidingSystem;
-    public grip_Datas? gripSurface;
+    public GripTable? gripSurface;
     /// <summary>Touch-button steering (true) or tilt steering (false), copied at creation.</summary>
     public bool buttonsEnabled = true;
     /// <summary>Tilt gain, copied at creation.</summary>
@@ -231,7 +231,7 @@ public partial class CarController : Component
     /// <summary>A car made during the race set-up takes the countdown lock from the race manager.</summary>
     private void AwakeCountdownLock()
     {
-        var manager = Host.Find("Game_Manager")?.GetComponent<Game_Manager>();
+        var manager = Host.Find("Game_Manager")?.GetComponent<RaceManager>();
         if (manager is null) return;
         gameManager = manager;
         b_CountdownActivate = manager.b_UseCountdown;

@@ -37,7 +37,8 @@ public class GameHost
     public IRandomSource Random { get; }
     public IAudioOutput Audio { get; }
     public IClock Clock { get; }
-    public Services.PlatformServices Services { get; } = new();
+    /// <summary>Program-wide services; each scene's own services fall back to these.</summary>
+    public ServiceContainer Services { get; } = new("the host");
 
     /// <summary>Every enabled audio source; the output follows them once a frame.</summary>
     public List<AudioSource> AudioSources { get; } = new();

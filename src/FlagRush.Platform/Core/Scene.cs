@@ -1,4 +1,5 @@
 using FlagRush.Platform.Physics;
+using FlagRush.Platform.Services;
 
 namespace FlagRush.Platform.Core;
 
@@ -29,6 +30,7 @@ public sealed class Scene
         Name = name;
         BuildIndex = buildIndex;
         IsBuilding = building;
+        Services = new ServiceContainer($"scene '{name}'", host.Services);
     }
 
     public GameHost Host { get; }
@@ -37,6 +39,9 @@ public sealed class Scene
     public bool IsBuilding { get; private set; }
     public bool IsUnloaded { get; private set; }
     public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>What lives and dies with this scene (its race manager, its car roster); falls back to the host's.</summary>
+    public ServiceContainer Services { get; }
 
     /// <summary>Sun, fog and sky the renderer uses for this scene.</summary>
     public Rendering.SceneEnvironment Environment { get; } = new();

@@ -57,7 +57,7 @@ public class ScriptedDriverTests(ITestOutputHelper output)
         host.Load(trackName);
         host.RunFrames(2);
 
-        var manager = Game_Manager.instance!;
+        var manager = RaceManager.instance!;
         var car = manager.list_Cars[0]!;
         Assert.Equal(CarCatalog.Specs[carIndex].Name, car.Name);
         var follow = car.GetComponent<CarPathFollow>()!;

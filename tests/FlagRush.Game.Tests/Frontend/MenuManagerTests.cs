@@ -7,16 +7,16 @@ namespace FlagRush.Game.Tests.Frontend;
 
 public class MenuManagerTests
 {
-    private static (HeadlessHost, Menu_Manager, CanvasGroup[], CanvasGroup) Build(int activePage = 1)
+    private static (HeadlessHost, PageSwitcher, CanvasGroup[], CanvasGroup) Build(int activePage = 1)
     {
-        Menu_Manager menu = null!;
+        PageSwitcher menu = null!;
         var groups = new CanvasGroup[3];
         CanvasGroup stray = null!;
         var registry = new SceneRegistry();
         registry.Add("Menu", s =>
         {
             var canvas = s.CreateObject("Canvas");
-            menu = canvas.AddComponent<Menu_Manager>();
+            menu = canvas.AddComponent<PageSwitcher>();
             for (int i = 0; i < 3; i++)
             {
                 var page = s.CreateObject("Page" + i);
@@ -89,7 +89,7 @@ public class MenuManagerTests
 
     private sealed class PageRequester : Component
     {
-        public Menu_Manager? Menu;
+        public PageSwitcher? Menu;
         protected override void OnEnable() => Menu?.GoToOtherPageWithHisNumber(0);
     }
 

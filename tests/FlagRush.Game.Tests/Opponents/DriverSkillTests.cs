@@ -15,7 +15,7 @@ public class DriverSkillTests
         var table = managerObj.AddComponent<DifficultyManager>();
         for (int level = 0; level < 3; level++)
         {
-            var row = new _difficulties();
+            var row = new DifficultyLevel();
             for (int i = 0; i < cars; i++)
             {
                 float code = level * 10 + i;

@@ -22,13 +22,13 @@ internal sealed class DriverTestScene
 
     public HeadlessHost Host { get; }
     public Scene Scene { get; }
-    public respawnOrder Queue { get; }
+    public RespawnQueue Queue { get; }
 
     private DriverTestScene(HeadlessHost host, Scene scene)
     {
         Host = host;
         Scene = scene;
-        Queue = host.Find("RespawnOrderList")!.GetComponent<respawnOrder>()!;
+        Queue = host.Find("RespawnOrderList")!.GetComponent<RespawnQueue>()!;
     }
 
     public static DriverTestScene Create(Action<Scene>? build = null, int seed = 3, Action<HeadlessHost>? settings = null)
@@ -37,7 +37,7 @@ internal sealed class DriverTestScene
         registry.Add("Driver_Test", s =>
         {
             Block(s, "Ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));
-            s.CreateObject("RespawnOrderList").AddComponent<respawnOrder>();
+            s.CreateObject("RespawnOrderList").AddComponent<RespawnQueue>();
             s.CreateObject("PauseManager").AddComponent<PauseManager>();
             for (int n = 1; n <= 8; n++)
             {

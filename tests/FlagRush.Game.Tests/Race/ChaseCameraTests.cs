@@ -8,9 +8,9 @@ namespace FlagRush.Game.Tests.Race;
 
 public class ChaseCameraTests
 {
-    private static (HeadlessHost, Cam_Follow, Transform) Scene(float rotationDamping, float heightDamping, float cameraYaw, float targetYaw)
+    private static (HeadlessHost, FollowCamera, Transform) Scene(float rotationDamping, float heightDamping, float cameraYaw, float targetYaw)
     {
-        Cam_Follow cam = null!;
+        FollowCamera cam = null!;
         Transform target = null!;
         var registry = new SceneRegistry();
         registry.Add("Cam", s =>
@@ -21,7 +21,7 @@ public class ChaseCameraTests
             var camObj = s.CreateObject("Camera");
             camObj.Transform.Position = new Vector3(0, 3, -5);
             camObj.Transform.EulerAngles = new Vector3(0, cameraYaw, 0);
-            cam = camObj.AddComponent<Cam_Follow>();
+            cam = camObj.AddComponent<FollowCamera>();
             cam.target = target;
             cam.distance = 4;
             cam.height = 2;

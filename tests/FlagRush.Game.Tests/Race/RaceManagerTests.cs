@@ -50,10 +50,10 @@ public class RaceManagerTests
     private static void AddChampionship(Scene scene)
     {
         var go = scene.CreateObject("championshipManager");
-        var champ = go.AddComponent<championshipM>();
-        champ.champInventory = new championshipInventory
+        var champ = go.AddComponent<ChampionshipManager>();
+        champ.champInventory = new ChampionshipCatalog
         {
-            listOfChampionship = { new _Championship { scenesName = { "Test_Grid", "B" }, AI_Difficulty = { 1, 2 } } },
+            listOfChampionship = { new Championship { scenesName = { "Test_Grid", "B" }, AI_Difficulty = { 1, 2 } } },
         };
         champ.currentTrackInTheList = 1;
     }
@@ -163,14 +163,14 @@ public class RaceManagerTests
     {
         var (host, race) = TestScenes.LoadGrid(s => TestScenes.Race(s, "Arcade", 1, fuel: 5));
         host.RunFrames(1);
-        var first = Game_Manager.instance;
+        var first = RaceManager.instance;
         Assert.Same(race.Manager, first);
 
         race.Hud.RestartButton.GetComponent<FlagRush.Platform.Ui.Button>()!.Click();
         host.RunFrames(2);
         Assert.True(first!.GameObject.IsDestroyed);
-        Assert.NotSame(first, Game_Manager.instance);
-        Assert.False(Game_Manager.instance!.GameObject.IsDestroyed);
+        Assert.NotSame(first, RaceManager.instance);
+        Assert.False(RaceManager.instance!.GameObject.IsDestroyed);
         Assert.Equal(3, host.Settings.GetInt("Fuel"));
         Assert.Equal(4, host.FindAllWithTag("Car").Count);
     }

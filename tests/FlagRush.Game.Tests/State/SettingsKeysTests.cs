@@ -30,7 +30,7 @@ public class SettingsKeysTests
 
         var asset = new DefaultInputsValues();
         for (int p = 0; p < 2; p++)
-            asset.ListOfInputs.Add(new _ListOfInputs
+            asset.ListOfInputs.Add(new PlayerBindingDefaults
             {
                 Gamepad = Enumerable.Range(0, 9).Select(i => $"Joystick{p + 1}Button{i}").ToList(),
                 Desktop = Enumerable.Range(0, 9).Select(i => ((char)('A' + i)).ToString()).ToList(),
@@ -47,7 +47,7 @@ public class SettingsKeysTests
     {
         var store = new MemorySettingsStore();
         var log = new Log(console: false, keepLines: true);
-        InputBindingDefaults.InputsData(store, new DefaultInputsValues { ListOfInputs = { new _ListOfInputs() } }, log);
+        InputBindingDefaults.InputsData(store, new DefaultInputsValues { ListOfInputs = { new PlayerBindingDefaults() } }, log);
         Assert.Equal("LeftArrow", store.GetString("PP_1_Desktop_Left"));
         Assert.Single(log.Lines, l => l.StartsWith("ERROR"));
     }

@@ -7,7 +7,7 @@ namespace FlagRush.Game.Tests.Tracks;
 /// <summary>The tracks' grip table: asphalt as the sliding car's own grip, every other ground worse on it.</summary>
 public class GripTableTests
 {
-    private static _Surface Entry(string tag) => TrackSurfaces.GripTable().listOfSurface.Single(s => s._Tag == tag);
+    private static SurfaceGrip Entry(string tag) => TrackSurfaces.GripTable().listOfSurface.Single(s => s._Tag == tag);
 
     [Fact]
     public void Asphalt_holds_the_sliding_cars_own_grip()
@@ -40,8 +40,8 @@ public class GripTableTests
         var off = Entry(TrackSurfaces.TagOf(ground));
 
         // the sliding model pulls with GripForward against a drag of BrakeForce along and SlideCoeff × BrakeForce across
-        static float FlatOutSpeed(_Surface s) => s.GripForward / s.BrakeForce;
-        static float SideGrip(_Surface s) => s.SlideCoeff * s.BrakeForce;
+        static float FlatOutSpeed(SurfaceGrip s) => s.GripForward / s.BrakeForce;
+        static float SideGrip(SurfaceGrip s) => s.SlideCoeff * s.BrakeForce;
         Assert.True(FlatOutSpeed(off) < 0.8f * FlatOutSpeed(asphalt), $"{ground}: flat-out speed {FlatOutSpeed(off) / FlatOutSpeed(asphalt):0.00} of asphalt's");
         Assert.True(SideGrip(off) < 0.75f * SideGrip(asphalt), $"{ground}: side grip {SideGrip(off) / SideGrip(asphalt):0.00} of asphalt's");
     }

@@ -50,7 +50,7 @@ public class TrackSceneTests(ITestOutputHelper output)
             Assert.NotNull(target);
             Assert.Equal($"P{n}_Target_Part2", Assert.Single(target!.Transform.Children).GameObject.Name);
         }
-        Assert.NotNull(host.Find("RespawnOrderList")!.GetComponent<respawnOrder>());
+        Assert.NotNull(host.Find("RespawnOrderList")!.GetComponent<RespawnQueue>());
         Assert.NotNull(host.Find("StartLine_lapCounter"));
         Assert.NotNull(host.Find("Game_Manager"));
         for (int n = 1; n <= 8; n++) Assert.NotNull(host.Find("Start_Position_0" + n));

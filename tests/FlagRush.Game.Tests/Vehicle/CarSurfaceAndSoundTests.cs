@@ -9,12 +9,12 @@ public class CarSurfaceAndSoundTests
 {
     private static readonly string[] Tiles = { "Asphalt", "Grass", "Sand" };
 
-    private static grip_Datas GripTable() => new()
+    private static GripTable GripTable() => new()
     {
         listOfSurface =
         {
-            new _Surface { _Tag = "Asphalt", CoeffZWhenCarIsSlow = 3f, GripForward = 1f, BrakeForce = 18f, SlideCoeff = 0.5f, SlideEulerAngleY = 15f },
-            new _Surface { _Tag = "Grass", CoeffZWhenCarIsSlow = 2f, GripForward = 0.7f, BrakeForce = 9f, SlideCoeff = 0.3f, SlideEulerAngleY = 30f },
+            new SurfaceGrip { _Tag = "Asphalt", CoeffZWhenCarIsSlow = 3f, GripForward = 1f, BrakeForce = 18f, SlideCoeff = 0.5f, SlideEulerAngleY = 15f },
+            new SurfaceGrip { _Tag = "Grass", CoeffZWhenCarIsSlow = 2f, GripForward = 0.7f, BrakeForce = 9f, SlideCoeff = 0.3f, SlideEulerAngleY = 30f },
         },
     };
 
@@ -52,7 +52,7 @@ public class CarSurfaceAndSoundTests
         }
 
         var want = expected == "own"
-            ? new _Surface { CoeffZWhenCarIsSlow = own.CoeffZWhenCarIsSlow, GripForward = own.GripForward, BrakeForce = own.BrakeForce, SlideCoeff = own.SlideCoeff, SlideEulerAngleY = own.SlideEulerAngleY }
+            ? new SurfaceGrip { CoeffZWhenCarIsSlow = own.CoeffZWhenCarIsSlow, GripForward = own.GripForward, BrakeForce = own.BrakeForce, SlideCoeff = own.SlideCoeff, SlideEulerAngleY = own.SlideEulerAngleY }
             : table.listOfSurface.Find(e => e._Tag == expected)!;
         Assert.Equal(want.BrakeForce, car.BrakeForce);
         Assert.Equal(want.GripForward, car.GripForward);

@@ -19,19 +19,19 @@ public static class DifficultyTable
         manager.difficulties.Add(Expert());
     }
 
-    public static _difficulties Easy() => Level(
+    public static DifficultyLevel Easy() => Level(
         speed: [-0.75f, -0.85f, -0.7f, -0.9f, -0.8f, -0.95f, -0.85f],
         lineChance: 45, lineOffset: 0.35f,
         speedChance: 35, speedDrop: -0.4f,
         turnChance: 40, turnDrop: -22f);
 
-    public static _difficulties Medium() => Level(
+    public static DifficultyLevel Medium() => Level(
         speed: [-0.3f, -0.4f, -0.25f, -0.45f, -0.35f, -0.5f, -0.4f],
         lineChance: 70, lineOffset: 0.25f,
         speedChance: 60, speedDrop: -0.25f,
         turnChance: 70, turnDrop: -12f);
 
-    public static _difficulties Expert() => Level(
+    public static DifficultyLevel Expert() => Level(
         speed: [0.3f, 0.2f, 0.35f, 0.15f, 0.25f, 0.1f, 0.2f],
         lineChance: 95, lineOffset: 0.1f,
         speedChance: 90, speedDrop: -0.1f,
@@ -41,9 +41,9 @@ public static class DifficultyTable
     /// <param name="lineChance">Chance of a centred steering target; otherwise it is off by up to ±<paramref name="lineOffset"/>.</param>
     /// <param name="speedChance">Chance of no random top-speed loss; otherwise down to <paramref name="speedDrop"/>.</param>
     /// <param name="turnChance">Chance of no random yaw-rate loss; otherwise down to <paramref name="turnDrop"/>.</param>
-    private static _difficulties Level(float[] speed, int lineChance, float lineOffset, int speedChance, float speedDrop, int turnChance, float turnDrop)
+    private static DifficultyLevel Level(float[] speed, int lineChance, float lineOffset, int speedChance, float speedDrop, int turnChance, float turnDrop)
     {
-        var level = new _difficulties();
+        var level = new DifficultyLevel();
         for (int i = 0; i < ComputerCars; i++)
         {
             // later grid slots a touch less consistent, so the order changes as the race goes on

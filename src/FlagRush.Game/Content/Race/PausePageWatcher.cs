@@ -10,8 +10,8 @@ namespace FlagRush.Game.Content.Race;
 /// </summary>
 public sealed class PausePageWatcher : Component
 {
-    public Menu_Manager? pages;
-    public Game_Manager? manager;
+    public PageSwitcher? pages;
+    public RaceManager? manager;
     public int pausePage;
     public int racePage = 5;
 

@@ -26,5 +26,5 @@ public sealed class RaceHud
     public required GameObject DividerTop { get; init; }
     public required GameObject DividerBottom { get; init; }
 
-    public sealed record Menu(GameObject Root, Frontend.Menu_Manager Pages, EventSystem Events);
+    public sealed record Menu(GameObject Root, Frontend.PageSwitcher Pages, EventSystem Events);
 }

@@ -23,7 +23,7 @@ public static class RaceSceneBuilder
 {
     public const int PagePause = 0, PageSettings = 1, PageControls = 2, PageRaceDisplay = 5, PageEndOfRace = 6, PageSetUp = 7;
 
-    public sealed record RaceScene(Game_Manager Manager, Countdown Countdown, LapCounter LapCounter, RaceHud Hud, Cam_Follow CamP1, Cam_Follow CamP2)
+    public sealed record RaceScene(RaceManager Manager, Countdown Countdown, LapCounter LapCounter, RaceHud Hud, FollowCamera CamP1, FollowCamera CamP2)
     {
         public PauseManager? Pause { get; init; }
     }
@@ -56,7 +56,7 @@ public static class RaceSceneBuilder
         var hud = BuildCanvas(scene, layout);
 
         var managerObj = scene.CreateObject("Game_Manager");
-        var manager = managerObj.AddComponent<Game_Manager>();
+        var manager = managerObj.AddComponent<RaceManager>();
         var countdown = managerObj.AddComponent<Countdown>();
         DifficultyTable.Fill(managerObj.AddComponent<Opponents.DifficultyManager>());
         var audio = managerObj.AddComponent<AudioSource>();
@@ -126,16 +126,16 @@ public static class RaceSceneBuilder
         return new RaceScene(manager, countdown, lapCounter, hud, camP1, camP2) { Pause = pause };
     }
 
-    private static (Cam_Follow, Cam_Follow) BuildCameras(Scene scene, TrackLayout layout)
+    private static (FollowCamera, FollowCamera) BuildCameras(Scene scene, TrackLayout layout)
     {
-        Cam_Follow Make(string name, ViewportRect viewport, bool active)
+        FollowCamera Make(string name, ViewportRect viewport, bool active)
         {
             var go = scene.CreateObject(name);
             go.Tag = "CarCamera";
             var cam = go.AddComponent<Camera>();
             cam.Viewport = viewport;
             cam.FieldOfView = 62;
-            var follow = go.AddComponent<Cam_Follow>();
+            var follow = go.AddComponent<FollowCamera>();
             follow.distance = 2.3f;
             follow.height = 0.95f;
             follow.rotationDamping = 4.5f;
@@ -154,7 +154,7 @@ public static class RaceSceneBuilder
     private static RaceHud BuildCanvas(Scene scene, TrackLayout layout)
     {
         var canvas = Canvas(scene, "Canvas_MainMenu");
-        var pages = canvas.AddComponent<Menu_Manager>();
+        var pages = canvas.AddComponent<PageSwitcher>();
 
         var eventObj = scene.CreateObject("EventSystem");
         var events = eventObj.AddComponent<EventSystem>();

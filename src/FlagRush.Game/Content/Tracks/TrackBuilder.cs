@@ -76,7 +76,7 @@ public static class TrackBuilder
         BuildRouteTriggers(scene, g);
 
         scene.CreateObject("Surface_Manager").AddComponent<SurfaceManager>().grip = TrackSurfaces.GripTable();
-        scene.CreateObject("RespawnOrderList").AddComponent<respawnOrder>();
+        scene.CreateObject("RespawnOrderList").AddComponent<RespawnQueue>();
 
         return new TrackLayout(data.SceneName, data.DisplayName, data.Laps, g.Grid, g.StartLine, g.StartLineSize);
     }

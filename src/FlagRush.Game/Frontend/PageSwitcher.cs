@@ -8,7 +8,7 @@ namespace FlagRush.Game.Frontend;
 /// Page switcher of one menu canvas: its pages are canvas groups, exactly one shown at a time,
 /// addressed by their index in <see cref="List_GroupCanvas"/>.
 /// </summary>
-public sealed class Menu_Manager : Component
+public sealed class PageSwitcher : Component
 {
     public List<CanvasGroup> List_GroupCanvas = new();
     public int CurrentPage;

@@ -15,22 +15,22 @@ namespace FlagRush.Game.Race;
 /// on the grid, decides who drives which car, sets up the cameras and pages, starts the countdown,
 /// and shows the end-of-race page when the lap counter reports the finish.
 /// </summary>
-public sealed partial class Game_Manager : Component
+public sealed partial class RaceManager : Component
 {
-    public static Game_Manager? instance;
+    public static RaceManager? instance;
 
     public bool b_Pause;
     public bool b_UseCountdown = true;
     public Countdown? countdown;
     public LapCounter? lapcounter;
     public List<CarController?> list_Cars = new();
-    public Cam_Follow? cam_P1;
-    public Cam_Follow? cam_P2;
+    public FollowCamera? cam_P1;
+    public FollowCamera? cam_P2;
     public GameObject? obj_LineSplitScreen_Part_01;
     public GameObject? obj_LineSplitScreen_Part_02;
     public InventoryGlobalPrefs? inventoryItemList;
     public InventoryCar? inventoryItemCar;
-    public Menu_Manager? canvas_MainMenu;
+    public PageSwitcher? canvas_MainMenu;
     public EventSystem? eventSystem;
     public EventSystem? inputModule;
     public GameObject? buttonRestartGame_FirstSelected;
@@ -103,7 +103,7 @@ public sealed partial class Game_Manager : Component
             SetLapText(Player2LapCounter, $"Lap 1/{lapcounter.lapNumber}");
         }
 
-        if (Zendu_TeamData.Live is { currentChosenTeam.carListData: { } teamCars })
+        if (TeamSelection.Live is { currentChosenTeam.carListData: { } teamCars })
             inventoryItemCar = teamCars;
         if (inventoryItemCar is not null) b_UseCountdown = inventoryItemCar.b_Countdown;
 
@@ -166,7 +166,7 @@ public sealed partial class Game_Manager : Component
         int count = howManyCarsInRace;
         if (mode == GameModes.Championship)
         {
-            var champ = Host.Find("championshipManager")?.GetComponent<championshipM>();
+            var champ = Host.Find("championshipManager")?.GetComponent<ChampionshipManager>();
             if (champ is null)
             {
                 Host.Log.Error("Championship race without a \"championshipManager\" object: the scene is not set up for championships");
@@ -405,7 +405,7 @@ public sealed partial class Game_Manager : Component
     /// <summary>Fuel-refill button: ask the advert manager for a fuel advert.</summary>
     public void WatchAd()
     {
-        if (Zendu_TeamData.Live?.adsManager is { } ads) ads.ShowAdForFuel();
+        if (TeamSelection.Live?.adsManager is { } ads) ads.ShowAdForFuel();
         else Host.Log.Info("No advert manager is running: the fuel advert cannot be shown");
         refillButtonOnSettingsMenu?.SetActive(false);
     }

@@ -7,7 +7,7 @@ using FlagRush.Platform.Rendering;
 namespace FlagRush.Game.Race;
 
 /// <summary>Chase camera: trails its car at a fixed distance and height and looks at it.</summary>
-public sealed class Cam_Follow : Component
+public sealed class FollowCamera : Component
 {
     public Transform? target;
     public float distance = 10f;

@@ -4,13 +4,13 @@ namespace FlagRush.Game.Vehicle;
 /// The grip table of a track: surfaces by the tag of their ground objects. Entry 0 is the fallback surface and
 /// must exist whenever a table is set.
 /// </summary>
-public sealed class grip_Datas
+public sealed class GripTable
 {
-    public List<_Surface> listOfSurface = new();
+    public List<SurfaceGrip> listOfSurface = new();
 }
 
 /// <summary>Grip of one surface, copied into a sliding-model car that drives onto it.</summary>
-public sealed class _Surface
+public sealed class SurfaceGrip
 {
     /// <summary>Tag of the ground objects that form this surface.</summary>
     public string _Tag = "Asphalt";

@@ -8,22 +8,22 @@ namespace FlagRush.Game.Frontend;
 /// The persistent team and language singleton: the chosen team's car line-up, the language,
 /// and the advert manager, carried from the main menu into the track scenes.
 /// </summary>
-public partial class Zendu_TeamData : Component
+public partial class TeamSelection : Component
 {
-    public static Zendu_TeamData? Instance;
+    public static TeamSelection? Instance;
 
-    public Zendu_TeamConfig? teamA;
-    public Zendu_TeamConfig? teamB;
-    public Zendu_TeamConfig? currentChosenTeam;
+    public TeamConfig? teamA;
+    public TeamConfig? teamB;
+    public TeamConfig? currentChosenTeam;
     public IAdsManager? adsManager;
     public bool isEnglish = true;
 
     /// <summary>The live singleton, or null when there is none or its object is gone.</summary>
-    public static Zendu_TeamData? Live => Exists(Instance) && !Instance!.GameObject.IsDestroyed && Instance.GameObject.Host is not null ? Instance : null;
+    public static TeamSelection? Live => Exists(Instance) && !Instance!.GameObject.IsDestroyed && Instance.GameObject.Host is not null ? Instance : null;
 }
 
 /// <summary>One team's configuration: its car line-up.</summary>
-public sealed class Zendu_TeamConfig
+public sealed class TeamConfig
 {
     public string teamName = "";
     public InventoryCar? carListData;

@@ -3,11 +3,11 @@ using FlagRush.Platform.Core;
 namespace FlagRush.Game.Progression;
 
 /// <summary>The persistent championship manager: which championship is played and which track is next.</summary>
-public partial class championshipM : Component
+public partial class ChampionshipManager : Component
 {
-    public static championshipM? instance;
+    public static ChampionshipManager? instance;
 
-    public championshipInventory? champInventory;
+    public ChampionshipCatalog? champInventory;
     public List<bool> listChampionshipState = new();
     public int currentSelectedChampionship;
     public int currentTrackInTheList;

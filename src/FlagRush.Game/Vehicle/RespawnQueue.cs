@@ -9,7 +9,7 @@ namespace FlagRush.Game.Vehicle;
 /// The track's respawn queue (on "RespawnOrderList"). Cars that need the same checkpoint land there one at a time:
 /// the first to ask claims the checkpoint's number, later ones wait until the claim is handed on to them.
 /// </summary>
-public sealed class respawnOrder : Component
+public sealed class RespawnQueue : Component
 {
     /// <summary>Half sizes of the box a respawning car checks for other cars before it is let go.</summary>
     public static readonly Vector3 SpotHalfExtents = new(0.1f, 0.5f, 0.5f);

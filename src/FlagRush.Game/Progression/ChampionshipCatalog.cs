@@ -3,15 +3,15 @@ using FlagRush.Platform.Ui;
 namespace FlagRush.Game.Progression;
 
 /// <summary>The authored championships, in display and unlock order.</summary>
-public sealed class championshipInventory
+public sealed class ChampionshipCatalog
 {
-    public List<_Championship> listOfChampionship = new();
+    public List<Championship> listOfChampionship = new();
     public int CheckModification;
     public bool UnlockTrackInArcadeAndTimeTrial = true;
 }
 
 /// <summary>One championship: its tracks in race order, with parallel per-track lists.</summary>
-public sealed class _Championship
+public sealed class Championship
 {
     public string championshipName = "New Championship";
     public List<string> scenesName = new();
