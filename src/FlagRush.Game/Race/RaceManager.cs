@@ -75,16 +75,15 @@ public sealed partial class RaceManager : Component
         if (canvas_MainMenu is not null && !TestMode && !b_TuningZone)
             canvas_MainMenu.GoToOtherPageWithHisNumber(7);
 
-        // a manager of an earlier scene (or of another game host, in tests) no longer counts
-        if (instance is null || instance.IsDestroyed || instance.GameObject.IsDestroyed || instance.GameObject.Host != Host)
-        {
-            instance = this;
-        }
-        else if (instance != this)
+        // one race manager per scene: it is the scene's service, and a second one goes
+        var services = GameObject.Scene!.Services;
+        if (services.Get<RaceManager>() is { } other && other != this && !other.IsDestroyed && !other.GameObject.IsDestroyed)
         {
             Host.Destroy(GameObject);
             return;
         }
+        services.Replace(this);
+        instance = this;
 
         if (!store.HasKey(SettingsKeys.BindingsWrittenMarker)) DefaultInputsParameters();
 
