@@ -1,4 +1,3 @@
-using System.Reflection;
 using Jitter2;
 using Jitter2.Dynamics;
 
@@ -10,8 +9,8 @@ namespace FlagRush.Platform.Physics;
 /// every new most of contacts at once makes new arbiters and grows the tables that hold them; each body keeps
 /// its arbiters and the bodies it touches in sets that grow the same way. The world's pool and tables are filled
 /// through Jitter's own calls: arbiters made between two bodies of no use and taken away again go to the pool.
-/// The body's sets and the world's per-step lists are Jitter's own and only reached by reflection; if its insides
-/// change shape that part does nothing.
+/// The body's sets and the world's per-step lists are Jitter's own and only reached by reflection, through the
+/// members listed in <see cref="JitterInternals"/>; a member that no longer fits is left alone.
 /// </summary>
 internal static class JitterRoom
 {
@@ -26,31 +25,13 @@ internal static class JitterRoom
     /// <summary>Arbiters a static mesh's body has room for: it stands for every triangle, so it has the contacts of all the cars on it.</summary>
     public const int MeshContacts = 256;
 
-    private static readonly FieldInfo? ContactsField =
-        typeof(RigidBody).GetField("InternalContacts", BindingFlags.NonPublic | BindingFlags.Instance) is { FieldType: var t } f
-        && t == typeof(HashSet<Arbiter>) ? f : null;
-
-    private static readonly FieldInfo? ConnectionsField =
-        typeof(RigidBody).GetField("InternalConnections", BindingFlags.NonPublic | BindingFlags.Instance) is { FieldType: var t } f
-        && t == typeof(List<RigidBody>) ? f : null;
-
-    private static readonly FieldInfo? IslandBodiesField =
-        typeof(Jitter2.Collision.Island).GetField("InternalBodies", BindingFlags.NonPublic | BindingFlags.Instance) is { FieldType: var t } f
-        && t == typeof(HashSet<RigidBody>) ? f : null;
-
-    // the world's lists of the arbiters that begin in a step (and of those retired meanwhile), and its bag of those that broke
-    private static readonly FieldInfo? DispatchField = ListField("dispatchArbiters");
-    private static readonly FieldInfo? RetiredField = ListField("retiredArbiters");
-    private static readonly FieldInfo? BrokenField = typeof(World).GetField("brokenArbiters", BindingFlags.NonPublic | BindingFlags.Instance);
-    private static readonly MethodInfo? BrokenRoom =
-        BrokenField?.FieldType.GetMethod("EnsureCapacity", BindingFlags.NonPublic | BindingFlags.Instance, [typeof(int)]);
-
-    // the deterministic solver's per-step lists (contacts sorted by island, the islands' ranges, bodies' islands), and
-    // the broadphase tree's stack of free nodes (it grows when a car's colliders go and come back)
-    private static readonly string[] WorldLists = { "sortedContacts", "sortedSmallConstraints", "sortedConstraints", "islandRanges", "handleToIsland" };
-
-    private static FieldInfo? ListField(string name) =>
-        typeof(World).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance) is { FieldType: var t } f && t == typeof(List<Arbiter>) ? f : null;
+    // the world's lists of arbiters that begin, retire or break in a step, and the solver's per-step lists, in the order they get room
+    private static readonly ReachedField[] WorldLists =
+    [
+        JitterInternals.DispatchArbiters, JitterInternals.RetiredArbiters, JitterInternals.BrokenArbiters,
+        JitterInternals.SortedContacts, JitterInternals.SortedSmallConstraints, JitterInternals.SortedConstraints,
+        JitterInternals.IslandRanges, JitterInternals.HandleToIsland,
+    ];
 
     /// <summary>
     /// Fill the world's arbiter pool and its tables with room for <paramref name="count"/> arbiters, and its
@@ -58,11 +39,8 @@ internal static class JitterRoom
     /// </summary>
     public static void FillArbiterPool(World world, int count)
     {
-        (DispatchField?.GetValue(world) as List<Arbiter>)?.EnsureCapacity(count);
-        (RetiredField?.GetValue(world) as List<Arbiter>)?.EnsureCapacity(count);
-        if (BrokenRoom is not null && BrokenField!.GetValue(world) is { } broken) BrokenRoom.Invoke(broken, [count]);
-        foreach (string name in WorldLists) Room(world, typeof(World), name, count);
-        Room(world.DynamicTree, typeof(Jitter2.Collision.DynamicTree), "freeNodes", count);
+        foreach (var list in WorldLists) JitterInternals.MakeRoom(list, world, count);
+        JitterInternals.MakeRoom(JitterInternals.FreeNodes, world.DynamicTree, count);
 
         var a = world.CreateRigidBody();
         var b = world.CreateRigidBody();
@@ -98,18 +76,11 @@ internal static class JitterRoom
             out _, out _, out _, out float _, epaThreshold: 0f);
     }
 
-    /// <summary>A private collection of Jitter's given room through its own EnsureCapacity; nothing when it is not there.</summary>
-    private static void Room(object owner, Type type, string field, int count)
-    {
-        if (type.GetField(field, BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(owner) is not { } collection) return;
-        collection.GetType().GetMethod("EnsureCapacity", BindingFlags.Public | BindingFlags.Instance, [typeof(int)])?.Invoke(collection, [count]);
-    }
-
     /// <summary>Room in a body's own sets of arbiters and touched bodies, and in its island's set of bodies.</summary>
     public static void MakeRoom(RigidBody body, int contacts = BodyContacts)
     {
-        (ContactsField?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(contacts);
-        (ConnectionsField?.GetValue(body) as List<RigidBody>)?.EnsureCapacity(BodyConnections);
-        if (body.Island is { } island) (IslandBodiesField?.GetValue(island) as HashSet<RigidBody>)?.EnsureCapacity(IslandBodies);
+        (JitterInternals.BodyContacts.Field?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(contacts);
+        (JitterInternals.BodyConnections.Field?.GetValue(body) as List<RigidBody>)?.EnsureCapacity(BodyConnections);
+        if (body.Island is { } island) (JitterInternals.IslandBodies.Field?.GetValue(island) as HashSet<RigidBody>)?.EnsureCapacity(IslandBodies);
     }
 }

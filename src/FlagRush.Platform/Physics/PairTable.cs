@@ -9,27 +9,17 @@ namespace FlagRush.Platform.Physics;
 /// Keeps the broadphase's table of possible pairs small. Jitter (2.13) holds those pairs in an open-addressing
 /// table of at least 16,384 slots and walks every slot each step, which costs more than eight cars' own physics;
 /// a race has a few hundred pairs. The table's slot array is private to Jitter, so it is swapped for a smaller one
-/// by reflection: at start (empty), and again whenever Jitter has grown it and the pairs have thinned out. Jitter
-/// grows the table itself as pairs come, so nothing is lost; if its insides ever change shape this does nothing.
+/// by reflection (the members are in <see cref="JitterInternals"/>): at start (empty), and again whenever Jitter has
+/// grown it and the pairs have thinned out. Jitter grows the table itself as pairs come, so nothing is lost; if its
+/// insides ever change shape this does nothing. A pair is two 32-bit node ids in one 64-bit slot, zero when empty.
 /// </summary>
 internal static class PairTable
 {
     /// <summary>Slots the table is brought down to: a power of two, well over any race's pair count.</summary>
     public const int Slots = 2048;
 
-    private static readonly FieldInfo? PairsField =
-        typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance);
-
-    private static readonly FieldInfo? SlotsField = FindSlots();
-
-    /// <summary>A pair is two 32-bit node ids in one 64-bit slot, zero when empty.</summary>
-    private static FieldInfo? FindSlots()
-    {
-        var field = PairsField?.FieldType.GetField("Slots", BindingFlags.Public | BindingFlags.Instance);
-        var element = field?.FieldType.IsArray == true ? field.FieldType.GetElementType() : null;
-        if (element is null || !element.IsValueType || Marshal.SizeOf(element) != sizeof(long)) return null;
-        return field;
-    }
+    private static readonly FieldInfo? PairsField = JitterInternals.PotentialPairs.Field;
+    private static readonly FieldInfo? SlotsField = JitterInternals.PairSlots.Field;
 
     public static bool Supported => SlotsField is not null;
 

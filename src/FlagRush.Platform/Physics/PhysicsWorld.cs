@@ -22,7 +22,6 @@ public sealed partial class PhysicsWorld : IScenePhysics
     private readonly List<Component> _survivors = new();
     private bool _disposed;
     private bool _trimPairs;
-    private static bool _pairTableNoted;
 
     private PhysicsWorld(Scene scene)
     {
@@ -39,11 +38,10 @@ public sealed partial class PhysicsWorld : IScenePhysics
         JitterRoom.WarmExactContacts();
         _world.DynamicTree.Filter = KeepTreePair;
         _trimPairs = PairTable.Trim(_world.DynamicTree);
-        if (!_trimPairs && !_pairTableNoted)
-        {
-            _pairTableNoted = true;
-            Log.Info("physics: the broadphase pair table could not be trimmed (Jitter's layout changed?); stepping costs more");
-        }
+        if (JitterInternals.Faults.Count > 0)
+            Log.Error($"physics: Jitter's insides are not the ones this build knows, races may allocate or differ: {string.Join("; ", JitterInternals.Faults)}");
+        else if (!_trimPairs)
+            Log.Info("physics: the broadphase pair table could not be trimmed (its hashing changed?); stepping costs more");
         _pairFilter = new PairFilter(this, _touches);
         _world.BroadPhaseFilter = _pairFilter;
         _contactFilter = new ContactFilter();

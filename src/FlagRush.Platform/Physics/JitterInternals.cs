@@ -1,0 +1,114 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace FlagRush.Platform.Physics;
+
+/// <summary>
+/// Every private member of Jitter (2.13.0) the physics layer reaches, in one table. Jitter offers no capacity
+/// options: its contact bookkeeping grows lists, sets and pools the first time a race needs more room, which would
+/// allocate mid-race, and its broadphase walks a pair table far larger than a race needs. <see cref="JitterRoom"/>
+/// and <see cref="PairTable"/> therefore make that room, and trim that table, through these members.
+/// A member that is missing or has changed type resolves to nothing and the code that uses it does nothing, so
+/// the race still runs, but it may allocate again or walk its pairs in another order.
+/// On a Jitter upgrade: run JitterInternalsTests (it names each member that no longer fits), then the race
+/// bench (bytes_per_frame must stay 0.0) and the race fingerprint test.
+/// </summary>
+internal static class JitterInternals
+{
+    private const BindingFlags Private = BindingFlags.NonPublic | BindingFlags.Instance;
+
+    // a body's arbiters and the bodies it touches; an island's bodies
+    public static readonly ReachedField BodyContacts = Field<RigidBody>("InternalContacts", OfType<HashSet<Arbiter>>());
+    public static readonly ReachedField BodyConnections = Field<RigidBody>("InternalConnections", OfType<List<RigidBody>>());
+    public static readonly ReachedField IslandBodies = Field<Island>("InternalBodies", OfType<HashSet<RigidBody>>());
+
+    // the world's lists of arbiters that begin in a step and of those retired meanwhile, and its bag of broken ones
+    public static readonly ReachedField DispatchArbiters = Field<World>("dispatchArbiters", OfType<List<Arbiter>>());
+    public static readonly ReachedField RetiredArbiters = Field<World>("retiredArbiters", OfType<List<Arbiter>>());
+    public static readonly ReachedField BrokenArbiters = Field<World>("brokenArbiters", Sizable());
+
+    // the deterministic solver's per-step lists: contacts sorted by island, constraints, island ranges, bodies' islands
+    // (their element types are Jitter's own, so what is checked is the call made on them)
+    public static readonly ReachedField SortedContacts = Field<World>("sortedContacts", Sizable());
+    public static readonly ReachedField SortedSmallConstraints = Field<World>("sortedSmallConstraints", Sizable());
+    public static readonly ReachedField SortedConstraints = Field<World>("sortedConstraints", Sizable());
+    public static readonly ReachedField IslandRanges = Field<World>("islandRanges", Sizable());
+    public static readonly ReachedField HandleToIsland = Field<World>("handleToIsland", OfType<Dictionary<int, int>>());
+
+    // the broadphase tree's stack of free nodes (it grows when a car's colliders go and come back)
+    public static readonly ReachedField FreeNodes = Field<DynamicTree>("freeNodes", OfType<Stack<int>>());
+
+    // the broadphase's table of possible pairs (an object: its slot array is swapped in place), and that array,
+    // one 64-bit pair of node ids per slot
+    public static readonly ReachedField PotentialPairs =
+        Field<DynamicTree>("potentialPairs", new(t => t.IsClass, "a class holding the pair slots"));
+    public static readonly ReachedField PairSlots = new(PotentialPairs.Field?.FieldType, "PairHashSet", "Slots",
+        BindingFlags.Public | BindingFlags.Instance, new(IsSlotArray, "an array of 8-byte values"));
+
+    /// <summary>The whole table, for the guard test.</summary>
+    public static readonly IReadOnlyList<ReachedField> All =
+    [
+        BodyContacts, BodyConnections, IslandBodies, DispatchArbiters, RetiredArbiters, BrokenArbiters,
+        SortedContacts, SortedSmallConstraints, SortedConstraints, IslandRanges, HandleToIsland, FreeNodes,
+        PotentialPairs, PairSlots,
+    ];
+
+    /// <summary>What is wrong with each member that does not fit; empty when all do.</summary>
+    public static readonly IReadOnlyList<string> Faults = [.. All.Select(m => m.Fault).OfType<string>()];
+
+    /// <summary>The EnsureCapacity(int) of a collection type, public or Jitter's own.</summary>
+    public static MethodInfo? EnsureCapacity(Type collection) =>
+        collection.GetMethod("EnsureCapacity", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, [typeof(int)]);
+
+    /// <summary>Give the collection held in <paramref name="field"/> of <paramref name="owner"/> room for <paramref name="count"/>.</summary>
+    public static void MakeRoom(ReachedField field, object owner, int count)
+    {
+        if (field.Field?.GetValue(owner) is { } collection) EnsureCapacity(collection.GetType())?.Invoke(collection, [count]);
+    }
+
+    private static ReachedField Field<TOwner>(string name, FieldNeed need) =>
+        new(typeof(TOwner), typeof(TOwner).Name, name, Private, need);
+
+    private static FieldNeed OfType<T>() => new(t => t == typeof(T), typeof(T).ToString());
+
+    private static FieldNeed Sizable() => new(t => EnsureCapacity(t) is not null, "a collection with EnsureCapacity(int)");
+
+    private static bool IsSlotArray(Type t) =>
+        t.IsArray && t.GetElementType() is { IsValueType: true } element && Marshal.SizeOf(element) == sizeof(long);
+}
+
+/// <summary>What the code needs of a reached member's type, and how to say it when the member does not fit.</summary>
+internal readonly record struct FieldNeed(Func<Type, bool> Fits, string Description);
+
+/// <summary>One private member reached by reflection: where it is, what the code needs of it, and the field when it fits.</summary>
+internal sealed class ReachedField
+{
+    public ReachedField(Type? owner, string ownerName, string name, BindingFlags flags, FieldNeed need)
+    {
+        OwnerName = ownerName;
+        Name = name;
+        Expected = need.Description;
+        Found = owner?.GetField(name, flags);
+        Field = Found is not null && need.Fits(Found.FieldType) ? Found : null;
+    }
+
+    public string OwnerName { get; }
+    public string Name { get; }
+    /// <summary>What the member must be for the code to use it.</summary>
+    public string Expected { get; }
+    /// <summary>The member of that name, whether it fits or not.</summary>
+    public FieldInfo? Found { get; }
+    /// <summary>The member when it is there and fits; null otherwise.</summary>
+    public FieldInfo? Field { get; }
+
+    /// <summary>Null when the member fits; otherwise what is wrong with it.</summary>
+    public string? Fault =>
+        Field is not null ? null
+        : Found is null ? $"{OwnerName}.{Name} is missing (expected {Expected})"
+        : $"{OwnerName}.{Name} is {Found.FieldType} (expected {Expected})";
+
+    public override string ToString() => $"{OwnerName}.{Name}";
+}
