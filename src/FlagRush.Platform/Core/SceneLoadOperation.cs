@@ -2,7 +2,8 @@ namespace FlagRush.Platform.Core;
 
 /// <summary>
 /// A background scene load. Progress climbs to 0.9 and holds there until
-/// <see cref="AllowSceneActivation"/> is set; the scene then replaces the current one.
+/// <see cref="AllowSceneActivation"/> is set; the scene then replaces the current one, or, when its builder
+/// throws, the load is done with its <see cref="Error"/> and the current scene stays.
 /// </summary>
 public sealed class SceneLoadOperation
 {
@@ -20,4 +21,6 @@ public sealed class SceneLoadOperation
     public float Progress { get; internal set; }
     public bool AllowSceneActivation { get; set; } = true;
     public bool IsDone { get; internal set; }
+    /// <summary>The builder's error when the scene could not be loaded (it is then done, and the current scene stays).</summary>
+    public Exception? Error { get; internal set; }
 }

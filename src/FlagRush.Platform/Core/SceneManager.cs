@@ -1,8 +1,13 @@
+using System.Runtime.ExceptionServices;
+using FlagRush.Platform.Ui;
+
 namespace FlagRush.Platform.Core;
 
 /// <summary>
 /// Loads scenes for a host. A load replaces the current scene at the start of the next frame;
 /// objects marked persistent live in a scene of their own that is never unloaded.
+/// A scene is built before the current one goes: when its builder throws, what it built is destroyed, the error
+/// is logged, the current scene keeps running and the player is told in an <see cref="AlertDialog"/>.
 /// </summary>
 public sealed class SceneManager
 {
@@ -24,6 +29,9 @@ public sealed class SceneManager
 
     /// <summary>Raised after a new scene was built and woken.</summary>
     public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Raised after a scene's builder threw and what it built was destroyed: the scene's name and the error.</summary>
+    public event Action<string, Exception>? SceneLoadFailed;
 
     public void LoadScene(string name) => _pendingLoad = Resolve(name);
     public void LoadScene(int buildIndex) => _pendingLoad = _host.Scenes.Registry.ByIndex(buildIndex)
@@ -48,8 +56,16 @@ public sealed class SceneManager
     private SceneRegistry.SceneEntry Resolve(string name) =>
         Registry.ByName(name) ?? throw new ArgumentException($"no scene is named '{name}'", nameof(name));
 
-    /// <summary>Load a scene right now (start-up and tests).</summary>
-    public Scene LoadSceneNow(string name) => Activate(Resolve(name));
+    /// <summary>
+    /// Load a scene right now (start-up and tests). A builder that throws leaves the current scene as it was, as a
+    /// frame's load does, but the error goes on to the caller (at start-up there is nothing to fall back to).
+    /// </summary>
+    public Scene LoadSceneNow(string name)
+    {
+        var scene = TryActivate(Resolve(name), out var error);
+        if (scene is null) ExceptionDispatchInfo.Throw(error!);
+        return scene;
+    }
 
     internal void ProcessPending()
     {
@@ -63,8 +79,9 @@ public sealed class SceneManager
             else if (op.AllowSceneActivation)
             {
                 _background = null;
-                Activate(op.Entry);
-                op.Progress = 1f;
+                if (TryActivate(op.Entry, out var error) is null) Tell(op.Entry, error!);
+                else op.Progress = 1f;
+                op.Error = error;
                 op.IsDone = true;
                 return;
             }
@@ -72,29 +89,57 @@ public sealed class SceneManager
         if (_pendingLoad is { } entry)
         {
             _pendingLoad = null;
-            Activate(entry);
+            if (TryActivate(entry, out var error) is null) Tell(entry, error!);
         }
     }
 
-    private Scene Activate(SceneRegistry.SceneEntry entry)
+    /// <summary>
+    /// Build the scene and put it in place of the current one; null (and the builder's error) when the builder
+    /// threw, with what it built destroyed and the current scene still active.
+    /// </summary>
+    private Scene? TryActivate(SceneRegistry.SceneEntry entry, out Exception? error)
     {
-        Active?.Unload();
+        var previous = Active;
+        var persistentBefore = Persistent.Roots.ToArray();
         var scene = new Scene(_host, entry.Name, entry.BuildIndex);
+        // what the builder makes through the host goes into the new scene, as when the old one is already gone
         Active = scene;
-        LoadCount++;
         try
         {
             entry.Build(scene);
         }
         catch (Exception e)
         {
-            _host.Log.Error($"building scene '{entry.Name}' failed: {e.Message}");
-            throw;
+            Abandon(scene, persistentBefore);
+            Active = previous;
+            error = e;
+            _host.Log.Error($"building scene '{entry.Name}' failed, {(previous is null ? "no scene is loaded" : $"'{previous.Name}' keeps running")}: {e}");
+            SceneLoadFailed?.Invoke(entry.Name, e);
+            return null;
         }
+        error = null;
+        previous?.Unload();
+        LoadCount++;
         scene.FinishBuilding();
         SceneLoaded?.Invoke(scene);
         return scene;
     }
+
+    /// <summary>
+    /// Destroy a half-built scene: its objects (never woken, so none of their callbacks run), its physics world,
+    /// and whatever its builder moved into the persistent scene.
+    /// </summary>
+    private void Abandon(Scene scene, GameObject[] persistentBefore)
+    {
+        scene.Unload();
+        foreach (var root in Persistent.Roots.ToArray())
+            // the host's alert dialog stays whoever made it first
+            if (Array.IndexOf(persistentBefore, root) < 0 && root.GetComponent<AlertDialog>() is null) Persistent.DestroyImmediate(root);
+    }
+
+    /// <summary>Tell the player a scene could not be loaded; the game goes on in the scene they were in.</summary>
+    private void Tell(SceneRegistry.SceneEntry entry, Exception error) =>
+        AlertDialog.Of(_host).Show($"\"{entry.Name}\" could not be loaded.\n{error.Message}");
 
     /// <summary>Keep a root object alive across scene loads.</summary>
     public void DontDestroyOnLoad(GameObject go)

@@ -42,9 +42,24 @@ public sealed class EventSystem : Component
     {
         var input = Host.Input;
         if (CurrentSelected is { } sel && (sel.IsDestroyed || !sel.ActiveInHierarchy)) CurrentSelected = null;
+        if (Host.Services.Get<AlertDialog>() is { HoldsInput: true })
+        {
+            // an alert is up over this UI: nothing here is hovered, pressed or moved to until it is closed
+            LetGoOfPointer();
+            return;
+        }
         _traversal.Collect(Host, Host.ScreenSize);
         HandlePointer(input);
         if (SendNavigationEvents) HandleNavigation(input);
+    }
+
+    private void LetGoOfPointer()
+    {
+        if (_hovered is not null) _hovered.Hovered = false;
+        if (_pressed is not null) _pressed.Pressed = false;
+        _hovered = _pressed = null;
+        (_pointerTarget as IPointerExitHandler)?.OnPointerExit();
+        _pointerTarget = null;
     }
 
     private void HandlePointer(IInputDevice input)
