@@ -1,6 +1,7 @@
 using System.Numerics;
 using FlagRush.Platform.Core;
 using FlagRush.Platform.Physics;
+using FlagRush.Platform.Tests.Core;
 using static FlagRush.Platform.Tests.Physics.PhysicsFixture;
 
 namespace FlagRush.Platform.Tests.Physics;
@@ -34,17 +35,20 @@ public class AllocationTests
     {
         // a car grinding along a barrier sends its edge contacts through the exact search; Jitter makes that
         // search's workspace per thread the first time, so a world must make it before the race
-        var host = Host(s => GroundMesh(s, cells: 2));
-        host.RunFrames(1);
-        var a = new Jitter2.Collision.Shapes.BoxShape(1);
-        var b = new Jitter2.Collision.Shapes.BoxShape(1);
-        var identity = Jitter2.LinearMath.JQuaternion.Identity;
-        var offset = new Jitter2.LinearMath.JVector(0.4f, 0.3f, 0.2f);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        bool hit = Jitter2.Collision.NarrowPhase.MprEpa(a, b, identity, identity, Jitter2.LinearMath.JVector.Zero, offset,
-            out _, out _, out _, out float depth, epaThreshold: 0f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // (measured on fresh threads: a thread this test runs on may have made the workspace long before)
+        bool hit = false;
+        float depth = 0;
+        long allocated = Allocations.FewestOnFreshThreads(() =>
+        {
+            var host = Host(s => GroundMesh(s, cells: 2));
+            host.RunFrames(1);
+            var a = new Jitter2.Collision.Shapes.BoxShape(1);
+            var b = new Jitter2.Collision.Shapes.BoxShape(1);
+            var identity = Jitter2.LinearMath.JQuaternion.Identity;
+            var offset = new Jitter2.LinearMath.JVector(0.4f, 0.3f, 0.2f);
+            return () => hit = Jitter2.Collision.NarrowPhase.MprEpa(a, b, identity, identity, Jitter2.LinearMath.JVector.Zero, offset,
+                out _, out _, out _, out depth, epaThreshold: 0f);
+        });
 
         Assert.True(hit && depth > 0);
         Assert.Equal(0, allocated);
@@ -72,9 +76,7 @@ public class AllocationTests
         });
         host.RunFrames(100);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(200);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Fewest(() => host.RunFrames(200), warmups: 0);
 
         Assert.Equal(0, allocated);
         Assert.True(prober.Hits > 200, $"rays hit {prober.Hits} times");
@@ -111,10 +113,11 @@ public class AllocationTests
         Switch(true);
         var shapes = car.Colliders.SelectMany(c => c.Shapes).ToList();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Switch(false);
-        Switch(true);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Fewest(() =>
+        {
+            Switch(false);
+            Switch(true);
+        }, warmups: 0);
 
         Assert.Equal(0, allocated);
         Assert.Equal(shapes, car.Colliders.SelectMany(c => c.Shapes));

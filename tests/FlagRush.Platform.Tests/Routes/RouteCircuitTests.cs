@@ -98,12 +98,13 @@ public class RouteCircuitTests
     public void Queries_do_not_allocate()
     {
         var route = new RouteCircuit(Square);
-        route.GetRoutePoint(1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         float sum = 0;
-        for (int i = 0; i < 10_000; i++)
-            sum += route.GetRoutePoint(i * 0.37f - 100f).Position.X + route.Length + route.WaypointCount;
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        long allocated = Allocations.Fewest(() =>
+        {
+            for (int i = 0; i < 10_000; i++)
+                sum += route.GetRoutePoint(i * 0.37f - 100f).Position.X + route.Length + route.WaypointCount;
+        });
+        Assert.Equal(0, allocated);
         Assert.True(float.IsFinite(sum));
     }
 

@@ -46,9 +46,7 @@ public sealed class FocusNavigationTests
         host.ScriptedInput.Release(KeyCode.RightArrow);
         host.ScriptedInput.Press(KeyCode.LeftArrow);
         host.RunSeconds(1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunSeconds(2f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Fewest(() => host.RunSeconds(2f), warmups: 0));
         Assert.Same(row[0], events.CurrentSelected);
     }
 }

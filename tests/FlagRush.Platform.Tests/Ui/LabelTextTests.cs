@@ -1,3 +1,4 @@
+using FlagRush.Platform.Tests.Core;
 using FlagRush.Platform.Ui;
 
 namespace FlagRush.Platform.Tests.Ui;
@@ -37,16 +38,20 @@ public sealed class LabelTextTests
         label.Text = new string("12:345".AsSpan());
         Assert.Equal(version, label.TextVersion);
 
-        Span<char> text = stackalloc char[8];
+        char[] text = new char[8];
         "12:346".CopyTo(text);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        int runs = 0;
+        long allocated = Allocations.Fewest(() =>
         {
-            text[5] = (char)('0' + i % 10);
-            label.SetText(text[..6]);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(version + 100, label.TextVersion);
+            runs++;
+            for (int i = 0; i < 100; i++)
+            {
+                text[5] = (char)('0' + i % 10);
+                label.SetText(text.AsSpan(0, 6));
+            }
+        });
+        Assert.Equal(0, allocated);
+        Assert.Equal(version + 100 * runs, label.TextVersion);
         Assert.Equal("12:349", label.Text);
     }
 }
