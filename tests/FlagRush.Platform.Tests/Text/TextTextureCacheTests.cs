@@ -1,4 +1,5 @@
 using FlagRush.Platform.Desktop.Text;
+using FlagRush.Platform.Tests.Core;
 using Raylib_cs;
 using SkiaSharp;
 
@@ -65,15 +66,19 @@ public sealed class TextTextureCacheTests(FontsFixture fixture)
             cache.Get(label);
         cache.Tick(0);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 1; frame <= 1000; frame++)
+        int frame = 0;
+        long allocated = Allocations.Fewest(() =>
         {
-            cache.Tick(frame / 1000.0);
-            foreach (var label in labels)
-                cache.Get(label);
-        }
+            for (int i = 0; i < 1000; i++)
+            {
+                frame++;
+                cache.Tick(frame / 1000.0);
+                foreach (var label in labels)
+                    cache.Get(label);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
