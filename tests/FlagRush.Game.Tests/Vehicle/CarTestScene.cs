@@ -68,15 +68,15 @@ internal sealed class CarTestScene
         go.Transform.Position = (ground ?? Vector3.Zero) + new Vector3(0, 0.15f, 0);
         go.Transform.EulerAngles = new Vector3(pitch, yaw, 0);
         var car = go.GetComponent<CarController>()!;
-        car.carAI!.Enabled = computer;
-        if (computer) car.b_CarIsRespawning = true;
+        car.Computer!.Enabled = computer;
+        if (computer) car.IsRespawning = true;
         return car;
     }
 
     public void Run(int steps) => Host.RunFrames(steps);
     public void RunSeconds(float seconds) => Host.RunFrames((int)MathF.Round(seconds / Step));
 
-    public static float Speed(CarController car) => car.rb!.Velocity.Length();
+    public static float Speed(CarController car) => car.Body!.Velocity.Length();
 
     /// <summary>Heading in degrees (0 along +z, positive turning right).</summary>
     public static float Heading(CarController car)

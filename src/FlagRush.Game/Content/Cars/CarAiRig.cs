@@ -35,24 +35,23 @@ public static class CarAiRig
         // just outside the right flank, front and rear, at bumper height
         var frontRight = CarVisuals.Child(car, "pivotCheckCarCollisionFrontRight", new Vector3(halfWidth + 0.02f, 0.09f, halfLength - 0.1f));
         var rearRight = CarVisuals.Child(car, "pivotCheckCarCollisionRearRight", new Vector3(halfWidth + 0.02f, 0.09f, -(halfLength - 0.1f)));
-        ai.obj_pivotCheckCarCollisionFrontRight = frontRight;
-        ai.obj_pivotCheckCarCollisionRearRight = rearRight;
+        ai.FlankRayFront = frontRight;
+        ai.FlankRayRear = rearRight;
 
-        ai.myLayerMask = ObstacleMask;
-        ai.raycastLength = ObstacleRayLength;
-        ai.curveOvaidObstacle = AvoidanceCurve(controller.b_UseSlidingSystem);
+        ai.ObstacleRayMask = ObstacleMask;
+        ai.ObstacleRayLength = ObstacleRayLength;
+        ai.AvoidanceCurve = AvoidanceCurve(controller.Tuning.Sliding);
 
-        var shift = car.AddComponent<CheckOtherCarCollision>();
-        shift.car = ai;
+        car.AddComponent<CheckOtherCarCollision>();
 
         // the respawn looks for the checkpoint nearest the car's route target
-        controller.carPathFollow = car.GetComponent<CarPathFollow>();
-        controller.ColliderCarOnBack = RoofTrigger(car, spec, controller);
+        controller.PathFollow = car.GetComponent<CarPathFollow>();
+        controller.RoofTrigger = RoofTrigger(car, spec, controller);
         controller.RespawnCloud = RespawnCloud;
 
         SetLayer(car.Transform, CarLayer);
         // the roof trigger stays out of every ray: it only feels what the roof lies on
-        controller.ColliderCarOnBack.Layer = Layers.IgnoreRaycast;
+        controller.RoofTrigger.Layer = Layers.IgnoreRaycast;
     }
 
     /// <summary>
@@ -74,7 +73,7 @@ public static class CarAiRig
         var box = roof.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(spec.Width * 1.04f, 0.08f, spec.Length * 0.6f);
-        roof.AddComponent<CheckCarOnHisBack>().carController = controller;
+        roof.AddComponent<CheckCarOnHisBack>().Car = controller;
         return roof;
     }
 

@@ -63,16 +63,16 @@ public static class CarCatalog
         var car = new GameObject(spec.Name) { Tag = State.Tags.Car };
         var rig = CarRig.Build(car, spec);
         var controller = car.AddComponent<CarController>();
-        controller.carPathFollow = car.AddComponent<CarPathFollow>();
+        controller.PathFollow = car.AddComponent<CarPathFollow>();
         var ai = car.AddComponent<CarAI>();
         ai.Enabled = false;
-        controller.carAI = ai;
+        controller.Computer = ai;
         rig.Apply(controller);
         CarRig.ApplyTuning(controller, tuning);
         CarAiRig.Apply(car, spec, controller, ai);
 
         var camTarget = CarVisuals.Child(car, "CamTarget", new Vector3(0, 0.2f, 0.2f));
-        controller.camTarget = camTarget;
+        controller.CameraTarget = camTarget;
         return car;
     }
 

@@ -50,9 +50,9 @@ public static class ComputerRaceScene
             go.Transform.Position = slot.Position + new Vector3(0, 0.15f, 0);
             go.Transform.EulerAngles = new Vector3(0, slot.Yaw, 0);
             var car = go.GetComponent<CarController>()!;
-            car.playerNumber = n;
-            car.b_InitInputWhenGameStart = false;
-            car.carAI!.Enabled = true;
+            car.PlayerNumber = n;
+            car.LoadBindingsAtStart = false;
+            car.Computer!.Enabled = true;
             placed.Add(car);
         }
         return new Race(objects, placed);
