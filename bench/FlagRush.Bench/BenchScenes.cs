@@ -58,7 +58,7 @@ public static class BenchScenes
             return cars;
         }
 
-        var templates = CarCatalog.Templates;
+        var templates = CarCatalog.Templates(host);
         for (int i = 0; i < count; i++)
         {
             var go = host.Instantiate(templates[i % templates.Count]);

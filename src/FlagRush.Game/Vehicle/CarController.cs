@@ -135,8 +135,7 @@ public partial class CarController : Component
     /// <summary>A car made during the race set-up takes the countdown lock from the race manager.</summary>
     private void AwakeCountdownLock()
     {
-        var manager = Host.Find("Game_Manager")?.GetComponent<RaceManager>();
-        if (manager is null) return;
+        if (GameObject.Scene?.Services.Get<RaceManager>() is not { } manager) return;
         IsCountdownActive = manager.b_UseCountdown;
     }
 

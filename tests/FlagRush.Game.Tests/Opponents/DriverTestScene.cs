@@ -75,9 +75,13 @@ internal sealed class DriverTestScene
         return cp;
     }
 
-    public static GameObject Template(string name)
+    /// <summary>A template of its own, to look at (cars are copied from the host's templates).</summary>
+    public static GameObject Template(string name) =>
+        CarCatalog.BuildTemplate(CarCatalog.Specs.FirstOrDefault(s => s.Name == name) ?? throw new ArgumentException($"no car template '{name}'", nameof(name)));
+
+    private GameObject HostTemplate(string name)
     {
-        foreach (var t in CarCatalog.Templates)
+        foreach (var t in CarCatalog.Templates(Host))
             if (t.Name == name) return t;
         throw new ArgumentException($"no car template '{name}'", nameof(name));
     }
@@ -88,7 +92,7 @@ internal sealed class DriverTestScene
     /// </summary>
     public CarController AddCar(int player, Vector3 ground, float yaw = 0f, bool computer = false, string template = "Car_Comet", float roll = 0f)
     {
-        var go = Host.Instantiate(Template(template));
+        var go = Host.Instantiate(HostTemplate(template));
         go.Transform.Position = ground + new Vector3(0, roll == 0f ? 0.15f : 0.45f, 0);
         go.Transform.EulerAngles = new Vector3(0, yaw, roll);
         var car = go.GetComponent<CarController>()!;

@@ -24,11 +24,7 @@ public static class CarAiRig
     /// <summary>How far ahead a computer car looks for cars in its way, in car lengths of about one unit.</summary>
     public const float ObstacleRayLength = 4f;
 
-    /// <summary>The respawn cloud, shared by every car (copied to the crash site while a car is away).</summary>
-    public static GameObject RespawnCloud => _cloud ??= BuildCloud();
-    private static GameObject? _cloud;
-
-    public static void Apply(GameObject car, CarSpec spec, CarController controller, CarAI ai)
+    public static void Apply(GameObject car, CarSpec spec, CarController controller, CarAI ai, GameObject respawnCloud)
     {
         float halfLength = spec.Length / 2f, halfWidth = spec.Width / 2f;
 
@@ -47,7 +43,7 @@ public static class CarAiRig
         // the respawn looks for the checkpoint nearest the car's route target
         controller.PathFollow = car.GetComponent<CarPathFollow>();
         controller.RoofTrigger = RoofTrigger(car, spec, controller);
-        controller.RespawnCloud = RespawnCloud;
+        controller.RespawnCloud = respawnCloud;
 
         SetLayer(car.Transform, CarLayer);
         // the roof trigger stays out of every ray: it only feels what the roof lies on
@@ -77,7 +73,8 @@ public static class CarAiRig
         return roof;
     }
 
-    private static GameObject BuildCloud()
+    /// <summary>The respawn cloud a car copies to its crash site while it is away.</summary>
+    internal static GameObject BuildCloud()
     {
         var cloud = new GameObject("RespawnCloud") { Tag = "ParticleSystem" };
         var fx = cloud.AddComponent<ParticleSystem>();

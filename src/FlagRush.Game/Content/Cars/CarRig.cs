@@ -31,7 +31,9 @@ public sealed record CarRig(
     /// <summary>Car colliders slide along walls and each other rather than grab.</summary>
     private static readonly PhysicsMaterial Shell = new(friction: 0.25f, bounciness: 0.05f);
 
-    private static AudioClip? _skid, _impact;
+    // synthesized once per process: a clip is never changed once made, so every host may play the same one
+    private static readonly Lazy<AudioClip> SkidClip = new(() => SoundSynth.SkidNoise("Skid"));
+    private static readonly Lazy<AudioClip> ImpactClip = new(() => SoundSynth.ImpactThump("Impact"));
 
     public static CarRig Build(GameObject car, CarSpec spec)
     {
@@ -69,10 +71,10 @@ public sealed record CarRig(
         var engine = Sound(car, "Engine_Sound", SoundSynth.EngineLoop(spec.Name + "_Engine", tuning.EngineHz), 0.55f, loop: true);
         engine.Pitch = 0.5f;
         engine.Mute = true; // the race unmutes it; a car shown in the menu stays quiet
-        var skid = Sound(car, "Skid_Sound", _skid ??= SoundSynth.SkidNoise("Skid"), 0.45f, loop: true);
+        var skid = Sound(car, "Skid_Sound", SkidClip.Value, 0.45f, loop: true);
         skid.Mute = true;
         skid.PlayOnAwake = true; // runs muted; full lock unmutes it
-        var impact = Sound(car, "Impact_Sound", _impact ??= SoundSynth.ImpactThump("Impact"), 0.3f, loop: false);
+        var impact = Sound(car, "Impact_Sound", ImpactClip.Value, 0.3f, loop: false);
 
         return new CarRig(body, front, rear, boxObj, rays, applyForce, pivot, visuals, engine, skid, impact);
     }
