@@ -5,7 +5,7 @@ using FlagRush.Platform.Core;
 namespace FlagRush.Bench;
 
 /// <summary>
-/// Drives a bench car through its held flags, as touch buttons would: throttle always on, steering toward the
+/// Drives a bench car through the touch buttons of its player's controls: throttle always on, steering toward the
 /// route target when the car has one, otherwise straight ahead.
 /// </summary>
 public sealed class BenchDriver : Component
