@@ -5,7 +5,7 @@ using FlagRush.Platform.Core;
 namespace FlagRush.Bench;
 
 /// <summary>
-/// Drives a bench car through its held flags, as touch buttons would: throttle always on, steering toward the
+/// Drives a bench car through the touch buttons of its player's controls: throttle always on, steering toward the
 /// route target when the car has one, otherwise straight ahead.
 /// </summary>
 public sealed class BenchDriver : Component
@@ -21,9 +21,9 @@ public sealed class BenchDriver : Component
     {
         var car = _car;
         if (car is null) return;
-        car.b_btn_Acce = true;
-        car.b_btn_Left = car.b_btn_Right = false;
-        var target = car.carPathFollow?.target;
+        car.Human.Accelerate = true;
+        car.Human.Left = car.Human.Right = false;
+        var target = car.PathFollow?.Target;
         if (target is null) return;
 
         Vector3 to = target.Position - Transform.Position;
@@ -32,7 +32,7 @@ public sealed class BenchDriver : Component
         float cross = forward.Z * to.X - forward.X * to.Z;
         float dot = forward.X * to.X + forward.Z * to.Z;
         float angle = MathF.Atan2(cross, dot) * (180f / MathF.PI);
-        if (angle > deadZone) car.b_btn_Right = true;
-        else if (angle < -deadZone) car.b_btn_Left = true;
+        if (angle > deadZone) car.Human.Right = true;
+        else if (angle < -deadZone) car.Human.Left = true;
     }
 }

@@ -58,7 +58,7 @@ public static class BenchScenes
             return cars;
         }
 
-        var templates = CarCatalog.Templates;
+        var templates = CarCatalog.Templates(host);
         for (int i = 0; i < count; i++)
         {
             var go = host.Instantiate(templates[i % templates.Count]);
@@ -72,8 +72,8 @@ public static class BenchScenes
                 go.Transform.Position = new Vector3((i - (count - 1) / 2f) * LaneWidth, 0.15f, 0);
             }
             var car = go.GetComponent<CarController>()!;
-            car.playerNumber = i + 1;
-            car.carAI!.Enabled = false;
+            car.PlayerNumber = i + 1;
+            car.Computer!.Enabled = false;
             go.AddComponent<BenchDriver>();
             cars.Add(car);
         }

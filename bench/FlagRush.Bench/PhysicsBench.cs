@@ -97,7 +97,7 @@ public static class PhysicsBench
         int upright = 0;
         foreach (var car in placed)
         {
-            speed += car.rb!.Velocity.Length();
+            speed += car.Body!.Velocity.Length();
             if (Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.7f) upright++;
         }
         return new Result(ticks, carTicks, bytes, placed.Count > 0 ? speed / placed.Count : 0, upright);

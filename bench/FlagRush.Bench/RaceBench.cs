@@ -122,9 +122,9 @@ public static class RaceBench
             for (int i = 0; i < n; i++)
             {
                 var car = racers[i];
-                if (car.b_CarIsRespawning && !wasRespawning[i] && !car.raceIsFinished) respawns++;
-                wasRespawning[i] = car.b_CarIsRespawning;
-                if (car.raceIsFinished) finished++;
+                if (car.IsRespawning && !wasRespawning[i] && !car.IsRaceFinished) respawns++;
+                wasRespawning[i] = car.IsRespawning;
+                if (car.IsRaceFinished) finished++;
             }
 
             // from the frame the first car crosses the line on, frames carry the finish (its log line, the results page)

@@ -52,7 +52,7 @@ public class RaceWindowTests
     {
         input.Set(up, go);
         var car = FlagRush.Game.Race.RaceManager.instance?.list_Cars is { } cars && cars.Count >= player ? cars[player - 1] : null;
-        var target = car?.GetComponent<FlagRush.Game.Opponents.CarPathFollow>()?.target;
+        var target = car?.GetComponent<FlagRush.Game.Opponents.CarPathFollow>()?.Target;
         float angle = 0;
         if (car is not null && target is not null)
         {

@@ -2,7 +2,7 @@ using FlagRush.Platform.Core;
 
 namespace FlagRush.Game.Input;
 
-/// <summary>Authored default bindings: entry 0 for player 1, entry 1 for player 2.</summary>
+/// <summary>Default bindings from a data asset: entry 0 for player 1, entry 1 for player 2.</summary>
 public sealed class DefaultInputsValues
 {
     public List<PlayerBindingDefaults> ListOfInputs = new();

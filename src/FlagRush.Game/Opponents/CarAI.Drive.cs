@@ -22,13 +22,13 @@ public partial class CarAI
     protected override void FixedUpdate()
     {
         if (!_ready) return;
-        var car = carController!;
-        if (car.b_CarIsRespawning || car.b_CountdownActivate)
+        var car = Car!;
+        if (car.IsRespawning || car.IsCountdownActive)
         {
-            if (car.b_btn_Acce || car.b_btn_Break)
+            if (_command.Accelerate || _command.Brake)
             {
-                car.b_btn_Acce = false;
-                car.b_btn_Break = false;
+                _command.Accelerate = false;
+                _command.Brake = false;
             }
             return;
         }
@@ -44,19 +44,19 @@ public partial class CarAI
     /// </summary>
     public void CheckObstacles()
     {
-        var car = carController!;
+        var car = Car!;
         var physics = _physics!;
-        var body = car.rb;
-        Obstacles = ObstacleNone;
+        var body = car.Body;
+        Obstacle = ObstacleSide.None;
 
-        var front = car.frontCapsuleCollider!.Transform;
+        var front = car.FrontCapsule!.Transform;
         Vector3 c = front.Position;
         Vector3 f = front.Forward;
-        float length = raycastLength;
+        float length = ObstacleRayLength;
 
         // rays that look only for cars cannot hit anything while no other car is within their reach ahead (the
         // wheel rays start a little behind the bumper)
-        bool carsOnly = (myLayerMask & ~(1 << CarLayer)) == 0;
+        bool carsOnly = (ObstacleRayMask & ~(1 << CarLayer)) == 0;
         if (carsOnly && !AnotherCarWithin(c, length + CarReach, f, CarReach + 0.3f))
         {
             CheckRightFlank(physics, body);
@@ -67,38 +67,38 @@ public partial class CarAI
         Vector3 w0 = _rightWheel!.Position;
         Vector3 w1 = _leftWheel!.Position;
 
-        if (physics.Raycast(c, f, length, out RaycastHit hit, body, myLayerMask, hitTriggers: false))
+        if (physics.Raycast(c, f, length, out RaycastHit hit, body, ObstacleRayMask, hitTriggers: false))
         {
             Vector3 n = hit.Normal;
             float unsigned = Angle2D(n.X, n.Z, f.X, f.Z);
-            angleObstacle = n.X * f.Z - n.Z * f.X < 0f ? -unsigned : unsigned;
+            ObstacleAngle = n.X * f.Z - n.Z * f.X < 0f ? -unsigned : unsigned;
             // a surface turned towards the car's right (positive angle) is nearer on the left, so the car steers
             // right, round its far end. A face met head-on goes to the "Right"; the cars' rounded bumpers would
             // otherwise tip the side back and forth from one step to the next.
             bool headOn = unsigned > 180f - HeadOnDegrees;
-            Obstacles = !headOn && angleObstacle > 0f ? ObstacleLeft : ObstacleRight;
+            Obstacle = !headOn && ObstacleAngle > 0f ? ObstacleSide.Left : ObstacleSide.Right;
             ObstacleDistance = hit.Distance;
         }
-        else if (physics.Raycast(w1, f, 0.5f * length, out hit, body, myLayerMask, hitTriggers: false))
+        else if (physics.Raycast(w1, f, 0.5f * length, out hit, body, ObstacleRayMask, hitTriggers: false))
         {
-            Obstacles = ObstacleLeft;
+            Obstacle = ObstacleSide.Left;
             ObstacleDistance = hit.Distance;
         }
-        else if (physics.Raycast(w0, f, 0.5f * length, out hit, body, myLayerMask, hitTriggers: false))
+        else if (physics.Raycast(w0, f, 0.5f * length, out hit, body, ObstacleRayMask, hitTriggers: false))
         {
-            Obstacles = ObstacleRight;
+            Obstacle = ObstacleSide.Right;
             ObstacleDistance = hit.Distance;
         }
 
         // the angled rays come last, the left one after the right: an obstacle both see counts as on the left
-        if (physics.Raycast(w0, f + 0.4f * r, 0.7f * length, out hit, body, myLayerMask, hitTriggers: false))
+        if (physics.Raycast(w0, f + 0.4f * r, 0.7f * length, out hit, body, ObstacleRayMask, hitTriggers: false))
         {
-            Obstacles = ObstacleRight;
+            Obstacle = ObstacleSide.Right;
             ObstacleDistance = hit.Distance;
         }
-        if (physics.Raycast(w1, f - 0.4f * r, 0.7f * length, out hit, body, myLayerMask, hitTriggers: false))
+        if (physics.Raycast(w1, f - 0.4f * r, 0.7f * length, out hit, body, ObstacleRayMask, hitTriggers: false))
         {
-            Obstacles = ObstacleLeft;
+            Obstacle = ObstacleSide.Left;
             ObstacleDistance = hit.Distance;
         }
 
@@ -113,11 +113,11 @@ public partial class CarAI
         var root = Transform;
         if (!AnotherCarWithin(root.Position, FlankRayLength + 2f * CarReach, root.Right, CarReach))
         {
-            IsTouchingCar_OnHisRight = false;
+            CarOnRightFlank = false;
             return;
         }
-        var frontPivot = obj_pivotCheckCarCollisionFrontRight!.Transform;
-        var rearPivot = obj_pivotCheckCarCollisionRearRight!.Transform;
+        var frontPivot = FlankRayFront!.Transform;
+        var rearPivot = FlankRayRear!.Transform;
         if (physics.Raycast(frontPivot.Position, -frontPivot.Forward + 0.2f * frontPivot.Right, FlankRayLength, out RaycastHit first, body,
                 Layers.DefaultRaycastMask, hitTriggers: false)
             && CarController.CarObjectOf(first.Collider) is not null
@@ -125,106 +125,106 @@ public partial class CarAI
                 Layers.DefaultRaycastMask, hitTriggers: false)
             && CarController.CarObjectOf(second.Collider) is { } other)
         {
-            IsTouchingCar_OnHisRight = true;
+            CarOnRightFlank = true;
             // a paused timer stays at 0: the running flag keeps a second routine from starting meanwhile
-            if (WaitBeforeTakingDecision == 0f && !_flankRunning)
+            if (FlankTimer == 0f && !_flankRunning)
             {
-                SecondCarOnRight = other;
+                CarOnRight = other;
                 StartManoeuvre(FlankRoutine, _flankSlots, static ai => new FlankSteps(ai));
             }
             return;
         }
-        IsTouchingCar_OnHisRight = false;
+        CarOnRightFlank = false;
     }
 
     /// <summary>Steer at the target, or away from the obstacle, and set the yaw rate the car turns with.</summary>
     public void TurnLeftAndRight()
     {
-        var car = carController!;
+        var car = Car!;
         var root = car.Transform;
-        Vector3 d = Target!.Transform.Position - car.frontCapsuleCollider!.Transform.Position;
+        Vector3 d = Target!.Transform.Position - car.FrontCapsule!.Transform.Position;
         Vector3 forward = root.Forward;
-        angle = Angle2D(d.X, d.Z, forward.X, forward.Z);
+        TargetAngle = Angle2D(d.X, d.Z, forward.X, forward.Z);
         float side = AngleDir(forward, d, root.Up);
 
-        if (b_contactWithOtherCar) return;
+        if (GivingWay) return;
 
         float k;
         bool right, left;
-        if (b_DisableRotation)
+        if (Reversing)
         {
             k = 2f;
-            right = Obstacles == ObstacleRight;
+            right = Obstacle == ObstacleSide.Right;
             left = !right;
         }
         else
         {
-            k = angle / 15f;
-            if (Obstacles == ObstacleNone)
+            k = TargetAngle / 15f;
+            if (Obstacle == ObstacleSide.None)
             {
-                right = side == 1f && MathF.Abs(angle) > 2f;
-                left = side == -1f && MathF.Abs(angle) > 2f;
+                right = side == 1f && MathF.Abs(TargetAngle) > 2f;
+                left = side == -1f && MathF.Abs(TargetAngle) > 2f;
             }
             else
             {
                 // steer away from the side the obstacle is on
-                right = Obstacles == ObstacleLeft;
-                left = Obstacles == ObstacleRight;
+                right = Obstacle == ObstacleSide.Left;
+                left = Obstacle == ObstacleSide.Right;
             }
         }
-        car.b_btn_Right = right;
-        car.b_btn_Left = left;
+        _command.Right = right;
+        _command.Left = left;
 
-        float e = CarAIEulerRotation + offsetRandomEulerAngle;
+        float e = BaseYawRate + YawOffset;
         float h = Host.Time.DeltaTime;
-        if (Obstacles == ObstacleNone)
+        if (Obstacle == ObstacleSide.None)
         {
-            smoothAvoid = MathX.MoveTowards(smoothAvoid, 1f, 0.5f * h);
-            car.eulerAngleVelocity.Y = smoothAvoid * k * e;
+            SmoothAvoid = MathX.MoveTowards(SmoothAvoid, 1f, 0.5f * h);
+            _command.YawRate = SmoothAvoid * k * e;
         }
         else
         {
-            smoothAvoid = 0f;
-            float m = car.b_UseSlidingSystem ? 0.1f : 9f;
-            car.eulerAngleVelocity.Y = curveOvaidObstacle!.Evaluate(1f - ObstacleDistance / raycastLength) * e * m;
+            SmoothAvoid = 0f;
+            float m = car.Tuning.Sliding ? 0.1f : 9f;
+            _command.YawRate = AvoidanceCurve!.Evaluate(1f - ObstacleDistance / ObstacleRayLength) * e * m;
         }
     }
 
     /// <summary>Hold the accelerator driving forwards, the brake (which reverses) backing up.</summary>
     public void Acceleration()
     {
-        if (b_Pause || b_contactWithOtherCar) return;
-        var car = carController!;
-        if (CarMoveForward)
+        if (IsPaused || GivingWay) return;
+        var car = Car!;
+        if (DriveForward)
         {
-            b_DisableRotation = false;
-            car.b_btn_Acce = true;
-            car.b_btn_Break = false;
+            Reversing = false;
+            _command.Accelerate = true;
+            _command.Brake = false;
         }
         else
         {
-            b_DisableRotation = true;
-            car.b_btn_Acce = false;
-            car.b_btn_Break = true;
+            Reversing = true;
+            _command.Accelerate = false;
+            _command.Brake = true;
         }
     }
 
     /// <summary>A car slower than 0.2 forwards starts the stuck routine (wait, then back up or ask for a respawn).</summary>
     public void CheckCarLocalVelocity()
     {
-        var car = carController!;
-        if (b_Pause || car.raceIsFinished) return;
-        float v = car._localVelovity();
-        if (v < 0.2f && !CheckCarVelocity && !b_endBackward && !car.b_CarIsRespawning)
+        var car = Car!;
+        if (IsPaused || car.IsRaceFinished) return;
+        float v = car.LocalForwardSpeed();
+        if (v < 0.2f && !EndStuckWhenMoving && !StuckRoutineRunning && !car.IsRespawning)
         {
             StartManoeuvre(StuckRoutine, _stuckSlots, static ai => new StuckSteps(ai));
         }
-        else if (v >= 0.2f && CheckCarVelocity)
+        else if (v >= 0.2f && EndStuckWhenMoving)
         {
             StopRoutine(StuckRoutine);
-            b_DisableRotation = false;
-            CarMoveForward = true;
-            b_endBackward = false;
+            Reversing = false;
+            DriveForward = true;
+            StuckRoutineRunning = false;
         }
     }
 

@@ -106,15 +106,15 @@ public partial class CarAI
             switch (State)
             {
                 case 0:
-                    _car = ai.carController!;
-                    ai.b_endBackward = true;
+                    _car = ai.Car!;
+                    ai.StuckRoutineRunning = true;
                     _timer = 0f;
                     break;
                 case Waiting:
-                    if (!ai.b_Pause) _timer = MathX.MoveTowards(_timer, ai.carWaitBeforeBackwardDuration, DeltaTime);
+                    if (!ai.IsPaused) _timer = MathX.MoveTowards(_timer, ai.WaitBeforeBackwardSeconds, DeltaTime);
                     break;
                 case Backing:
-                    if (!ai.b_Pause) _timer = MathX.MoveTowards(_timer, ai.carBackwardDuration, DeltaTime);
+                    if (!ai.IsPaused) _timer = MathX.MoveTowards(_timer, ai.BackwardSeconds, DeltaTime);
                     break;
                 default:
                     return false;
@@ -122,37 +122,37 @@ public partial class CarAI
 
             if (State is 0 or Waiting)
             {
-                if (_timer < ai.carWaitBeforeBackwardDuration)
+                if (_timer < ai.WaitBeforeBackwardSeconds)
                 {
                     State = Waiting;
                     return true;
                 }
                 var car = _car!;
-                if (ai.HowManyTimeCarCantMove == 3)
+                if (ai.StuckAttempts == 3)
                 {
                     ai.Host.Log.Info("Car need to be respawn");
                     car.RespawnTheCar();
-                    ai.HowManyTimeCarCantMove = 0;
+                    ai.StuckAttempts = 0;
                 }
-                else if (car._localVelovity() < 0.2f)
+                else if (car.LocalForwardSpeed() < 0.2f)
                 {
                     ai.Host.Log.Info("Car need to go Backward");
-                    ai.HowManyTimeCarCantMove++;
-                    ai.CarMoveForward = false;
+                    ai.StuckAttempts++;
+                    ai.DriveForward = false;
                     _timer = 0f;
                     State = Backing;
                 }
                 else
                 {
-                    ai.HowManyTimeCarCantMove = 0;
+                    ai.StuckAttempts = 0;
                 }
             }
 
-            if (State == Backing && _timer < ai.carBackwardDuration) return true;
+            if (State == Backing && _timer < ai.BackwardSeconds) return true;
 
-            ai.CarMoveForward = true;
-            ai.b_DisableRotation = false;
-            ai.b_endBackward = false;
+            ai.DriveForward = true;
+            ai.Reversing = false;
+            ai.StuckRoutineRunning = false;
             State = Done;
             _car = null;
             return false;
@@ -169,24 +169,24 @@ public partial class CarAI
             var ai = Ai;
             if (State == 0)
             {
-                ai.impact = ai.impact > 5f ? 1f : 0.5f;
+                ai.Impact = ai.Impact > 5f ? 1f : 0.5f;
                 _timer = 0f;
                 State = 1;
             }
             else if (State == 1)
             {
-                if (!ai.b_Pause) _timer = MathX.MoveTowards(_timer, 1f, DeltaTime);
+                if (!ai.IsPaused) _timer = MathX.MoveTowards(_timer, 1f, DeltaTime);
             }
             else return false;
 
-            if (_timer < ai.impact) return true;
-            ai.b_contactWithOtherCar = false;
+            if (_timer < ai.Impact) return true;
+            ai.GivingWay = false;
             State = 2;
             return false;
         }
     }
 
-    /// <summary>Making room for a car on the right flank (<see cref="Take_Decision_Because_Car_Touch_Other_Car_On_His_Right"/>).</summary>
+    /// <summary>Making room for a car on the right flank (<see cref="MakeRoomForCarOnRight"/>).</summary>
     private sealed class FlankSteps(CarAI ai) : ManoeuvreSteps(ai)
     {
         private const int Deciding = 1, Easing = 2, Ending = 3, Done = 4;
@@ -199,10 +199,10 @@ public partial class CarAI
             switch (State)
             {
                 case 0:
-                    _car = ai.carController!;
+                    _car = ai.Car!;
                     ai._flankRunning = true;
                     // the timer leaves 0 at once, so the flank check cannot start a second routine meanwhile
-                    ai.WaitBeforeTakingDecision = 0f;
+                    ai.FlankTimer = 0f;
                     State = Deciding;
                     break;
                 case Deciding:
@@ -218,21 +218,21 @@ public partial class CarAI
 
             if (State == Deciding)
             {
-                if (ai.WaitBeforeTakingDecision < 1f)
+                if (ai.FlankTimer < 1f)
                 {
-                    if (!ai.b_Pause) ai.WaitBeforeTakingDecision = MathX.MoveTowards(ai.WaitBeforeTakingDecision, 1f, DeltaTime);
+                    if (!ai.IsPaused) ai.FlankTimer = MathX.MoveTowards(ai.FlankTimer, 1f, DeltaTime);
                     return true;
                 }
 
                 // a car without the component (or without a target on it) is simply not shifted
-                ai._flankOther = ai.SecondCarOnRight?.GetComponent<CheckOtherCarCollision>();
-                if (ai.allowRandomValues)
+                ai._flankOther = ai.CarOnRight?.GetComponent<CheckOtherCarCollision>();
+                if (ai.AllowRandomValues)
                 {
                     ai.SetTargetOffset(-0.15f);
                     ai._flankOther?.ChangeCarTargetPosition(0.15f);
                 }
 
-                float remembered = _car!.Force;
+                float remembered = _car!.DriveForce;
                 ai._forceBeforeFlank = remembered;
                 ai._flankForceLowered = true;
                 _lowered = remembered * (1f - FlankForceDrop);
@@ -240,13 +240,13 @@ public partial class CarAI
                 State = Easing;
             }
 
-            if (ai.WaitBeforeTakingDecision < 4f)
+            if (ai.FlankTimer < 4f)
             {
-                if (!ai.b_Pause)
+                if (!ai.IsPaused)
                 {
                     float h = DeltaTime;
-                    ai.WaitBeforeTakingDecision = MathX.MoveTowards(ai.WaitBeforeTakingDecision, 4f, h);
-                    _car!.Force = MathX.MoveTowards(_car.Force, _lowered, _rate * h);
+                    ai.FlankTimer = MathX.MoveTowards(ai.FlankTimer, 4f, h);
+                    _car!.DriveForce = MathX.MoveTowards(_car.DriveForce, _lowered, _rate * h);
                 }
                 return true;
             }

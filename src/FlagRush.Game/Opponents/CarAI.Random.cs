@@ -10,13 +10,13 @@ public partial class CarAI
     /// one level per difficulty and one entry per computer car) is reported; the nearest level and the last entry
     /// of a short list stand in, and an empty list leaves the car's own value.
     /// </summary>
-    public void initRandomValue()
+    public void InitRandomValues()
     {
-        var car = carController ??= GetComponent<Vehicle.CarController>();
-        var table = difficultyManager;
-        if (car is null || table is null || car.playerNumber == 1) return;
+        var car = Car ??= GetComponent<Vehicle.CarController>();
+        var table = _difficulty;
+        if (car is null || table is null || car.PlayerNumber == 1) return;
 
-        var levels = table.difficulties;
+        var levels = table.Levels;
         if (levels.Count == 0)
         {
             Host.Log.Error($"the difficulty table has no levels: '{Name}' keeps its own driving values");
@@ -27,27 +27,27 @@ public partial class CarAI
         if (level != stored)
             Host.Log.Error($"stored difficulty {stored} is not in the table of {levels.Count} levels; level {level} is used");
 
-        int index = car.playerNumber - 2;
+        int index = car.PlayerNumber - 2;
         if (index < 0)
         {
-            Host.Log.Error($"car '{Name}' has player number {car.playerNumber}: no difficulty entry belongs to it");
+            Host.Log.Error($"car '{Name}' has player number {car.PlayerNumber}: no difficulty entry belongs to it");
             return;
         }
 
         var row = levels[level];
         List<string>? shortLists = null;
-        car.offsetSpeedDifficultyManager = Entry(row.addGlobalSpeedOffset, index, car.offsetSpeedDifficultyManager, nameof(row.addGlobalSpeedOffset), ref shortLists);
-        successRate_BestTargetPos = Entry(row.waypointSuccesRate, index, successRate_BestTargetPos, nameof(row.waypointSuccesRate), ref shortLists);
-        TargetPosMin = Entry(row.waypointMinTarget, index, TargetPosMin, nameof(row.waypointMinTarget), ref shortLists);
-        TargetPosMax = Entry(row.waypointMaxTarget, index, TargetPosMax, nameof(row.waypointMaxTarget), ref shortLists);
-        successRate_BestOffsetSpeed = Entry(row.speedSuccesRate, index, successRate_BestOffsetSpeed, nameof(row.speedSuccesRate), ref shortLists);
-        offsetSpeedMin = Entry(row.speedOffset, index, offsetSpeedMin, nameof(row.speedOffset), ref shortLists);
-        successRate_BestOffsetRandomEulerAngle = Entry(row.rotationSuccesRate, index, successRate_BestOffsetRandomEulerAngle, nameof(row.rotationSuccesRate), ref shortLists);
-        offsetRandomEulerAngleMin = Entry(row.rotationOffset, index, offsetRandomEulerAngleMin, nameof(row.rotationOffset), ref shortLists);
+        car.DifficultySpeedOffset = Entry(row.GlobalSpeedOffset, index, car.DifficultySpeedOffset, "addGlobalSpeedOffset", ref shortLists);
+        BestTargetChance = Entry(row.WaypointSuccessRate, index, BestTargetChance, "waypointSuccesRate", ref shortLists);
+        TargetOffsetMin = Entry(row.WaypointMinTarget, index, TargetOffsetMin, "waypointMinTarget", ref shortLists);
+        TargetOffsetMax = Entry(row.WaypointMaxTarget, index, TargetOffsetMax, "waypointMaxTarget", ref shortLists);
+        BestSpeedChance = Entry(row.SpeedSuccessRate, index, BestSpeedChance, "speedSuccesRate", ref shortLists);
+        SpeedOffsetMin = Entry(row.SpeedOffset, index, SpeedOffsetMin, "speedOffset", ref shortLists);
+        BestYawChance = Entry(row.RotationSuccessRate, index, BestYawChance, "rotationSuccesRate", ref shortLists);
+        YawOffsetMin = Entry(row.RotationOffset, index, YawOffsetMin, "rotationOffset", ref shortLists);
         if (shortLists is not null)
-            Host.Log.Error($"difficulty level {level} has no entry for player {car.playerNumber} in {string.Join(", ", shortLists)}; the last entry (or the car's own value) is used");
+            Host.Log.Error($"difficulty level {level} has no entry for player {car.PlayerNumber} in {string.Join(", ", shortLists)}; the last entry (or the car's own value) is used");
 
-        F_RandomCarValues();
+        DrawRandomValues();
     }
 
     private static T Entry<T>(List<T> list, int index, T own, string name, ref List<string>? shortLists)
@@ -61,22 +61,22 @@ public partial class CarAI
     /// Three independent draws, each against its chance field (a draw in [0, 100] at most the field keeps the best
     /// choice): a sideways offset of the steering target, a top-speed offset and a yaw-rate offset.
     /// </summary>
-    public void F_RandomCarValues()
+    public void DrawRandomValues()
     {
-        if (!allowRandomValues) return;
-        var car = carController ??= GetComponent<Vehicle.CarController>();
+        if (!AllowRandomValues) return;
+        var car = Car ??= GetComponent<Vehicle.CarController>();
         var random = Host.Random;
 
         int r = random.Range(0, 101);
-        SetTargetOffset(successRate_BestTargetPos < r ? random.Range(TargetPosMin, TargetPosMax) : 0f);
+        SetTargetOffset(BestTargetChance < r ? random.Range(TargetOffsetMin, TargetOffsetMax) : 0f);
 
         r = random.Range(0, 101);
-        float speed = successRate_BestOffsetSpeed < r ? random.Range(offsetSpeedMin, offsetSpeedMax) : 0f;
-        if (car is not null) car.randomSpeedOffset = speed;
+        float speed = BestSpeedChance < r ? random.Range(SpeedOffsetMin, SpeedOffsetMax) : 0f;
+        if (car is not null) car.RandomSpeedOffset = speed;
 
         r = random.Range(0, 101);
-        offsetRandomEulerAngle = successRate_BestOffsetRandomEulerAngle < r
-            ? random.Range(offsetRandomEulerAngleMin, offsetRandomEulerAngleMax)
+        YawOffset = BestYawChance < r
+            ? random.Range(YawOffsetMin, YawOffsetMax)
             : 0f;
     }
 }

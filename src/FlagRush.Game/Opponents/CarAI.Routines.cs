@@ -10,9 +10,9 @@ namespace FlagRush.Game.Opponents;
 // for a car pressed against the right flank. Their timers stand still while the race is paused.
 public partial class CarAI
 {
-    public const string StuckRoutine = "WaitBeforeGoBackward";
-    public const string ContactRoutine = "WaitAfterContact";
-    public const string FlankRoutine = "Take_Decision_Because_Car_Touch_Other_Car_On_His_Right";
+    public const string StuckRoutine = nameof(WaitBeforeGoBackward);
+    public const string ContactRoutine = nameof(WaitAfterContact);
+    public const string FlankRoutine = nameof(MakeRoomForCarOnRight);
 
     /// <summary>How much of the drive force the right-flank routine takes away: 80 of the standard car's 120.</summary>
     public const float FlankForceDrop = 80f / 120f;
@@ -33,41 +33,41 @@ public partial class CarAI
     /// <summary>A human car hit us: let go of the controls for a moment (1 second after a hard hit, half otherwise).</summary>
     internal void OnContact(Collision collision)
     {
-        var car = carController;
+        var car = Car;
         if (car is null) return;
         float u = collision.RelativeVelocity.Length();
-        if (!(u > 1.5f) || b_contactWithOtherCar) return;
+        if (!(u > 1.5f) || GivingWay) return;
         if (CarController.CarObjectOf(collision.Collider) is not { } other || other == GameObject || !IsHumanCar(other)) return;
 
-        b_contactWithOtherCar = true;
-        car.b_btn_Acce = false;
-        car.b_btn_Break = false;
-        impact = u;
+        GivingWay = true;
+        _command.Accelerate = false;
+        _command.Brake = false;
+        Impact = u;
         StartManoeuvre(ContactRoutine, _contactSlots, static ai => new ContactSteps(ai));
     }
 
-    /// <summary>Let go of the controls for <see cref="impact"/> seconds: 1 after a hard hit, half otherwise.</summary>
+    /// <summary>Let go of the controls for <see cref="Impact"/> seconds: 1 after a hard hit, half otherwise.</summary>
     public IEnumerator WaitAfterContact() => new ContactSteps(this).Restart();
 
     /// <summary>
     /// A car is pressed against the right flank: both cars move their steering targets apart, and this one eases
     /// off (two thirds of its drive force go within a second) for about three seconds, then everything goes back.
     /// </summary>
-    public IEnumerator Take_Decision_Because_Car_Touch_Other_Car_On_His_Right() => new FlankSteps(this).Restart();
+    public IEnumerator MakeRoomForCarOnRight() => new FlankSteps(this).Restart();
 
     /// <summary>Give back the drive force and the two steering targets, and make the flank check ready again.</summary>
     private void EndFlankManoeuvre()
     {
-        if (_flankForceLowered) carController!.Force = _forceBeforeFlank;
+        if (_flankForceLowered) Car!.DriveForce = _forceBeforeFlank;
         _flankForceLowered = false;
-        if (allowRandomValues)
+        if (AllowRandomValues)
         {
             SetTargetOffset(0f);
             _flankOther?.ChangeCarTargetPosition(0f);
         }
         _flankOther = null;
         _flankRunning = false;
-        WaitBeforeTakingDecision = 0f;
+        FlankTimer = 0f;
     }
 
     /// <summary>
@@ -77,13 +77,13 @@ public partial class CarAI
     internal void ResetForRespawn()
     {
         StopAllRoutines();
-        b_endBackward = false;
-        CarMoveForward = true;
-        b_DisableRotation = false;
-        HowManyTimeCarCantMove = 0;
-        b_contactWithOtherCar = false;
-        IsTouchingCar_OnHisRight = false;
+        StuckRoutineRunning = false;
+        DriveForward = true;
+        Reversing = false;
+        StuckAttempts = 0;
+        GivingWay = false;
+        CarOnRightFlank = false;
         if (_flankRunning) EndFlankManoeuvre();
-        WaitBeforeTakingDecision = 0f;
+        FlankTimer = 0f;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using FlagRush.Game.State;
 using FlagRush.Game.Vehicle;
 using FlagRush.Platform.Core;
@@ -13,84 +12,94 @@ namespace FlagRush.Game.Opponents;
 /// rate, steering at its steering target (a child of the route target that can be shifted sideways), around what
 /// its forward rays see, backing up when stuck and giving way for a moment after a human car hits it.
 /// </summary>
-public partial class CarAI : Component
+public partial class CarAI : Component, IDriver
 {
-    /// <summary>Editor display flag; no effect at run time.</summary>
-    public bool SeeInspector;
     /// <summary>Layers the five obstacle rays hit.</summary>
-    public int myLayerMask = Layers.DefaultRaycastMask;
+    internal int ObstacleRayMask = Layers.DefaultRaycastMask;
     /// <summary>Set while the race is paused: no throttle, no stuck checks, routine timers frozen.</summary>
-    public bool b_Pause;
+    public bool IsPaused { get; private set; }
     /// <summary>The steering target, "P" + player number + "_Target_Part2" (a child of the route target).</summary>
-    public GameObject? Target;
-    public CarController? carController;
+    internal GameObject? Target;
+    [NotCopied] internal CarController? Car;
     /// <summary>Base yaw rate of the steering formulas.</summary>
-    public int CarAIEulerRotation = 70;
-    /// <summary>Obstacle side seen this step: "Null", "Left" or "Right".</summary>
-    public string Obstacles = ObstacleNone;
+    internal int BaseYawRate = 70;
+    /// <summary>Obstacle side seen this step.</summary>
+    internal ObstacleSide Obstacle;
     /// <summary>0 to 1: eases normal steering back in after an obstacle.</summary>
-    public float smoothAvoid;
+    internal float SmoothAvoid;
     /// <summary>True while reversing.</summary>
-    public bool b_DisableRotation;
-    /// <summary>Selects how the stuck check ends.</summary>
-    public bool CheckCarVelocity;
+    internal bool Reversing;
+    /// <summary>Ends the stuck routine as soon as the car gets going again (off for every car today).</summary>
+    internal bool EndStuckWhenMoving;
     /// <summary>Drive forward (true) or reverse (false).</summary>
-    public bool CarMoveForward = true;
+    internal bool DriveForward = true;
     /// <summary>True while the stuck routine runs.</summary>
-    public bool b_endBackward;
+    internal bool StuckRoutineRunning;
     /// <summary>Seconds a slow car waits before it reverses.</summary>
-    public float carWaitBeforeBackwardDuration = 2f;
+    internal float WaitBeforeBackwardSeconds = 2f;
     /// <summary>Seconds of reversing.</summary>
-    public float carBackwardDuration = 1f;
+    internal float BackwardSeconds = 1f;
     /// <summary>Reversing manoeuvres since the car last got going.</summary>
-    public int HowManyTimeCarCantMove;
+    internal int StuckAttempts;
     /// <summary>Origins of the right-flank rays, rear and front.</summary>
-    public GameObject? obj_pivotCheckCarCollisionRearRight;
-    public GameObject? obj_pivotCheckCarCollisionFrontRight;
+    internal GameObject? FlankRayRear;
+    internal GameObject? FlankRayFront;
     /// <summary>A car is pressed against the right flank.</summary>
-    public bool IsTouchingCar_OnHisRight;
+    internal bool CarOnRightFlank;
     /// <summary>Timer of the right-flank routine; 0 when idle.</summary>
-    public float WaitBeforeTakingDecision;
+    internal float FlankTimer;
     /// <summary>The car found on the right flank.</summary>
-    public GameObject? SecondCarOnRight;
+    internal GameObject? CarOnRight;
     /// <summary>Whether random draws and target shifts are allowed.</summary>
-    public bool allowRandomValues = true;
+    internal bool AllowRandomValues = true;
     /// <summary>Chance (percent) of keeping the steering target centred.</summary>
-    public int successRate_BestTargetPos = 100;
-    public float TargetPosMin = -0.15f;
-    public float TargetPosMax = 0.15f;
+    internal int BestTargetChance = 100;
+    internal float TargetOffsetMin = -0.15f;
+    internal float TargetOffsetMax = 0.15f;
     /// <summary>Chance (percent) of no random top-speed offset.</summary>
-    public int successRate_BestOffsetSpeed = 100;
-    public float offsetSpeedMin = -0.15f;
-    public float offsetSpeedMax;
+    internal int BestSpeedChance = 100;
+    internal float SpeedOffsetMin = -0.15f;
+    internal float SpeedOffsetMax;
     /// <summary>Chance (percent) of no random yaw-rate offset.</summary>
-    public int successRate_BestOffsetRandomEulerAngle = 100;
-    public float offsetRandomEulerAngleMin = -10f;
-    public float offsetRandomEulerAngleMax;
-    /// <summary>The drawn yaw-rate offset, added to <see cref="CarAIEulerRotation"/>.</summary>
-    public float offsetRandomEulerAngle;
+    internal int BestYawChance = 100;
+    internal float YawOffsetMin = -10f;
+    internal float YawOffsetMax;
+    /// <summary>The drawn yaw-rate offset, added to <see cref="BaseYawRate"/>.</summary>
+    internal float YawOffset;
     /// <summary>Unsigned angle in degrees, on the ground plane, from the car's heading to its steering target (body roll reads it).</summary>
-    public float angle;
+    internal float TargetAngle;
     /// <summary>True while the car gives way after a hit by a human car.</summary>
-    public bool b_contactWithOtherCar;
+    internal bool GivingWay;
     /// <summary>Relative speed of that hit, then how long the car gives way.</summary>
-    public float impact;
-    public DifficultyManager? difficultyManager;
+    internal float Impact;
+    [NotCopied] private DifficultyManager? _difficulty;
     /// <summary>Distance of the last obstacle hit.</summary>
-    public float ObstacleDistance;
+    internal float ObstacleDistance;
     /// <summary>Length of the centre obstacle ray.</summary>
-    public float raycastLength = 6f;
+    internal float ObstacleRayLength = 6f;
     /// <summary>Steering factor over the closeness of the obstacle (0 far, 1 near).</summary>
-    public Curve? curveOvaidObstacle;
+    internal Curve? AvoidanceCurve;
     /// <summary>Signed angle of the last centre-ray hit.</summary>
-    public float angleObstacle;
+    internal float ObstacleAngle;
 
     /// <summary>The physics layer every car part is on (the car templates put them there).</summary>
     public const int CarLayer = 8;
 
-    public const string ObstacleNone = "Null";
-    public const string ObstacleLeft = "Left";
-    public const string ObstacleRight = "Right";
+    /// <summary>What this driver asks of its car for the next step.</summary>
+    [NotCopied] private DriverCommand _command;
+    /// <summary>The command as it stands (the car reads it at the top of its next step).</summary>
+    internal ref DriverCommand Command => ref _command;
+
+    public void Fill(ref DriverCommand command)
+    {
+        command.Accelerate = _command.Accelerate;
+        command.Brake = _command.Brake;
+        command.Left = _command.Left;
+        command.Right = _command.Right;
+        // a yaw rate is handed over once: the car's own changes to it run on until the driver sets a new one
+        command.YawRate = _command.YawRate;
+        _command.YawRate = null;
+    }
 
     /// <summary>Every part the drive step needs was found at start.</summary>
     [NotCopied] private bool _ready;
@@ -98,18 +107,17 @@ public partial class CarAI : Component
     [NotCopied] private Transform? _rightWheel;
     [NotCopied] private Transform? _leftWheel;
 
-    /// <summary>The cars of each scene (every car carries a driver, on or off), for the quick look before casting rays.</summary>
-    private static readonly ConditionalWeakTable<Scene, List<CarAI>> CarsByScene = new();
-    [NotCopied] private List<CarAI>? _sceneCars;
+    /// <summary>The scene's cars (every car carries a driver, on or off), for the quick look before casting rays.</summary>
+    [NotCopied] private CarRoster? _roster;
 
     protected override void Awake()
     {
         if (GameObject.Scene is not { } scene) return;
-        _sceneCars = CarsByScene.GetOrCreateValue(scene);
-        _sceneCars.Add(this);
+        _roster = scene.Services.Get<CarRoster>() ?? scene.Services.Register(new CarRoster());
+        _roster.Add(this);
     }
 
-    protected override void OnDestroy() => _sceneCars?.Remove(this);
+    protected override void OnDestroy() => _roster?.Remove(this);
 
     /// <summary>
     /// Whether another car stands within <paramref name="reach"/> of <paramref name="point"/> and no further than
@@ -118,7 +126,7 @@ public partial class CarAI : Component
     /// </summary>
     private bool AnotherCarWithin(Vector3 point, float reach, Vector3 towards, float behind)
     {
-        var cars = _sceneCars;
+        var cars = _roster?.Drivers;
         if (cars is null) return true;
         float reachSquared = reach * reach;
         for (int i = 0; i < cars.Count; i++)
@@ -133,13 +141,13 @@ public partial class CarAI : Component
 
     protected override void Start()
     {
-        carController = GetComponent<CarController>();
-        var car = carController;
-        if (car is not null) Target = Host.Find("P" + car.playerNumber + "_Target_Part2");
+        Car = GetComponent<CarController>();
+        var car = Car;
+        if (car is not null) Target = Host.Find("P" + car.PlayerNumber + "_Target_Part2");
 
-        if (Host.Find("Game_Manager") is { } manager) difficultyManager = manager.GetComponent<DifficultyManager>();
+        _difficulty = GameObject.Scene?.Services.Get<DifficultyManager>();
 
-        if (difficultyManager is not null && car is not null && car.playerNumber != 1) initRandomValue();
+        if (_difficulty is not null && car is not null && car.PlayerNumber != 1) InitRandomValues();
 
         _physics = PhysicsWorld.Of(this);
         PrepareManoeuvres();
@@ -153,8 +161,8 @@ public partial class CarAI : Component
     /// </summary>
     private void FindSideWheels(CarController car)
     {
-        var a = car.RayCastWheels[0]!.Transform;
-        var b = car.RayCastWheels[1]!.Transform;
+        var a = car.WheelRays[0]!.Transform;
+        var b = car.WheelRays[1]!.Transform;
         var root = car.Transform;
         bool swapped = root.InverseTransformPoint(a.Position).X < root.InverseTransformPoint(b.Position).X;
         _rightWheel = swapped ? b : a;
@@ -169,26 +177,23 @@ public partial class CarAI : Component
         {
             if (!present) (missing ??= new List<string>()).Add(what);
         }
-        var car = carController;
+        var car = Car;
         Need(car is not null, "CarController");
         if (car is not null)
         {
-            Need(Target is not null, $"steering target \"P{car.playerNumber}_Target_Part2\"");
-            Need(car.frontCapsuleCollider is not null, "front capsule collider");
-            Need(car.RayCastWheels.Length >= 2 && car.RayCastWheels[0] is not null && car.RayCastWheels[1] is not null, "wheel rays 0 and 1");
+            Need(Target is not null, $"steering target \"P{car.PlayerNumber}_Target_Part2\"");
+            Need(car.FrontCapsule is not null, "front capsule collider");
+            Need(car.WheelRays.Length >= 2 && car.WheelRays[0] is not null && car.WheelRays[1] is not null, "wheel rays 0 and 1");
         }
-        Need(obj_pivotCheckCarCollisionFrontRight is not null, nameof(obj_pivotCheckCarCollisionFrontRight));
-        Need(obj_pivotCheckCarCollisionRearRight is not null, nameof(obj_pivotCheckCarCollisionRearRight));
-        Need(curveOvaidObstacle is not null, nameof(curveOvaidObstacle));
+        Need(FlankRayFront is not null, "front flank ray pivot");
+        Need(FlankRayRear is not null, "rear flank ray pivot");
+        Need(AvoidanceCurve is not null, "avoidance curve");
         if (missing is null) return true;
         Host.Log.Error($"computer driver of '{Name}' cannot drive: missing {string.Join(", ", missing)}");
         return false;
     }
 
-    public void Pause() => b_Pause = !b_Pause;
-
-    /// <summary>Stop every routine of this driver.</summary>
-    public void StopCo() => StopAllRoutines();
+    public void Pause() => IsPaused = !IsPaused;
 
     /// <summary>1 when <paramref name="targetDir"/> lies to the right of <paramref name="forward"/> about <paramref name="up"/>, −1 to the left, 0 straight on.</summary>
     public static float AngleDir(Vector3 forward, Vector3 targetDir, Vector3 up)

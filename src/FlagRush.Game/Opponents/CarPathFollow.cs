@@ -18,75 +18,65 @@ public partial class CarPathFollow : Component
     public const float TargetLead = 1.45f;
 
     /// <summary>The car's route target, "P" + player number + "_Target"; moved every frame.</summary>
-    public Transform? target;
+    public Transform? Target;
     /// <summary>Distance travelled along the route within the current lap.</summary>
-    public float progressDistance;
+    public float ProgressDistance;
     /// <summary>The track's route, from "Track_Path".</summary>
-    public RouteCircuit? Track;
+    public RouteCircuit? Route;
     /// <summary>The lap the car is on, 1 at the start.</summary>
-    public int iLapCounter = 1;
+    public int Lap = 1;
     /// <summary>The route has waypoints: progress can advance.</summary>
-    public bool pathExist;
+    internal bool HasRoute { get; private set; }
     /// <summary>The lap counter on the start line, told of each completed lap.</summary>
-    public LapCounter? sLapCounter;
-    /// <summary>This component, as handed to the lap counter.</summary>
-    public CarPathFollow? carPathFollow;
+    internal LapCounter? LapLine { get; private set; }
 
-    private RoutePoint _progressPoint;
-
-    /// <summary>The route point at <see cref="progressDistance"/>, refreshed every frame.</summary>
-    public RoutePoint progressPoint
-    {
-        get => _progressPoint;
-        set => _progressPoint = value;
-    }
+    /// <summary>The route point at <see cref="ProgressDistance"/>, refreshed every frame.</summary>
+    public RoutePoint ProgressPoint { get; private set; }
 
     protected override void Start()
     {
         // a missing object keeps whatever the car was given
         if (GetComponent<CarController>() is { } controller
-            && Host.Find("P" + controller.playerNumber + "_Target") is { } targetObject)
-            target = targetObject.Transform;
+            && Host.Find("P" + controller.PlayerNumber + "_Target") is { } targetObject)
+            Target = targetObject.Transform;
 
         if (Host.Find("Track_Path") is { } path)
-            Track = path.GetComponent<RouteCircuit>();
+            Route = path.GetComponent<RouteCircuit>();
 
-        if (Track is { WaypointCount: > 0 }) pathExist = true;
+        if (Route is { WaypointCount: > 0 }) HasRoute = true;
 
         if (Host.Find("StartLine_lapCounter") is { } line)
-            sLapCounter = line.GetComponent<LapCounter>();
-
-        carPathFollow = this;
+            LapLine = line.GetComponent<LapCounter>();
     }
 
     protected override void Update()
     {
-        if (Track is not null && target is not null && pathExist) FollowRoute(Track, target);
-        if (Track is not null) CountLap(Track);
+        if (Route is not null && Target is not null && HasRoute) FollowRoute(Route, Target);
+        if (Route is not null) CountLap(Route);
     }
 
     private void FollowRoute(RouteCircuit route, Transform routeTarget)
     {
-        routeTarget.Position = route.GetRoutePosition(progressDistance + TargetLead);
-        var here = route.GetRoutePoint(progressDistance);
+        routeTarget.Position = route.GetRoutePosition(ProgressDistance + TargetLead);
+        var here = route.GetRoutePoint(ProgressDistance);
         if (here.Direction != Vector3.Zero)
             routeTarget.Rotation = Quat.LookRotation(here.Direction, Vector3.UnitY);
-        progressPoint = here;
+        ProgressPoint = here;
 
         // the progress point only moves forwards: it catches up by half the gap while it is behind
         // the car, and waits for a car that reverses or turns around
         Vector3 delta = here.Position - Transform.Position;
         if (Vector3.Dot(delta, here.Direction) < 0f)
-            progressDistance += delta.Length() * 0.5f;
+            ProgressDistance += delta.Length() * 0.5f;
     }
 
     private void CountLap(RouteCircuit route)
     {
         float length = route.Length;
         // exactly one length is not yet a lap; the excess carries into the new one
-        if (length <= 0f || progressDistance / length <= 1f) return;
-        iLapCounter++;
-        sLapCounter?.displayLap(carPathFollow ?? this);
-        progressDistance %= length;
+        if (length <= 0f || ProgressDistance / length <= 1f) return;
+        Lap++;
+        LapLine?.displayLap(this);
+        ProgressDistance %= length;
     }
 }

@@ -10,20 +10,18 @@ namespace FlagRush.Game.Opponents;
 /// </summary>
 public sealed class CheckOtherCarCollision : Component
 {
-    /// <summary>This car's own driver (kept for the scene; no behaviour reads it).</summary>
-    public CarAI? car;
     /// <summary>The steering target other cars may shift; found from the player number when the scene left it empty.</summary>
-    public GameObject? CarTarget;
+    internal GameObject? CarTarget;
 
     protected override void Start()
     {
         // cars are made at race start, so the scene cannot point at their targets beforehand
         if (CarTarget is null && GetComponent<CarController>() is { } controller)
-            CarTarget = Host.Find("P" + controller.playerNumber + "_Target_Part2");
+            CarTarget = Host.Find("P" + controller.PlayerNumber + "_Target_Part2");
     }
 
-    public void ChangeCarTargetPosition(float NewPosX)
+    public void ChangeCarTargetPosition(float x)
     {
-        if (CarTarget is not null) CarTarget.Transform.LocalPosition = new Vector3(NewPosX, 0f, 0f);
+        if (CarTarget is not null) CarTarget.Transform.LocalPosition = new Vector3(x, 0f, 0f);
     }
 }

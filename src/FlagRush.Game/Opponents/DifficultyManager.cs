@@ -2,17 +2,22 @@ using FlagRush.Platform.Core;
 
 namespace FlagRush.Game.Opponents;
 
-/// <summary>The difficulty table (on "RaceManager"): one level per difficulty, indexed by the stored difficulty.</summary>
+/// <summary>
+/// The difficulty table (on "Game_Manager"): one level per difficulty, indexed by the stored difficulty. It is its
+/// scene's service, where the computer drivers find it at start.
+/// </summary>
 public sealed class DifficultyManager : Component
 {
-    /// <summary>Editor display flag.</summary>
-    public bool SeeInspector;
-    /// <summary>Editor-side selection; not used at run time.</summary>
-    public int selectedDifficulties;
     /// <summary>0 easy, 1 medium, 2 expert.</summary>
-    public List<DifficultyLevel> difficulties = new();
-    /// <summary>Editor display flag.</summary>
-    public bool showOtherParameters;
+    public List<DifficultyLevel> Levels = new();
+
+    protected override void Awake()
+    {
+        // the first table of a scene is the one that counts
+        if (GameObject.Scene is { } scene && scene.Services.Get<DifficultyManager>() is null) scene.Services.Register(this);
+    }
+
+    protected override void OnDestroy() => GameObject.Scene?.Services.Remove(this);
 }
 
 /// <summary>
@@ -23,18 +28,18 @@ public sealed class DifficultyManager : Component
 public sealed class DifficultyLevel
 {
     /// <summary>Copied into the car's top-speed offset.</summary>
-    public List<float> addGlobalSpeedOffset = new();
+    public List<float> GlobalSpeedOffset = new();
     /// <summary>Chance (percent) of a centred steering target.</summary>
-    public List<int> waypointSuccesRate = new();
+    public List<int> WaypointSuccessRate = new();
     /// <summary>Range of the random sideways target offset.</summary>
-    public List<float> waypointMinTarget = new();
-    public List<float> waypointMaxTarget = new();
+    public List<float> WaypointMinTarget = new();
+    public List<float> WaypointMaxTarget = new();
     /// <summary>Chance (percent) of no random top-speed offset.</summary>
-    public List<int> speedSuccesRate = new();
+    public List<int> SpeedSuccessRate = new();
     /// <summary>Lower bound of the random top-speed offset.</summary>
-    public List<float> speedOffset = new();
+    public List<float> SpeedOffset = new();
     /// <summary>Chance (percent) of no random yaw-rate offset.</summary>
-    public List<int> rotationSuccesRate = new();
+    public List<int> RotationSuccessRate = new();
     /// <summary>Lower bound of the random yaw-rate offset.</summary>
-    public List<float> rotationOffset = new();
+    public List<float> RotationOffset = new();
 }

@@ -7,23 +7,21 @@ namespace FlagRush.Game.Opponents;
 /// <summary>
 /// A route trigger (tagged "TriggerAI"): a computer car driving through may get its steering target shifted
 /// sideways and its random behaviour switched on or off, each car with its own chance. The three per-car lists
-/// are indexed like <see cref="l_Cars"/>.
+/// are indexed like <see cref="Cars"/>.
 /// </summary>
 public partial class TriggersAI : Component
 {
-    /// <summary>Editor display flag; no effect at run time.</summary>
-    public bool SeeInspector;
     /// <summary>The driver of every car of the race, in car-list order; filled at race start.</summary>
-    public List<CarAI> l_Cars = new();
-    /// <summary>Per car: the value given to its <see cref="CarAI.allowRandomValues"/>.</summary>
-    public List<bool> l_allowRandomValue = new();
+    public List<CarAI> Cars = new();
+    /// <summary>Per car: the value given to its <see cref="CarAI.AllowRandomValues"/>.</summary>
+    public List<bool> AllowRandomValue = new();
     /// <summary>Per car: the sideways offset given to its steering target.</summary>
-    public List<float> l_targetsValues = new();
+    public List<float> TargetOffsets = new();
     /// <summary>Per car: chance (0 to 100) that the trigger applies.</summary>
-    public List<int> successRate_BestTargetPos = new();
+    public List<int> SuccessRates = new();
 
     /// <summary>The last number drawn for an entering car (for the race log and tests).</summary>
-    [NotCopied] public int lastDraw = -1;
+    [NotCopied] public int LastDraw = -1;
 
     /// <summary>Take the race's cars by player number; empty slots are left out, so later cars move up an index.</summary>
     public void InitTriggersAI(List<CarController?> cars)
@@ -31,13 +29,13 @@ public partial class TriggersAI : Component
         foreach (var car in cars)
         {
             if (car is null) continue;
-            if (car.GetComponent<CarAI>() is { } ai) l_Cars.Add(ai);
+            if (car.GetComponent<CarAI>() is { } ai) Cars.Add(ai);
         }
-        int shortest = Math.Min(l_allowRandomValue.Count, Math.Min(l_targetsValues.Count, successRate_BestTargetPos.Count));
-        int longest = Math.Max(l_allowRandomValue.Count, Math.Max(l_targetsValues.Count, successRate_BestTargetPos.Count));
+        int shortest = Math.Min(AllowRandomValue.Count, Math.Min(TargetOffsets.Count, SuccessRates.Count));
+        int longest = Math.Max(AllowRandomValue.Count, Math.Max(TargetOffsets.Count, SuccessRates.Count));
         if (shortest != longest)
-            Host.Log.Error($"route trigger '{Name}': its per-car lists differ in length ({l_allowRandomValue.Count}, {l_targetsValues.Count}, " +
-                $"{successRate_BestTargetPos.Count}); cars beyond the shortest ({shortest}) are never affected");
+            Host.Log.Error($"route trigger '{Name}': its per-car lists differ in length ({AllowRandomValue.Count}, {TargetOffsets.Count}, " +
+                $"{SuccessRates.Count}); cars beyond the shortest ({shortest}) are never affected");
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -54,16 +52,16 @@ public partial class TriggersAI : Component
     public void CarEntered(GameObject car)
     {
         int a = Host.Random.Range(0, 101);
-        lastDraw = a;
-        int count = Math.Min(l_Cars.Count, l_allowRandomValue.Count);
+        LastDraw = a;
+        int count = Math.Min(Cars.Count, AllowRandomValue.Count);
         for (int i = 0; i < count; i++)
         {
-            var ai = l_Cars[i];
+            var ai = Cars[i];
             // a car without a full set of values is left alone
-            if (i >= l_targetsValues.Count || i >= successRate_BestTargetPos.Count) continue;
-            if (ai.GameObject != car || !ai.Enabled || a > successRate_BestTargetPos[i]) continue;
-            ai.allowRandomValues = l_allowRandomValue[i];
-            ai.Target?.Transform.LocalPosition = new System.Numerics.Vector3(l_targetsValues[i], 0f, 0f);
+            if (i >= TargetOffsets.Count || i >= SuccessRates.Count) continue;
+            if (ai.GameObject != car || !ai.Enabled || a > SuccessRates[i]) continue;
+            ai.AllowRandomValues = AllowRandomValue[i];
+            ai.Target?.Transform.LocalPosition = new System.Numerics.Vector3(TargetOffsets[i], 0f, 0f);
         }
     }
 

@@ -23,14 +23,14 @@ public sealed class FollowCamera : Component
         foreach (var go in Host.FindAllWithTag(State.Tags.Car))
         {
             var car = go.GetComponent<CarController>();
-            if (car?.camTarget is not null) target = car.camTarget.Transform;
+            if (car?.CameraTarget is not null) target = car.CameraTarget.Transform;
         }
     }
 
     /// <summary>Follow <paramref name="car"/>; with split screen take the left half of the window.</summary>
     public void InitCamera(CarController car, bool b_Splitscreen)
     {
-        target = car.camTarget?.Transform ?? car.Transform;
+        target = car.CameraTarget?.Transform ?? car.Transform;
         if (b_Splitscreen)
         {
             var cam = GetComponent<Camera>();

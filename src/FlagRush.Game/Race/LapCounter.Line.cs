@@ -23,7 +23,7 @@ public partial class LapCounter
     public void OnLineCrossed(GameObject other)
     {
         if (!other.CompareTag(Tags.Car) || other.GetComponent<CarPathFollow>() is not { } follow) return;
-        int lap = follow.iLapCounter;
+        int lap = follow.Lap;
 
         if (b_ActivateLapCounter && lap <= lapNumber)
         {
@@ -41,13 +41,13 @@ public partial class LapCounter
             var controller = carController[i];
             if (raceFinished[i])
             {
-                if (controller is not null) controller.raceIsFinished = true;
+                if (controller is not null) controller.IsRaceFinished = true;
                 continue;
             }
 
             raceFinished[i] = true;
             carTime[i] = Timer;
-            if (controller is not null) controller.raceIsFinished = true;
+            if (controller is not null) controller.IsRaceFinished = true;
 
             if (i == 0 && player2IsManageByCPU)
             {
@@ -58,7 +58,7 @@ public partial class LapCounter
             }
             else if (i <= 1 && !player2IsManageByCPU)
             {
-                if (carController[0] is { raceIsFinished: true } && carController[1] is { raceIsFinished: true })
+                if (carController[0] is { IsRaceFinished: true } && carController[1] is { IsRaceFinished: true })
                 {
                     Host.Log.Info($"Both players finished ({TimerText(carTime[0])}, {TimerText(carTime[1])}): the race is over");
                     gameManager?.RaceIsFinished();

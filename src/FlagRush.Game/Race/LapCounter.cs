@@ -71,8 +71,8 @@ public partial class LapCounter : Component
         for (int i = 0; i < car.Count; i++)
         {
             if (car[i] is not { } follow) continue;
-            carLap[i] = follow.iLapCounter;
-            carProgressDistance[i] = follow.progressDistance;
+            carLap[i] = follow.Lap;
+            carProgressDistance[i] = follow.ProgressDistance;
         }
 
         if (Track is not null && trackLengthReference == 0f) trackLengthReference = Track.Length;
@@ -134,10 +134,10 @@ public partial class LapCounter : Component
         foreach (var go in _found)
         {
             if (go.GetComponent<CarController>() is not { } controller) continue;
-            int slot = controller.playerNumber - 1;
+            int slot = controller.PlayerNumber - 1;
             if (slot < 0 || slot >= car.Count)
             {
-                Host.Log.Error($"car '{go.Name}' has player number {controller.playerNumber}, outside the {car.Count} slots of the lap counter; it is not ranked");
+                Host.Log.Error($"car '{go.Name}' has player number {controller.PlayerNumber}, outside the {car.Count} slots of the lap counter; it is not ranked");
                 continue;
             }
             var follow = go.GetComponent<CarPathFollow>();
@@ -145,7 +145,7 @@ public partial class LapCounter : Component
             car[slot] = follow;
             carController[slot] = controller;
             // a car is computer-driven exactly when its driver is switched on
-            if (controller.playerNumber == 2 && go.GetComponent<CarAI>() is not { Enabled: true })
+            if (controller.PlayerNumber == 2 && go.GetComponent<CarAI>() is not { Enabled: true })
                 player2IsManageByCPU = false;
         }
         _found.Clear();
@@ -161,7 +161,7 @@ public partial class LapCounter : Component
     private void ShowLap(Label label, CarPathFollow follow)
     {
         Span<char> text = stackalloc char[32];
-        if (text.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"Lap {follow.iLapCounter}/{lapNumber}", out int length))
+        if (text.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"Lap {follow.Lap}/{lapNumber}", out int length))
             label.SetText(text[..length]);
     }
 }

@@ -117,11 +117,11 @@ public sealed partial class RaceManager : Component
         if (countdown is not null && b_UseCountdown) countdown.b_ActivateCountdown = true;
         else
             foreach (var car in list_Cars)
-                if (car is not null) car.b_CountdownActivate = false;
+                if (car is not null) car.IsCountdownActive = false;
         if (b_TuningZone && list_Cars.Count > 0 && list_Cars[0] is { } first)
         {
-            first.b_InitInputWhenGameStart = false;
-            first.b_CountdownActivate = false;
+            first.LoadBindingsAtStart = false;
+            first.IsCountdownActive = false;
         }
         SetUpCameras();
     }
@@ -220,7 +220,7 @@ public sealed partial class RaceManager : Component
             Host.Log.Error($"car template '{template.Name}' has no CarController");
             return;
         }
-        car.playerNumber = j + 1;
+        car.PlayerNumber = j + 1;
 
         var ai = go.GetComponent<CarAI>();
         if (j == 0)
@@ -295,7 +295,7 @@ public sealed partial class RaceManager : Component
         if (template is null) return;
         var go = Host.Instantiate(template);
         go.Name = go.Name.Replace("(Clone)", "");
-        if (go.GetComponent<CarController>() is { } car) car.playerNumber = 1;
+        if (go.GetComponent<CarController>() is { } car) car.PlayerNumber = 1;
         if (go.GetComponent<CarAI>() is { } ai) ai.Enabled = false;
         if (Host.Find("Start_Position_04") is { } marker) PlaceOnMarker(go, marker);
 
@@ -327,13 +327,13 @@ public sealed partial class RaceManager : Component
             if (car is null) continue;
             if (inventoryItemCar is { b_mobile: true } inv)
             {
-                car.offsetSpeedForMobile = inv.mobileMaxSpeedOffset;
-                car.offsetRotationForMobile = inv.mobileWheelStearingOffsetReactivity;
+                car.MobileSpeedOffset = inv.mobileMaxSpeedOffset;
+                car.MobileSteerOffset = inv.mobileWheelStearingOffsetReactivity;
             }
-            int index = car.playerNumber - 1;
+            int index = car.PlayerNumber - 1;
             if (index < 0 || index >= list_Cars.Count)
             {
-                Host.Log.Error($"car '{go.Name}' has player number {car.playerNumber}, outside the {list_Cars.Count} grid slots; it is left out of the race list");
+                Host.Log.Error($"car '{go.Name}' has player number {car.PlayerNumber}, outside the {list_Cars.Count} grid slots; it is left out of the race list");
                 continue;
             }
             list_Cars[index] = car;
@@ -365,7 +365,7 @@ public sealed partial class RaceManager : Component
     public void RaceStart()
     {
         foreach (var car in list_Cars)
-            if (car is not null) car.b_CountdownActivate = false;
+            if (car is not null) car.IsCountdownActive = false;
         if (lapcounter is not null) lapcounter.startTimer = true;
     }
 

@@ -141,16 +141,16 @@ public sealed class RaceMinimap : Component
             foreach (var car in _manager!.list_Cars)
             {
                 if (car is null) continue;
-                bool human = car.carAI is { Enabled: false };
+                bool human = car.Computer is { Enabled: false };
                 if (human != (pass == 1)) continue;
-                var go = new GameObject($"Dot_P{car.playerNumber}", GameObject.Scene) { Layer = GameObject.Layer };
+                var go = new GameObject($"Dot_P{car.PlayerNumber}", GameObject.Scene) { Layer = GameObject.Layer };
                 go.Transform.SetParent(Transform, keepWorldPose: false);
                 var rt = go.AddComponent<RectTransform>();
                 float s = human ? dotSize * 1.35f : dotSize;
                 rt.Place(Vector2.Zero, Vector2.Zero, new Vector2(s, s), new Vector2(0.5f, 0.5f));
                 var img = go.AddComponent<Image>();
                 img.CornerRadius = s / 2;
-                img.Color = !human ? computerColor : car.playerNumber == 1 ? player1Color : player2Color;
+                img.Color = !human ? computerColor : car.PlayerNumber == 1 ? player1Color : player2Color;
                 img.OutlineWidth = 2;
                 img.OutlineColor = edgeColor;
                 img.RaycastTarget = false;

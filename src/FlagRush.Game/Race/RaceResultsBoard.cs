@@ -39,8 +39,8 @@ public sealed class RaceResultsBoard : Component
         {
             place++;
             var car = lapCounter.carController[slot]!;
-            bool human = car.carAI is { Enabled: false };
-            string who = human ? $"<color=#FF8A00>Player {car.playerNumber}</color>" : $"CPU {car.playerNumber}";
+            bool human = car.Computer is { Enabled: false };
+            string who = human ? $"<color=#FF8A00>Player {car.PlayerNumber}</color>" : $"CPU {car.PlayerNumber}";
             string model = CarCatalog.Specs.FirstOrDefault(s => s.Name == car.Name)?.DisplayName ?? car.Name;
             string time = lapCounter.raceFinished[slot] ? LapCounter.TimerText(lapCounter.carTime[slot]) : "racing";
             sb.Append(place).Append(".  ").Append(who).Append("  ·  ").Append(model).Append("  ·  ").Append(time).Append('\n');

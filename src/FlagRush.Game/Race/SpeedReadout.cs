@@ -28,7 +28,7 @@ public sealed class SpeedReadout : FlagRush.Platform.Core.Component
         if (_label is null || _manager is null) return;
         int index = playerNumber - 1;
         if (index < 0 || index >= _manager.list_Cars.Count || _manager.list_Cars[index] is not CarController car) return;
-        if (car.carAI is { Enabled: true })
+        if (car.Computer is { Enabled: true })
         {
             // a computer car in this slot: nothing to show
             if (_shown != -2) _label.Text = "";

@@ -1,49 +1,43 @@
-using FlagRush.Platform.Core;
-using FlagRush.Platform.Input;
 using FlagRush.Platform.Mathematics;
 
 namespace FlagRush.Game.Vehicle;
 
-// Driving inputs: keys, gamepad axes, the four held flags (touch buttons and the computer driver) and tilt all
-// end in the throttle and the two steering values. A computer car reads the held flags only.
+// The driver's command turned into the throttle and the two steering values: ramps, the shared-axis cases and
+// refusals. A computer car reads the held flags only.
 public partial class CarController
 {
-    /// <summary>Load the stored bindings at start; filled in where the bindings are read.</summary>
-    partial void InitInputsAtStart();
+    /// <summary>Throttle −1..1.</summary>
+    internal float Throttle;
+    /// <summary>Steering −1..1 (negative left) from keys, pads, buttons or the computer driver.</summary>
+    internal float Steering;
+    /// <summary>Steering including tilt.</summary>
+    internal float TiltSteering;
+    /// <summary>−1 steering left, 1 right, 0 centring.</summary>
+    internal int TurnDirection;
+    /// <summary>Steering ramp 0..1.</summary>
+    internal float SteerRamp;
+    /// <summary>Throttle or brake asked for in this step.</summary>
+    private bool _accelerating;
 
-    // the respawn button name parsed once per new name, so the step does not parse strings
-    [NotCopied] private string? _respawnButtonName;
-    [NotCopied] private KeyCode _respawnButton;
-
-    private bool KeyHeld(KeyCode key) => key != KeyCode.None && Host.Input.GetKey(key);
-
-    /// <summary>An empty binding is never read.</summary>
-    private float Axis(string name) => name.Length == 0 ? 0f : Host.Input.GetAxisRaw(name);
-
-    private float TiltX => Host.Input.Acceleration.X;
-
-    private bool RespawnButtonHeld()
+    /// <summary>The command for this step, from whoever drives.</summary>
+    private void ReadCommand()
     {
-        if (Respawn.Length == 0) return false;
-        if (!ReferenceEquals(Respawn, _respawnButtonName))
-        {
-            _respawnButtonName = Respawn;
-            _respawnButton = Enum.TryParse(Respawn, ignoreCase: false, out KeyCode k) && Enum.IsDefined(k) ? k : KeyCode.None;
-        }
-        return KeyHeld(_respawnButton);
+        _command = default;
+        Driver.Fill(ref _command);
+        // the computer driver hands over its yaw rate; the car's own changes to it run on from there
+        if (_command.YawRate is { } yaw) _yawRate.Y = yaw;
     }
 
     /// <summary>A human driver's throttle or brake is held on a pad axis or a key (the drive force needs one).</summary>
     private bool HumanDriveInput() =>
-        MathF.Abs(Axis(Input_Accelerator)) > 0.5f || MathF.Abs(Axis(Input_Break)) > 0.5f
-        || KeyHeld(key_Up) || KeyHeld(key_Down);
+        MathF.Abs(_command.ThrottleAxis) > 0.5f || MathF.Abs(_command.BrakeAxis) > 0.5f
+        || _command.ThrottleKey || _command.BrakeKey;
 
-    /// <summary>Respawn key, touch button or pad button, refused during the countdown, after the finish and on computer cars.</summary>
+    /// <summary>A respawn asked for is refused during the countdown, after the finish, during a respawn and on computer cars.</summary>
     private void RespawnRequest(bool writeLogLine)
     {
-        bool asked = KeyHeld(key_Respawn) || b_RespawnMobile || (playerNumber <= 2 && RespawnButtonHeld());
-        if (!asked || raceIsFinished || b_CountdownActivate || b_CarIsRespawning || b_AutoAcceleration) return;
-        b_RespawnMobile = false;
+        if (!_command.Respawn || IsRaceFinished || IsCountdownActive || IsRespawning || ComputerDriven) return;
+        Driver.RespawnTaken();
         if (writeLogLine) Host.Log.Info("Respawn");
         RespawnTheCar();
     }
@@ -51,39 +45,37 @@ public partial class CarController
     /// <summary>Throttle: forwards steps up fast, braking and reversing more gently, letting go eases back to 0.</summary>
     private void ThrottleInput(float h)
     {
-        bool human = !b_AutoAcceleration;
+        ref readonly var c = ref _command;
+        bool human = !ComputerDriven;
         bool forward, backward;
-        bool sharedAxis = Input_Accelerator == Input_Break;
-        if (!sharedAxis)
+        if (!c.PedalsShareAxis)
         {
             // a separate throttle axis counts only at full travel; the brake axis at any positive value
-            forward = b_btn_Acce || (human && (Axis(Input_Accelerator) == 1f || KeyHeld(key_Up)));
-            backward = !forward && (b_btn_Break || (human && (Axis(Input_Break) > 0f || KeyHeld(key_Down))));
+            forward = c.Accelerate || (human && (c.ThrottleAxis == 1f || c.ThrottleKey));
+            backward = !forward && (c.Brake || (human && (c.BrakeAxis > 0f || c.BrakeKey)));
         }
         else
         {
             // one axis for both: pushing it negative is forwards
-            float axis = human ? Axis(Input_Accelerator) : 0f;
-            forward = b_btn_Acce || (human && (axis < -0.5f || KeyHeld(key_Up)));
-            backward = !forward && (b_btn_Break || (human && (axis > 0.5f || KeyHeld(key_Down))));
+            float axis = human ? c.ThrottleAxis : 0f;
+            forward = c.Accelerate || (human && (axis < -0.5f || c.ThrottleKey));
+            backward = !forward && (c.Brake || (human && (axis > 0.5f || c.BrakeKey)));
         }
 
         if (forward)
         {
-            Input_Acceleration = MathX.MoveTowards(Input_Acceleration, 1f, 8f * h);
-            if (!sharedAxis) b_CarMoveForward = true;
-            b_CarAccelerate = true;
+            Throttle = MathX.MoveTowards(Throttle, 1f, 8f * h);
+            _accelerating = true;
         }
         else if (backward)
         {
-            Input_Acceleration = MathX.MoveTowards(Input_Acceleration, -1f, 4f * h);
-            if (!sharedAxis) b_CarMoveForward = false;
-            b_CarAccelerate = true;
+            Throttle = MathX.MoveTowards(Throttle, -1f, 4f * h);
+            _accelerating = true;
         }
         else
         {
-            Input_Acceleration = MathX.MoveTowards(Input_Acceleration, 0f, 4f * h);
-            b_CarAccelerate = false;
+            Throttle = MathX.MoveTowards(Throttle, 0f, 4f * h);
+            _accelerating = false;
         }
     }
 
@@ -105,58 +97,49 @@ public partial class CarController
 
     private SteerOutcome SteeringChoice()
     {
-        if (b_AutoAcceleration)
-            return b_btn_Left ? SteerOutcome.Left : b_btn_Right ? SteerOutcome.Right : SteerOutcome.Centre;
+        ref readonly var c = ref _command;
+        if (ComputerDriven)
+            return c.Left ? SteerOutcome.Left : c.Right ? SteerOutcome.Right : SteerOutcome.Centre;
 
-        bool keyLeft = KeyHeld(key_Left), keyRight = KeyHeld(key_Right);
-        float left = Axis(Input_Left);
-        if (Input_Left != Input_Right)
+        bool keyLeft = c.LeftKey, keyRight = c.RightKey;
+        float left = c.LeftAxis;
+        if (!c.SteeringSharesAxis)
         {
-            float right = Axis(Input_Right);
-            if (turnDirection != 1 && (b_btn_Left || left >= 0.4f || keyLeft)) return SteerOutcome.Left;
-            if (turnDirection != -1 && (b_btn_Right || right >= 0.4f || keyRight)) return SteerOutcome.Right;
-            if ((b_btn_Left || b_btn_Right) && (left != 0f || right != 0f) && (keyLeft || keyRight)) return SteerOutcome.Hold;
+            float right = c.RightAxis;
+            if (TurnDirection != 1 && (c.Left || left >= 0.4f || keyLeft)) return SteerOutcome.Left;
+            if (TurnDirection != -1 && (c.Right || right >= 0.4f || keyRight)) return SteerOutcome.Right;
+            if ((c.Left || c.Right) && (left != 0f || right != 0f) && (keyLeft || keyRight)) return SteerOutcome.Hold;
             return SteerOutcome.Centre;
         }
         // one shared stick axis: negative is left
-        if (turnDirection != 1 && (b_btn_Left || left <= -0.4f || keyLeft)) return SteerOutcome.Left;
-        if (turnDirection != -1 && (b_btn_Right || left >= 0.4f || keyRight)) return SteerOutcome.Right;
-        if ((b_btn_Left || b_btn_Right) && left != 0f && (keyLeft || keyRight)) return SteerOutcome.Hold;
+        if (TurnDirection != 1 && (c.Left || left <= -0.4f || keyLeft)) return SteerOutcome.Left;
+        if (TurnDirection != -1 && (c.Right || left >= 0.4f || keyRight)) return SteerOutcome.Right;
+        if ((c.Left || c.Right) && left != 0f && (keyLeft || keyRight)) return SteerOutcome.Hold;
         return SteerOutcome.Centre;
     }
 
     /// <summary>Ramp the steering toward full lock on one side (u = −1 left, 1 right).</summary>
     private void Turn(int u, float h)
     {
-        ReachMaxRotation = MathX.MoveTowards(ReachMaxRotation, 1f, (CarRotationSpeed + offsetRotationForMobile) * h);
-        float c = curveRotation!.Evaluate(ReachMaxRotation);
-        btn_Rotation = MathX.MoveTowards(btn_Rotation, u, 6f * c * h);
+        SteerRamp = MathX.MoveTowards(SteerRamp, 1f, (Tuning.CarRotationSpeed + MobileSteerOffset) * h);
+        float c = _steerCurve!.Evaluate(SteerRamp);
+        Steering = MathX.MoveTowards(Steering, u, 6f * c * h);
         // the tilt value starts from the device's tilt every step, so tilt steers alone when nothing is held
-        btn_Rotation_player = MathX.MoveTowards(TiltX * gyroSensitivity, u, 6f * c * h);
-        turnDirection = u;
+        TiltSteering = MathX.MoveTowards(_command.Tilt, u, 6f * c * h);
+        TurnDirection = u;
     }
 
     private void Centre(float h)
     {
-        btn_Rotation = MathX.MoveTowards(btn_Rotation, 0f, 5f * h);
-        btn_Rotation_player = MathX.MoveTowards(TiltX * gyroSensitivity, 0f, 5f * h);
-        ReachMaxRotation = MathX.MoveTowards(ReachMaxRotation, 0f, 5f * h);
-        turnDirection = 0;
+        Steering = MathX.MoveTowards(Steering, 0f, 5f * h);
+        TiltSteering = MathX.MoveTowards(_command.Tilt, 0f, 5f * h);
+        SteerRamp = MathX.MoveTowards(SteerRamp, 0f, 5f * h);
+        TurnDirection = 0;
     }
 
-    // ---- touch buttons: plain flag writes on press and release ----
-
-    public void Btn_AccelerationActivate() { b_btn_Acce = true; b_btn_Break = false; }
-    public void Btn_AccelerationDeactivate() { b_btn_Acce = false; b_btn_Break = false; }
-    public void Btn_BreakActivate() => b_btn_Break = true;
-    public void Btn_BreakDeactivate() { b_btn_Acce = false; b_btn_Break = false; }
-    public void Btn_LeftActivate() { b_btn_Left = true; b_btn_Right = false; }
-    public void Btn_LeftDeactivate() => b_btn_Left = false;
-    public void Btn_RightActivate() { b_btn_Right = true; b_btn_Left = false; }
-    public void Btn_RightDeactivate() => b_btn_Right = false;
-
-    public void Btn_Respawn()
+    /// <summary>The touch respawn button: a press counts only while the car races.</summary>
+    public void PressRespawn()
     {
-        if (!raceIsFinished && !b_CountdownActivate && !b_CarIsRespawning) b_RespawnMobile = true;
+        if (!IsRaceFinished && !IsCountdownActive && !IsRespawning) Human.PressRespawn();
     }
 }

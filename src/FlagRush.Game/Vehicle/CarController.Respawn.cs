@@ -13,9 +13,33 @@ namespace FlagRush.Game.Vehicle;
 // once nobody else stands on the spot.
 public partial class CarController
 {
+    /// <summary>The car is being put back on the track.</summary>
+    public bool IsRespawning { get; internal set; }
+    /// <summary>Stuck timer: seconds the car has stood still.</summary>
+    internal float StuckTime;
+    /// <summary>Timer of the respawn and landing routines (they share it).</summary>
+    private float _routineTimer;
+    internal float RoutineTimer => _routineTimer;
+    /// <summary>Landings count (none during the second after one).</summary>
+    private bool _landingCounts = true;
+
+    // recovery parts: switched off and on around a respawn
+    internal GameObject? RespawnCloud;
+    internal GameObject? CapsuleRear;
+    internal GameObject? CapsuleFront;
+    /// <summary>The car's main body collider (route triggers count a car once, by it).</summary>
+    internal GameObject? BodyCollider;
+    internal GameObject? RoofTrigger;
+    /// <summary>Drawn body with its shadow; rolls in turns.</summary>
+    internal GameObject? BodyGroup;
+    /// <summary>Where the drive force pushes.</summary>
+    internal GameObject? DrivePoint;
+    /// <summary>The front bumper capsule: the computer driver casts its obstacle rays from it.</summary>
+    internal CapsuleCollider? FrontCapsule;
+
     /// <summary>The track's respawn queue, from the object "RespawnOrderList" (looked up once, when first needed).</summary>
-    [NotCopied] public RespawnQueue? respawnManager;
-    [NotCopied] private bool _respawnManagerLooked;
+    [NotCopied] private RespawnQueue? _respawnQueue;
+    [NotCopied] private bool _respawnQueueLooked;
     [NotCopied] private bool _respawnSetUpReported;
     [NotCopied] private GameObject? _cloudCopy;
     [NotCopied] private GameObject? _keptCloud;
@@ -30,16 +54,16 @@ public partial class CarController
     [NotCopied] private GameObject? _respawnCheckpoint;
 
     /// <summary>The respawn routine's name, for starting and stopping it.</summary>
-    public const string RespawnRoutine = nameof(RepawnInitialization);
+    public const string RespawnRoutine = nameof(RespawnInitialization);
 
-    private RespawnQueue? RespawnManager()
+    private RespawnQueue? FindRespawnQueue()
     {
-        if (!_respawnManagerLooked)
+        if (!_respawnQueueLooked)
         {
-            _respawnManagerLooked = true;
-            respawnManager ??= Host.Find("RespawnOrderList")?.GetComponent<RespawnQueue>();
+            _respawnQueueLooked = true;
+            _respawnQueue ??= Host.Find("RespawnOrderList")?.GetComponent<RespawnQueue>();
         }
-        return respawnManager;
+        return _respawnQueue;
     }
 
     /// <summary>
@@ -49,8 +73,8 @@ public partial class CarController
     /// </summary>
     public void RespawnTheCar()
     {
-        if (b_CarIsRespawning) return;
-        var queue = RespawnManager();
+        if (IsRespawning) return;
+        var queue = FindRespawnQueue();
         var checkpoint = FindClosestCheckpoint();
         if (queue is null || checkpoint is null)
         {
@@ -63,8 +87,8 @@ public partial class CarController
             return;
         }
 
-        queue.Qorvel_AddCarToRespawnList(this, checkpoint);
-        b_CarIsRespawning = true;
+        queue.AddCarToRespawnList(this, checkpoint);
+        IsRespawning = true;
         _respawnCheckpoint = checkpoint;
         StopRoutine(RespawnRoutine);
         // a respawn happens many times a race: its steps are made once and started afresh
@@ -80,9 +104,8 @@ public partial class CarController
     {
         _checkpoints.Clear();
         Host.FindAllWithTag(Tags.Checkpoint, _checkpoints);
-        carPathFollow ??= GetComponent<Opponents.CarPathFollow>();
-        // a car without a route target (a bare test scene) looks from where it stands
-        Vector3 from = carPathFollow?.target?.Position ?? Transform.Position;
+                // a car without a route target (a bare test scene) looks from where it stands
+        Vector3 from = PathFollow?.Target?.Position ?? Transform.Position;
         GameObject? best = null;
         float bestDistance = float.PositiveInfinity;
         foreach (var checkpoint in _checkpoints)
@@ -106,39 +129,39 @@ public partial class CarController
     /// <summary>Take the car off the track: no physics, no colliders, no roof trigger, nothing drawn.</summary>
     public void DeactivateCar()
     {
-        if (rb is not null)
+        if (Body is { } body)
         {
             // a kinematic body keeps moving at its velocity: stop it where it is
-            rb.IsKinematic = true;
-            rb.Velocity = Vector3.Zero;
-            rb.AngularVelocity = Vector3.Zero;
+            body.IsKinematic = true;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
         }
-        foreach (var wheel in RayCastWheels) wheel?.SetActive(false);
-        Capsule_Rear?.SetActive(false);
-        Capsule_Front?.SetActive(false);
+        foreach (var wheel in WheelRays) wheel?.SetActive(false);
+        CapsuleRear?.SetActive(false);
+        CapsuleFront?.SetActive(false);
         BodyCollider?.SetActive(false);
-        if (ColliderCarOnBack?.GetComponent<BoxCollider>() is { } roof) roof.Enabled = false;
-        Grp_BodyPlusBlobShadow?.SetActive(false);
+        if (RoofTrigger?.GetComponent<BoxCollider>() is { } roof) roof.Enabled = false;
+        BodyGroup?.SetActive(false);
     }
 
     public void ActivateCar()
     {
         if (_activateSteps is null || _activateRun is { IsRunning: true }) _activateSteps = new ActivateSteps(this);
-        _activateRun = StartRoutine(nameof(I_ActivateCar), _activateSteps.Restart());
+        _activateRun = StartRoutine(nameof(ActivateCarRoutine), _activateSteps.Restart());
     }
 
     /// <summary>Put the car back in play at once (the reverse of <see cref="DeactivateCar"/>), ending a frame later.</summary>
-    public IEnumerator I_ActivateCar() => new ActivateSteps(this).Restart();
+    internal IEnumerator ActivateCarRoutine() => new ActivateSteps(this).Restart();
 
     private void PutBackInPlay()
     {
-        if (rb is not null) rb.IsKinematic = false;
-        foreach (var wheel in RayCastWheels) wheel?.SetActive(true);
-        Capsule_Rear?.SetActive(true);
-        Capsule_Front?.SetActive(true);
+        if (Body is not null) Body.IsKinematic = false;
+        foreach (var wheel in WheelRays) wheel?.SetActive(true);
+        CapsuleRear?.SetActive(true);
+        CapsuleFront?.SetActive(true);
         BodyCollider?.SetActive(true);
-        if (ColliderCarOnBack?.GetComponent<BoxCollider>() is { } roof) roof.Enabled = true;
-        Grp_BodyPlusBlobShadow?.SetActive(true);
+        if (RoofTrigger?.GetComponent<BoxCollider>() is { } roof) roof.Enabled = true;
+        BodyGroup?.SetActive(true);
     }
 
     /// <summary>
@@ -146,7 +169,7 @@ public partial class CarController
     /// wait until the spot is clear, hand the checkpoint on and drive again. Every timed part stands still
     /// while the race is paused, and the car is never let go during a pause.
     /// </summary>
-    public IEnumerator RepawnInitialization() => new RespawnSteps(this).Restart();
+    internal IEnumerator RespawnInitialization() => new RespawnSteps(this).Restart();
 
     /// <summary>The car's copy of the cloud, made at load and kept out of sight (it woke as a new copy does).</summary>
     private void PrepareCloud()
@@ -198,7 +221,7 @@ public partial class CarController
         DestroyCloud();
         if (_keptCloud is { IsDestroyed: false } kept) Host.Destroy(kept);
         _keptCloud = null;
-        if (b_CarIsRespawning) respawnManager?.UpdateCarToRespawn(this);
+        if (IsRespawning) _respawnQueue?.UpdateCarToRespawn(this);
     }
 
     /// <summary>Kill zones put the car back whatever it is doing (also during the countdown or after the finish).</summary>
@@ -215,31 +238,31 @@ public partial class CarController
     /// </summary>
     private void StuckTimer(float h)
     {
-        if (b_CarIsRespawning)
+        if (IsRespawning)
         {
-            timerBeforeRespawn = 0f;
+            StuckTime = 0f;
             return;
         }
         bool still = CurrentSpeed() < 0.1f;
-        bool stuck = still && (b_AutoAcceleration || NumberOfWheelThatTouchGround == 0);
-        if (stuck && timerBeforeRespawn < 3f)
+        bool stuck = still && (ComputerDriven || WheelsOnGround == 0);
+        if (stuck && StuckTime < 3f)
         {
-            timerBeforeRespawn = MathX.MoveTowards(timerBeforeRespawn, 3f, h);
-            if (timerBeforeRespawn == 3f) RespawnTheCar();
+            StuckTime = MathX.MoveTowards(StuckTime, 3f, h);
+            if (StuckTime == 3f) RespawnTheCar();
             return;
         }
-        timerBeforeRespawn = 0f;
+        StuckTime = 0f;
     }
 
     /// <summary>
     /// After a landing on three or more wheels: a computer driver draws fresh random values, and no second start
     /// for one second of unpaused time.
     /// </summary>
-    public IEnumerator I_AllowRandomCarValue() => new LandingWindow(this).Restart();
+    internal IEnumerator AllowRandomCarValue() => new LandingWindow(this).Restart();
 
     /// <summary>
     /// The landing routine's steps: at the start no more landings count and a computer driver draws new values;
-    /// then each frame (unless paused) <see cref="t"/> runs on to 1 by the frame's time, and landings count again.
+    /// then each frame (unless paused) the routine timer runs on to 1 by the frame's time, and landings count again.
     /// </summary>
     private sealed class LandingWindow(CarController car) : IEnumerator
     {
@@ -259,17 +282,17 @@ public partial class CarController
             if (_state == 0)
             {
                 _state = 1;
-                car.b_allowRandomCarValue = false;
-                if (car.carAI is { Enabled: true } ai) ai.F_RandomCarValues();
-                car.t = 0f;
+                car._landingCounts = false;
+                if (car.Computer is { Enabled: true } ai) ai.DrawRandomValues();
+                car._routineTimer = 0f;
             }
-            if (car.t < 1f)
+            if (car._routineTimer < 1f)
             {
-                if (!car.b_Pause) car.t = MathX.MoveTowards(car.t, 1f, car.Host.Time.DeltaTime);
+                if (!car.IsPaused) car._routineTimer = MathX.MoveTowards(car._routineTimer, 1f, car.Host.Time.DeltaTime);
                 return true;
             }
             _state = 2;
-            car.b_allowRandomCarValue = true;
+            car._landingCounts = true;
             return false;
         }
 

@@ -18,8 +18,8 @@ public partial class CarController
         _activateSteps ??= new ActivateSteps(this);
         _landing ??= new LandingWindow(this);
         PrepareRoutine(RespawnRoutine);
-        PrepareRoutine(nameof(I_ActivateCar));
-        PrepareRoutine(nameof(I_AllowRandomCarValue));
+        PrepareRoutine(nameof(ActivateCarRoutine));
+        PrepareRoutine(nameof(AllowRandomCarValue));
         PrepareCloud();
         // the look for the nearest checkpoint gathers the track's checkpoints in a list kept for it: room for them now
         Host.FindAllWithTag(Tags.Checkpoint, _checkpoints);
@@ -27,7 +27,7 @@ public partial class CarController
     }
 
     /// <summary>
-    /// <see cref="RepawnInitialization"/>, one frame's wait per <see cref="MoveNext"/> that returns true.
+    /// <see cref="RespawnInitialization"/>, one frame's wait per <see cref="MoveNext"/> that returns true.
     /// </summary>
     private sealed class RespawnSteps(CarController car) : IEnumerator
     {
@@ -58,9 +58,9 @@ public partial class CarController
             {
                 case Step.Start:
                 {
-                    _queue = c.respawnManager!;
+                    _queue = c._respawnQueue!;
                     var checkpoint = c._respawnCheckpoint!;
-                    if (c.carAI is { Enabled: true } ai) ai.ResetForRespawn();
+                    if (c.Computer is { Enabled: true } ai) ai.ResetForRespawn();
                     c.DeactivateCar();
                     c.SpawnCloud();
                     _p = c.Transform.Position;
@@ -70,10 +70,10 @@ public partial class CarController
                     goto case Step.Queued;
                 }
                 case Step.Queued:
-                    if (!_queue!.carCanGoToRespawnPosition(c)) return true;
+                    if (!_queue!.CanGoToRespawnPosition(c)) return true;
                     // a finished car parked on the checkpoint stays there for good: land beside it
                     _q = _queue.LandingBeside(c, _q, _r);
-                    c.t = 0f;
+                    c._routineTimer = 0f;
                     _step = Step.Waiting;
                     goto WaitCheck;
                 case Step.Waiting:
@@ -81,19 +81,19 @@ public partial class CarController
                 case Step.Gliding:
                     goto Glide;
                 case Step.Clearing:
-                    if (c.b_Pause || _queue!.carCanRespawn(c)) return true;
+                    if (c.IsPaused || _queue!.SpotHeldByRacingCar(c)) return true;
                     _step = Step.Settling;
                     return true;
                 case Step.Settling:
                     _step = Step.Unpausing;
                     goto case Step.Unpausing;
                 case Step.Unpausing:
-                    if (c.b_Pause) return true;
+                    if (c.IsPaused) return true;
                     _queue!.UpdateCarToRespawn(c);
                     c.ActivateCar();
-                    c.t = 0f;
+                    c._routineTimer = 0f;
                     // a human gets one more second before the controls count again
-                    if (c.carAI is not { Enabled: true })
+                    if (c.Computer is not { Enabled: true })
                     {
                         _step = Step.Holding;
                         goto HoldCheck;
@@ -106,24 +106,24 @@ public partial class CarController
             }
 
         WaitCheck:
-            if (c.t < 1f)
+            if (c._routineTimer < 1f)
             {
-                if (!c.b_Pause) c.t = MathX.MoveTowards(c.t, 1f, DeltaTime);
+                if (!c.IsPaused) c._routineTimer = MathX.MoveTowards(c._routineTimer, 1f, DeltaTime);
                 return true;
             }
-            c.t = 0f;
+            c._routineTimer = 0f;
             _step = Step.Gliding;
 
         Glide:
-            if (!c.b_Pause)
+            if (!c.IsPaused)
             {
-                c.t = MathX.MoveTowards(c.t, 1f, DeltaTime);
-                float k = 1f - MathF.Cos(c.t * MathF.PI / 2f);
+                c._routineTimer = MathX.MoveTowards(c._routineTimer, 1f, DeltaTime);
+                float k = 1f - MathF.Cos(c._routineTimer * MathF.PI / 2f);
                 // k lands on 1 with t, so the last frame puts the car exactly on the pose
-                _p = c.t >= 1f ? _q : MathX.Lerp(_p, _q, k);
+                _p = c._routineTimer >= 1f ? _q : MathX.Lerp(_p, _q, k);
                 c.Transform.Position = _p;
-                c.Transform.Rotation = c.t >= 1f ? _r : Quat.Slerp(c.Transform.Rotation, _r, k);
-                if (c.t >= 1f)
+                c.Transform.Rotation = c._routineTimer >= 1f ? _r : Quat.Slerp(c.Transform.Rotation, _r, k);
+                if (c._routineTimer >= 1f)
                 {
                     c.DestroyCloud();
                     _step = Step.Clearing;
@@ -132,9 +132,9 @@ public partial class CarController
             return true;
 
         HoldCheck:
-            if (c.t < 1f)
+            if (c._routineTimer < 1f)
             {
-                if (!c.b_Pause) c.t = MathX.MoveTowards(c.t, 1f, DeltaTime);
+                if (!c.IsPaused) c._routineTimer = MathX.MoveTowards(c._routineTimer, 1f, DeltaTime);
                 return true;
             }
             return Finish();
@@ -143,14 +143,14 @@ public partial class CarController
         private bool Finish()
         {
             var c = car;
-            c.b_CarIsRespawning = false;
+            c.IsRespawning = false;
             c._respawnCheckpoint = null;
             // a pause that came and went during the last second could not give the body back (the car was still
             // respawning then): do it now
-            if (!c.b_Pause && c.rb is { IsKinematic: true } body)
+            if (!c.IsPaused && c.Body is { IsKinematic: true } body)
             {
                 body.IsKinematic = false;
-                body.Velocity = c.tmpVelocity;
+                body.Velocity = c._pausedVelocity;
             }
             _step = Step.Done;
             _queue = null;
@@ -158,7 +158,7 @@ public partial class CarController
         }
     }
 
-    /// <summary><see cref="I_ActivateCar"/>: everything back at once, then the routine ends a frame later.</summary>
+    /// <summary><see cref="ActivateCarRoutine"/>: everything back at once, then the routine ends a frame later.</summary>
     private sealed class ActivateSteps(CarController car) : IEnumerator
     {
         private int _state;

@@ -1,5 +1,6 @@
 using System.Collections;
 using FlagRush.Game.State;
+using FlagRush.Platform.Audio;
 using FlagRush.Platform.Mathematics;
 using FlagRush.Platform.Physics;
 
@@ -8,62 +9,73 @@ namespace FlagRush.Game.Vehicle;
 // Engine, skid and impact sounds.
 public partial class CarController
 {
+    /// <summary>Loudest knock, against another car at speed 5 and above.</summary>
+    private const float ImpactVolumeMax = 0.3f;
+
+    internal AudioSource? EngineSound;
+    /// <summary>Skid sound (optional).</summary>
+    internal AudioSource? SkidSound;
+    internal AudioSource? ImpactSound;
+
+    /// <summary>The skid sound is on.</summary>
+    private bool _skidOn;
+
     /// <summary>
     /// Unmute the engine in a race (the car shown in the menu keeps the mute set on it) and place the sounds:
     /// a computer car's are fully positional; a human car's engine mostly flat, its skid flat, its impacts half.
     /// </summary>
-    public void InitCarAudioSource()
+    private void PlaceSounds()
     {
-        if (Host.FindWithTag(Tags.CameraMainMenu) is null && audio_ is not null) audio_.Mute = false;
-        bool computer = carAI is { Enabled: true };
-        if (audio_ is not null) audio_.SpatialBlend = computer ? 1f : 0.25f;
-        if (objSkid_Sound is not null) objSkid_Sound.SpatialBlend = computer ? 1f : 0f;
-        if (obj_CarImpact_Sound is not null) obj_CarImpact_Sound.SpatialBlend = computer ? 1f : 0.5f;
+        if (Host.FindWithTag(Tags.CameraMainMenu) is null && EngineSound is not null) EngineSound.Mute = false;
+        bool computer = Computer is { Enabled: true };
+        if (EngineSound is not null) EngineSound.SpatialBlend = computer ? 1f : 0.25f;
+        if (SkidSound is not null) SkidSound.SpatialBlend = computer ? 1f : 0f;
+        if (ImpactSound is not null) ImpactSound.SpatialBlend = computer ? 1f : 0.5f;
     }
 
     /// <summary>Start the engine silent and bring it up to its set volume at 0.2 per second (held while paused).</summary>
-    public IEnumerator Qorvel_I_audioFadeIn()
+    internal IEnumerator EngineFadeIn()
     {
-        var engine = audio_;
+        var engine = EngineSound;
         if (engine is null) yield break;
         float target = engine.Volume;
         engine.Volume = 0f;
         engine.Play();
         while (engine.Volume != target)
         {
-            if (!b_Pause) engine.Volume = MathX.MoveTowards(engine.Volume, target, 0.2f * Host.Time.DeltaTime);
+            if (!IsPaused) engine.Volume = MathX.MoveTowards(engine.Volume, target, 0.2f * Host.Time.DeltaTime);
             yield return null;
         }
         yield return null;
     }
 
     /// <summary>Skid on full lock: the squeal starts when the car moves and stops when it slows down.</summary>
-    private void SkidRuleA()
+    private void SkidAtFullLock()
     {
-        var skid = objSkid_Sound;
+        var skid = SkidSound;
         if (skid is null) return;
         float vz = MathF.Abs(_localVelocity.Z);
-        if (!Once && vz > 0.4f)
+        if (!_skidOn && vz > 0.4f)
         {
             skid.Mute = false;
-            Once = true;
+            _skidOn = true;
         }
-        else if (Once && vz <= 0.4f)
+        else if (_skidOn && vz <= 0.4f)
         {
             skid.Mute = true;
-            Once = false;
+            _skidOn = false;
         }
     }
 
     /// <summary>Steering released at speed: the squeal stops.</summary>
-    private void SkidRuleB()
+    private void SkidStopsOnRelease()
     {
-        var skid = objSkid_Sound;
+        var skid = SkidSound;
         if (skid is null) return;
-        if (Once && MathF.Abs(_localVelocity.Z) > 0.4f)
+        if (_skidOn && MathF.Abs(_localVelocity.Z) > 0.4f)
         {
             skid.Mute = true;
-            Once = false;
+            _skidOn = false;
         }
     }
 
@@ -73,15 +85,15 @@ public partial class CarController
     /// </summary>
     protected override void OnCollisionEnter(Collision collision)
     {
-        var impact = obj_CarImpact_Sound;
+        var impact = ImpactSound;
         if (impact is null) return;
         float u = collision.RelativeVelocity.Length();
         // colliders sit on child objects of a car: the car is the object of the body they belong to
         var other = collision.Rigidbody?.GameObject ?? collision.GameObject;
         float volume;
-        if (other.Tag == Tags.Car) volume = u >= 5f ? impactVolumeMax : impactVolumeMax * u * 0.2f;
+        if (other.Tag == Tags.Car) volume = u >= 5f ? ImpactVolumeMax : ImpactVolumeMax * u * 0.2f;
         else if (u >= 5f) return;
-        else volume = impactVolumeMax * u * 0.1f;
+        else volume = ImpactVolumeMax * u * 0.1f;
         impact.Volume = volume;
         if (!impact.IsPlaying) impact.Play();
     }

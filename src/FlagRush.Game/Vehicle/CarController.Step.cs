@@ -9,8 +9,38 @@ namespace FlagRush.Game.Vehicle;
 // happens; everything else is shared so the two cannot drift apart.
 public partial class CarController
 {
-    /// <summary>Fixed steps run by this car, so a held request can be told from a new one.</summary>
-    [NotCopied] private long _stepCount;
+    /// <summary>Pitch added to 0.5 at top speed.</summary>
+    internal const float MaxAudioPitch = 0.9f;
+
+    /// <summary>Drive force; the flank manoeuvre of the computer driver lowers it for a while.</summary>
+    public float DriveForce { get; set; }
+    /// <summary>Current lateral grip.</summary>
+    internal float LateralGrip;
+    /// <summary>Rotation rate at full steering, degrees per second about the car's x, y and z axes.</summary>
+    private Vector3 _yawRate;
+    internal float YawRate => _yawRate.Y;
+    /// <summary>Drive factor: 1 forwards, 0.25 in reverse.</summary>
+    private float _driveFactor;
+    /// <summary>Drive ramp 0..1.</summary>
+    internal float DriveRamp;
+    /// <summary>One-shot full throttle for a computer car at the start.</summary>
+    private bool _launchPending = true;
+    /// <summary>A wheel ray hit an object tagged "Wall" in this step.</summary>
+    internal bool WheelOnWall;
+    public int WheelsOnGround { get; private set; }
+    /// <summary>The full-lock timer, as an angle of −20..20.</summary>
+    internal float LockTimer;
+    /// <summary>The drawn steering angle of the front wheels.</summary>
+    internal float DrawnSteerAngle;
+    /// <summary>Current body roll, degrees.</summary>
+    private float _bodyRoll;
+    /// <summary>Steering authority 0..1, fades in with speed.</summary>
+    internal float SteerAuthority;
+    /// <summary>Steering sign: 1 driving forwards, −1 backwards.</summary>
+    internal float ReverseSign = 1f;
+    /// <summary>Centre of mass in the car's frame while moving.</summary>
+    private Vector3 _centreOfMass;
+
     [NotCopied] private PhysicsWorld? _physics;
 
     // per-step scratch: the car's frame and the ground below it, read once at the top of the step
@@ -23,11 +53,10 @@ public partial class CarController
 
     protected override void FixedUpdate()
     {
-        _stepCount++;
         _physics ??= PhysicsWorld.Of(this);
         ApplyWeight();
-        if (b_UseSlidingSystem) Qorvel_carV2();
-        else Qorvel_carV1();
+        if (Tuning.Sliding) StepSliding();
+        else StepStandard();
     }
 
     /// <summary>
@@ -37,21 +66,22 @@ public partial class CarController
     /// </summary>
     private void ApplyWeight()
     {
-        if (rb is { UseGravity: false, IsKinematic: false } body) body.AddForce(_physics!.Gravity, ForceMode.Acceleration);
+        if (Body is { UseGravity: false, IsKinematic: false } body) body.AddForce(_physics!.Gravity, ForceMode.Acceleration);
     }
 
     /// <summary>One physics step of the standard model.</summary>
-    public void Qorvel_carV1() => CarStep(sliding: false);
+    private void StepStandard() => CarStep(sliding: false);
 
     /// <summary>One physics step of the sliding model: drift at full lock, grip from the surface.</summary>
-    public void Qorvel_carV2() => CarStep(sliding: true);
+    private void StepSliding() => CarStep(sliding: true);
 
     private void CarStep(bool sliding)
     {
-        var body = rb!;
+        var body = Body!;
         float h = Host.Time.DeltaTime;
 
-        if (!b_Pause)
+        ReadCommand();
+        if (!IsPaused)
         {
             RespawnRequest(writeLogLine: !sliding);
             ThrottleInput(h);
@@ -60,31 +90,31 @@ public partial class CarController
             _rotation = body.Rotation;
             _velocity = body.Velocity;
             _localVelocity = Vector3.Transform(_velocity, Quaternion.Conjugate(_rotation));
-            bool computer = carAI!.Enabled;
+            bool computer = Computer!.Enabled;
 
             BodyRoll(h, computer);
-            NumberOfWheelThatTouchGround = 0;
-            StopAcceleration = false;
+            WheelsOnGround = 0;
+            WheelOnWall = false;
             _groundAngleKnown = false;
-            WheelSprings(h);
+            WheelSpringForces(h);
             LandingCheck();
 
-            if (NumberOfWheelThatTouchGround >= 2)
+            if (WheelsOnGround >= 2)
             {
                 GripAndDrag(sliding);
                 Drive(h, sliding, computer);
-                body.AddTorque(-body.AngularVelocity * BrakeForce * 0.01f);
+                body.AddTorque(-body.AngularVelocity * _brakeForce * 0.01f);
                 FullLockGrip(h, sliding, computer);
                 VisualSteering(h);
                 SpeedAndEnginePitch(h);
             }
             else
             {
-                if (audio_ is not null) audio_.Pitch = MathX.MoveTowards(audio_.Pitch, 0.5f, h);
-                if (Once && objSkid_Sound is not null)
+                if (EngineSound is not null) EngineSound.Pitch = MathX.MoveTowards(EngineSound.Pitch, 0.5f, h);
+                if (_skidOn && SkidSound is not null)
                 {
-                    objSkid_Sound.Mute = true;
-                    Once = false;
+                    SkidSound.Mute = true;
+                    _skidOn = false;
                 }
             }
 
@@ -95,17 +125,14 @@ public partial class CarController
         }
 
         // slow grip holds a stopped car still, also while paused
-        if (!b_CarAccelerate && CurrentSpeed() < 0.5f)
-            CoeffZ = MathX.MoveTowards(CoeffZ, CoeffZWhenCarIsSlow, 40f * h);
+        if (!_accelerating && CurrentSpeed() < 0.5f)
+            LateralGrip = MathX.MoveTowards(LateralGrip, _slowGrip, 40f * h);
 
-        if (!(b_Pause || raceIsFinished || b_CountdownActivate)) StuckTimer(h);
+        if (!(IsPaused || IsRaceFinished || IsCountdownActive)) StuckTimer(h);
         if (sliding) CheckSurface();
     }
 
-    /// <summary>Top speed with every offset the race hands out.</summary>
-    public float TopSpeed => MaxSpeed + randomSpeedOffset + offsetSpeedDifficultyManager + offsetSpeedForMobile;
-
-    private float CurrentSpeed() => rb!.Velocity.Length();
+    private float CurrentSpeed() => Body!.Velocity.Length();
 
     private Vector3 Forward => Vector3.Transform(Vector3.UnitZ, _rotation);
     private Vector3 Right => Vector3.Transform(Vector3.UnitX, _rotation);
@@ -115,18 +142,18 @@ public partial class CarController
     {
         float s = _velocity.Length();
         float target = 0f;
-        if (s > 0.2f && turnDirection != 0)
+        if (s > 0.2f && TurnDirection != 0)
         {
-            float lean = computer ? (MathF.Abs(carAI!.angle) > 10f ? BodyRotationValue + 2f : 0f) : BodyRotationValue;
-            target = turnDirection == 1 ? -lean : lean;
+            float lean = computer ? (MathF.Abs(Computer!.TargetAngle) > 10f ? Tuning.BodyRoll + 2f : 0f) : Tuning.BodyRoll;
+            target = TurnDirection == 1 ? -lean : lean;
         }
-        tmpFakeBodyRotation = MathX.MoveTowards(tmpFakeBodyRotation, target, (computer ? 10f : 100f) * h);
-        var group = Grp_BodyPlusBlobShadow!.Transform;
+        _bodyRoll = MathX.MoveTowards(_bodyRoll, target, (computer ? 10f : 100f) * h);
+        var group = BodyGroup!.Transform;
         // the same roll on an untouched body is already in place
-        if (tmpFakeBodyRotation == _rollShown && group.LocalRotation == _rollRotation) return;
+        if (_bodyRoll == _rollShown && group.LocalRotation == _rollRotation) return;
         Vector3 e = group.LocalEulerAngles;
-        group.LocalEulerAngles = new Vector3(e.X, e.Y, tmpFakeBodyRotation);
-        _rollShown = tmpFakeBodyRotation;
+        group.LocalEulerAngles = new Vector3(e.X, e.Y, _bodyRoll);
+        _rollShown = _bodyRoll;
         _rollRotation = group.LocalRotation;
     }
 
@@ -138,48 +165,48 @@ public partial class CarController
     private void GripAndDrag(bool sliding)
     {
         Vector3 w = -_localVelocity;
-        float lateral = sliding ? CoeffZ * SlideCoeff : CoeffZ;
-        rb!.AddRelativeForce(new Vector3(w.X * lateral, w.Y, w.Z * Coeff) * BrakeForce);
+        float lateral = sliding ? LateralGrip * _slideGrip : LateralGrip;
+        Body!.AddRelativeForce(new Vector3(w.X * lateral, w.Y, w.Z * Tuning.Coeff) * _brakeForce);
     }
 
     private void Drive(float h, bool sliding, bool computer)
     {
-        Vector3 p = t_ApplyForce!.Transform.Position;
-        if (Input_Acceleration < 0f) tmpmulti = MathX.Lerp(tmpmulti, 0.25f, 4f * h);
-        else if (Input_Acceleration > 0f) tmpmulti = MathX.Lerp(tmpmulti, 1f, 4f * h);
+        Vector3 p = DrivePoint!.Transform.Position;
+        if (Throttle < 0f) _driveFactor = MathX.Lerp(_driveFactor, 0.25f, 4f * h);
+        else if (Throttle > 0f) _driveFactor = MathX.Lerp(_driveFactor, 1f, 4f * h);
 
-        _driveInput = b_btn_Acce || b_btn_Break || (!b_AutoAcceleration && HumanDriveInput());
+        _driveInput = _command.Accelerate || _command.Brake || (!ComputerDriven && HumanDriveInput());
         if (!_driveInput)
         {
-            ReachMaxRotationAcc = 0f;
+            DriveRamp = 0f;
             return;
         }
         // a wheel on a wall: no push, the ramp keeps its value
-        if (StopAcceleration) return;
+        if (WheelOnWall) return;
 
-        ReachMaxRotationAcc = MathX.MoveTowards(ReachMaxRotationAcc, 1f, 2f * h);
-        if (raceIsFinished || b_CountdownActivate) return;
+        DriveRamp = MathX.MoveTowards(DriveRamp, 1f, 2f * h);
+        if (IsRaceFinished || IsCountdownActive) return;
 
-        if (computer && b_MaxAccelerationAfterCountdown)
+        if (computer && _launchPending)
         {
             // a computer car leaves the line at full power
-            Input_Acceleration = 1f;
-            tmpmulti = 1f;
-            ReachMaxRotationAcc = 1f;
-            CoeffZ = refCoeffZ_Max;
-            b_MaxAccelerationAfterCountdown = false;
+            Throttle = 1f;
+            _driveFactor = 1f;
+            DriveRamp = 1f;
+            LateralGrip = Tuning.CoeffZMax;
+            _launchPending = false;
         }
 
         Vector3 direction = Forward;
-        float magnitude = tmpmulti * Force * curveAcceleration!.Evaluate(ReachMaxRotationAcc) * Input_Acceleration;
+        float magnitude = _driveFactor * DriveForce * _driveCurve!.Evaluate(DriveRamp) * Throttle;
         if (sliding)
         {
             // at full lock the push leans across the car, swinging the tail out
-            if (btn_Rotation == 1f || btn_Rotation_player == 1f) direction -= 0.2f * Right;
-            else if (btn_Rotation == -1f || btn_Rotation_player == -1f) direction += 0.2f * Right;
-            magnitude *= GripForward * 0.5f;
+            if (Steering == 1f || TiltSteering == 1f) direction -= 0.2f * Right;
+            else if (Steering == -1f || TiltSteering == -1f) direction += 0.2f * Right;
+            magnitude *= _gripForward * 0.5f;
         }
-        rb!.AddForceAtPosition(direction * magnitude, p);
+        Body!.AddForceAtPosition(direction * magnitude, p);
     }
 
     /// <summary>
@@ -188,48 +215,48 @@ public partial class CarController
     /// </summary>
     private void FullLockGrip(float h, bool sliding, bool computer)
     {
-        if (btn_Rotation == 1f || btn_Rotation_player == 1f)
+        if (Steering == 1f || TiltSteering == 1f)
         {
-            tmpAngle[0] = MathX.MoveTowards(tmpAngle[0], 20f, 100f * h);
-            if (tmpAngle[0] == 20f) AtFullLock(h, sliding, computer);
+            LockTimer = MathX.MoveTowards(LockTimer, 20f, 100f * h);
+            if (LockTimer == 20f) AtFullLock(h, sliding, computer);
         }
-        else if (btn_Rotation != -1f && btn_Rotation_player != -1f)
+        else if (Steering != -1f && TiltSteering != -1f)
         {
-            tmpAngle[0] = MathX.MoveTowards(tmpAngle[0], 0f, 100f * h);
-            CoeffZ = MathX.MoveTowards(CoeffZ, refCoeffZ_Max, 10f * h);
-            if (sliding) eulerAngleVelocity.Y = MathX.MoveTowards(eulerAngleVelocity.Y, refEulerAngleVelocity.Y, 70f * h);
-            SkidRuleB();
+            LockTimer = MathX.MoveTowards(LockTimer, 0f, 100f * h);
+            LateralGrip = MathX.MoveTowards(LateralGrip, Tuning.CoeffZMax, 10f * h);
+            if (sliding) _yawRate.Y = MathX.MoveTowards(_yawRate.Y, Tuning.YawRate, 70f * h);
+            SkidStopsOnRelease();
         }
         else
         {
-            tmpAngle[0] = MathX.MoveTowards(tmpAngle[0], -20f, 70f * h);
-            if (tmpAngle[0] == -20f) AtFullLock(h, sliding, computer);
+            LockTimer = MathX.MoveTowards(LockTimer, -20f, 70f * h);
+            if (LockTimer == -20f) AtFullLock(h, sliding, computer);
         }
     }
 
     private void AtFullLock(float h, bool sliding, bool computer)
     {
-        if (!sliding) CoeffZ = MathX.MoveTowards(CoeffZ, refCoeffZ_Min, 40f * h);
+        if (!sliding) LateralGrip = MathX.MoveTowards(LateralGrip, Tuning.CoeffZMin, 40f * h);
         else if (_driveInput)
-            eulerAngleVelocity.Y = MathX.MoveTowards(eulerAngleVelocity.Y, refEulerAngleVelocity.Y + SlideEulerAngleY, 100f * h);
-        else CoeffZ = MathX.MoveTowards(CoeffZ, refCoeffZ_Max, 10f * h);
-        if (!computer) SkidRuleA();
+            _yawRate.Y = MathX.MoveTowards(_yawRate.Y, Tuning.YawRate + _slideYaw, 100f * h);
+        else LateralGrip = MathX.MoveTowards(LateralGrip, Tuning.CoeffZMax, 10f * h);
+        if (!computer) SkidAtFullLock();
     }
 
     /// <summary>The front wheels show the steering.</summary>
     private void VisualSteering(float h)
     {
-        float target = btn_Rotation > 0f || btn_Rotation_player > 0f ? 20f
-            : btn_Rotation < 0f || btn_Rotation_player < 0f ? -20f : 0f;
-        tmpAngle[1] = MathX.MoveTowards(tmpAngle[1], target, 100f * h);
-        var left = Wheel_X_Rotate[0]!.Transform;
-        var right = Wheel_X_Rotate[1]!.Transform;
+        float target = Steering > 0f || TiltSteering > 0f ? 20f
+            : Steering < 0f || TiltSteering < 0f ? -20f : 0f;
+        DrawnSteerAngle = MathX.MoveTowards(DrawnSteerAngle, target, 100f * h);
+        var left = WheelPivots[0]!.Transform;
+        var right = WheelPivots[1]!.Transform;
         // the same angle on untouched wheels is already in place
-        if (tmpAngle[1] == _steerShown && left.LocalRotation == _steerRotation && right.LocalRotation == _steerRotation) return;
-        Quaternion steer = Euler.ToQuaternion(0f, tmpAngle[1], 0f);
+        if (DrawnSteerAngle == _steerShown && left.LocalRotation == _steerRotation && right.LocalRotation == _steerRotation) return;
+        Quaternion steer = Euler.ToQuaternion(0f, DrawnSteerAngle, 0f);
         left.LocalRotation = steer;
         right.LocalRotation = steer;
-        _steerShown = tmpAngle[1];
+        _steerShown = DrawnSteerAngle;
         _steerRotation = left.LocalRotation;
     }
 
@@ -240,11 +267,11 @@ public partial class CarController
         Speed = _velocity.Length();
         float top = TopSpeed;
         float target;
-        if (b_CountdownActivate)
-            target = Input_Acceleration >= 0f ? 0.5f + Input_Acceleration * MaxAudioPitch * MaxSpeed / top : 0.5f;
+        if (IsCountdownActive)
+            target = Throttle >= 0f ? 0.5f + Throttle * MaxAudioPitch * Tuning.MaxSpeed / top : 0.5f;
         else
             target = 0.5f + MaxAudioPitch * Speed / top;
-        var engine = audio_!;
+        var engine = EngineSound!;
         engine.Pitch = MathX.MoveTowards(engine.Pitch, target, h);
     }
 
@@ -252,17 +279,17 @@ public partial class CarController
     private float ReverseHandling(float h)
     {
         float a = MathX.Angle(_velocity, Forward);
-        if (Input_Acceleration > 0f)
+        if (Throttle > 0f)
         {
-            DirBackward_ = MathX.MoveTowards(DirBackward_, 1f, 7f * h);
+            ReverseSign = MathX.MoveTowards(ReverseSign, 1f, 7f * h);
             return 1f;
         }
-        if (Input_Acceleration < 0f || a >= 90f)
+        if (Throttle < 0f || a >= 90f)
         {
-            DirBackward_ = MathX.MoveTowards(DirBackward_, -1f, 3f * h);
+            ReverseSign = MathX.MoveTowards(ReverseSign, -1f, 3f * h);
             return MathX.Lerp(1f, 7f, 4f * h);
         }
-        DirBackward_ = MathX.MoveTowards(DirBackward_, 1f, 7f * h);
+        ReverseSign = MathX.MoveTowards(ReverseSign, 1f, 7f * h);
         return 1f;
     }
 
@@ -272,20 +299,20 @@ public partial class CarController
         float vz = _localVelocity.Z;
         if (MathF.Abs(vz) < 0.4f)
         {
-            SetCenterOfMass(new Vector3(com.X, com.Y, 0f));
-            tmprotate = MathX.MoveTowards(tmprotate, 0f, 4f * h);
+            SetCenterOfMass(new Vector3(_centreOfMass.X, _centreOfMass.Y, 0f));
+            SteerAuthority = MathX.MoveTowards(SteerAuthority, 0f, 4f * h);
             return;
         }
-        SetCenterOfMass(com);
-        tmprotate = MathX.MoveTowards(tmprotate, 1f, 4f * h);
+        SetCenterOfMass(_centreOfMass);
+        SteerAuthority = MathX.MoveTowards(SteerAuthority, 1f, 4f * h);
         float spin = 1000f * h * vz;
         // one turn each way, worked out once for the wheels that share it
         Quaternion forward = Euler.ToQuaternion(new Vector3(spin, 0f, 0f));
         Quaternion backward = Euler.ToQuaternion(new Vector3(-spin, 0f, 0f));
-        Spin(Wheel_Z_Rotate[0]!.Transform, forward);
-        Spin(Wheel_Z_Rotate[2]!.Transform, forward);
-        Spin(Wheel_Z_Rotate[1]!.Transform, backward);
-        Spin(Wheel_Z_Rotate[3]!.Transform, backward);
+        Spin(Wheels[0]!.Transform, forward);
+        Spin(Wheels[2]!.Transform, forward);
+        Spin(Wheels[1]!.Transform, backward);
+        Spin(Wheels[3]!.Transform, backward);
     }
 
     /// <summary>As <see cref="Transform.Rotate(Vector3)"/> with the turn already made.</summary>
@@ -294,31 +321,31 @@ public partial class CarController
     /// <summary>Setting the centre of mass rebuilds the body's shapes, so only a real change is passed on.</summary>
     private void SetCenterOfMass(Vector3 local)
     {
-        var body = rb!;
+        var body = Body!;
         if (body.CenterOfMass != local) body.CenterOfMass = local;
     }
 
     /// <summary>Turn the car by moving its rotation (not by torque).</summary>
     private void Yaw(float h, float reverseFactor, bool sliding, bool computer)
     {
-        if (!(MathF.Abs(_localVelocity.Z) > 0.1f) || b_CountdownActivate) return;
-        float airborne = NumberOfWheelThatTouchGround > 0 ? 1f : computer ? 0.7f : 1f;
-        float scale = reverseFactor * tmprotate * h * DirBackward_ * airborne;
-        if (sliding && b_AutoAcceleration) scale *= 5f;
+        if (!(MathF.Abs(_localVelocity.Z) > 0.1f) || IsCountdownActive) return;
+        float airborne = WheelsOnGround > 0 ? 1f : computer ? 0.7f : 1f;
+        float scale = reverseFactor * SteerAuthority * h * ReverseSign * airborne;
+        if (sliding && ComputerDriven) scale *= 5f;
         // Keys and touch buttons steer by the button value on both models; only tilt control steers by the
         // tilt value. (Sending every human car of the sliding model through the tilt value would leave a
         // keyboard driver one slew step of steering, about an eighth of the car's turn.)
-        bool buttons = computer || buttonsEnabled;
-        float steering = buttons ? btn_Rotation : btn_Rotation_player;
-        Vector3 e = eulerAngleVelocity * (scale * steering);
+        bool buttons = computer || !_command.SteerByTilt;
+        float steering = buttons ? Steering : TiltSteering;
+        Vector3 e = _yawRate * (scale * steering);
         // no turn, no move: moving a body re-files it with the world, which is not free
         if (e == Vector3.Zero) return;
-        rb!.MoveRotation(_rotation * Euler.ToQuaternion(e));
+        Body!.MoveRotation(_rotation * Euler.ToQuaternion(e));
     }
 
     private void SpeedCap()
     {
-        var body = rb!;
+        var body = Body!;
         Vector3 v = body.Velocity;
         float top = TopSpeed;
         if (v.Length() > top) body.Velocity = Normalise(v) * top;

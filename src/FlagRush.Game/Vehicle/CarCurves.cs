@@ -3,9 +3,8 @@ using FlagRush.Platform.Core;
 namespace FlagRush.Game.Vehicle;
 
 /// <summary>
-/// The authored curves of a car model, one data asset shared by every copy of its template. Copies take their
-/// curves from here when they wake: a copy of a curve field itself would trip the object copier, which cannot
-/// yet copy serializable values (it adds to its map while walking it).
+/// The curves of a car model, made from its tuning once and shared by every copy of its template; each copy
+/// takes its curves from here when it wakes.
 /// </summary>
 public sealed class CarCurves
 {

@@ -8,21 +8,23 @@ namespace FlagRush.Game.Vehicle;
 
 /// <summary>
 /// The roof trigger: anything solid touching the roof for 2 seconds means the car lies on its back, and it is put
-/// back on the track. Trigger volumes it passes through (checkpoints, zones, the start line) do not count. The race's pause toggle does not reach this component, so the timer also runs while paused.
+/// back on the track. Trigger volumes it passes through (checkpoints, zones, the start line) do not count.
+/// The race's pause toggle does not reach this component, so the timer also runs while paused.
 /// </summary>
 public sealed class CheckCarOnHisBack : Component
 {
     /// <summary>Tag of the start line's volume, which the roof passes through without counting.</summary>
     public const string TriggerStart = "TriggerStart";
 
-    public CarController? carController;
-    public bool b_Pause;
+    /// <summary>The car this roof belongs to.</summary>
+    internal CarController? Car;
+    private bool _paused;
     /// <summary>The roof box on this object, found at start.</summary>
-    public BoxCollider? boxCollider;
+    [NotCopied] private BoxCollider? _box;
 
     protected override void Start()
     {
-        boxCollider = GetComponent<BoxCollider>();
+        _box = GetComponent<BoxCollider>();
         // the timer's first start, often mid-race, then makes nothing
         _timer ??= new RoofTimer(this);
         PrepareRoutine(nameof(CarOnBackTimer));
@@ -35,7 +37,7 @@ public sealed class CheckCarOnHisBack : Component
         string tag = other.GameObject.Tag;
         // a timer already running (the roof on two things at once) is the one that counts: it ends first, and
         // leaving either thing stops every timer anyway
-        if (GameObject.ActiveInHierarchy && tag != TriggerStart && boxCollider is { Enabled: true } && tag != Tags.TriggerAI
+        if (GameObject.ActiveInHierarchy && tag != TriggerStart && _box is { Enabled: true } && tag != Tags.TriggerAI
             && !IsRoutineRunning(nameof(CarOnBackTimer)))
         {
             // the roof touches things often: the timer and its routine are made once and started again
@@ -53,7 +55,7 @@ public sealed class CheckCarOnHisBack : Component
     [NotCopied] private Routine? _timerRoutine;
 
     /// <summary>Two seconds of unpaused time on the roof, then a respawn.</summary>
-    public IEnumerator CarOnBackTimer() => new RoofTimer(this).Restart();
+    internal IEnumerator CarOnBackTimer() => new RoofTimer(this).Restart();
 
     /// <summary>The roof timer's steps: each frame, respawn once 2 seconds are up, else (unless paused) count the frame's time.</summary>
     private sealed class RoofTimer(CheckCarOnHisBack roof) : IEnumerator
@@ -76,15 +78,15 @@ public sealed class CheckCarOnHisBack : Component
             if (_seconds >= 2f)
             {
                 _done = true;
-                roof.carController?.RespawnTheCar();
+                roof.Car?.RespawnTheCar();
                 return false;
             }
-            if (!roof.b_Pause) _seconds = MathX.MoveTowards(_seconds, 2f, roof.Host.Time.DeltaTime);
+            if (!roof._paused) _seconds = MathX.MoveTowards(_seconds, 2f, roof.Host.Time.DeltaTime);
             return true;
         }
 
         public void Reset() => Restart();
     }
 
-    public void Pause() => b_Pause = !b_Pause;
+    public void Pause() => _paused = !_paused;
 }

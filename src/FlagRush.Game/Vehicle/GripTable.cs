@@ -6,17 +6,17 @@ namespace FlagRush.Game.Vehicle;
 /// </summary>
 public sealed class GripTable
 {
-    public List<SurfaceGrip> listOfSurface = new();
+    public List<SurfaceGrip> Surfaces { get; init; } = new();
 }
 
 /// <summary>Grip of one surface, copied into a sliding-model car that drives onto it.</summary>
 public sealed class SurfaceGrip
 {
     /// <summary>Tag of the ground objects that form this surface.</summary>
-    public string _Tag = "Asphalt";
-    public float CoeffZWhenCarIsSlow = 1.5f;
-    public float GripForward = 1f;
-    public float BrakeForce = 20f;
-    public float SlideCoeff = 0.12f;
-    public float SlideEulerAngleY = 10f;
+    public string Tag { get; init; } = "Asphalt";
+    public float CoeffZWhenCarIsSlow { get; init; } = 1.5f;
+    public float GripForward { get; init; } = 1f;
+    public float BrakeForce { get; init; } = 20f;
+    public float SlideCoeff { get; init; } = 0.12f;
+    public float SlideEulerAngleY { get; init; } = 10f;
 }

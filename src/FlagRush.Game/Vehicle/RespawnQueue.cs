@@ -18,13 +18,20 @@ public sealed class RespawnQueue : Component
     private const int GridRoom = 8;
 
     /// <summary>Queued cars, in request order (parallel to the next two lists).</summary>
-    public List<CarController> carList = new(GridRoom);
+    private readonly List<CarController> _cars = new(GridRoom);
     /// <summary>The checkpoint of each queued car.</summary>
-    public List<GameObject> checkPointNumber = new(GridRoom);
+    private readonly List<GameObject> _checkpoints = new(GridRoom);
     /// <summary>Whether each queued car may go to its checkpoint.</summary>
-    public List<bool> canMove = new(GridRoom);
+    private readonly List<bool> _canMove = new(GridRoom);
     /// <summary>Checkpoint numbers claimed right now, each at most once, in claim order.</summary>
-    public List<int> listNumber = new(GridRoom);
+    private readonly List<int> _claimed = new(GridRoom);
+
+    /// <summary>Queued cars, in request order.</summary>
+    public IReadOnlyList<CarController> Cars => _cars;
+    /// <summary>Checkpoint numbers claimed right now, in claim order.</summary>
+    public IReadOnlyList<int> Claimed => _claimed;
+    /// <summary>Whether each queued car may go to its checkpoint.</summary>
+    internal IReadOnlyList<bool> CanMove => _canMove;
 
     [NotCopied] private readonly Collider[] _overlaps = new Collider[32];
 
@@ -32,51 +39,51 @@ public sealed class RespawnQueue : Component
     public static int? CheckpointNumber(GameObject checkpoint) =>
         int.TryParse(checkpoint.Name, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) ? n : null;
 
-    public void Qorvel_AddCarToRespawnList(CarController newCar, GameObject checkpoint)
+    public void AddCarToRespawnList(CarController car, GameObject checkpoint)
     {
-        carList.Add(newCar);
-        checkPointNumber.Add(checkpoint);
-        canMove.Add(true);
+        _cars.Add(car);
+        _checkpoints.Add(checkpoint);
+        _canMove.Add(true);
         int? number = CheckpointNumber(checkpoint);
-        returnCarCanMove(newCar, checkpoint, carList.Count - 1);
+        WaitIfClaimed(checkpoint, _cars.Count - 1);
         // the first car for a checkpoint claims it
-        if (number is { } n && !listNumber.Contains(n)) listNumber.Add(n);
+        if (number is { } n && !_claimed.Contains(n)) _claimed.Add(n);
     }
 
     /// <summary>An entry for a checkpoint someone has already claimed has to wait.</summary>
-    public void returnCarCanMove(CarController newCar, GameObject checkpoint, int posNumber)
+    private void WaitIfClaimed(GameObject checkpoint, int posNumber)
     {
-        if (posNumber < 0 || posNumber >= canMove.Count) return;
-        if (CheckpointNumber(checkpoint) is { } n && listNumber.Contains(n)) canMove[posNumber] = false;
+        if (posNumber < 0 || posNumber >= _canMove.Count) return;
+        if (CheckpointNumber(checkpoint) is { } n && _claimed.Contains(n)) _canMove[posNumber] = false;
     }
 
-    public bool carCanGoToRespawnPosition(CarController newCar)
+    public bool CanGoToRespawnPosition(CarController car)
     {
-        for (int i = 0; i < carList.Count; i++)
-            if (carList[i] == newCar && canMove[i]) return true;
+        for (int i = 0; i < _cars.Count; i++)
+            if (_cars[i] == car && _canMove[i]) return true;
         return false;
     }
 
     /// <summary>
-    /// True while another car stands on the respawn spot of <paramref name="newCar"/> (the car waits until false).
+    /// True while another car stands on the respawn spot of <paramref name="car"/> (the car waits until false).
     /// A car that has finished the race and come to rest never drives again, so it does not hold the spot:
     /// waiting for it would never end.
     /// </summary>
-    public bool carCanRespawn(CarController newCar) =>
-        SpotHolder(newCar, newCar.Transform.Position, newCar.Transform.Rotation) == Holder.RacingCar;
+    public bool SpotHeldByRacingCar(CarController car) =>
+        SpotHolder(car, car.Transform.Position, car.Transform.Rotation) == Holder.RacingCar;
 
     /// <summary>
     /// Where a respawning car should land for the spot <paramref name="pose"/>: the spot itself, or, when a finished
     /// car is parked on it, the first free place a lane to its right or left.
     /// </summary>
-    public Vector3 LandingBeside(CarController newCar, Vector3 pose, Quaternion rotation)
+    public Vector3 LandingBeside(CarController car, Vector3 pose, Quaternion rotation)
     {
-        if (SpotHolder(newCar, pose, rotation) != Holder.ParkedFinisher) return pose;
+        if (SpotHolder(car, pose, rotation) != Holder.ParkedFinisher) return pose;
         Vector3 right = Vector3.Transform(Vector3.UnitX, rotation);
         foreach (float side in ParkedSidesteps)
         {
             Vector3 beside = pose + right * side;
-            if (SpotHolder(newCar, beside, rotation) == Holder.None) return beside;
+            if (SpotHolder(car, beside, rotation) == Holder.None) return beside;
         }
         return pose;
     }
@@ -102,30 +109,30 @@ public sealed class RespawnQueue : Component
     }
 
     private static bool IsParkedFinisher(GameObject car) =>
-        car.GetComponent<CarController>() is { raceIsFinished: true } c
-        && (c.rb is null || c.rb.Velocity.LengthSquared() < ParkedSpeed * ParkedSpeed);
+        car.GetComponent<CarController>() is { IsRaceFinished: true } c
+        && (c.Body is null || c.Body.Velocity.LengthSquared() < ParkedSpeed * ParkedSpeed);
 
     /// <summary>Below this speed a finished car counts as parked for good.</summary>
     private const float ParkedSpeed = 0.1f;
 
     /// <summary>Take the car out of the queue and hand its checkpoint to the next car waiting for it.</summary>
-    public bool UpdateCarToRespawn(CarController newCar)
+    public bool UpdateCarToRespawn(CarController car)
     {
-        int index = carList.IndexOf(newCar);
+        int index = _cars.IndexOf(car);
         if (index < 0) return true;
         // only the holder of the claim hands it on (a car that leaves while still waiting holds nothing)
-        int? freed = canMove[index] ? CheckpointNumber(checkPointNumber[index]) : null;
-        if (freed is { } number) listNumber.Remove(number);
-        carList.RemoveAt(index);
-        checkPointNumber.RemoveAt(index);
-        canMove.RemoveAt(index);
+        int? freed = _canMove[index] ? CheckpointNumber(_checkpoints[index]) : null;
+        if (freed is { } number) _claimed.Remove(number);
+        _cars.RemoveAt(index);
+        _checkpoints.RemoveAt(index);
+        _canMove.RemoveAt(index);
 
         if (freed is null) return true;
-        for (int i = 0; i < carList.Count; i++)
+        for (int i = 0; i < _cars.Count; i++)
         {
-            if (CheckpointNumber(checkPointNumber[i]) != freed) continue;
-            canMove[i] = true;
-            listNumber.Add(freed.Value);
+            if (CheckpointNumber(_checkpoints[i]) != freed) continue;
+            _canMove[i] = true;
+            _claimed.Add(freed.Value);
             break;
         }
         return true;

@@ -23,13 +23,13 @@ public class CarControlsTests
     public void Each_car_loads_its_players_stored_bindings()
     {
         var (_, p1, p2) = Race();
-        Assert.Equal(KeyCode.LeftArrow, p1.key_Left);
-        Assert.Equal(KeyCode.H, p1.key_Respawn);
-        Assert.Equal("Joystick1Axis6", p1.Input_Accelerator);
-        Assert.Equal("Joystick1Button19", p1.Respawn);
-        Assert.Equal(KeyCode.E, p2.key_Up);
-        Assert.Equal(KeyCode.S, p2.key_Left);
-        Assert.Equal("Joystick2Axis5", p2.Input_Break);
+        Assert.Equal(KeyCode.LeftArrow, p1.Human.LeftKey);
+        Assert.Equal(KeyCode.H, p1.Human.RespawnKey);
+        Assert.Equal("Joystick1Axis6", p1.Human.ThrottleAxis);
+        Assert.Equal("Joystick1Button19", p1.Human.RespawnButton);
+        Assert.Equal(KeyCode.E, p2.Human.ThrottleKey);
+        Assert.Equal(KeyCode.S, p2.Human.LeftKey);
+        Assert.Equal("Joystick2Axis5", p2.Human.BrakeAxis);
     }
 
     [Fact]
@@ -40,8 +40,8 @@ public class CarControlsTests
             Game.Input.InputBindingDefaults.InputsNoData(s);
             s.SetString("PP_1_Desktop_Left", "leftarrow"); // names are case-sensitive
         });
-        Assert.Equal(KeyCode.None, p1.key_Left);
-        Assert.Equal(KeyCode.None, p1.FindTheKeyCodeUpdate(""));
+        Assert.Equal(KeyCode.None, p1.Human.LeftKey);
+        Assert.Equal(KeyCode.None, KeyNames.Find(""));
     }
 
     [Fact]
@@ -51,8 +51,8 @@ public class CarControlsTests
         host.RunSeconds(4.2f); // through the countdown
         host.ScriptedInput.Press(KeyCode.E);
         host.RunSeconds(1.5f);
-        Assert.True(p2.rb!.Velocity.Length() > 1f, $"player 2 speed {p2.rb.Velocity.Length()}");
-        Assert.True(p1.rb!.Velocity.Length() < 0.2f, $"player 1 speed {p1.rb.Velocity.Length()}");
+        Assert.True(p2.Body!.Velocity.Length() > 1f, $"player 2 speed {p2.Body.Velocity.Length()}");
+        Assert.True(p1.Body!.Velocity.Length() < 0.2f, $"player 1 speed {p1.Body.Velocity.Length()}");
     }
 
     [Theory]
@@ -63,7 +63,7 @@ public class CarControlsTests
         var (host, p1, _) = Race(players: 1);
         host.ScriptedInput.SetAxis("Joystick1Axis6", trigger);
         host.RunFrames(5);
-        Assert.Equal(accelerates, p1.Input_Acceleration > 0);
+        Assert.Equal(accelerates, p1.Throttle > 0);
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public class CarControlsTests
         var (host, p1, _) = Race(players: 1);
         host.ScriptedInput.SetAxis("Joystick1Axis5", 0.05f);
         host.RunFrames(5);
-        Assert.True(p1.Input_Acceleration < 0);
+        Assert.True(p1.Throttle < 0);
     }
 
     [Theory]
@@ -84,7 +84,7 @@ public class CarControlsTests
         var (host, p1, _) = Race(players: 1);
         host.ScriptedInput.SetAxis("Joystick1Axis1", stick);
         host.RunFrames(10);
-        Assert.Equal(expectedSign, MathF.Sign(p1.btn_Rotation));
+        Assert.Equal(expectedSign, MathF.Sign(p1.Steering));
     }
 
     [Fact]
@@ -94,9 +94,9 @@ public class CarControlsTests
         host.ScriptedInput.Press(KeyCode.LeftArrow);
         host.ScriptedInput.Press(KeyCode.RightArrow);
         host.RunFrames(10);
-        Assert.True(p1.btn_Rotation < 0);
+        Assert.True(p1.Steering < 0);
         host.RunFrames(20);
-        Assert.Equal(-1, p1.turnDirection);
+        Assert.Equal(-1, p1.TurnDirection);
     }
 
     [Fact]
@@ -109,6 +109,6 @@ public class CarControlsTests
         });
         host.ScriptedInput.Press(KeyCode.Joystick1Button5);
         host.RunFrames(5);
-        Assert.True(p1.Input_Acceleration > 0);
+        Assert.True(p1.Throttle > 0);
     }
 }

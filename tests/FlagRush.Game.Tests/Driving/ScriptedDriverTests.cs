@@ -26,15 +26,15 @@ public class ScriptedDriverTests(ITestOutputHelper output)
 
         protected override void FixedUpdate()
         {
-            if (Car is null || Follow?.target is not { } target) return;
+            if (Car is null || Follow?.Target is not { } target) return;
             var to = target.Position - Car.Transform.Position;
             float angle = MathX.SignedAngle(Car.Transform.Forward with { Y = 0 }, to with { Y = 0 }, Vector3.UnitY);
-            float speed = Car.rb!.Velocity.Length();
-            Car.b_btn_Left = angle < -3f;
-            Car.b_btn_Right = angle > 3f;
+            float speed = Car.Body!.Velocity.Length();
+            Car.Human.Left = angle < -3f;
+            Car.Human.Right = angle > 3f;
             bool far = MathF.Abs(angle) > 60f && speed > 2f;
-            Car.b_btn_Acce = !far && MathF.Abs(angle) < 35f || speed < 1.5f;
-            Car.b_btn_Break = far;
+            Car.Human.Accelerate = !far && MathF.Abs(angle) < 35f || speed < 1.5f;
+            Car.Human.Brake = far;
         }
     }
 
@@ -74,7 +74,7 @@ public class ScriptedDriverTests(ITestOutputHelper output)
         {
             frames++;
             // distance from the road's centre line, across the road
-            var p = route.GetRoutePoint(follow.progressDistance);
+            var p = route.GetRoutePoint(follow.ProgressDistance);
             var off = car.Transform.Position - p.Position;
             var across = off - p.Direction * Vector3.Dot(off, p.Direction);
             worstOff = MathF.Max(worstOff, MathF.Sqrt(across.X * across.X + across.Z * across.Z));
@@ -82,10 +82,10 @@ public class ScriptedDriverTests(ITestOutputHelper output)
         }, frameLimit: 50 * 60 * 5);
 
         output.WriteLine($"{trackName} {car.Name}: finished {finished} in {lap.carTime[0]:0.00} s, worst {worstOff:0.00} off centre (half width {halfWidth:0.0}), {frames} frames");
-        Assert.True(finished, $"{car.Name} did not finish three laps of {trackName}; lap {follow.iLapCounter}, progress {follow.progressDistance:0.0} of {route.Length:0.0}");
+        Assert.True(finished, $"{car.Name} did not finish three laps of {trackName}; lap {follow.Lap}, progress {follow.ProgressDistance:0.0} of {route.Length:0.0}");
         Assert.True(worstOff < halfWidth + 0.6f, $"{car.Name} left the road on {trackName}: {worstOff:0.00} from the centre line");
         Assert.Equal(1, lap.carPosition[0]);
-        Assert.InRange(lap.carTime[0], 3 * route.Length / (car.MaxSpeed + 0.5f), 3 * route.Length / 1.0f);
+        Assert.InRange(lap.carTime[0], 3 * route.Length / (car.Tuning.MaxSpeed + 0.5f), 3 * route.Length / 1.0f);
         Assert.Equal((int)Math.Round(lap.carTime[0] * 1000, MidpointRounding.ToEven), host.Settings.GetInt("CurrentScore"));
     }
 }

@@ -21,17 +21,17 @@ public class DriverManoeuvreTests
             DriverTestScene.Checkpoint(s, "0", new Vector3(0, 0, -20));
         });
         var car = scene.AddCar(3, Vector3.Zero, computer: true);
-        var ai = car.carAI!;
+        var ai = car.Computer!;
 
-        float seconds = scene.SecondsUntil(() => car.b_CarIsRespawning, 20f);
+        float seconds = scene.SecondsUntil(() => car.IsRespawning, 20f);
 
         var lines = scene.Host.MemoryLog.Lines.Where(l => l is Backward or Respawn).ToArray();
         Assert.Equal(new[] { Backward, Backward, Backward, Respawn }, lines);
         // 2 s waits and 1 s reversals: the fourth wait ends with the respawn
         Assert.InRange(seconds, 10.5f, 12.5f);
-        Assert.Equal(0, ai.HowManyTimeCarCantMove);
-        Assert.True(ai.CarMoveForward);
-        Assert.False(ai.b_endBackward);
+        Assert.Equal(0, ai.StuckAttempts);
+        Assert.True(ai.DriveForward);
+        Assert.False(ai.StuckRoutineRunning);
     }
 
     [Fact]
@@ -39,17 +39,17 @@ public class DriverManoeuvreTests
     {
         var scene = DriverTestScene.Create(s => DriverTestScene.Block(s, "Wall", new Vector3(0, 0.3f, 1.2f), new Vector3(4, 0.6f, 0.2f)));
         var car = scene.AddCar(3, Vector3.Zero, computer: true);
-        var ai = car.carAI!;
-        Assert.False(float.IsNaN(scene.SecondsUntil(() => !ai.CarMoveForward, 4f)), "the car never backed up");
-        Assert.Equal(1, ai.HowManyTimeCarCantMove);
+        var ai = car.Computer!;
+        Assert.False(float.IsNaN(scene.SecondsUntil(() => !ai.DriveForward, 4f)), "the car never backed up");
+        Assert.Equal(1, ai.StuckAttempts);
         // the throttle stage backs up from the next physics step on
         scene.Run(1);
-        Assert.True(car.b_btn_Break && !car.b_btn_Acce && ai.b_DisableRotation);
+        Assert.True(ai.Command.Brake && !ai.Command.Accelerate && ai.Reversing);
 
         scene.Host.Find("Wall")!.SetActive(false);
         scene.RunSeconds(4f);
-        Assert.Equal(0, ai.HowManyTimeCarCantMove);
-        Assert.True(car.b_btn_Acce && DriverTestScene.Speed(car) > 2f);
+        Assert.Equal(0, ai.StuckAttempts);
+        Assert.True(ai.Command.Accelerate && DriverTestScene.Speed(car) > 2f);
     }
 
     /// <summary>A computer car gives way only to a person's car, and only for a hit faster than 1.5: half a second, or a second above 5.</summary>
@@ -65,24 +65,24 @@ public class DriverManoeuvreTests
         var car = scene.AddCar(3, Vector3.Zero, computer: true);
         var other = scene.AddCar(4, new Vector3(4, 0, 0), computer: !byHuman);
         scene.RunSeconds(0.5f);
-        var ai = car.carAI!;
+        var ai = car.Computer!;
 
         var otherCollider = other.BodyCollider!.GetComponent<BoxCollider>()!;
         ai.OnContact(new Collision(otherCollider, new Vector3(0, 0, -relativeSpeed), car.Transform.Position, Vector3.UnitZ));
 
         if (float.IsNaN(yieldSeconds))
         {
-            Assert.False(ai.b_contactWithOtherCar);
+            Assert.False(ai.GivingWay);
             return;
         }
-        Assert.True(ai.b_contactWithOtherCar);
-        Assert.False(car.b_btn_Acce || car.b_btn_Break);
+        Assert.True(ai.GivingWay);
+        Assert.False(ai.Command.Accelerate || ai.Command.Brake);
         // the throttle and steering stages keep off meanwhile
         scene.Run(5);
-        Assert.False(car.b_btn_Acce);
-        Assert.InRange(scene.SecondsUntil(() => !ai.b_contactWithOtherCar, 3f), yieldSeconds - 0.15f, yieldSeconds + 0.05f);
+        Assert.False(ai.Command.Accelerate);
+        Assert.InRange(scene.SecondsUntil(() => !ai.GivingWay, 3f), yieldSeconds - 0.15f, yieldSeconds + 0.05f);
         scene.Run(2);
-        Assert.True(car.b_btn_Acce);
+        Assert.True(ai.Command.Accelerate);
     }
 
     [Fact]
@@ -92,12 +92,12 @@ public class DriverManoeuvreTests
         var car = scene.AddCar(3, new Vector3(0, 0, 3), computer: true);
         var human = scene.AddCar(1, Vector3.Zero);
         // held on the line, so it stands still for the hit
-        car.b_CountdownActivate = true;
+        car.IsCountdownActive = true;
         scene.RunSeconds(0.5f);
-        human.b_btn_Acce = true;
+        human.Human.Accelerate = true;
 
-        Assert.False(float.IsNaN(scene.SecondsUntil(() => car.carAI!.b_contactWithOtherCar, 2f)), "the hit was not felt");
-        Assert.True(car.carAI!.impact is 0.5f or 1f);
+        Assert.False(float.IsNaN(scene.SecondsUntil(() => car.Computer!.GivingWay, 2f)), "the hit was not felt");
+        Assert.True(car.Computer!.Impact is 0.5f or 1f);
     }
 
     /// <summary>Two computer cars side by side, the second pressed against the first one's right flank, both held on the line.</summary>
@@ -107,7 +107,7 @@ public class DriverManoeuvreTests
         var left = scene.AddCar(3, Vector3.Zero, computer: true);
         var right = scene.AddCar(4, new Vector3(0.55f, 0, 0), computer: true);
         if (!rightHasShiftComponent) scene.Host.Destroy(right.GetComponent<CheckOtherCarCollision>()!);
-        left.b_CountdownActivate = right.b_CountdownActivate = true;
+        left.IsCountdownActive = right.IsCountdownActive = true;
         scene.RunSeconds(0.5f);
         return (scene, left, right);
     }
@@ -116,12 +116,12 @@ public class DriverManoeuvreTests
     public void A_car_pressed_on_the_right_makes_room_and_then_takes_its_line_back()
     {
         var (scene, left, right) = SideBySide();
-        float force = left.Force;
-        var ai = left.carAI!;
+        float force = left.DriveForce;
+        var ai = left.Computer!;
 
         ai.CheckObstacles();
-        Assert.True(ai.IsTouchingCar_OnHisRight);
-        Assert.Same(right.GameObject, ai.SecondCarOnRight);
+        Assert.True(ai.CarOnRightFlank);
+        Assert.Same(right.GameObject, ai.CarOnRight);
         Assert.True(ai.IsRoutineRunning(CarAI.FlankRoutine));
         // a second sighting while it runs starts nothing new
         ai.CheckObstacles();
@@ -130,13 +130,13 @@ public class DriverManoeuvreTests
         Assert.Equal(-0.15f, scene.SteeringTarget(3).LocalPosition.X);
         Assert.Equal(0.15f, scene.SteeringTarget(4).LocalPosition.X);
         scene.RunSeconds(1f);
-        Assert.Equal(force / 3f, left.Force, 0.001f);
+        Assert.Equal(force / 3f, left.DriveForce, 0.001f);
 
         scene.RunSeconds(2f);
-        Assert.Equal(force, left.Force);
+        Assert.Equal(force, left.DriveForce);
         Assert.Equal(0f, scene.SteeringTarget(3).LocalPosition.X);
         Assert.Equal(0f, scene.SteeringTarget(4).LocalPosition.X);
-        Assert.Equal(0f, ai.WaitBeforeTakingDecision);
+        Assert.Equal(0f, ai.FlankTimer);
         scene.Run(2);
         Assert.False(ai.IsRoutineRunning(CarAI.FlankRoutine));
     }
@@ -145,8 +145,8 @@ public class DriverManoeuvreTests
     public void A_second_flank_manoeuvre_runs_as_the_first_and_starting_it_allocates_nothing()
     {
         var (scene, left, _) = SideBySide();
-        float force = left.Force;
-        var ai = left.carAI!;
+        float force = left.DriveForce;
+        var ai = left.Computer!;
         ai.CheckObstacles();
         scene.RunSeconds(4.2f);
         Assert.False(ai.IsRoutineRunning(CarAI.FlankRoutine));
@@ -159,11 +159,11 @@ public class DriverManoeuvreTests
 
         scene.RunSeconds(2.1f);
         Assert.Equal(-0.15f, scene.SteeringTarget(3).LocalPosition.X);
-        Assert.Equal(force / 3f, left.Force, 0.001f);
+        Assert.Equal(force / 3f, left.DriveForce, 0.001f);
         scene.RunSeconds(2f);
-        Assert.Equal(force, left.Force);
+        Assert.Equal(force, left.DriveForce);
         Assert.Equal(0f, scene.SteeringTarget(3).LocalPosition.X);
-        Assert.Equal(0f, ai.WaitBeforeTakingDecision);
+        Assert.Equal(0f, ai.FlankTimer);
     }
 
     [Fact]
@@ -171,7 +171,7 @@ public class DriverManoeuvreTests
     {
         var (scene, left, _) = SideBySide(rightHasShiftComponent: false);
         scene.SteeringTarget(4).LocalPosition = new Vector3(0.05f, 0, 0);
-        left.carAI!.CheckObstacles();
+        left.Computer!.CheckObstacles();
         scene.RunSeconds(1.5f);
         Assert.Equal(-0.15f, scene.SteeringTarget(3).LocalPosition.X);
         Assert.Equal(0.05f, scene.SteeringTarget(4).LocalPosition.X);
@@ -183,18 +183,18 @@ public class DriverManoeuvreTests
     {
         var (scene, left, right) = SideBySide();
         DriverTestScene.Checkpoint(scene.Scene, "0", new Vector3(0, 0, 20));
-        float force = left.Force;
-        var ai = left.carAI!;
+        float force = left.DriveForce;
+        var ai = left.Computer!;
         ai.CheckObstacles();
         scene.RunSeconds(1.6f);
-        Assert.True(left.Force < force);
+        Assert.True(left.DriveForce < force);
 
         left.RespawnTheCar();
 
-        Assert.Equal(force, left.Force);
+        Assert.Equal(force, left.DriveForce);
         Assert.Equal(0f, scene.SteeringTarget(3).LocalPosition.X);
         Assert.Equal(0f, scene.SteeringTarget(4).LocalPosition.X);
-        Assert.Equal(0f, ai.WaitBeforeTakingDecision);
+        Assert.Equal(0f, ai.FlankTimer);
         Assert.False(ai.IsRoutineRunning(CarAI.FlankRoutine));
     }
 
@@ -203,19 +203,19 @@ public class DriverManoeuvreTests
     {
         var scene = DriverTestScene.Create(s => DriverTestScene.Block(s, "Wall", new Vector3(0, 0.3f, 1.2f), new Vector3(4, 0.6f, 0.2f)));
         var car = scene.AddCar(3, Vector3.Zero, computer: true);
-        var ai = car.carAI!;
+        var ai = car.Computer!;
         scene.RunSeconds(1f);
-        Assert.True(ai.b_endBackward);
+        Assert.True(ai.StuckRoutineRunning);
 
         scene.TogglePause();
-        car.b_btn_Acce = false;
+        ai.Command.Accelerate = false;
         scene.RunSeconds(5f);
         Assert.DoesNotContain(Backward, scene.Host.MemoryLog.Lines);
-        Assert.True(ai.b_endBackward && ai.CarMoveForward);
-        Assert.False(car.b_btn_Acce, "the throttle stage ran while paused");
+        Assert.True(ai.StuckRoutineRunning && ai.DriveForward);
+        Assert.False(ai.Command.Accelerate, "the throttle stage ran while paused");
 
         scene.TogglePause();
         // the rest of the 2 s wait, then it backs up
-        Assert.InRange(scene.SecondsUntil(() => !ai.CarMoveForward, 3f), 0.9f, 1.2f);
+        Assert.InRange(scene.SecondsUntil(() => !ai.DriveForward, 3f), 0.9f, 1.2f);
     }
 }

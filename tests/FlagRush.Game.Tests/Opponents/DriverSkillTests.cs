@@ -19,16 +19,16 @@ public class DriverSkillTests
             for (int i = 0; i < cars; i++)
             {
                 float code = level * 10 + i;
-                row.addGlobalSpeedOffset.Add(code);
-                row.waypointSuccesRate.Add(100);
-                row.waypointMinTarget.Add(-code);
-                row.waypointMaxTarget.Add(code);
-                row.speedSuccesRate.Add(100);
-                row.speedOffset.Add(-code - 0.5f);
-                row.rotationSuccesRate.Add(100);
-                row.rotationOffset.Add(-code - 0.25f);
+                row.GlobalSpeedOffset.Add(code);
+                row.WaypointSuccessRate.Add(100);
+                row.WaypointMinTarget.Add(-code);
+                row.WaypointMaxTarget.Add(code);
+                row.SpeedSuccessRate.Add(100);
+                row.SpeedOffset.Add(-code - 0.5f);
+                row.RotationSuccessRate.Add(100);
+                row.RotationOffset.Add(-code - 0.25f);
             }
-            table.difficulties.Add(row);
+            table.Levels.Add(row);
         }
         return table;
     }
@@ -49,16 +49,16 @@ public class DriverSkillTests
         scene.Run(1);
 
         float code = difficulty * 10 + 2;   // player 4 is index 2
-        Assert.Equal(code, p4.offsetSpeedDifficultyManager);
-        var ai = p4.carAI!;
-        Assert.Equal((-code, code), (ai.TargetPosMin, ai.TargetPosMax));
-        Assert.Equal(-code - 0.5f, ai.offsetSpeedMin);
-        Assert.Equal(-code - 0.25f, ai.offsetRandomEulerAngleMin);
+        Assert.Equal(code, p4.DifficultySpeedOffset);
+        var ai = p4.Computer!;
+        Assert.Equal((-code, code), (ai.TargetOffsetMin, ai.TargetOffsetMax));
+        Assert.Equal(-code - 0.5f, ai.SpeedOffsetMin);
+        Assert.Equal(-code - 0.25f, ai.YawOffsetMin);
         // the upper bounds are the car's own
-        Assert.Equal((0f, 0f), (ai.offsetSpeedMax, ai.offsetRandomEulerAngleMax));
+        Assert.Equal((0f, 0f), (ai.SpeedOffsetMax, ai.YawOffsetMax));
 
-        Assert.Equal(0f, p1.offsetSpeedDifficultyManager);
-        Assert.Equal((-0.15f, 0.15f), (p1.carAI!.TargetPosMin, p1.carAI.TargetPosMax));
+        Assert.Equal(0f, p1.DifficultySpeedOffset);
+        Assert.Equal((-0.15f, 0.15f), (p1.Computer!.TargetOffsetMin, p1.Computer.TargetOffsetMax));
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public class DriverSkillTests
         scene.Run(1);
 
         // level 2 (the last), entry 1 (the last)
-        Assert.Equal(21f, car.offsetSpeedDifficultyManager);
+        Assert.Equal(21f, car.DifficultySpeedOffset);
         var lines = scene.Host.MemoryLog.Lines;
         Assert.Contains(lines, l => l.Contains("stored difficulty 7") && l.Contains("level 2 is used"));
         Assert.Contains(lines, l => l.Contains("no entry for player 6") && l.Contains("addGlobalSpeedOffset"));
@@ -81,10 +81,10 @@ public class DriverSkillTests
         const int seed = 11;
         var scene = DriverTestScene.Create(seed: seed);
         var car = scene.AddCar(3, Vector3.Zero, computer: true);
-        car.carAI!.successRate_BestOffsetSpeed = 0;
+        car.Computer!.BestSpeedChance = 0;
         scene.Run(1);
 
-        Assert.Equal(0f, car.randomSpeedOffset);
+        Assert.Equal(0f, car.RandomSpeedOffset);
         Assert.Equal(new SeededRandom(seed).Range(0, 101), scene.Host.Random.Range(0, 101));
     }
 
@@ -97,25 +97,25 @@ public class DriverSkillTests
         var scene = DriverTestScene.Create();
         var car = scene.AddCar(3, Vector3.Zero, computer: true);
         scene.Run(1);
-        var ai = car.carAI!;
-        ai.successRate_BestTargetPos = ai.successRate_BestOffsetSpeed = ai.successRate_BestOffsetRandomEulerAngle = chance;
-        ai.TargetPosMin = 0.1f;
-        ai.TargetPosMax = 0.3f;
-        ai.offsetSpeedMin = -0.4f;
-        ai.offsetSpeedMax = -0.2f;
-        ai.offsetRandomEulerAngleMin = -12f;
-        ai.offsetRandomEulerAngleMax = -6f;
+        var ai = car.Computer!;
+        ai.BestTargetChance = ai.BestSpeedChance = ai.BestYawChance = chance;
+        ai.TargetOffsetMin = 0.1f;
+        ai.TargetOffsetMax = 0.3f;
+        ai.SpeedOffsetMin = -0.4f;
+        ai.SpeedOffsetMax = -0.2f;
+        ai.YawOffsetMin = -12f;
+        ai.YawOffsetMax = -6f;
         var target = scene.SteeringTarget(3);
 
         // the three draws are independent: count each one's offsets on its own
         var offsets = new int[3];
         for (int i = 0; i < 100; i++)
         {
-            ai.F_RandomCarValues();
+            ai.DrawRandomValues();
             Assert.Equal(0f, target.LocalPosition.Y);
             Count(target.LocalPosition.X, 0.1f, 0.3f, ref offsets[0]);
-            Count(car.randomSpeedOffset, -0.4f, -0.2f, ref offsets[1]);
-            Count(ai.offsetRandomEulerAngle, -12f, -6f, ref offsets[2]);
+            Count(car.RandomSpeedOffset, -0.4f, -0.2f, ref offsets[1]);
+            Count(ai.YawOffset, -12f, -6f, ref offsets[2]);
         }
         foreach (int n in offsets)
         {
@@ -137,12 +137,12 @@ public class DriverSkillTests
         var scene = DriverTestScene.Create();
         var car = scene.AddCar(3, Vector3.Zero, computer: true);
         scene.Run(1);
-        var ai = car.carAI!;
-        ai.successRate_BestOffsetSpeed = 0;
-        ai.offsetSpeedMin = -0.4f;
-        ai.allowRandomValues = false;
-        for (int i = 0; i < 20; i++) ai.F_RandomCarValues();
-        Assert.Equal(0f, car.randomSpeedOffset);
+        var ai = car.Computer!;
+        ai.BestSpeedChance = 0;
+        ai.SpeedOffsetMin = -0.4f;
+        ai.AllowRandomValues = false;
+        for (int i = 0; i < 20; i++) ai.DrawRandomValues();
+        Assert.Equal(0f, car.RandomSpeedOffset);
     }
 
     [Fact]
@@ -152,16 +152,16 @@ public class DriverSkillTests
         var medium = DifficultyTable.Medium();
         var expert = DifficultyTable.Expert();
         foreach (var level in new[] { easy, medium, expert })
-            foreach (var count in new[] { level.addGlobalSpeedOffset.Count, level.waypointSuccesRate.Count, level.waypointMinTarget.Count,
-                         level.waypointMaxTarget.Count, level.speedSuccesRate.Count, level.speedOffset.Count, level.rotationSuccesRate.Count,
-                         level.rotationOffset.Count })
+            foreach (var count in new[] { level.GlobalSpeedOffset.Count, level.WaypointSuccessRate.Count, level.WaypointMinTarget.Count,
+                         level.WaypointMaxTarget.Count, level.SpeedSuccessRate.Count, level.SpeedOffset.Count, level.RotationSuccessRate.Count,
+                         level.RotationOffset.Count })
                 Assert.Equal(DifficultyTable.ComputerCars, count);
 
         for (int i = 0; i < DifficultyTable.ComputerCars; i++)
         {
-            Assert.True(easy.addGlobalSpeedOffset[i] < medium.addGlobalSpeedOffset[i] && medium.addGlobalSpeedOffset[i] < expert.addGlobalSpeedOffset[i]);
-            Assert.True(easy.waypointSuccesRate[i] < medium.waypointSuccesRate[i] && medium.waypointSuccesRate[i] < expert.waypointSuccesRate[i]);
-            Assert.True(easy.rotationOffset[i] < expert.rotationOffset[i]);
+            Assert.True(easy.GlobalSpeedOffset[i] < medium.GlobalSpeedOffset[i] && medium.GlobalSpeedOffset[i] < expert.GlobalSpeedOffset[i]);
+            Assert.True(easy.WaypointSuccessRate[i] < medium.WaypointSuccessRate[i] && medium.WaypointSuccessRate[i] < expert.WaypointSuccessRate[i]);
+            Assert.True(easy.RotationOffset[i] < expert.RotationOffset[i]);
         }
     }
 }

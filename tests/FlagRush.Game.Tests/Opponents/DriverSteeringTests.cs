@@ -14,10 +14,10 @@ public class DriverSteeringTests
     {
         var scene = DriverTestScene.Create(build);
         var car = scene.AddCar(3, Vector3.Zero, computer: true);
-        car.b_CountdownActivate = true;
-        car.carAI!.myLayerMask = CarAiRig.ObstacleMask | (1 << ObstacleLayer);
+        car.IsCountdownActive = true;
+        car.Computer!.ObstacleRayMask = CarAiRig.ObstacleMask | (1 << ObstacleLayer);
         scene.RunSeconds(0.5f);
-        return (scene, car, car.carAI!);
+        return (scene, car, car.Computer!);
     }
 
     /// <summary>A layer of its own for test obstacles; the drivers here look at it as well as at cars.</summary>
@@ -37,18 +37,18 @@ public class DriverSteeringTests
     public void The_driver_steers_at_its_target_and_leaves_the_wheel_alone_within_two_degrees(float bearing, bool right, bool left)
     {
         var (scene, car, ai) = StandingCar();
-        Vector3 from = car.frontCapsuleCollider!.Transform.Position;
+        Vector3 from = car.FrontCapsule!.Transform.Position;
         Vector3 towards = Vector3.Transform(car.Transform.Forward, Euler.ToQuaternion(0, bearing, 0));
         scene.RouteTarget(3).Position = from + towards * 10f;
 
         ai.CheckObstacles();
         ai.TurnLeftAndRight();
 
-        Assert.Equal(CarAI.ObstacleNone, ai.Obstacles);
-        Assert.Equal(MathF.Abs(bearing), ai.angle, 0.05f);
-        Assert.Equal((right, left), (car.b_btn_Right, car.b_btn_Left));
+        Assert.Equal(ObstacleSide.None, ai.Obstacle);
+        Assert.Equal(MathF.Abs(bearing), ai.TargetAngle, 0.05f);
+        Assert.Equal((right, left), (ai.Command.Right, ai.Command.Left));
         // the yaw rate grows with the angle, eased in by smoothAvoid
-        Assert.Equal(ai.smoothAvoid * ai.angle / 15f * ai.CarAIEulerRotation, car.eulerAngleVelocity.Y, 0.01f);
+        Assert.Equal(ai.SmoothAvoid * ai.TargetAngle / 15f * ai.BaseYawRate, ai.Command.YawRate!.Value, 0.01f);
     }
 
     public enum Seen { Nothing, WallAhead, FrontRight, FrontLeft, SurfaceNearerOnTheLeft, SurfaceNearerOnTheRight }
@@ -58,13 +58,13 @@ public class DriverSteeringTests
     /// left ray goes last). A surface met at an angle lies nearer on one side: the car steers round its far end.
     /// </summary>
     [Theory]
-    [InlineData(Seen.Nothing, "Null")]
-    [InlineData(Seen.WallAhead, "Left")]
-    [InlineData(Seen.FrontRight, "Right")]
-    [InlineData(Seen.FrontLeft, "Left")]
-    [InlineData(Seen.SurfaceNearerOnTheLeft, "Left")]
-    [InlineData(Seen.SurfaceNearerOnTheRight, "Right")]
-    public void Obstacles_are_placed_on_a_side_and_steered_away_from(Seen seen, string side)
+    [InlineData(Seen.Nothing, ObstacleSide.None)]
+    [InlineData(Seen.WallAhead, ObstacleSide.Left)]
+    [InlineData(Seen.FrontRight, ObstacleSide.Right)]
+    [InlineData(Seen.FrontLeft, ObstacleSide.Left)]
+    [InlineData(Seen.SurfaceNearerOnTheLeft, ObstacleSide.Left)]
+    [InlineData(Seen.SurfaceNearerOnTheRight, ObstacleSide.Right)]
+    public void Obstacles_are_placed_on_a_side_and_steered_away_from(Seen seen, ObstacleSide side)
     {
         var (scene, car, ai) = StandingCar(s =>
         {
@@ -84,14 +84,14 @@ public class DriverSteeringTests
         ai.CheckObstacles();
         ai.TurnLeftAndRight();
 
-        Assert.Equal(side, ai.Obstacles);
-        Assert.Equal(side == "Left", car.b_btn_Right);
-        Assert.Equal(side == "Right", car.b_btn_Left);
-        if (side != "Null")
+        Assert.Equal(side, ai.Obstacle);
+        Assert.Equal(side == ObstacleSide.Left, ai.Command.Right);
+        Assert.Equal(side == ObstacleSide.Right, ai.Command.Left);
+        if (side != ObstacleSide.None)
         {
-            Assert.Equal(0f, ai.smoothAvoid);
-            float closeness = 1f - ai.ObstacleDistance / ai.raycastLength;
-            Assert.Equal(ai.curveOvaidObstacle!.Evaluate(closeness) * ai.CarAIEulerRotation * 9f, car.eulerAngleVelocity.Y, 0.01f);
+            Assert.Equal(0f, ai.SmoothAvoid);
+            float closeness = 1f - ai.ObstacleDistance / ai.ObstacleRayLength;
+            Assert.Equal(ai.AvoidanceCurve!.Evaluate(closeness) * ai.BaseYawRate * 9f, ai.Command.YawRate!.Value, 0.01f);
         }
     }
 
@@ -100,13 +100,13 @@ public class DriverSteeringTests
     {
         var (scene, car, ai) = StandingCar();
         scene.RouteTarget(3).Position = new Vector3(5, 0, 10);
-        ai.smoothAvoid = 0f;
+        ai.SmoothAvoid = 0f;
         for (int i = 0; i < 50; i++)
         {
             ai.CheckObstacles();
             ai.TurnLeftAndRight();
         }
-        Assert.Equal(0.5f, ai.smoothAvoid, 0.001f);
+        Assert.Equal(0.5f, ai.SmoothAvoid, 0.001f);
     }
 
     [Fact]

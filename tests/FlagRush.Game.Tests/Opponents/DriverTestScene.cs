@@ -75,9 +75,13 @@ internal sealed class DriverTestScene
         return cp;
     }
 
-    public static GameObject Template(string name)
+    /// <summary>A template of its own, to look at (cars are copied from the host's templates).</summary>
+    public static GameObject Template(string name) =>
+        CarCatalog.BuildTemplate(CarCatalog.Specs.FirstOrDefault(s => s.Name == name) ?? throw new ArgumentException($"no car template '{name}'", nameof(name)));
+
+    private GameObject HostTemplate(string name)
     {
-        foreach (var t in CarCatalog.Templates)
+        foreach (var t in CarCatalog.Templates(Host))
             if (t.Name == name) return t;
         throw new ArgumentException($"no car template '{name}'", nameof(name));
     }
@@ -86,22 +90,22 @@ internal sealed class DriverTestScene
     /// Copy a car in, standing 0.15 above the ground as the grid puts it, with the given player number and driver.
     /// <paramref name="roll"/> turns it about its length (180 puts it on its roof).
     /// </summary>
-    public CarController AddCar(int playerNumber, Vector3 ground, float yaw = 0f, bool computer = false, string template = "Car_Comet", float roll = 0f)
+    public CarController AddCar(int player, Vector3 ground, float yaw = 0f, bool computer = false, string template = "Car_Comet", float roll = 0f)
     {
-        var go = Host.Instantiate(Template(template));
+        var go = Host.Instantiate(HostTemplate(template));
         go.Transform.Position = ground + new Vector3(0, roll == 0f ? 0.15f : 0.45f, 0);
         go.Transform.EulerAngles = new Vector3(0, yaw, roll);
         var car = go.GetComponent<CarController>()!;
-        car.playerNumber = playerNumber;
-        car.b_InitInputWhenGameStart = false;
-        car.carAI!.Enabled = computer;
+        car.PlayerNumber = player;
+        car.LoadBindingsAtStart = false;
+        car.Computer!.Enabled = computer;
         return car;
     }
 
     /// <summary>The route target of a player (the steering target is its child).</summary>
-    public Transform RouteTarget(int playerNumber) => Host.Find($"P{playerNumber}_Target")!.Transform;
+    public Transform RouteTarget(int player) => Host.Find($"P{player}_Target")!.Transform;
 
-    public Transform SteeringTarget(int playerNumber) => Host.Find($"P{playerNumber}_Target_Part2")!.Transform;
+    public Transform SteeringTarget(int player) => Host.Find($"P{player}_Target_Part2")!.Transform;
 
     public void Run(int steps) => Host.RunFrames(steps);
 
@@ -121,7 +125,7 @@ internal sealed class DriverTestScene
 
     public void TogglePause() => Host.Find("PauseManager")!.GetComponent<PauseManager>()!.PauseGame();
 
-    public static float Speed(CarController car) => car.rb!.Velocity.Length();
+    public static float Speed(CarController car) => car.Body!.Velocity.Length();
 
     public static float Heading(CarController car)
     {
@@ -131,5 +135,5 @@ internal sealed class DriverTestScene
 
     /// <summary>The car is off the track: body kinematic and not drawn, colliders off.</summary>
     public static bool IsAway(CarController car) =>
-        car.rb!.IsKinematic && !car.Grp_BodyPlusBlobShadow!.ActiveSelf && !car.BodyCollider!.ActiveSelf;
+        car.Body!.IsKinematic && !car.BodyGroup!.ActiveSelf && !car.BodyCollider!.ActiveSelf;
 }

@@ -60,17 +60,17 @@ public class RouteTriggerTests
     public void A_car_gets_the_trigger_s_values_when_the_draw_is_at_most_its_threshold(int threshold, int draw, bool applies)
     {
         var (_, draws, trigger, drivers) = Scene();
-        trigger.l_Cars.AddRange(drivers);
-        trigger.l_allowRandomValue.AddRange([true, false, true]);
-        trigger.l_targetsValues.AddRange([0.1f, 0.25f, 0.3f]);
-        trigger.successRate_BestTargetPos.AddRange([100, threshold, 100]);
+        trigger.Cars.AddRange(drivers);
+        trigger.AllowRandomValue.AddRange([true, false, true]);
+        trigger.TargetOffsets.AddRange([0.1f, 0.25f, 0.3f]);
+        trigger.SuccessRates.AddRange([100, threshold, 100]);
 
         draws.Draws.Enqueue(draw);
         trigger.CarEntered(drivers[1].GameObject);
 
-        Assert.Equal(draw, trigger.lastDraw);
+        Assert.Equal(draw, trigger.LastDraw);
         Assert.Equal(applies ? 0.25f : 0f, Offset(drivers[1]));
-        Assert.Equal(!applies, drivers[1].allowRandomValues);
+        Assert.Equal(!applies, drivers[1].AllowRandomValues);
         // only the car that drove in
         Assert.Equal(0f, Offset(drivers[0]));
         Assert.Equal(0f, Offset(drivers[2]));
@@ -80,15 +80,15 @@ public class RouteTriggerTests
     public void Cars_beyond_the_end_of_a_short_list_are_never_affected()
     {
         var (_, _, trigger, drivers) = Scene();
-        trigger.l_Cars.AddRange(drivers);
-        trigger.l_allowRandomValue.AddRange([true, true]);
-        trigger.l_targetsValues.AddRange([0.1f, 0.2f, 0.3f]);
-        trigger.successRate_BestTargetPos.AddRange([100, 100, 100]);
+        trigger.Cars.AddRange(drivers);
+        trigger.AllowRandomValue.AddRange([true, true]);
+        trigger.TargetOffsets.AddRange([0.1f, 0.2f, 0.3f]);
+        trigger.SuccessRates.AddRange([100, 100, 100]);
         var shortTargets = Scene();
-        shortTargets.Trigger.l_Cars.AddRange(shortTargets.Drivers);
-        shortTargets.Trigger.l_allowRandomValue.AddRange([true, true, true]);
-        shortTargets.Trigger.l_targetsValues.AddRange([0.1f]);
-        shortTargets.Trigger.successRate_BestTargetPos.AddRange([100, 100, 100]);
+        shortTargets.Trigger.Cars.AddRange(shortTargets.Drivers);
+        shortTargets.Trigger.AllowRandomValue.AddRange([true, true, true]);
+        shortTargets.Trigger.TargetOffsets.AddRange([0.1f]);
+        shortTargets.Trigger.SuccessRates.AddRange([100, 100, 100]);
 
         trigger.CarEntered(drivers[2].GameObject);
         trigger.CarEntered(drivers[1].GameObject);
@@ -104,15 +104,15 @@ public class RouteTriggerTests
     {
         var (_, _, trigger, drivers) = Scene();
         drivers[0].Enabled = false;
-        trigger.l_Cars.AddRange(drivers);
-        trigger.l_allowRandomValue.AddRange([false, false, false]);
-        trigger.l_targetsValues.AddRange([0.3f, 0.3f, 0.3f]);
-        trigger.successRate_BestTargetPos.AddRange([100, 100, 100]);
+        trigger.Cars.AddRange(drivers);
+        trigger.AllowRandomValue.AddRange([false, false, false]);
+        trigger.TargetOffsets.AddRange([0.3f, 0.3f, 0.3f]);
+        trigger.SuccessRates.AddRange([100, 100, 100]);
 
         trigger.CarEntered(drivers[0].GameObject);
 
         Assert.Equal(0f, Offset(drivers[0]));
-        Assert.True(drivers[0].allowRandomValues);
+        Assert.True(drivers[0].AllowRandomValues);
     }
 
     [Fact]
@@ -122,13 +122,13 @@ public class RouteTriggerTests
         var p1 = scene.AddCar(1, new Vector3(-2, 0, 0));
         var p3 = scene.AddCar(3, new Vector3(2, 0, 0), computer: true);
         var trigger = scene.Scene.CreateObject("TriggerAI_00").AddComponent<TriggersAI>();
-        trigger.l_allowRandomValue.AddRange([true, true]);
-        trigger.l_targetsValues.AddRange([0f]);
-        trigger.successRate_BestTargetPos.AddRange([100, 100]);
+        trigger.AllowRandomValue.AddRange([true, true]);
+        trigger.TargetOffsets.AddRange([0f]);
+        trigger.SuccessRates.AddRange([100, 100]);
 
         trigger.InitTriggersAI([p1, null, p3, null]);
 
-        Assert.Equal(new[] { p1.carAI, p3.carAI }, trigger.l_Cars);
+        Assert.Equal(new[] { p1.Computer, p3.Computer }, trigger.Cars);
         Assert.Contains(scene.Host.MemoryLog.Lines, l => l.Contains("TriggerAI_00") && l.Contains("differ in length"));
     }
 
@@ -145,17 +145,17 @@ public class RouteTriggerTests
         var car = scene.AddCar(3, Vector3.Zero, computer: true);
         var trigger = scene.Host.Find("TriggerAI_00")!.GetComponent<TriggersAI>()!;
         trigger.InitTriggersAI([null, null, car]);
-        trigger.l_allowRandomValue.Add(true);
-        trigger.l_targetsValues.Add(0.2f);
-        trigger.successRate_BestTargetPos.Add(100);
+        trigger.AllowRandomValue.Add(true);
+        trigger.TargetOffsets.Add(0.2f);
+        trigger.SuccessRates.Add(100);
 
         // every collider of the car enters; only its body counts, so the pass makes a single draw
         var draws = new List<int>();
         for (int i = 0; i < 150; i++)
         {
-            trigger.lastDraw = -1;
+            trigger.LastDraw = -1;
             scene.Run(1);
-            if (trigger.lastDraw >= 0) draws.Add(trigger.lastDraw);
+            if (trigger.LastDraw >= 0) draws.Add(trigger.LastDraw);
         }
 
         Assert.True(car.Transform.Position.Z > 6f, "the car did not drive through");

@@ -25,7 +25,7 @@ public class CountdownTests
         }
         Assert.Equal(new[] { "3", "2", "1", "GO!", "" }, seen);
         Assert.InRange(raceStartTimer, 0f, 1f);
-        Assert.All(race.Manager.list_Cars.Where(c => c is not null), c => Assert.False(c!.b_CountdownActivate));
+        Assert.All(race.Manager.list_Cars.Where(c => c is not null), c => Assert.False(c!.IsCountdownActive));
     }
 
     [Fact]
@@ -33,7 +33,7 @@ public class CountdownTests
     {
         var (host, race) = TestScenes.LoadGrid(s => TestScenes.Race(s, "Arcade", 1));
         host.RunFrames(5);
-        Assert.All(race.Manager.list_Cars, c => Assert.True(c!.b_CountdownActivate));
+        Assert.All(race.Manager.list_Cars, c => Assert.True(c!.IsCountdownActive));
         Assert.False(race.LapCounter.startTimer);
     }
 

@@ -14,7 +14,7 @@ public class LapCounterFinishTests
     private static void Cross(RouteTestTrack track, int player, int lap)
     {
         var car = track.Cars[player - 1];
-        car.Follow.iLapCounter = lap;
+        car.Follow.Lap = lap;
         track.LapCounter.OnLineCrossed(car.Object);
     }
 
@@ -34,7 +34,7 @@ public class LapCounterFinishTests
 
         Assert.True(lc.raceFinished[0]);
         Assert.Equal(time, lc.carTime[0]);
-        Assert.True(track.Cars[0].Controller.raceIsFinished);
+        Assert.True(track.Cars[0].Controller.IsRaceFinished);
         Assert.Equal(score, track.Host.Settings.GetInt("CurrentScore", -1));
         Assert.True(track.RaceEnded);
     }
@@ -100,12 +100,12 @@ public class LapCounterFinishTests
         // the others overtake it, time runs on, and it comes round again
         RouteTestTrack.SetProgress(track.Cars[1], 5, 0f);
         RouteTestTrack.SetProgress(track.Cars[3], 5, 1f);
-        track.Cars[2].Controller.raceIsFinished = false;
+        track.Cars[2].Controller.IsRaceFinished = false;
         track.Host.RunFrames(20);
         Cross(track, 3, LapsDone + 1);
         track.Host.RunFrames(1);
 
-        Assert.True(track.Cars[2].Controller.raceIsFinished);
+        Assert.True(track.Cars[2].Controller.IsRaceFinished);
         Assert.Equal(time, lc.carTime[2]);
         Assert.Equal(position, lc.carPosition[2]);
         Assert.False(track.RaceEnded);
@@ -123,7 +123,7 @@ public class LapCounterFinishTests
         Assert.Equal("Lap 2/3", hud.P1Lap.Text);
         Assert.Equal("Lap 1/3", hud.P2Lap.Text);
 
-        track.Cars[1].Follow.iLapCounter = 3;
+        track.Cars[1].Follow.Lap = 3;
         Cross(track, 3, 2);
         Assert.Equal("Lap 1/3", hud.P2Lap.Text);
         Cross(track, 2, 3);
@@ -140,7 +140,7 @@ public class LapCounterFinishTests
     {
         var track = Race();
         var stray = track.Host.CreateObject("Ball");
-        stray.AddComponent<FlagRush.Game.Opponents.CarPathFollow>().iLapCounter = LapsDone;
+        stray.AddComponent<FlagRush.Game.Opponents.CarPathFollow>().Lap = LapsDone;
         track.LapCounter.OnLineCrossed(stray);
         Assert.DoesNotContain(true, track.LapCounter.raceFinished);
         Assert.False(track.RaceEnded);
@@ -214,7 +214,7 @@ public class LapCounterFinishTests
 
         Assert.Equal(new[] { "Lap 1/3", "Lap 2/3", "Lap 3/3" }, lapTexts);
         Assert.True(lc.raceFinished[0]);
-        Assert.Equal(4, p1.Follow.iLapCounter);
+        Assert.Equal(4, p1.Follow.Lap);
         // it finished on reaching the line after three rounds
         Assert.InRange(d - (RouteTestTrack.LineDistance - 4f), 3 * RouteTestTrack.Length, 3 * RouteTestTrack.Length + 6f);
         Assert.Equal((int)MathF.Round(lc.carTime[0] * 1000f, MidpointRounding.ToEven), track.Host.Settings.GetInt("CurrentScore", -1));

@@ -98,7 +98,7 @@ public class LapCounterTests
         Assert.Equal(1, lc.carPosition[0]);
         Assert.All(lc.car.Skip(1), Assert.Null);
 
-        track.Cars[0].Follow.iLapCounter = 4;
+        track.Cars[0].Follow.Lap = 4;
         lc.OnLineCrossed(track.Cars[0].Object);
         Assert.True(lc.raceFinished[0]);
         Assert.Equal((int)MathF.Round(lc.Timer * 1000f, MidpointRounding.ToEven), track.Host.Settings.GetInt("CurrentScore", -1));

@@ -84,12 +84,12 @@ public class PauseTests
         input.Release(KeyCode.P);
         host.RunFrames(1);
         Assert.Equal(0, race.Hud.Canvas.Pages.CurrentPage);
-        Assert.True(race.Manager.list_Cars[0]!.b_Pause);
+        Assert.True(race.Manager.list_Cars[0]!.IsPaused);
 
         race.Hud.ResumeButton.GetComponent<FlagRush.Platform.Ui.Button>()!.Press();
         host.RunFrames(1);
         Assert.Equal(5, race.Hud.Canvas.Pages.CurrentPage);
-        Assert.False(race.Manager.list_Cars[0]!.b_Pause);
+        Assert.False(race.Manager.list_Cars[0]!.IsPaused);
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public class PauseTests
             input.Release(KeyCode.P);
             host.RunFrames(2);
         }
-        Assert.False(race.Manager.list_Cars[0]!.b_Pause);
+        Assert.False(race.Manager.list_Cars[0]!.IsPaused);
         Assert.Equal(5, race.Hud.Canvas.Pages.CurrentPage);
     }
 }

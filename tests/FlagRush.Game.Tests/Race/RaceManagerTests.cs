@@ -35,16 +35,16 @@ public class RaceManagerTests
 
         var cars = Cars(new GameHostLike(host));
         Assert.Equal(expected, cars.Count);
-        Assert.Equal(Enumerable.Range(1, expected), cars.Select(c => c.playerNumber).OrderBy(n => n));
-        Assert.Equal(computer, cars.Where(c => c.GetComponent<CarAI>()!.Enabled).Select(c => c.playerNumber).OrderBy(n => n));
+        Assert.Equal(Enumerable.Range(1, expected), cars.Select(c => c.PlayerNumber).OrderBy(n => n));
+        Assert.Equal(computer, cars.Where(c => c.GetComponent<CarAI>()!.Enabled).Select(c => c.PlayerNumber).OrderBy(n => n));
         Assert.All(cars, c => Assert.DoesNotContain("(Clone)", c.Name));
         Assert.Equal(race.Manager.howManyCarsInRace, race.Manager.list_Cars.Count);
         Assert.True(race.Manager.b_initDone);
 
-        var p1 = cars.Single(c => c.playerNumber == 1);
+        var p1 = cars.Single(c => c.PlayerNumber == 1);
         Assert.Equal("Car_Viper", p1.Name); // slot 0, stored selection 1
         if (mode == "Arcade" && players == 2)
-            Assert.Equal("Car_Drifter", cars.Single(c => c.playerNumber == 2).Name); // slot 2 with player 2's stored selection 3
+            Assert.Equal("Car_Drifter", cars.Single(c => c.PlayerNumber == 2).Name); // slot 2 with player 2's stored selection 3
     }
 
     private static void AddChampionship(Scene scene)
@@ -72,7 +72,7 @@ public class RaceManagerTests
         var (host, _) = TestScenes.LoadGrid(s => TestScenes.Race(s, "Arcade", 1), (scene, _) =>
             scene.Find("Start_Position_03")!.Transform.EulerAngles = new System.Numerics.Vector3(0, 30, 0));
         host.Frame(0f); // set-up runs, no physics step yet
-        var car3 = Cars(new GameHostLike(host)).Single(c => c.playerNumber == 3);
+        var car3 = Cars(new GameHostLike(host)).Single(c => c.PlayerNumber == 3);
         var marker = host.Find("Start_Position_03")!;
         Assert.Equal(marker.Transform.Position + new System.Numerics.Vector3(0, 0.15f, 0), car3.Transform.Position);
         Assert.Equal(30, car3.Transform.EulerAngles.Y, 3);
@@ -184,7 +184,7 @@ public class RaceManagerTests
             s.SetInt("Player_0_CarLastSelection", 42);
         });
         host.RunFrames(1);
-        var p1 = host.FindAllWithTag("Car").Select(g => g.GetComponent<CarController>()!).Single(c => c.playerNumber == 1);
+        var p1 = host.FindAllWithTag("Car").Select(g => g.GetComponent<CarController>()!).Single(c => c.PlayerNumber == 1);
         Assert.Equal("Car_Comet", p1.Name);
         Assert.Contains(host.MemoryLog.Lines, l => l.StartsWith("ERROR") && l.Contains("42"));
     }

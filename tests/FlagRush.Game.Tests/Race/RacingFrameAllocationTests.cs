@@ -28,6 +28,6 @@ public class RacingFrameAllocationTests
             total += bytes;
         }
         Assert.True(allocating <= 50, $"{allocating} of 1000 racing frames allocated, {total} bytes in all");
-        Assert.All(race.Cars, car => Assert.False(car.raceIsFinished));
+        Assert.All(race.Cars, car => Assert.False(car.IsRaceFinished));
     }
 }

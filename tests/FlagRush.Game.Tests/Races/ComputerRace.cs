@@ -57,10 +57,10 @@ internal sealed class ComputerRace
             {
                 var car = Cars[i];
                 // finished cars stop just past the line; what happens to them there is not the race
-                if (car.b_CarIsRespawning && !wasRespawning[i] && !car.raceIsFinished) Respawns[i]++;
-                wasRespawning[i] = car.b_CarIsRespawning;
-                if (car.raceIsFinished && float.IsNaN(FinishTimes[i])) FinishTimes[i] = LapCounter.carTime[i];
-                all &= car.raceIsFinished;
+                if (car.IsRespawning && !wasRespawning[i] && !car.IsRaceFinished) Respawns[i]++;
+                wasRespawning[i] = car.IsRespawning;
+                if (car.IsRaceFinished && float.IsNaN(FinishTimes[i])) FinishTimes[i] = LapCounter.carTime[i];
+                all &= car.IsRaceFinished;
             }
             if (all) return true;
         }
@@ -76,8 +76,8 @@ internal sealed class ComputerRace
         {
             var car = Cars[i];
             var follow = car.GetComponent<FlagRush.Game.Opponents.CarPathFollow>()!;
-            lines.Add($"P{car.playerNumber} {car.Name}: finish {FinishTimes[i]:0.0} s, respawns {Respawns[i]}, lap {follow.iLapCounter}, " +
-                $"at {car.Transform.Position}, speed {car.rb!.Velocity.Length():0.00}, respawning {car.b_CarIsRespawning}");
+            lines.Add($"P{car.PlayerNumber} {car.Name}: finish {FinishTimes[i]:0.0} s, respawns {Respawns[i]}, lap {follow.Lap}, " +
+                $"at {car.Transform.Position}, speed {car.Body!.Velocity.Length():0.00}, respawning {car.IsRespawning}");
         }
         return string.Join(Environment.NewLine, lines);
     }

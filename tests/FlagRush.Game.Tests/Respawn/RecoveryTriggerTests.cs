@@ -41,15 +41,15 @@ public class RecoveryTriggerTests
             _ => scene.AddCar(1, Vector3.Zero),
         };
 
-        float seconds = scene.SecondsUntil(() => car.b_CarIsRespawning, 10f);
+        float seconds = scene.SecondsUntil(() => car.IsRespawning, 10f);
         if (float.IsNaN(earliest))
         {
             Assert.True(float.IsNaN(seconds), $"an upright car at rest was sent back after {seconds} s");
-            Assert.True(car.NumberOfWheelThatTouchGround >= 2);
+            Assert.True(car.WheelsOnGround >= 2);
             return;
         }
         Assert.InRange(seconds, earliest, latest);
-        if (pose == Pose.HighCentred) Assert.Equal(0, car.NumberOfWheelThatTouchGround);
+        if (pose == Pose.HighCentred) Assert.Equal(0, car.WheelsOnGround);
     }
 
     [Fact]
@@ -63,12 +63,12 @@ public class RecoveryTriggerTests
         });
         var car = scene.AddCar(3, Vector3.Zero, computer: true);
         // the driver would back up after 2 s (and the car would move in its slack): it keeps pushing instead
-        car.carAI!.carWaitBeforeBackwardDuration = 5f;
+        car.Computer!.WaitBeforeBackwardSeconds = 5f;
 
-        float seconds = scene.SecondsUntil(() => car.b_CarIsRespawning, 6f);
+        float seconds = scene.SecondsUntil(() => car.IsRespawning, 6f);
         Assert.InRange(seconds, 2.9f, 3.5f);
-        Assert.True(car.timerBeforeRespawn == 3f);
-        Assert.True(car.NumberOfWheelThatTouchGround >= 2, "the car was not on its wheels");
+        Assert.True(car.StuckTime == 3f);
+        Assert.True(car.WheelsOnGround >= 2, "the car was not on its wheels");
     }
 
     [Fact]
@@ -82,10 +82,10 @@ public class RecoveryTriggerTests
         });
         var car = scene.AddCar(1, Vector3.Zero);
         // the race's finish and countdown block the player's own request, not the zone
-        car.raceIsFinished = true;
+        car.IsRaceFinished = true;
         scene.RunSeconds(0.3f);
-        car.rb!.Velocity = new Vector3(0, 0, 4);
+        car.Body!.Velocity = new Vector3(0, 0, 4);
 
-        Assert.False(float.IsNaN(scene.SecondsUntil(() => car.b_CarIsRespawning, 2f)), "driving into the zone did not respawn the car");
+        Assert.False(float.IsNaN(scene.SecondsUntil(() => car.IsRespawning, 2f)), "driving into the zone did not respawn the car");
     }
 }

@@ -34,7 +34,7 @@ public class RepeatedRespawnTests
         foreach (var p in cloud.Particles)
             if (p.Life > 0) Assert.True(Vector3.Distance(p.Position, site) < 1.5f, $"particle at {p.Position}, crash at {site}");
 
-        Assert.False(float.IsNaN(scene.SecondsUntil(() => !car.b_CarIsRespawning, 6f)), "the car never came back");
+        Assert.False(float.IsNaN(scene.SecondsUntil(() => !car.IsRespawning, 6f)), "the car never came back");
         Assert.Empty(ShownClouds(scene));
     }
 
@@ -53,7 +53,7 @@ public class RepeatedRespawnTests
         Respawn(scene, car);
         scene.RunSeconds(1f);
 
-        Func<bool> back = () => !car.b_CarIsRespawning;
+        Func<bool> back = () => !car.IsRespawning;
         long before = GC.GetAllocatedBytesForCurrentThread();
         car.RespawnTheCar();
         Assert.False(float.IsNaN(scene.SecondsUntil(back, 6f)));

@@ -23,14 +23,14 @@ public class RespawnPauseTests
 
         scene.TogglePause();
         Vector3 frozenAt = car.Transform.Position;
-        float t = car.t;
+        float t = car.RoutineTimer;
         scene.RunSeconds(4f);
         Assert.True(Vector3.Distance(frozenAt, car.Transform.Position) < 1e-5f, $"moved from {frozenAt} to {car.Transform.Position}");
-        Assert.Equal(t, car.t);
+        Assert.Equal(t, car.RoutineTimer);
         Assert.True(DriverTestScene.IsAway(car));
 
         scene.TogglePause();
-        float rest = scene.SecondsUntil(() => !scene.Queue.carList.Contains(car), 4f);
+        float rest = scene.SecondsUntil(() => !scene.Queue.Cars.Contains(car), 4f);
         Assert.InRange(rest, 2f - pauseAt - 0.05f, 2f - pauseAt + 0.15f);
         Assert.True(Vector3.Distance(CheckpointAt + new Vector3(0, 0.5f, 0), car.Transform.Position) < 1e-4f);
     }
@@ -41,18 +41,18 @@ public class RespawnPauseTests
         var scene = Scene();
         var car = scene.AddCar(1, new Vector3(3, 0, 0), roll: 180);
         scene.RunSeconds(0.6f);
-        Assert.False(car.b_CarIsRespawning);
+        Assert.False(car.IsRespawning);
 
         scene.TogglePause();
-        float seconds = scene.SecondsUntil(() => car.b_CarIsRespawning, 3f);
+        float seconds = scene.SecondsUntil(() => car.IsRespawning, 3f);
         Assert.False(float.IsNaN(seconds), "the roof timer stood still during the pause");
         Vector3 crashSite = car.Transform.Position;
         scene.RunSeconds(3f);
         Assert.Equal(crashSite, car.Transform.Position);
 
         scene.TogglePause();
-        Assert.False(float.IsNaN(scene.SecondsUntil(() => !car.b_CarIsRespawning, 5f)), "the respawn never finished after the resume");
-        Assert.False(car.rb!.IsKinematic);
+        Assert.False(float.IsNaN(scene.SecondsUntil(() => !car.IsRespawning, 5f)), "the respawn never finished after the resume");
+        Assert.False(car.Body!.IsKinematic);
         Assert.True(car.Transform.Up.Y > 0.9f, "the car came back upside down");
     }
 
@@ -63,15 +63,15 @@ public class RespawnPauseTests
         var car = scene.AddCar(1, new Vector3(3, 0, 0));
         scene.RunSeconds(1.5f);
         car.RespawnTheCar();
-        Assert.False(float.IsNaN(scene.SecondsUntil(() => !scene.Queue.carList.Contains(car), 4f)));
+        Assert.False(float.IsNaN(scene.SecondsUntil(() => !scene.Queue.Cars.Contains(car), 4f)));
         scene.RunSeconds(0.4f);
 
         scene.TogglePause();
         scene.RunSeconds(1f);
         scene.TogglePause();
-        Assert.False(float.IsNaN(scene.SecondsUntil(() => !car.b_CarIsRespawning, 2f)));
-        Assert.False(car.rb!.IsKinematic, "the body stayed frozen after a pause in the respawn's last second");
-        car.b_btn_Acce = true;
+        Assert.False(float.IsNaN(scene.SecondsUntil(() => !car.IsRespawning, 2f)));
+        Assert.False(car.Body!.IsKinematic, "the body stayed frozen after a pause in the respawn's last second");
+        car.Human.Accelerate = true;
         scene.RunSeconds(1f);
         Assert.True(DriverTestScene.Speed(car) > 0.5f);
     }

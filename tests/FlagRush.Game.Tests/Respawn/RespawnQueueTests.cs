@@ -38,22 +38,22 @@ public class RespawnQueueTests
         second.RespawnTheCar();
 
         var q = scene.Queue;
-        Assert.Equal(new[] { first, second }, q.carList);
-        Assert.Equal(new[] { true, false }, q.canMove);
-        Assert.Equal(new[] { 4 }, q.listNumber);
+        Assert.Equal(new[] { first, second }, q.Cars);
+        Assert.Equal(new[] { true, false }, q.CanMove);
+        Assert.Equal(new[] { 4 }, q.Claimed);
         Assert.True(DriverTestScene.IsAway(first) && DriverTestScene.IsAway(second));
 
         // one second's wait and one second's glide; released the frame after it stands there
-        float released = scene.SecondsUntil(() => !q.carList.Contains(first), 5f);
+        float released = scene.SecondsUntil(() => !q.Cars.Contains(first), 5f);
         Assert.InRange(released, 2f, 2.2f);
         Assert.True(Vector3.Distance(Pose, first.Transform.Position) < 1e-4f, $"first car at {first.Transform.Position}");
         Assert.True(Quat.Angle(first.Transform.Rotation, Euler.ToQuaternion(0, 90, 0)) < 0.01f);
-        Assert.False(first.rb!.IsKinematic);
-        Assert.True(first.Grp_BodyPlusBlobShadow!.ActiveSelf);
+        Assert.False(first.Body!.IsKinematic);
+        Assert.True(first.BodyGroup!.ActiveSelf);
 
         // the claim passed on; the second car had stayed away, where it crashed
-        Assert.Equal(new[] { true }, q.canMove);
-        Assert.Equal(new[] { 4 }, q.listNumber);
+        Assert.Equal(new[] { true }, q.CanMove);
+        Assert.Equal(new[] { 4 }, q.Claimed);
         Assert.True(DriverTestScene.IsAway(second));
         Assert.Equal(secondCrashSite, second.Transform.Position);
 
@@ -61,19 +61,19 @@ public class RespawnQueueTests
         scene.RunSeconds(5f);
         Assert.True(DriverTestScene.IsAway(second));
         Assert.True(Vector3.Distance(Pose, second.Transform.Position) < 1e-4f);
-        Assert.Contains(second, q.carList);
+        Assert.Contains(second, q.Cars);
 
-        first.b_btn_Acce = true;
-        float secondReleased = scene.SecondsUntil(() => !q.carList.Contains(second), 5f);
+        first.Human.Accelerate = true;
+        float secondReleased = scene.SecondsUntil(() => !q.Cars.Contains(second), 5f);
         Assert.False(float.IsNaN(secondReleased), "the second car was never let go after the first drove off");
         Assert.True(Vector3.Distance(first.Transform.Position, CheckpointAt) > 0.5f, "let go while the first car was still on the spot");
-        Assert.False(second.rb!.IsKinematic);
-        Assert.Empty(q.listNumber);
+        Assert.False(second.Body!.IsKinematic);
+        Assert.Empty(q.Claimed);
 
         // a person gets one more second before the car counts as back
-        Assert.True(second.b_CarIsRespawning);
+        Assert.True(second.IsRespawning);
         // (its landing after the drop shares the routine's timer and can shorten that second)
-        Assert.InRange(scene.SecondsUntil(() => !second.b_CarIsRespawning, 3f), 0.5f, 1.1f);
+        Assert.InRange(scene.SecondsUntil(() => !second.IsRespawning, 3f), 0.5f, 1.1f);
     }
 
     [Fact]
@@ -91,17 +91,17 @@ public class RespawnQueueTests
         scene.RunSeconds(6f);
         Assert.True(DriverTestScene.IsAway(car));
         Assert.True(Vector3.Distance(Pose, car.Transform.Position) < 1e-4f);
-        Assert.True(car.b_CarIsRespawning);
+        Assert.True(car.IsRespawning);
         // its colliders are off, so the parked car was never pushed
         Assert.True(Vector3.Distance(CheckpointAt, parked.Transform.Position with { Y = 0 }) < 0.05f);
 
         parked.Transform.Position = new Vector3(-20, 0.1f, 0);
-        float free = scene.SecondsUntil(() => !car.b_CarIsRespawning, 1f);
+        float free = scene.SecondsUntil(() => !car.IsRespawning, 1f);
         // two frames: the spot is seen free, then the checkpoint is handed on and the car let go at once
         Assert.InRange(free, 0.02f, 0.1f);
         Assert.False(DriverTestScene.IsAway(car));
         // it stood still for seconds while away; that does not count as being stuck once it is back
-        Assert.True(float.IsNaN(scene.SecondsUntil(() => car.b_CarIsRespawning, 1.5f)), "sent straight back after its long wait");
+        Assert.True(float.IsNaN(scene.SecondsUntil(() => car.IsRespawning, 1.5f)), "sent straight back after its long wait");
         Assert.True(DriverTestScene.Speed(car) > 0.5f, "the computer car did not drive off");
     }
 
@@ -114,15 +114,15 @@ public class RespawnQueueTests
         var car = scene.AddCar(3, new Vector3(4, 0, 0), computer: true);
         scene.RunSeconds(1.5f);
         // past the line for good: it takes no more throttle and will never leave the spot
-        parked.raceIsFinished = true;
+        parked.IsRaceFinished = true;
 
         car.RespawnTheCar();
-        float released = scene.SecondsUntil(() => !car.b_CarIsRespawning, 4f);
+        float released = scene.SecondsUntil(() => !car.IsRespawning, 4f);
         Assert.InRange(released, 2f, 2.2f);
         Vector3 offset = car.Transform.Position - parked.Transform.Position;
         Assert.InRange(new Vector2(offset.X, offset.Z).Length(), 0.7f, 0.9f);
         Assert.True(Vector3.Distance(CheckpointAt, parked.Transform.Position with { Y = 0 }) < 0.05f, "the parked car was pushed");
-        Assert.Empty(scene.Queue.carList);
+        Assert.Empty(scene.Queue.Cars);
     }
 
     [Fact]
@@ -134,22 +134,22 @@ public class RespawnQueueTests
         var b = scene.AddCar(2, new Vector3(0, 0, 0));
         var c = scene.AddCar(3, new Vector3(3, 0, 0));
         var q = scene.Queue;
-        q.Qorvel_AddCarToRespawnList(a, cp);
-        q.Qorvel_AddCarToRespawnList(b, cp);
-        q.Qorvel_AddCarToRespawnList(c, cp);
+        q.AddCarToRespawnList(a, cp);
+        q.AddCarToRespawnList(b, cp);
+        q.AddCarToRespawnList(c, cp);
 
         // a waiting car that leaves takes no claim with it
         q.UpdateCarToRespawn(b);
-        Assert.Equal(new[] { a, c }, q.carList);
-        Assert.Equal(new[] { true, false }, q.canMove);
-        Assert.Equal(new[] { 4 }, q.listNumber);
+        Assert.Equal(new[] { a, c }, q.Cars);
+        Assert.Equal(new[] { true, false }, q.CanMove);
+        Assert.Equal(new[] { 4 }, q.Claimed);
 
         q.UpdateCarToRespawn(a);
-        Assert.Equal(new[] { c }, q.carList);
-        Assert.Equal(new[] { true }, q.canMove);
-        Assert.Equal(new[] { 4 }, q.listNumber);
-        Assert.True(q.carCanGoToRespawnPosition(c));
-        Assert.False(q.carCanGoToRespawnPosition(a));
+        Assert.Equal(new[] { c }, q.Cars);
+        Assert.Equal(new[] { true }, q.CanMove);
+        Assert.Equal(new[] { 4 }, q.Claimed);
+        Assert.True(q.CanGoToRespawnPosition(c));
+        Assert.False(q.CanGoToRespawnPosition(a));
     }
 
     [Fact]
@@ -162,7 +162,7 @@ public class RespawnQueueTests
         car.RespawnTheCar();
         car.RespawnTheCar();
 
-        Assert.False(car.b_CarIsRespawning);
+        Assert.False(car.IsRespawning);
         Assert.False(DriverTestScene.IsAway(car));
         Assert.Single(scene.Host.MemoryLog.Lines, l => l.ToString().Contains("cannot respawn"));
     }

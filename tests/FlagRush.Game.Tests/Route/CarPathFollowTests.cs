@@ -15,13 +15,12 @@ public class CarPathFollowTests
         track.Host.RunFrames(1);
         var (p1, p2) = (track.Cars[0], track.Cars[1]);
 
-        Assert.Same(track.Route, p1.Follow.Track);
-        Assert.True(p1.Follow.pathExist);
-        Assert.Same(p1.Target, p1.Follow.target);
-        Assert.Same(p2.Target, p2.Follow.target);
-        Assert.Same(track.LapCounter, p1.Follow.sLapCounter);
-        Assert.Same(p1.Follow, p1.Follow.carPathFollow);
-        Assert.Equal(1, p1.Follow.iLapCounter);
+        Assert.Same(track.Route, p1.Follow.Route);
+        Assert.True(p1.Follow.HasRoute);
+        Assert.Same(p1.Target, p1.Follow.Target);
+        Assert.Same(p2.Target, p2.Follow.Target);
+        Assert.Same(track.LapCounter, p1.Follow.LapLine);
+        Assert.Equal(1, p1.Follow.Lap);
     }
 
     [Fact]
@@ -30,13 +29,13 @@ public class CarPathFollowTests
         var track = RouteTestTrack.Load(cars: 1);
         var car = track.Cars[0];
         track.Place(car, 20f);
-        car.Follow.progressDistance = 0f;
+        car.Follow.ProgressDistance = 0f;
 
         var seen = new List<float>();
         for (int i = 0; i < 4; i++)
         {
             track.Host.RunFrames(1);
-            seen.Add(car.Follow.progressDistance);
+            seen.Add(car.Follow.ProgressDistance);
         }
         Assert.Equal(new[] { 10f, 15f, 17.5f, 18.75f }, seen.Select(d => MathF.Round(d, 3)));
     }
@@ -49,9 +48,9 @@ public class CarPathFollowTests
 
         // parked behind its progress point: stays put
         track.Place(car, 25f);
-        car.Follow.progressDistance = 30f;
+        car.Follow.ProgressDistance = 30f;
         track.Host.RunFrames(30);
-        Assert.Equal(30f, car.Follow.progressDistance);
+        Assert.Equal(30f, car.Follow.ProgressDistance);
 
         // reversing or turning round leaves the progress where it is
         for (float d = 25f; d > 5f; d -= 0.5f)
@@ -59,7 +58,7 @@ public class CarPathFollowTests
             track.Place(car, d);
             car.Object.Transform.EulerAngles = new Vector3(0, 180, 0);
             track.Host.RunFrames(1);
-            Assert.Equal(30f, car.Follow.progressDistance);
+            Assert.Equal(30f, car.Follow.ProgressDistance);
         }
     }
 
@@ -69,17 +68,17 @@ public class CarPathFollowTests
         var track = RouteTestTrack.Load(cars: 1);
         var car = track.Cars[0];
         track.Place(car, 35f);
-        car.Follow.progressDistance = 36f;
+        car.Follow.ProgressDistance = 36f;
         track.Host.RunFrames(1);
 
         Near(track.Route.GetRoutePosition(36f + CarPathFollow.TargetLead), car.Target.Position);
         Near(Vector3.UnitZ, car.Target.Forward);
-        Near(track.Route.GetRoutePosition(36f), car.Follow.progressPoint.Position);
-        Near(Vector3.UnitZ, car.Follow.progressPoint.Direction);
+        Near(track.Route.GetRoutePosition(36f), car.Follow.ProgressPoint.Position);
+        Near(Vector3.UnitZ, car.Follow.ProgressPoint.Direction);
 
         // near the end of the lap the target is already on the next one
         track.Place(car, RouteTestTrack.Length - 2f);
-        car.Follow.progressDistance = RouteTestTrack.Length - 1f;
+        car.Follow.ProgressDistance = RouteTestTrack.Length - 1f;
         track.Host.RunFrames(1);
         Near(track.Route.GetRoutePosition(0.45f), car.Target.Position);
     }
@@ -92,18 +91,18 @@ public class CarPathFollowTests
         // on the closing segment, behind the start of the route
         track.Place(car, RouteTestTrack.Length - 3f);
 
-        car.Follow.progressDistance = RouteTestTrack.Length;
+        car.Follow.ProgressDistance = RouteTestTrack.Length;
         track.Host.RunFrames(3);
-        Assert.Equal(1, car.Follow.iLapCounter);
-        Assert.Equal(RouteTestTrack.Length, car.Follow.progressDistance);
+        Assert.Equal(1, car.Follow.Lap);
+        Assert.Equal(RouteTestTrack.Length, car.Follow.ProgressDistance);
 
-        car.Follow.progressDistance = RouteTestTrack.Length + 0.75f;
+        car.Follow.ProgressDistance = RouteTestTrack.Length + 0.75f;
         track.Host.RunFrames(1);
-        Assert.Equal(2, car.Follow.iLapCounter);
-        Assert.Equal(0.75f, car.Follow.progressDistance, 3);
+        Assert.Equal(2, car.Follow.Lap);
+        Assert.Equal(0.75f, car.Follow.ProgressDistance, 3);
 
         track.Host.RunFrames(5);
-        Assert.Equal(2, car.Follow.iLapCounter);
+        Assert.Equal(2, car.Follow.Lap);
     }
 
     [Fact]
@@ -115,7 +114,7 @@ public class CarPathFollowTests
         track.Place(car, d);
         track.Host.RunFrames(1);
 
-        float previous = car.Follow.progressDistance;
+        float previous = car.Follow.ProgressDistance;
         int laps = 1;
         // 0.25 per frame, two and a half rounds
         for (int frame = 0; frame < (int)(2.5f * RouteTestTrack.Length / 0.25f); frame++)
@@ -123,18 +122,18 @@ public class CarPathFollowTests
             d += 0.25f;
             track.Place(car, d);
             track.Host.RunFrames(1);
-            float now = car.Follow.progressDistance;
-            if (car.Follow.iLapCounter != laps)
+            float now = car.Follow.ProgressDistance;
+            if (car.Follow.Lap != laps)
             {
-                Assert.Equal(laps + 1, car.Follow.iLapCounter);
-                laps = car.Follow.iLapCounter;
+                Assert.Equal(laps + 1, car.Follow.Lap);
+                laps = car.Follow.Lap;
             }
             else Assert.True(now >= previous, $"progress went back from {previous} to {now}");
             Assert.InRange(now, 0f, RouteTestTrack.Length);
             previous = now;
         }
-        Assert.Equal(3, car.Follow.iLapCounter);
-        Assert.InRange(car.Follow.progressDistance, 0.5f * RouteTestTrack.Length - 1f, 0.5f * RouteTestTrack.Length + 2.5f);
+        Assert.Equal(3, car.Follow.Lap);
+        Assert.InRange(car.Follow.ProgressDistance, 0.5f * RouteTestTrack.Length - 1f, 0.5f * RouteTestTrack.Length + 2.5f);
     }
 
     [Fact]
@@ -142,24 +141,24 @@ public class CarPathFollowTests
     {
         var noRoute = RouteTestTrack.Load(cars: 1, tweak: (s, _) => s.Find("Track_Path")!.Name = "Some_Other_Path");
         var car = noRoute.Cars[0];
-        car.Follow.progressDistance = 0f;
+        car.Follow.ProgressDistance = 0f;
         noRoute.Place(car, 20f);
         noRoute.Host.RunFrames(5);
-        Assert.Null(car.Follow.Track);
-        Assert.False(car.Follow.pathExist);
-        Assert.Equal(0f, car.Follow.progressDistance);
+        Assert.Null(car.Follow.Route);
+        Assert.False(car.Follow.HasRoute);
+        Assert.Equal(0f, car.Follow.ProgressDistance);
 
         var noTarget = RouteTestTrack.Load(cars: 1, tweak: (s, _) => s.Find("P1_Target")!.Name = "Elsewhere");
         var lone = noTarget.Cars[0];
         noTarget.Place(lone, 20f);
-        lone.Follow.progressDistance = 0f;
+        lone.Follow.ProgressDistance = 0f;
         noTarget.Host.RunFrames(5);
-        Assert.Null(lone.Follow.target);
-        Assert.Equal(0f, lone.Follow.progressDistance);
+        Assert.Null(lone.Follow.Target);
+        Assert.Equal(0f, lone.Follow.ProgressDistance);
 
         // progress already past the end still counts a lap when the route is there
-        lone.Follow.progressDistance = RouteTestTrack.Length + 1f;
+        lone.Follow.ProgressDistance = RouteTestTrack.Length + 1f;
         noTarget.Host.RunFrames(1);
-        Assert.Equal(2, lone.Follow.iLapCounter);
+        Assert.Equal(2, lone.Follow.Lap);
     }
 }

@@ -84,17 +84,17 @@ internal sealed class RouteTestTrack
         return new TrackLayout(SceneName, "Test Route", 3, grid, new GroundPose(Vector3.Zero, 0), new Vector3(6, 2, 0.5f));
     }
 
-    private static Car MakeCar(Scene s, int playerNumber, bool human, bool withBody, bool follower)
+    private static Car MakeCar(Scene s, int player, bool human, bool withBody, bool follower)
     {
-        var target = s.CreateObject("P" + playerNumber + "_Target");
-        s.CreateObject("P" + playerNumber + "_Target_Part2").Transform.SetParent(target.Transform);
+        var target = s.CreateObject("P" + player + "_Target");
+        s.CreateObject("P" + player + "_Target_Part2").Transform.SetParent(target.Transform);
 
-        var go = s.CreateObject("Car_P" + playerNumber);
+        var go = s.CreateObject("Car_P" + player);
         go.Tag = "Car";
-        go.Transform.Position = new Vector3(playerNumber % 2 == 1 ? -0.7f : 0.7f, 0, -0.5f - playerNumber);
+        go.Transform.Position = new Vector3(player % 2 == 1 ? -0.7f : 0.7f, 0, -0.5f - player);
         var controller = go.AddComponent<CarController>();
-        controller.playerNumber = playerNumber;
-        controller.b_InitInputWhenGameStart = false;
+        controller.PlayerNumber = player;
+        controller.LoadBindingsAtStart = false;
         var follow = go.AddComponent<CarPathFollow>();
         follow.Enabled = follower;
         var ai = go.AddComponent<CarAI>();
@@ -117,8 +117,8 @@ internal sealed class RouteTestTrack
     /// <summary>Give a car's follower a lap and a distance, for tests that drive the lap counter directly.</summary>
     public static void SetProgress(Car car, int lap, float distance)
     {
-        car.Follow.iLapCounter = lap;
-        car.Follow.progressDistance = distance;
+        car.Follow.Lap = lap;
+        car.Follow.ProgressDistance = distance;
     }
 
     /// <summary>Wait for the lap counter's set-up (it needs the manager's car list first).</summary>

@@ -18,12 +18,12 @@ public class GridRestTests(ITestOutputHelper output)
         var race = ComputerRace.Load(TrackCatalog.ByName(name)!, cars: 8, difficulty: 1, seed: 1);
         var host = race.Host;
         host.RunFrames((int)(1.5f / ComputerRace.Step));
-        Assert.All(race.Cars, c => Assert.True(c.b_CountdownActivate, $"{c.Name} was let go before the grid had settled"));
+        Assert.All(race.Cars, c => Assert.True(c.IsCountdownActive, $"{c.Name} was let go before the grid had settled"));
 
         var settled = race.Cars.Select(c => c.Transform.Position).ToArray();
         float drift = 0, leastUp = 1;
         int frames = 0;
-        while (race.Cars.All(c => c.b_CountdownActivate) && frames < 10 / ComputerRace.Step)
+        while (race.Cars.All(c => c.IsCountdownActive) && frames < 10 / ComputerRace.Step)
         {
             host.Frame(ComputerRace.Step);
             frames++;
@@ -32,8 +32,8 @@ public class GridRestTests(ITestOutputHelper output)
                 var car = race.Cars[i];
                 drift = MathF.Max(drift, Vector3.Distance(settled[i], car.Transform.Position));
                 leastUp = MathF.Min(leastUp, Vector3.Dot(car.Transform.Up, Vector3.UnitY));
-                Assert.True(car.NumberOfWheelThatTouchGround == 4, $"P{car.playerNumber} {car.Name} has {car.NumberOfWheelThatTouchGround} wheels on the ground");
-                Assert.False(car.b_CarIsRespawning, $"P{car.playerNumber} {car.Name} is being respawned from the grid");
+                Assert.True(car.WheelsOnGround == 4, $"P{car.PlayerNumber} {car.Name} has {car.WheelsOnGround} wheels on the ground");
+                Assert.False(car.IsRespawning, $"P{car.PlayerNumber} {car.Name} is being respawned from the grid");
             }
         }
         output.WriteLine($"{name}: {frames * ComputerRace.Step:0.0} s held, drift {drift:0.0000}, least up {leastUp:0.0000}");

@@ -7,25 +7,25 @@ namespace FlagRush.Game.Tests.Tracks;
 /// <summary>The tracks' grip table: asphalt as the sliding car's own grip, every other ground worse on it.</summary>
 public class GripTableTests
 {
-    private static SurfaceGrip Entry(string tag) => TrackSurfaces.GripTable().listOfSurface.Single(s => s._Tag == tag);
+    private static SurfaceGrip Entry(string tag) => TrackSurfaces.GripTable().Surfaces.Single(s => s.Tag == tag);
 
     [Fact]
     public void Asphalt_holds_the_sliding_cars_own_grip()
     {
         var table = TrackSurfaces.GripTable();
-        var asphalt = table.listOfSurface[0];
-        Assert.Equal(TrackSurfaces.Asphalt, asphalt._Tag);
+        var asphalt = table.Surfaces[0];
+        Assert.Equal(TrackSurfaces.Asphalt, asphalt.Tag);
         // a sliding car starts on the template's values, so asphalt must not change them once it has been off it
         foreach (var spec in CarCatalog.Specs.Where(s => s.Tuning.Sliding))
         {
             var own = CarCatalog.BuildTemplate(spec).GetComponent<CarController>()!;
             Assert.Equal(own.BrakeForce, asphalt.BrakeForce);
-            Assert.Equal(own.SlideCoeff, asphalt.SlideCoeff);
-            Assert.Equal(own.CoeffZWhenCarIsSlow, asphalt.CoeffZWhenCarIsSlow);
+            Assert.Equal(own.SlideGrip, asphalt.SlideCoeff);
+            Assert.Equal(own.SlowGrip, asphalt.CoeffZWhenCarIsSlow);
             Assert.Equal(own.GripForward, asphalt.GripForward);
-            Assert.Equal(own.SlideEulerAngleY, asphalt.SlideEulerAngleY);
+            Assert.Equal(own.SlideYaw, asphalt.SlideEulerAngleY);
         }
-        Assert.Equal(table.listOfSurface.Count, table.listOfSurface.Select(s => s._Tag).Distinct().Count());
+        Assert.Equal(table.Surfaces.Count, table.Surfaces.Select(s => s.Tag).Distinct().Count());
         Assert.NotSame(table, TrackSurfaces.GripTable());
     }
 

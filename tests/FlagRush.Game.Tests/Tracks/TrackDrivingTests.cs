@@ -25,11 +25,11 @@ public class TrackDrivingTests(ITestOutputHelper output)
         host.Settings.SetInt("Fuel", 5);
         host.Load(name);
         host.RunFrames(1);
-        var cars = host.FindAllWithTag(Tags.Car).Select(c => c.GetComponent<CarController>()!).OrderBy(c => c.playerNumber).ToList();
+        var cars = host.FindAllWithTag(Tags.Car).Select(c => c.GetComponent<CarController>()!).OrderBy(c => c.PlayerNumber).ToList();
         Assert.Equal(TrackCatalog.ByName(name)!.Grid.Slots, cars.Count);
         // player 1 is driven by the computer too, so every car takes the same line round
         cars[0].GetComponent<CarAI>()!.Enabled = true;
-        cars[0].b_AutoAcceleration = true;
+        cars[0].ComputerDriven = true;
 
         var respawns = new List<string>();
         var was = new bool[cars.Count];
@@ -37,14 +37,14 @@ public class TrackDrivingTests(ITestOutputHelper output)
         {
             for (int i = 0; i < cars.Count; i++)
             {
-                if (cars[i].b_CarIsRespawning && !was[i]) respawns.Add($"{cars[i].Name} (P{cars[i].playerNumber}) at {cars[i].Transform.Position}");
-                was[i] = cars[i].b_CarIsRespawning;
+                if (cars[i].IsRespawning && !was[i]) respawns.Add($"{cars[i].Name} (P{cars[i].PlayerNumber}) at {cars[i].Transform.Position}");
+                was[i] = cars[i].IsRespawning;
             }
-            return cars.All(c => c.GetComponent<CarPathFollow>()!.iLapCounter >= 2);
+            return cars.All(c => c.GetComponent<CarPathFollow>()!.Lap >= 2);
         }, frameLimit: (int)(150 / 0.02f));
 
-        output.WriteLine($"{name}: laps {string.Join(", ", cars.Select(c => c.GetComponent<CarPathFollow>()!.iLapCounter))} after {host.Time.Time:0.0} s");
-        Assert.True(lapped, $"not every car finished a lap: laps {string.Join(", ", cars.Select(c => c.GetComponent<CarPathFollow>()!.iLapCounter))}");
+        output.WriteLine($"{name}: laps {string.Join(", ", cars.Select(c => c.GetComponent<CarPathFollow>()!.Lap))} after {host.Time.Time:0.0} s");
+        Assert.True(lapped, $"not every car finished a lap: laps {string.Join(", ", cars.Select(c => c.GetComponent<CarPathFollow>()!.Lap))}");
         Assert.Empty(respawns);
     }
 }

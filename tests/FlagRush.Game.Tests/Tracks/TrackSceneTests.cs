@@ -57,18 +57,18 @@ public class TrackSceneTests(ITestOutputHelper output)
         Assert.Null(host.Find("Start_Position_09"));
 
         // every ground a car can stand on is a surface of the grip table, asphalt first
-        var grip = host.Find("Surface_Manager")!.GetComponent<SurfaceManager>()!.grip!;
-        Assert.Equal(TrackSurfaces.Asphalt, grip.listOfSurface[0]._Tag);
+        var grip = host.Find("Surface_Manager")!.GetComponent<SurfaceManager>()!.Grip!;
+        Assert.Equal(TrackSurfaces.Asphalt, grip.Surfaces[0].Tag);
         var surfaces = host.FindComponents<MeshCollider>().Select(c => c.GameObject.Tag).Where(t => t != Tags.Wall).Distinct();
-        Assert.All(surfaces, tag => Assert.Contains(grip.listOfSurface, s => s._Tag == tag));
+        Assert.All(surfaces, tag => Assert.Contains(grip.Surfaces, s => s.Tag == tag));
 
         var triggers = host.FindAllWithTag(Tags.TriggerAI).Select(t => t.GetComponent<TriggersAI>()!).ToList();
         Assert.Equal(data.RouteTriggers.Count, triggers.Count);
         for (int i = 0; i < triggers.Count; i++)
         {
-            Assert.Equal(data.RouteTriggers[i].TargetOffsets, triggers[i].l_targetsValues);
-            Assert.Equal(data.RouteTriggers[i].AllowRandomValues, triggers[i].l_allowRandomValue);
-            Assert.Equal(data.RouteTriggers[i].SuccessRates, triggers[i].successRate_BestTargetPos);
+            Assert.Equal(data.RouteTriggers[i].TargetOffsets, triggers[i].TargetOffsets);
+            Assert.Equal(data.RouteTriggers[i].AllowRandomValues, triggers[i].AllowRandomValue);
+            Assert.Equal(data.RouteTriggers[i].SuccessRates, triggers[i].SuccessRates);
             Assert.True(triggers[i].GetComponent<BoxCollider>()!.IsTrigger);
         }
         Assert.Equal(data.Look.FogEnd, host.Scenes.Active!.Environment.FogEnd);

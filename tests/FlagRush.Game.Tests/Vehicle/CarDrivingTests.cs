@@ -9,14 +9,14 @@ public class CarDrivingTests
     private const float H = CarTestScene.Step;
 
     /// <summary>The most one step of drive can add after the cap has cut the speed back.</summary>
-    private static float OneStepOfDrive(CarController car) => car.Force * H / car.rb!.Mass;
+    private static float OneStepOfDrive(CarController car) => car.DriveForce * H / car.Body!.Mass;
 
     private static (CarTestScene Scene, CarController Car) Rolling(string template, float seconds = 0f)
     {
         var scene = CarTestScene.Create();
         var car = scene.AddCar(template);
         scene.RunSeconds(1f);
-        car.b_btn_Acce = true;
+        car.Human.Accelerate = true;
         scene.RunSeconds(seconds);
         return (scene, car);
     }
@@ -47,7 +47,7 @@ public class CarDrivingTests
     public void Speed_above_the_cap_is_cut_back_in_the_same_step()
     {
         var (scene, car) = Rolling("Car_Comet", seconds: 2f);
-        car.rb!.Velocity = car.Transform.Forward * car.TopSpeed * 2.5f; // a shove from behind
+        car.Body!.Velocity = car.Transform.Forward * car.TopSpeed * 2.5f; // a shove from behind
         scene.Run(1);
         Assert.True(CarTestScene.Speed(car) <= car.TopSpeed + OneStepOfDrive(car), $"speed {CarTestScene.Speed(car):0.000}");
     }
@@ -61,13 +61,13 @@ public class CarDrivingTests
         float turned = 0f, last = CarTestScene.Heading(car);
         foreach (bool right in new[] { true, false })
         {
-            car.b_btn_Right = right;
-            car.b_btn_Left = !right;
+            car.Human.Right = right;
+            car.Human.Left = !right;
             for (int i = 0; i < 300; i++)
             {
                 scene.Run(1);
                 steps++;
-                if (car.NumberOfWheelThatTouchGround == 4) onFour++;
+                if (car.WheelsOnGround == 4) onFour++;
                 Assert.True(CarTestScene.Uprightness(car) > 0.97f, $"tipping at step {steps}: up·y = {CarTestScene.Uprightness(car):0.000}");
                 float now = CarTestScene.Heading(car);
                 turned += MathF.Abs(DeltaAngle(last, now));
@@ -93,14 +93,14 @@ public class CarDrivingTests
     public void Holding_full_lock_starts_the_slide_after_the_lock_timer(string template, bool right, int expectedSteps)
     {
         var (scene, car) = Rolling(template, seconds: 2f);
-        float refYaw = car.eulerAngleVelocity.Y;
+        float refYaw = car.YawRate;
         float u = right ? 1f : -1f;
-        car.b_btn_Right = right;
-        car.b_btn_Left = !right;
+        car.Human.Right = right;
+        car.Human.Left = !right;
 
-        Assert.True(scene.Host.RunUntil(() => car.btn_Rotation == u, 100), "steering never reached full lock");
+        Assert.True(scene.Host.RunUntil(() => car.Steering == u, 100), "steering never reached full lock");
         int steps = 0;
-        bool Slides() => car.b_UseSlidingSystem ? car.eulerAngleVelocity.Y > refYaw : car.CoeffZ < car.refCoeffZ_Max;
+        bool Slides() => car.Tuning.Sliding ? car.YawRate > refYaw : car.LateralGrip < car.Tuning.CoeffZMax;
         while (!Slides() && steps < 50)
         {
             scene.Run(1);
@@ -108,28 +108,28 @@ public class CarDrivingTests
         }
         // the step that reached full lock already moved the timer once
         Assert.Equal(expectedSteps - 1, steps);
-        Assert.Equal(u * 20f, car.tmpAngle[0]);
+        Assert.Equal(u * 20f, car.LockTimer);
 
         scene.RunSeconds(1f);
-        if (car.b_UseSlidingSystem)
+        if (car.Tuning.Sliding)
         {
             // the sliding model drifts by turning faster and never lowers the grip
-            Assert.Equal(refYaw + car.SlideEulerAngleY, car.eulerAngleVelocity.Y);
-            Assert.Equal(car.refCoeffZ_Max, car.CoeffZ);
+            Assert.Equal(refYaw + car.SlideYaw, car.YawRate);
+            Assert.Equal(car.Tuning.CoeffZMax, car.LateralGrip);
         }
         else
         {
-            Assert.Equal(car.refCoeffZ_Min, car.CoeffZ);
+            Assert.Equal(car.Tuning.CoeffZMin, car.LateralGrip);
         }
-        Assert.True(MathF.Abs(Vector3.Dot(car.rb!.Velocity, car.Transform.Right)) > 0.5f, "the car should slide sideways");
-        Assert.False(car.objSkid_Sound!.Mute, "skid sound");
+        Assert.True(MathF.Abs(Vector3.Dot(car.Body!.Velocity, car.Transform.Right)) > 0.5f, "the car should slide sideways");
+        Assert.False(car.SkidSound!.Mute, "skid sound");
 
         // letting go straightens it out and the squeal stops
-        car.b_btn_Right = car.b_btn_Left = false;
+        car.Human.Right = car.Human.Left = false;
         scene.RunSeconds(1.5f);
-        Assert.Equal(car.refCoeffZ_Max, car.CoeffZ);
-        Assert.Equal(refYaw, car.eulerAngleVelocity.Y);
-        Assert.True(car.objSkid_Sound!.Mute);
+        Assert.Equal(car.Tuning.CoeffZMax, car.LateralGrip);
+        Assert.Equal(refYaw, car.YawRate);
+        Assert.True(car.SkidSound!.Mute);
     }
 
     [Theory]
@@ -142,44 +142,44 @@ public class CarDrivingTests
         var scene = CarTestScene.Create();
         var car = scene.AddCar("Car_Comet");
         scene.RunSeconds(1f);
-        car.b_btn_Break = reverse;
-        car.b_btn_Acce = !reverse;
+        car.Human.Brake = reverse;
+        car.Human.Accelerate = !reverse;
         scene.RunSeconds(2f);
-        car.b_btn_Right = right;
-        car.b_btn_Left = !right;
+        car.Human.Right = right;
+        car.Human.Left = !right;
         scene.RunSeconds(1.5f); // steering and its authority ramped in
 
         float before = CarTestScene.Heading(car);
         scene.Run(1);
         float turn = DeltaAngle(before, CarTestScene.Heading(car));
 
-        Assert.Equal(reverse ? -1f : 1f, car.DirBackward_);
+        Assert.Equal(reverse ? -1f : 1f, car.ReverseSign);
         // one step turns by the yaw rate, times blend(1, 7, 4h) = 1.48 when backing up
         float factor = reverse ? 1f + 6f * 4f * H : 1f;
-        Assert.Equal(expectedSign * car.eulerAngleVelocity.Y * factor * H, turn, 0.05f);
+        Assert.Equal(expectedSign * car.YawRate * factor * H, turn, 0.05f);
     }
 
     [Fact]
     public void Pausing_freezes_the_car_and_resuming_gives_its_speed_back()
     {
         var (scene, car) = Rolling("Car_Comet", seconds: 2f);
-        Vector3 velocity = car.rb!.Velocity;
+        Vector3 velocity = car.Body!.Velocity;
         car.Pause();
         Vector3 frozenAt = car.Transform.Position;
-        float coeffBefore = car.CoeffZ;
+        float coeffBefore = car.LateralGrip;
         scene.RunSeconds(1f);
 
-        Assert.True(car.b_Pause);
+        Assert.True(car.IsPaused);
         Assert.True(Vector3.Distance(frozenAt, car.Transform.Position) < 1e-4f, "a paused car must not move");
-        Assert.Equal(coeffBefore, car.CoeffZ); // throttle still held: no slow-grip change
-        Assert.True(car.audio_!.IsPaused);
+        Assert.Equal(coeffBefore, car.LateralGrip); // throttle still held: no slow-grip change
+        Assert.True(car.EngineSound!.IsPaused);
 
         car.Pause();
-        Assert.False(car.b_Pause);
-        Assert.Equal(velocity, car.rb.Velocity);
+        Assert.False(car.IsPaused);
+        Assert.Equal(velocity, car.Body.Velocity);
         scene.RunSeconds(0.5f);
         Assert.True(car.Transform.Position.Z - frozenAt.Z > car.TopSpeed * 0.4f, "the car drives on");
-        Assert.True(car.audio_!.IsPlaying);
+        Assert.True(car.EngineSound!.IsPlaying);
     }
 
     [Fact]
@@ -187,17 +187,17 @@ public class CarDrivingTests
     {
         var scene = CarTestScene.Create();
         var car = scene.AddCar("Car_Comet");
-        car.b_CountdownActivate = true;
+        car.IsCountdownActive = true;
         scene.RunSeconds(1f);
         Vector3 spot = car.Transform.Position;
-        car.b_btn_Acce = true;
+        car.Human.Accelerate = true;
         scene.RunSeconds(2f);
 
         Assert.True(Vector3.Distance(spot, car.Transform.Position) < 0.002f);
-        float revs = 0.5f + car.MaxAudioPitch * car.MaxSpeed / car.TopSpeed;
-        Assert.Equal(revs, car.audio_!.Pitch, 0.001f);
+        float revs = 0.5f + CarController.MaxAudioPitch * car.Tuning.MaxSpeed / car.TopSpeed;
+        Assert.Equal(revs, car.EngineSound!.Pitch, 0.001f);
 
-        car.b_CountdownActivate = false; // the race starts
+        car.IsCountdownActive = false; // the race starts
         scene.RunSeconds(1f);
         Assert.True(car.Transform.Position.Z - spot.Z > 1f);
     }

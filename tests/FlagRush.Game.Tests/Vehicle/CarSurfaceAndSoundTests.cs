@@ -11,10 +11,10 @@ public class CarSurfaceAndSoundTests
 
     private static GripTable GripTable() => new()
     {
-        listOfSurface =
+        Surfaces =
         {
-            new SurfaceGrip { _Tag = "Asphalt", CoeffZWhenCarIsSlow = 3f, GripForward = 1f, BrakeForce = 18f, SlideCoeff = 0.5f, SlideEulerAngleY = 15f },
-            new SurfaceGrip { _Tag = "Grass", CoeffZWhenCarIsSlow = 2f, GripForward = 0.7f, BrakeForce = 9f, SlideCoeff = 0.3f, SlideEulerAngleY = 30f },
+            new SurfaceGrip { Tag = "Asphalt", CoeffZWhenCarIsSlow = 3f, GripForward = 1f, BrakeForce = 18f, SlideCoeff = 0.5f, SlideEulerAngleY = 15f },
+            new SurfaceGrip { Tag = "Grass", CoeffZWhenCarIsSlow = 2f, GripForward = 0.7f, BrakeForce = 9f, SlideCoeff = 0.3f, SlideEulerAngleY = 30f },
         },
     };
 
@@ -39,7 +39,7 @@ public class CarSurfaceAndSoundTests
         {
             for (int i = 0; i < Tiles.Length; i++)
                 CarTestScene.Block(s, Tiles[i] + "_Tile", new Vector3(i * 10f, -0.5f, 0), new Vector3(6, 1, 6), tag: Tiles[i]);
-            s.CreateObject("Surface_Manager").AddComponent<SurfaceManager>().grip = table;
+            s.CreateObject("Surface_Manager").AddComponent<SurfaceManager>().Grip = table;
         }, flatGround: false);
         var tiles = path.Split(' ');
         var car = scene.AddCar(template, ground: new Vector3(Array.IndexOf(Tiles, tiles[0]) * 10f, 0, 0));
@@ -52,14 +52,14 @@ public class CarSurfaceAndSoundTests
         }
 
         var want = expected == "own"
-            ? new SurfaceGrip { CoeffZWhenCarIsSlow = own.CoeffZWhenCarIsSlow, GripForward = own.GripForward, BrakeForce = own.BrakeForce, SlideCoeff = own.SlideCoeff, SlideEulerAngleY = own.SlideEulerAngleY }
-            : table.listOfSurface.Find(e => e._Tag == expected)!;
+            ? new SurfaceGrip { CoeffZWhenCarIsSlow = own.SlowGrip, GripForward = own.GripForward, BrakeForce = own.BrakeForce, SlideCoeff = own.SlideGrip, SlideEulerAngleY = own.SlideYaw }
+            : table.Surfaces.Find(e => e.Tag == expected)!;
         Assert.Equal(want.BrakeForce, car.BrakeForce);
         Assert.Equal(want.GripForward, car.GripForward);
-        Assert.Equal(want.SlideCoeff, car.SlideCoeff);
-        Assert.Equal(want.SlideEulerAngleY, car.SlideEulerAngleY);
-        Assert.Equal(want.CoeffZWhenCarIsSlow, car.CoeffZWhenCarIsSlow);
-        Assert.Equal(last, car.LastSuface);
+        Assert.Equal(want.SlideCoeff, car.SlideGrip);
+        Assert.Equal(want.SlideEulerAngleY, car.SlideYaw);
+        Assert.Equal(want.CoeffZWhenCarIsSlow, car.SlowGrip);
+        Assert.Equal(last, car.LastSurface);
     }
 
     [Theory]
@@ -73,21 +73,21 @@ public class CarSurfaceAndSoundTests
             if (inMenu) s.CreateObject("MenuCamera").Tag = "CameraMainMenu";
         });
         var car = scene.AddCar("Car_Comet", computer: computer);
-        float volume = car.audio_!.Volume;
+        float volume = car.EngineSound!.Volume;
         scene.Run(1);
 
-        Assert.Equal(engine, car.audio_.SpatialBlend);
-        Assert.Equal(skid, car.objSkid_Sound!.SpatialBlend);
-        Assert.Equal(impact, car.obj_CarImpact_Sound!.SpatialBlend);
-        Assert.Equal(muted, car.audio_.Mute);
-        Assert.True(car.audio_.IsPlaying);
+        Assert.Equal(engine, car.EngineSound.SpatialBlend);
+        Assert.Equal(skid, car.SkidSound!.SpatialBlend);
+        Assert.Equal(impact, car.ImpactSound!.SpatialBlend);
+        Assert.Equal(muted, car.EngineSound.Mute);
+        Assert.True(car.EngineSound.IsPlaying);
 
         // 0.2 of volume per second of frame time, up to the volume set on the car
         scene.RunSeconds(1f);
-        Assert.Equal(MathF.Min(volume, 0.2f), car.audio_.Volume, 0.01f);
+        Assert.Equal(MathF.Min(volume, 0.2f), car.EngineSound.Volume, 0.01f);
         scene.RunSeconds(volume / 0.2f);
-        Assert.Equal(volume, car.audio_.Volume);
-        Assert.False(car.IsRoutineRunning(nameof(CarController.Qorvel_I_audioFadeIn)));
+        Assert.Equal(volume, car.EngineSound.Volume);
+        Assert.False(car.IsRoutineRunning(nameof(CarController.EngineFadeIn)));
     }
 
     public static TheoryData<bool, float, float?> ImpactCases() => new()
@@ -114,20 +114,20 @@ public class CarSurfaceAndSoundTests
 
         // head on: each car brings half the closing speed
         float each = otherIsCar ? closing / 2f : closing;
-        car.rb!.Velocity = new Vector3(0, 0, each);
-        if (other is not null) other.rb!.Velocity = new Vector3(0, 0, -each);
+        car.Body!.Velocity = new Vector3(0, 0, each);
+        if (other is not null) other.Body!.Velocity = new Vector3(0, 0, -each);
 
-        var impact = car.obj_CarImpact_Sound!;
+        var impact = car.ImpactSound!;
         bool played = scene.Host.RunUntil(() => impact.IsPlaying, 20);
         if (volume is null)
         {
             Assert.False(played, "a hit on a wall at 5 or more makes no sound");
-            Assert.True(car.rb.Velocity.Z < each * 0.5f, "the car should have hit the barrier");
+            Assert.True(car.Body.Velocity.Z < each * 0.5f, "the car should have hit the barrier");
             return;
         }
         Assert.True(played, "the knock should play");
         Assert.Equal(volume.Value, impact.Volume, volume.Value * 0.05f);
-        if (other is not null) Assert.Equal(volume.Value, other.obj_CarImpact_Sound!.Volume, volume.Value * 0.05f);
+        if (other is not null) Assert.Equal(volume.Value, other.ImpactSound!.Volume, volume.Value * 0.05f);
     }
 
     public static TheoryData<string> LoopedClips()
@@ -160,7 +160,7 @@ public class CarSurfaceAndSoundTests
     [Fact]
     public void The_impact_knock_starts_and_ends_quietly()
     {
-        var clip = CarTestScene.Template("Car_Comet").GetComponent<CarController>()!.obj_CarImpact_Sound!.Clip!;
+        var clip = CarTestScene.Template("Car_Comet").GetComponent<CarController>()!.ImpactSound!.Clip!;
         short[] x = clip.Samples;
         int peak = 0;
         foreach (short v in x) peak = Math.Max(peak, Math.Abs((int)v));
@@ -173,8 +173,7 @@ public class CarSurfaceAndSoundTests
     /// <summary>No grip and drag and no speed cap to speak of, so a car keeps the speed a test gives it.</summary>
     private static CarController Coasting(CarController car)
     {
-        car.BrakeForce = 0f;
-        car.MaxSpeed = 20f;
+        car.Tuning = car.Tuning with { BrakeForce = 0f, MaxSpeed = 20f };
         return car;
     }
 }

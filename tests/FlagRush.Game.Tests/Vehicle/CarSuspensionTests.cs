@@ -30,7 +30,7 @@ public class CarSuspensionTests
             low = MathF.Min(low, p.Y);
             high = MathF.Max(high, p.Y);
             drift = MathF.Max(drift, new Vector2(p.X - settled.X, p.Z - settled.Z).Length());
-            Assert.Equal(4, car.NumberOfWheelThatTouchGround);
+            Assert.Equal(4, car.WheelsOnGround);
         }
 
         Assert.InRange(settled.Y, CarRig.RideHeight - 0.005f, CarRig.RideHeight + 0.005f);
@@ -47,8 +47,8 @@ public class CarSuspensionTests
         var scene = CarTestScene.Create(s => Slope(s, slope), flatGround: false);
         var car = scene.AddCar(template, ground: Vector3.Zero, pitch: slope); // facing downhill
 
-        Assert.True(scene.Host.RunUntil(() => car.Slide_02 == 1f, 30 * 50), $"Slide_02 only reached {car.Slide_02}");
-        Assert.Equal(0f, car.Slide_01);
+        Assert.True(scene.Host.RunUntil(() => car.SpringWorldUp == 1f, 30 * 50), $"Slide_02 only reached {car.SpringWorldUp}");
+        Assert.Equal(0f, car.SpringOwnUp);
         scene.RunSeconds(2f); // the last of the roll dies away
         Vector3 held = car.Transform.Position;
         scene.RunSeconds(5f);
@@ -57,9 +57,9 @@ public class CarSuspensionTests
         Assert.True(held.Z < 1f, $"rolled {held.Z:0.00} down the slope before holding");
 
         // with throttle the springs push along the car's own up again
-        car.b_btn_Acce = true;
+        car.Human.Accelerate = true;
         scene.RunSeconds(1.5f);
-        Assert.True(car.Slide_01 > 0.5f && car.Slide_02 < 0.5f, $"Slide_01 {car.Slide_01}, Slide_02 {car.Slide_02}");
+        Assert.True(car.SpringOwnUp > 0.5f && car.SpringWorldUp < 0.5f, $"Slide_01 {car.SpringOwnUp}, Slide_02 {car.SpringWorldUp}");
         Assert.True(Vector3.Distance(held, car.Transform.Position) > 1f, "the car should drive off");
     }
 

@@ -50,9 +50,13 @@ internal sealed class CarTestScene
         return go;
     }
 
-    public static GameObject Template(string name)
+    /// <summary>A template of its own, to look at (cars are copied from the host's templates).</summary>
+    public static GameObject Template(string name) =>
+        CarCatalog.BuildTemplate(CarCatalog.Specs.FirstOrDefault(s => s.Name == name) ?? throw new ArgumentException($"no car template '{name}'", nameof(name)));
+
+    private GameObject HostTemplate(string name)
     {
-        foreach (var t in CarCatalog.Templates)
+        foreach (var t in CarCatalog.Templates(Host))
             if (t.Name == name) return t;
         throw new ArgumentException($"no car template '{name}'", nameof(name));
     }
@@ -64,19 +68,19 @@ internal sealed class CarTestScene
     /// </summary>
     public CarController AddCar(string template = "Car_Comet", Vector3? ground = null, float yaw = 0f, bool computer = false, float pitch = 0f)
     {
-        var go = Host.Instantiate(Template(template));
+        var go = Host.Instantiate(HostTemplate(template));
         go.Transform.Position = (ground ?? Vector3.Zero) + new Vector3(0, 0.15f, 0);
         go.Transform.EulerAngles = new Vector3(pitch, yaw, 0);
         var car = go.GetComponent<CarController>()!;
-        car.carAI!.Enabled = computer;
-        if (computer) car.b_CarIsRespawning = true;
+        car.Computer!.Enabled = computer;
+        if (computer) car.IsRespawning = true;
         return car;
     }
 
     public void Run(int steps) => Host.RunFrames(steps);
     public void RunSeconds(float seconds) => Host.RunFrames((int)MathF.Round(seconds / Step));
 
-    public static float Speed(CarController car) => car.rb!.Velocity.Length();
+    public static float Speed(CarController car) => car.Body!.Velocity.Length();
 
     /// <summary>Heading in degrees (0 along +z, positive turning right).</summary>
     public static float Heading(CarController car)

@@ -27,29 +27,29 @@ public class WheelContactTests
         var scene = CarTestScene.Create();
         var car = scene.AddCar("Car_Comet");
         scene.RunSeconds(1f);
-        float[] settledSprings = (float[])car.springforce2.Clone();
+        float[] settledSprings = car.Springs.SpringForces.ToArray();
 
         // a kerb slid under one wheel of the settled car; then full throttle
-        Vector3 foot = car.RayCastWheels[wallWheel]!.Transform.Position with { Y = 0f };
+        Vector3 foot = car.WheelRays[wallWheel]!.Transform.Position with { Y = 0f };
         CarTestScene.Block(scene.Scene, "Kerb", foot + new Vector3(0, 0.01f, 0), new Vector3(0.1f, 0.02f, 0.1f), tag: "Wall");
-        car.b_btn_Acce = true;
-        car.audio_!.Pitch = 1.2f;
+        car.Human.Accelerate = true;
+        car.EngineSound!.Pitch = 1.2f;
         Vector3 start = car.Transform.Position;
         const int steps = 8;
         for (int i = 0; i < steps; i++)
         {
             scene.Run(1);
-            Assert.Equal(counted, car.NumberOfWheelThatTouchGround);
-            Assert.True(car.StopAcceleration);
+            Assert.Equal(counted, car.WheelsOnGround);
+            Assert.True(car.WheelOnWall);
         }
 
         // the wall wheel's spring pushes harder on the kerb; the wheels after it got no ray and kept their last values
-        Assert.True(car.springforce2[wallWheel] > settledSprings[wallWheel]);
-        for (int w = wallWheel + 1; w < 4; w++) Assert.Equal(settledSprings[w], car.springforce2[w]);
+        Assert.True(car.Springs.SpringForces[wallWheel] > settledSprings[wallWheel]);
+        for (int w = wallWheel + 1; w < 4; w++) Assert.Equal(settledSprings[w], car.Springs.SpringForces[w]);
         // throttle held all along, yet no push and no drive ramp
-        Assert.Equal(0f, car.ReachMaxRotationAcc);
+        Assert.Equal(0f, car.DriveRamp);
         Assert.True(MathF.Abs(car.Transform.Position.Z - start.Z) < 0.01f, "the car must not drive off");
-        if (!grounded) Assert.Equal(1.2f - steps * H, car.audio_.Pitch, 0.001f); // the engine falls back toward idle
+        if (!grounded) Assert.Equal(1.2f - steps * H, car.EngineSound.Pitch, 0.001f); // the engine falls back toward idle
     }
 
     public static TheoryData<string, bool, int, float> YawCases() => new()
@@ -78,24 +78,25 @@ public class WheelContactTests
         CarController car = scene.AddCar(template, ground: new Vector3(0, height, 0), computer: computer);
 
         // at speed with a sideways drift, steering held at full right with full authority
-        car.rb!.Velocity = new Vector3(1f, 0f, 3f);
-        car.b_btn_Right = true;
-        car.btn_Rotation = 1f;
-        car.ReachMaxRotation = 1f;
-        car.turnDirection = 1;
-        car.tmprotate = 1f;
-        car.audio_!.Pitch = 1.2f;
+        car.Body!.Velocity = new Vector3(1f, 0f, 3f);
+        // held right as touch buttons hold it (a computer car takes the same flags from its driver)
+        car.Driver = new HeldFlags { Right = true };
+        car.Steering = 1f;
+        car.SteerRamp = 1f;
+        car.TurnDirection = 1;
+        car.SteerAuthority = 1f;
+        car.EngineSound!.Pitch = 1.2f;
         car.Speed = -1f;
         float before = CarTestScene.Heading(car);
 
         scene.Run(1);
 
-        Assert.Equal(wheelsDown, car.NumberOfWheelThatTouchGround);
-        Assert.Equal(car.eulerAngleVelocity.Y * H * factor, CarTestScene.Heading(car) - before, 0.02f);
+        Assert.Equal(wheelsDown, car.WheelsOnGround);
+        Assert.Equal(car.YawRate * H * factor, CarTestScene.Heading(car) - before, 0.02f);
         // none of the grounded work: no grip on the drift, no speed reading, no drawn steering, idle engine
-        Assert.Equal(1f, car.rb.Velocity.X, 0.01f);
+        Assert.Equal(1f, car.Body.Velocity.X, 0.01f);
         Assert.Equal(-1f, car.Speed);
-        Assert.Equal(0f, car.tmpAngle[1]);
-        Assert.Equal(1.2f - H, car.audio_.Pitch, 0.0001f);
+        Assert.Equal(0f, car.DrawnSteerAngle);
+        Assert.Equal(1.2f - H, car.EngineSound.Pitch, 0.0001f);
     }
 }

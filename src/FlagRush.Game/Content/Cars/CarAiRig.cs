@@ -24,35 +24,30 @@ public static class CarAiRig
     /// <summary>How far ahead a computer car looks for cars in its way, in car lengths of about one unit.</summary>
     public const float ObstacleRayLength = 4f;
 
-    /// <summary>The respawn cloud, shared by every car (copied to the crash site while a car is away).</summary>
-    public static GameObject RespawnCloud => _cloud ??= BuildCloud();
-    private static GameObject? _cloud;
-
-    public static void Apply(GameObject car, CarSpec spec, CarController controller, CarAI ai)
+    public static void Apply(GameObject car, CarSpec spec, CarController controller, CarAI ai, GameObject respawnCloud)
     {
         float halfLength = spec.Length / 2f, halfWidth = spec.Width / 2f;
 
         // just outside the right flank, front and rear, at bumper height
         var frontRight = CarVisuals.Child(car, "pivotCheckCarCollisionFrontRight", new Vector3(halfWidth + 0.02f, 0.09f, halfLength - 0.1f));
         var rearRight = CarVisuals.Child(car, "pivotCheckCarCollisionRearRight", new Vector3(halfWidth + 0.02f, 0.09f, -(halfLength - 0.1f)));
-        ai.obj_pivotCheckCarCollisionFrontRight = frontRight;
-        ai.obj_pivotCheckCarCollisionRearRight = rearRight;
+        ai.FlankRayFront = frontRight;
+        ai.FlankRayRear = rearRight;
 
-        ai.myLayerMask = ObstacleMask;
-        ai.raycastLength = ObstacleRayLength;
-        ai.curveOvaidObstacle = AvoidanceCurve(controller.b_UseSlidingSystem);
+        ai.ObstacleRayMask = ObstacleMask;
+        ai.ObstacleRayLength = ObstacleRayLength;
+        ai.AvoidanceCurve = AvoidanceCurve(controller.Tuning.Sliding);
 
-        var shift = car.AddComponent<CheckOtherCarCollision>();
-        shift.car = ai;
+        car.AddComponent<CheckOtherCarCollision>();
 
         // the respawn looks for the checkpoint nearest the car's route target
-        controller.carPathFollow = car.GetComponent<CarPathFollow>();
-        controller.ColliderCarOnBack = RoofTrigger(car, spec, controller);
-        controller.RespawnCloud = RespawnCloud;
+        controller.PathFollow = car.GetComponent<CarPathFollow>();
+        controller.RoofTrigger = RoofTrigger(car, spec, controller);
+        controller.RespawnCloud = respawnCloud;
 
         SetLayer(car.Transform, CarLayer);
         // the roof trigger stays out of every ray: it only feels what the roof lies on
-        controller.ColliderCarOnBack.Layer = Layers.IgnoreRaycast;
+        controller.RoofTrigger.Layer = Layers.IgnoreRaycast;
     }
 
     /// <summary>
@@ -74,11 +69,12 @@ public static class CarAiRig
         var box = roof.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(spec.Width * 1.04f, 0.08f, spec.Length * 0.6f);
-        roof.AddComponent<CheckCarOnHisBack>().carController = controller;
+        roof.AddComponent<CheckCarOnHisBack>().Car = controller;
         return roof;
     }
 
-    private static GameObject BuildCloud()
+    /// <summary>The respawn cloud a car copies to its crash site while it is away.</summary>
+    internal static GameObject BuildCloud()
     {
         var cloud = new GameObject("RespawnCloud") { Tag = "ParticleSystem" };
         var fx = cloud.AddComponent<ParticleSystem>();

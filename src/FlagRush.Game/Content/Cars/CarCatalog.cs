@@ -8,7 +8,7 @@ using FlagRush.Platform.Ui;
 namespace FlagRush.Game.Content.Cars;
 
 /// <summary>
-/// The cars of the game and the inventory that hands them to the grid. Templates are built once,
+/// The cars of the game and the inventory that hands them to the grid. Templates are built once per host,
 /// outside any scene, and copied into each race.
 /// </summary>
 public static class CarCatalog
@@ -56,23 +56,24 @@ public static class CarCatalog
     };
 
     /// <summary>Make one car template: tagged "Car", with the car model, route follower and computer driver.</summary>
-    public static GameObject BuildTemplate(CarSpec spec)
+    /// <param name="respawnCloud">The cloud its copies show at a crash site (none: a cloud of its own).</param>
+    public static GameObject BuildTemplate(CarSpec spec, GameObject? respawnCloud = null)
     {
         var tuning = spec.Tuning;
         tuning.Validate(spec.Name);
         var car = new GameObject(spec.Name) { Tag = State.Tags.Car };
         var rig = CarRig.Build(car, spec);
         var controller = car.AddComponent<CarController>();
-        controller.carPathFollow = car.AddComponent<CarPathFollow>();
+        controller.PathFollow = car.AddComponent<CarPathFollow>();
         var ai = car.AddComponent<CarAI>();
         ai.Enabled = false;
-        controller.carAI = ai;
+        controller.Computer = ai;
         rig.Apply(controller);
         CarRig.ApplyTuning(controller, tuning);
-        CarAiRig.Apply(car, spec, controller, ai);
+        CarAiRig.Apply(car, spec, controller, ai, respawnCloud ?? CarAiRig.BuildCloud());
 
         var camTarget = CarVisuals.Child(car, "CamTarget", new Vector3(0, 0.2f, 0.2f));
-        controller.camTarget = camTarget;
+        controller.CameraTarget = camTarget;
         return car;
     }
 
@@ -89,8 +90,6 @@ public static class CarCatalog
         return inventory;
     }
 
-    private static IReadOnlyList<GameObject>? _templates;
-
-    /// <summary>The shared templates, built on first use.</summary>
-    public static IReadOnlyList<GameObject> Templates => _templates ??= Specs.Select(BuildTemplate).ToArray();
+    /// <summary>The templates of <paramref name="host"/>, built on first use.</summary>
+    public static IReadOnlyList<GameObject> Templates(GameHost host) => CarTemplates.Of(host).All;
 }

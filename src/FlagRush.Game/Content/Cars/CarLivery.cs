@@ -22,9 +22,9 @@ public sealed class CarLivery : Component
     protected override void Start()
     {
         var car = GetComponent<Vehicle.CarController>();
-        if (paint?.Material is null || car?.carAI is not { Enabled: true }) return;
-        var color = RivalColors[(car.playerNumber + 7) % RivalColors.Length];
-        paint.Material = new Material(paint.Material.Name + "_P" + car.playerNumber)
+        if (paint?.Material is null || car?.Computer is not { Enabled: true }) return;
+        var color = RivalColors[(car.PlayerNumber + 7) % RivalColors.Length];
+        paint.Material = new Material(paint.Material.Name + "_P" + car.PlayerNumber)
         {
             Color = color,
             Shininess = paint.Material.Shininess,

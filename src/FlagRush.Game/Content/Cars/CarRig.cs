@@ -31,7 +31,9 @@ public sealed record CarRig(
     /// <summary>Car colliders slide along walls and each other rather than grab.</summary>
     private static readonly PhysicsMaterial Shell = new(friction: 0.25f, bounciness: 0.05f);
 
-    private static AudioClip? _skid, _impact;
+    // synthesized once per process: a clip is never changed once made, so every host may play the same one
+    private static readonly Lazy<AudioClip> SkidClip = new(() => SoundSynth.SkidNoise("Skid"));
+    private static readonly Lazy<AudioClip> ImpactClip = new(() => SoundSynth.ImpactThump("Impact"));
 
     public static CarRig Build(GameObject car, CarSpec spec)
     {
@@ -69,10 +71,10 @@ public sealed record CarRig(
         var engine = Sound(car, "Engine_Sound", SoundSynth.EngineLoop(spec.Name + "_Engine", tuning.EngineHz), 0.55f, loop: true);
         engine.Pitch = 0.5f;
         engine.Mute = true; // the race unmutes it; a car shown in the menu stays quiet
-        var skid = Sound(car, "Skid_Sound", _skid ??= SoundSynth.SkidNoise("Skid"), 0.45f, loop: true);
+        var skid = Sound(car, "Skid_Sound", SkidClip.Value, 0.45f, loop: true);
         skid.Mute = true;
         skid.PlayOnAwake = true; // runs muted; full lock unmutes it
-        var impact = Sound(car, "Impact_Sound", _impact ??= SoundSynth.ImpactThump("Impact"), 0.3f, loop: false);
+        var impact = Sound(car, "Impact_Sound", ImpactClip.Value, 0.3f, loop: false);
 
         return new CarRig(body, front, rear, boxObj, rays, applyForce, pivot, visuals, engine, skid, impact);
     }
@@ -80,49 +82,29 @@ public sealed record CarRig(
     /// <summary>Point the car model at its parts.</summary>
     public void Apply(CarController car)
     {
-        car.rb = Body;
-        car.Capsule_Front = CapsuleFront;
-        car.Capsule_Rear = CapsuleRear;
+        car.Body = Body;
+        car.CapsuleFront = CapsuleFront;
+        car.CapsuleRear = CapsuleRear;
         car.BodyCollider = BodyCollider;
-        car.frontCapsuleCollider = CapsuleFront.GetComponent<CapsuleCollider>();
-        car.RayCastWheels = (GameObject?[])RayOrigins.Clone();
-        car.Wheel_X_Rotate = (GameObject?[])Visuals.WheelPivots.Clone();
-        car.Wheel_Z_Rotate = (GameObject?[])Visuals.Wheels.Clone();
-        car.Grp_BodyPlusBlobShadow = Visuals.BodyGroup;
-        car.t_ApplyForce = ApplyForce;
-        car.pivotCarSelection = PivotCarSelection;
-        car.audio_ = Engine;
-        car.objSkid_Sound = Skid;
-        car.obj_CarImpact_Sound = Impact;
+        car.FrontCapsule = CapsuleFront.GetComponent<CapsuleCollider>();
+        car.WheelRays = (GameObject?[])RayOrigins.Clone();
+        car.WheelPivots = (GameObject?[])Visuals.WheelPivots.Clone();
+        car.Wheels = (GameObject?[])Visuals.Wheels.Clone();
+        car.BodyGroup = Visuals.BodyGroup;
+        car.DrivePoint = ApplyForce;
+        car.PivotCarSelection = PivotCarSelection;
+        car.EngineSound = Engine;
+        car.SkidSound = Skid;
+        car.ImpactSound = Impact;
     }
 
-    /// <summary>Copy a car's tuning into its model.</summary>
+    /// <summary>Give a car its tuning: held by reference, with the curves made from it once per model.</summary>
     public static void ApplyTuning(CarController car, CarTuning t)
     {
-        car.myLayerMask = Layers.DefaultRaycastMask;
-        car.MaxSpeed = t.MaxSpeed;
-        car.Force = t.Force;
-        car.BrakeForce = t.BrakeForce;
-        car.Coeff = t.Coeff;
-        car.refCoeffZ_Min = t.CoeffZMin;
-        car.refCoeffZ_Max = t.CoeffZMax;
-        car.CoeffZ = t.CoeffZMax;
-        car.CoeffZWhenCarIsSlow = t.CoeffZWhenSlow;
-        car.eulerAngleVelocity = new Vector3(0f, t.YawRate, 0f);
-        car.CarRotationSpeed = t.CarRotationSpeed;
-        car.springConstant = t.SpringConstant;
-        car.damperConstant = t.DamperConstant;
-        car.restLength = t.RestLength;
-        // the ray is as long as the spring, so the push starts from nothing as a wheel touches down
-        car.dis = t.RestLength;
-        car.com = new Vector3(0f, t.ComHeight, t.ComForward);
-        car.BodyRotationValue = t.BodyRoll;
-        car.b_UseSlidingSystem = t.Sliding;
-        car.SlideEulerAngleY = t.SlideYaw;
-        car.SlideCoeff = t.SlideGrip;
+        car.Tuning = t;
         // the drawn wheel centre sits one radius above the ground under its ray
-        car.offsetWheelFront = car.offsetWheelRear = CarVisuals.WheelRadius + 0.03f;
-        car.curves = new CarCurves(
+        car.DrawnWheelLift = CarVisuals.WheelRadius + 0.03f;
+        car.Curves = new CarCurves(
             rotation: Curve.Linear(0f, t.SteerAttack, 1f, 1f),
             acceleration: Curve.Linear(0f, t.LaunchPower, 1f, 1f),
             suspension: Curve.EaseInOut(0f, 0f, 1f, 1f));

@@ -2,7 +2,7 @@ using FlagRush.Platform.Ui;
 
 namespace FlagRush.Game.Content.Cars;
 
-/// <summary>Authored data of one car model: looks, size and how it drives.</summary>
+/// <summary>Data of one car model: looks, size and how it drives.</summary>
 public sealed record CarSpec(
     string Name,
     string DisplayName,

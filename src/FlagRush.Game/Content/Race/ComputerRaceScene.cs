@@ -35,13 +35,13 @@ public static class ComputerRaceScene
         if (cars < 1 || cars > layout.Grid.Count)
             throw new ArgumentOutOfRangeException(nameof(cars), cars, $"track '{track.SceneName}' has {layout.Grid.Count} grid slots");
 
-        var inventory = CarCatalog.BuildInventory(CarCatalog.Templates, slots: cars);
+        var inventory = CarCatalog.BuildInventory(CarCatalog.Templates(scene.Host), slots: cars);
         var objects = RaceSceneBuilder.Build(scene, layout, inventory, howManyCars: cars);
         objects.Manager.inventoryItemList = new InventoryGlobalPrefs { inventoryItem = { new ItemGlobalPrefs { b_TestMode = true } } };
         objects.LapCounter.lapNumber = laps;
 
         var placed = new List<CarController>(cars);
-        var templates = CarCatalog.Templates;
+        var templates = CarCatalog.Templates(scene.Host);
         for (int n = 1; n <= cars; n++)
         {
             var slot = layout.Grid[n - 1];
@@ -50,9 +50,9 @@ public static class ComputerRaceScene
             go.Transform.Position = slot.Position + new Vector3(0, 0.15f, 0);
             go.Transform.EulerAngles = new Vector3(0, slot.Yaw, 0);
             var car = go.GetComponent<CarController>()!;
-            car.playerNumber = n;
-            car.b_InitInputWhenGameStart = false;
-            car.carAI!.Enabled = true;
+            car.PlayerNumber = n;
+            car.LoadBindingsAtStart = false;
+            car.Computer!.Enabled = true;
             placed.Add(car);
         }
         return new Race(objects, placed);

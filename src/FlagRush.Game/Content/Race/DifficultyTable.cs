@@ -13,10 +13,10 @@ public static class DifficultyTable
 
     public static void Fill(DifficultyManager manager)
     {
-        manager.difficulties.Clear();
-        manager.difficulties.Add(Easy());
-        manager.difficulties.Add(Medium());
-        manager.difficulties.Add(Expert());
+        manager.Levels.Clear();
+        manager.Levels.Add(Easy());
+        manager.Levels.Add(Medium());
+        manager.Levels.Add(Expert());
     }
 
     public static DifficultyLevel Easy() => Level(
@@ -48,14 +48,14 @@ public static class DifficultyTable
         {
             // later grid slots a touch less consistent, so the order changes as the race goes on
             int spread = i * 2;
-            level.addGlobalSpeedOffset.Add(speed[i]);
-            level.waypointSuccesRate.Add(Math.Max(0, lineChance - spread));
-            level.waypointMinTarget.Add(-lineOffset);
-            level.waypointMaxTarget.Add(lineOffset);
-            level.speedSuccesRate.Add(Math.Max(0, speedChance - spread));
-            level.speedOffset.Add(speedDrop);
-            level.rotationSuccesRate.Add(Math.Max(0, turnChance - spread));
-            level.rotationOffset.Add(turnDrop);
+            level.GlobalSpeedOffset.Add(speed[i]);
+            level.WaypointSuccessRate.Add(Math.Max(0, lineChance - spread));
+            level.WaypointMinTarget.Add(-lineOffset);
+            level.WaypointMaxTarget.Add(lineOffset);
+            level.SpeedSuccessRate.Add(Math.Max(0, speedChance - spread));
+            level.SpeedOffset.Add(speedDrop);
+            level.RotationSuccessRate.Add(Math.Max(0, turnChance - spread));
+            level.RotationOffset.Add(turnDrop);
         }
         return level;
     }

@@ -34,7 +34,7 @@ public sealed class RaceFingerprint
         float time = _frame * _step;
         for (int i = 0; i < cars.Count; i++)
         {
-            if (_finished[i] || !cars[i].raceIsFinished) continue;
+            if (_finished[i] || !cars[i].IsRaceFinished) continue;
             _finished[i] = true;
             Mix(i);
             Mix(BitConverter.SingleToInt32Bits(time));

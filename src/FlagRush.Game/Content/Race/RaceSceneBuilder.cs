@@ -66,7 +66,7 @@ public static class RaceSceneBuilder
         countdown.list_Audio.AddRange(new AudioClip?[] { CountdownSounds.Beep, CountdownSounds.Beep, CountdownSounds.Beep, CountdownSounds.Go });
 
         manager.inventoryItemList = new InventoryGlobalPrefs { inventoryItem = { new ItemGlobalPrefs() } };
-        manager.inventoryItemCar = inventory ?? CarCatalog.BuildInventory(CarCatalog.Templates, Math.Max(howManyCars, TrackLayout.MinimumGridSlots));
+        manager.inventoryItemCar = inventory ?? CarCatalog.BuildInventory(CarCatalog.Templates(scene.Host), Math.Max(howManyCars, TrackLayout.MinimumGridSlots));
         manager.howManyCarsInRace = howManyCars;
         manager.countdown = countdown;
         manager.lapcounter = lapCounter;

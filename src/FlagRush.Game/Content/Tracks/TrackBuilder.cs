@@ -75,7 +75,7 @@ public static class TrackBuilder
         BuildZones(scene, g);
         BuildRouteTriggers(scene, g);
 
-        scene.CreateObject("Surface_Manager").AddComponent<SurfaceManager>().grip = TrackSurfaces.GripTable();
+        scene.CreateObject("Surface_Manager").AddComponent<SurfaceManager>().Grip = TrackSurfaces.GripTable();
         scene.CreateObject("RespawnOrderList").AddComponent<RespawnQueue>();
 
         return new TrackLayout(data.SceneName, data.DisplayName, data.Laps, g.Grid, g.StartLine, g.StartLineSize);
@@ -155,9 +155,9 @@ public static class TrackBuilder
             go.Tag = Tags.TriggerAI;
             go.Layer = Layers.IgnoreRaycast;
             var trigger = go.AddComponent<TriggersAI>();
-            trigger.l_targetsValues.AddRange(placement.TargetOffsets);
-            trigger.l_allowRandomValue.AddRange(placement.AllowRandomValues);
-            trigger.successRate_BestTargetPos.AddRange(placement.SuccessRates);
+            trigger.TargetOffsets.AddRange(placement.TargetOffsets);
+            trigger.AllowRandomValue.AddRange(placement.AllowRandomValues);
+            trigger.SuccessRates.AddRange(placement.SuccessRates);
         }
     }
 

@@ -43,13 +43,13 @@ public static class TrackSurfaces
     /// </summary>
     public static GripTable GripTable() => new()
     {
-        listOfSurface =
+        Surfaces =
         {
-            new SurfaceGrip { _Tag = Asphalt, CoeffZWhenCarIsSlow = 1.5f, GripForward = 1f, BrakeForce = 20f, SlideCoeff = 0.3f, SlideEulerAngleY = 10f },
-            new SurfaceGrip { _Tag = Grass, CoeffZWhenCarIsSlow = 1.2f, GripForward = 0.7f, BrakeForce = 24f, SlideCoeff = 0.16f, SlideEulerAngleY = 14f },
-            new SurfaceGrip { _Tag = Dirt, CoeffZWhenCarIsSlow = 1.1f, GripForward = 0.75f, BrakeForce = 22f, SlideCoeff = 0.13f, SlideEulerAngleY = 18f },
-            new SurfaceGrip { _Tag = Sand, CoeffZWhenCarIsSlow = 1f, GripForward = 0.45f, BrakeForce = 34f, SlideCoeff = 0.12f, SlideEulerAngleY = 8f },
-            new SurfaceGrip { _Tag = Snow, CoeffZWhenCarIsSlow = 1f, GripForward = 0.6f, BrakeForce = 22f, SlideCoeff = 0.09f, SlideEulerAngleY = 20f },
+            new SurfaceGrip { Tag = Asphalt, CoeffZWhenCarIsSlow = 1.5f, GripForward = 1f, BrakeForce = 20f, SlideCoeff = 0.3f, SlideEulerAngleY = 10f },
+            new SurfaceGrip { Tag = Grass, CoeffZWhenCarIsSlow = 1.2f, GripForward = 0.7f, BrakeForce = 24f, SlideCoeff = 0.16f, SlideEulerAngleY = 14f },
+            new SurfaceGrip { Tag = Dirt, CoeffZWhenCarIsSlow = 1.1f, GripForward = 0.75f, BrakeForce = 22f, SlideCoeff = 0.13f, SlideEulerAngleY = 18f },
+            new SurfaceGrip { Tag = Sand, CoeffZWhenCarIsSlow = 1f, GripForward = 0.45f, BrakeForce = 34f, SlideCoeff = 0.12f, SlideEulerAngleY = 8f },
+            new SurfaceGrip { Tag = Snow, CoeffZWhenCarIsSlow = 1f, GripForward = 0.6f, BrakeForce = 22f, SlideCoeff = 0.09f, SlideEulerAngleY = 20f },
         },
     };
 }
