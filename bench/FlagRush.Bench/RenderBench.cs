@@ -1,3 +1,4 @@
+using FlagRush.Game.Content;
 using System.Diagnostics;
 using System.Globalization;
 using FlagRush.Game.Content.Tracks;
@@ -82,6 +83,7 @@ public static class RenderBench
         {
             using var host = new DesktopHost(desktop, Registry(cars));
             host.Open();
+            GameServices.Install(host.Game);
             PrepareSettings(host.Game, players);
             host.LoadStartScene();
             return Measure(host, track, players, cars, warmup, seconds, screenshot, shotAt, output, errors);

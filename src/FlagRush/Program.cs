@@ -64,6 +64,7 @@ public static class Program
         options.StartScene ??= GameScenes.StartScene;
         using var host = new DesktopHost(options, watch ? WatchedRaces() : GameScenes.CreateRegistry());
         host.Open();
+        GameServices.Install(host.Game);
         StandInForTheMenu(host.Game.Settings, players);
         return host.Run();
     }

@@ -22,15 +22,16 @@ public sealed class Countdown : Component
     public List<string> list_Txt = new();
     public List<AudioClip?> list_Audio = new();
     public AudioSource? _audio;
-    public RaceManager? gameManager;
 
+    [NotCopied] private RaceManager? _race;
     private bool _raceStarted;
+
+    protected override void Awake() => _race = GameObject.Scene!.Services.Require<RaceManager>(this);
 
     protected override void Start()
     {
         Timer = list_Txt.Count;
         _audio = GetComponent<AudioSource>();
-        if (gameManager is null) gameManager = Host.Find("Game_Manager")?.GetComponent<RaceManager>();
         if (txt_Countdown is null) Host.Log.Error($"Countdown on '{Name}' has no text label: the race can never be released");
     }
 
@@ -73,7 +74,7 @@ public sealed class Countdown : Component
     {
         if (_raceStarted) return;
         _raceStarted = true;
-        gameManager?.RaceStart();
+        _race?.RaceStart();
     }
 
     /// <summary>Freeze or release the countdown and its sound.</summary>

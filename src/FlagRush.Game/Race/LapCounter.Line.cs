@@ -54,14 +54,14 @@ public partial class LapCounter
                 int milliseconds = (int)MathF.Round(carTime[0] * 1000f, MidpointRounding.ToEven);
                 Host.Settings.SetInt(SettingsKeys.CurrentScore.Name, milliseconds);
                 Host.Log.Info($"Player 1 finished in {TimerText(carTime[0])}: the race is over");
-                gameManager?.RaceIsFinished();
+                _race?.RaceIsFinished();
             }
             else if (i <= 1 && !player2IsManageByCPU)
             {
                 if (carController[0] is { raceIsFinished: true } && carController[1] is { raceIsFinished: true })
                 {
                     Host.Log.Info($"Both players finished ({TimerText(carTime[0])}, {TimerText(carTime[1])}): the race is over");
-                    gameManager?.RaceIsFinished();
+                    _race?.RaceIsFinished();
                 }
             }
         }

@@ -16,7 +16,9 @@ namespace FlagRush.Game.Race;
 /// </summary>
 public partial class LapCounter : Component
 {
-    public RaceManager? gameManager;
+    /// <summary>The scene's race manager; without one the set-up waits for ever and nothing is counted.</summary>
+    public RaceManager? Manager => _race;
+    [NotCopied] private RaceManager? _race;
     public bool b_Pause;
     /// <summary>Laps are counted and cars can finish; taken from the inventory when it is set.</summary>
     public bool b_ActivateLapCounter = true;
@@ -62,6 +64,8 @@ public partial class LapCounter : Component
 
     private readonly List<GameObject> _found = new();
 
+    protected override void Awake() => _race = GameObject.Scene!.Services.Get<RaceManager>();
+
     protected override void Start() => StartRoutine(nameof(I_Init), I_Init());
 
     protected override void Update()
@@ -86,14 +90,17 @@ public partial class LapCounter : Component
     {
         if (inventoryItemCar is not null) b_ActivateLapCounter = inventoryItemCar.b_LapCounter;
         if (Host.Find("Track_Path") is { } path) Track = path.GetComponent<RouteCircuit>();
-        if (Host.Find("Game_Manager") is { } managerObject) gameManager = managerObject.GetComponent<RaceManager>();
 
-        if (gameManager is null)
+        if (_race is not { } race)
+        {
             Host.Log.Error($"LapCounter on '{Name}': no \"Game_Manager\" in the scene; laps and positions are not counted");
-        yield return new WaitUntil(() => gameManager is not null);
-        yield return new WaitUntil(() => gameManager!.b_initDone);
+            yield break;
+        }
+        // a frame's wait before looking at the car list: the frame on which ranking begins is part of the race
+        yield return null;
+        yield return new WaitUntil(() => race.b_initDone);
 
-        int n = gameManager!.howManyCarsInRace;
+        int n = race.howManyCarsInRace;
         if (Host.Settings.GetString(SettingsKeys.Which_GameMode.Name, "") == GameModes.Championship) n = 2;
         ResetSlots(n);
         yield return new WaitUntil(() => carPosition.Count == n);

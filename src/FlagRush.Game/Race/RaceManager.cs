@@ -17,8 +17,6 @@ namespace FlagRush.Game.Race;
 /// </summary>
 public sealed partial class RaceManager : Component
 {
-    public static RaceManager? instance;
-
     public bool b_Pause;
     public bool b_UseCountdown = true;
     public Countdown? countdown;
@@ -61,6 +59,8 @@ public sealed partial class RaceManager : Component
     public float randomRangeOffsetRoadAI = 0.1f;
 
     private readonly List<GameObject> _found = new();
+    [NotCopied] private TeamSelection _teams = null!;
+    [NotCopied] private ChampionshipManager? _championship;
 
     private bool TestMode => inventoryItemList is { inventoryItem.Count: > 0 } prefs && prefs.inventoryItem[0].b_TestMode;
 
@@ -83,7 +83,8 @@ public sealed partial class RaceManager : Component
             return;
         }
         services.Replace(this);
-        instance = this;
+        _teams = services.Require<TeamSelection>(this);
+        _championship = services.Get<ChampionshipManager>();
 
         if (!store.HasKey(SettingsKeys.BindingsWrittenMarker)) DefaultInputsParameters();
 
@@ -102,7 +103,7 @@ public sealed partial class RaceManager : Component
             SetLapText(Player2LapCounter, $"Lap 1/{lapcounter.lapNumber}");
         }
 
-        if (TeamSelection.Live is { currentChosenTeam.carListData: { } teamCars })
+        if (_teams.CurrentTeam is { Cars: { } teamCars })
             inventoryItemCar = teamCars;
         if (inventoryItemCar is not null) b_UseCountdown = inventoryItemCar.b_Countdown;
 
@@ -165,21 +166,21 @@ public sealed partial class RaceManager : Component
         int count = howManyCarsInRace;
         if (mode == GameModes.Championship)
         {
-            var champ = Host.Find("championshipManager")?.GetComponent<ChampionshipManager>();
+            var champ = _championship;
             if (champ is null)
             {
-                Host.Log.Error("Championship race without a \"championshipManager\" object: the scene is not set up for championships");
+                Host.Log.Error("Championship race without a championship manager: the host is not set up for championships");
             }
-            else if (champ.champInventory is { } inv
-                     && champ.currentSelectedChampionship >= 0 && champ.currentSelectedChampionship < inv.listOfChampionship.Count
-                     && inv.listOfChampionship[champ.currentSelectedChampionship] is var c
-                     && champ.currentTrackInTheList >= 0 && champ.currentTrackInTheList < c.AI_Difficulty.Count)
+            else if (champ.Catalog is { } catalog
+                     && champ.CurrentChampionship >= 0 && champ.CurrentChampionship < catalog.Championships.Count
+                     && catalog.Championships[champ.CurrentChampionship] is var c
+                     && champ.CurrentTrack >= 0 && champ.CurrentTrack < c.Difficulties.Count)
             {
-                store.SetInt(SettingsKeys.DifficultyChoise.Name, c.AI_Difficulty[champ.currentTrackInTheList]);
+                store.SetInt(SettingsKeys.DifficultyChoise.Name, c.Difficulties[champ.CurrentTrack]);
             }
             else
             {
-                Host.Log.Error($"championship {champ.currentSelectedChampionship}, track {champ.currentTrackInTheList} has no difficulty entry; the stored difficulty stays");
+                Host.Log.Error($"championship {champ.CurrentChampionship}, track {champ.CurrentTrack} has no difficulty entry; the stored difficulty stays");
             }
             count = 2;
         }
@@ -404,7 +405,7 @@ public sealed partial class RaceManager : Component
     /// <summary>Fuel-refill button: ask the advert manager for a fuel advert.</summary>
     public void WatchAd()
     {
-        if (TeamSelection.Live?.adsManager is { } ads) ads.ShowAdForFuel();
+        if (_teams.AdsManager is { } ads) ads.ShowAdForFuel();
         else Host.Log.Info("No advert manager is running: the fuel advert cannot be shown");
         refillButtonOnSettingsMenu?.SetActive(false);
     }

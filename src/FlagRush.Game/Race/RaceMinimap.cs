@@ -21,17 +21,18 @@ public sealed class RaceMinimap : Component
     public Color player2Color = Color.FromHex("2EC4FF");
     public Color computerColor = new(0.85f, 0.88f, 0.93f);
 
-    private RaceManager? _manager;
+    [NotCopied] private RaceManager? _manager;
     private RectTransform? _rect;
     private readonly List<(CarController Car, RectTransform Dot)> _dots = new();
     private Vector2 _min, _span;
     private float _scale;
     private bool _ready;
 
+    protected override void Awake() => _manager = GameObject.Scene!.Services.Require<RaceManager>(this);
+
     protected override void Start()
     {
         _rect = GetComponent<RectTransform>();
-        _manager = Host.Find("Game_Manager")?.GetComponent<RaceManager>();
         var route = Host.Find("Track_Path")?.GetComponent<RouteCircuit>();
         if (route is null || route.WaypointCount < RouteCircuit.MinWaypoints || _rect is null)
         {

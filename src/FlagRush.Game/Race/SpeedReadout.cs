@@ -14,14 +14,12 @@ public sealed class SpeedReadout : FlagRush.Platform.Core.Component
     private const int MaxShown = 399;
     private static readonly string[] Texts = Enumerable.Range(0, MaxShown + 1).Select(v => $"{v} km/h").ToArray();
     private Label? _label;
-    private RaceManager? _manager;
+    [FlagRush.Platform.Core.NotCopied] private RaceManager? _manager;
     private int _shown = -1;
 
-    protected override void Start()
-    {
-        _label = GetComponent<Label>();
-        _manager = Host.Find("Game_Manager")?.GetComponent<RaceManager>();
-    }
+    protected override void Awake() => _manager = GameObject.Scene!.Services.Require<RaceManager>(this);
+
+    protected override void Start() => _label = GetComponent<Label>();
 
     protected override void LateUpdate()
     {

@@ -1,3 +1,4 @@
+using FlagRush.Game.Content;
 using System.Numerics;
 using FlagRush.Game.Content.Cars;
 using FlagRush.Game.Content.Tracks;
@@ -50,6 +51,7 @@ public class ScriptedDriverTests(ITestOutputHelper output)
         var registry = new SceneRegistry();
         TrackCatalog.Register(registry);
         var host = new HeadlessHost(registry, seed: 5) { FrameTime = 0.02f };
+        GameServices.Install(host);
         host.Settings.SetString("Which_GameMode", "TimeTrial");
         host.Settings.SetInt("HowManyPlayers", 1);
         host.Settings.SetInt("Fuel", 5);
@@ -57,7 +59,7 @@ public class ScriptedDriverTests(ITestOutputHelper output)
         host.Load(trackName);
         host.RunFrames(2);
 
-        var manager = RaceManager.instance!;
+        var manager = host.Scenes.Active!.Services.Require<RaceManager>(this);
         var car = manager.list_Cars[0]!;
         Assert.Equal(CarCatalog.Specs[carIndex].Name, car.Name);
         var follow = car.GetComponent<CarPathFollow>()!;

@@ -1,3 +1,4 @@
+using FlagRush.Game.Content;
 using FlagRush.Game.Frontend;
 using FlagRush.Platform.Core;
 using FlagRush.Platform.Hosting;
@@ -29,6 +30,7 @@ public class MenuManagerTests
             stray.GameObject.SetActive(false);
         });
         var host = new HeadlessHost(registry);
+        GameServices.Install(host);
         host.Load("Menu");
         host.RunFrames(1);
         return (host, menu, groups, stray);

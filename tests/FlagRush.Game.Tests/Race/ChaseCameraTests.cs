@@ -1,3 +1,4 @@
+using FlagRush.Game.Content;
 using System.Numerics;
 using FlagRush.Game.Race;
 using FlagRush.Platform.Core;
@@ -29,6 +30,7 @@ public class ChaseCameraTests
             cam.heightDamping = heightDamping;
         });
         var host = new HeadlessHost(registry) { FrameTime = 0.02f };
+        GameServices.Install(host);
         host.Load("Cam");
         return (host, cam, target);
     }

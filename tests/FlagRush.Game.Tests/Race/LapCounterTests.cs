@@ -4,6 +4,7 @@ using FlagRush.Game.Tests.Route;
 namespace FlagRush.Game.Tests.Race;
 
 /// <summary>Set-up, ranking, read-outs and timer of the start line.</summary>
+[Collection(AllocationCollection.Name)]
 public class LapCounterTests
 {
     [Theory]
@@ -14,7 +15,7 @@ public class LapCounterTests
         var track = RouteTestTrack.Load(cars: slots, mode: mode, followers: false).Ready();
         var lc = track.LapCounter;
 
-        Assert.Same(track.Race.Manager, lc.gameManager);
+        Assert.Same(track.Race.Manager, lc.Manager);
         Assert.Same(track.Route, lc.Track);
         foreach (var list in new System.Collections.IList[] { lc.car, lc.carController, lc.carProgressDistance, lc.carLap, lc.carTime, lc.raceFinished, lc.carPosition })
             Assert.Equal(slots, list.Count);

@@ -49,13 +49,12 @@ public class RaceManagerTests
 
     private static void AddChampionship(Scene scene)
     {
-        var go = scene.CreateObject("championshipManager");
-        var champ = go.AddComponent<ChampionshipManager>();
-        champ.champInventory = new ChampionshipCatalog
+        var champ = scene.Host.Services.Require<ChampionshipManager>(nameof(RaceManagerTests));
+        champ.Catalog = new ChampionshipCatalog
         {
-            listOfChampionship = { new Championship { scenesName = { "Test_Grid", "B" }, AI_Difficulty = { 1, 2 } } },
+            Championships = { new Championship { SceneNames = { "Test_Grid", "B" }, Difficulties = { 1, 2 } } },
         };
-        champ.currentTrackInTheList = 1;
+        champ.CurrentTrack = 1;
     }
 
     [Fact]
@@ -163,14 +162,15 @@ public class RaceManagerTests
     {
         var (host, race) = TestScenes.LoadGrid(s => TestScenes.Race(s, "Arcade", 1, fuel: 5));
         host.RunFrames(1);
-        var first = RaceManager.instance;
+        var first = host.Scenes.Active!.Services.Get<RaceManager>();
         Assert.Same(race.Manager, first);
 
         race.Hud.RestartButton.GetComponent<FlagRush.Platform.Ui.Button>()!.Click();
         host.RunFrames(2);
+        var second = host.Scenes.Active!.Services.Get<RaceManager>();
         Assert.True(first!.GameObject.IsDestroyed);
-        Assert.NotSame(first, RaceManager.instance);
-        Assert.False(RaceManager.instance!.GameObject.IsDestroyed);
+        Assert.NotSame(first, second);
+        Assert.False(second!.GameObject.IsDestroyed);
         Assert.Equal(3, host.Settings.GetInt("Fuel"));
         Assert.Equal(4, host.FindAllWithTag("Car").Count);
     }

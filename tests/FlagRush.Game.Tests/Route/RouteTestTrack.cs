@@ -1,3 +1,4 @@
+using FlagRush.Game.Content;
 using System.Numerics;
 using FlagRush.Game.Content.Race;
 using FlagRush.Game.Opponents;
@@ -71,6 +72,7 @@ internal sealed class RouteTestTrack
             tweak?.Invoke(s, race);
         });
         var host = new HeadlessHost(registry, seed: 3);
+        GameServices.Install(host);
         host.Settings.SetString("Which_GameMode", mode);
         host.Settings.SetInt("HowManyPlayers", humans);
         host.Load(SceneName);

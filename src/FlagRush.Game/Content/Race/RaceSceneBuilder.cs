@@ -57,6 +57,8 @@ public static class RaceSceneBuilder
 
         var managerObj = scene.CreateObject("Game_Manager");
         var manager = managerObj.AddComponent<RaceManager>();
+        // registered before the scene wakes, so every race component finds it in its Awake
+        scene.Services.Register(manager);
         var countdown = managerObj.AddComponent<Countdown>();
         DifficultyTable.Fill(managerObj.AddComponent<Opponents.DifficultyManager>());
         var audio = managerObj.AddComponent<AudioSource>();
