@@ -111,7 +111,7 @@ public static class RenderBench
     private static void PrepareSettings(GameHost game, int players)
     {
         var s = game.Settings;
-        s.SetString(SettingsKeys.Which_GameMode.Name, GameModes.Arcade);
+        s.SetString(SettingsKeys.GameMode.Name, GameModes.Arcade);
         s.SetInt(SettingsKeys.HowManyPlayers.Name, players);
         s.SetInt(SettingsKeys.Fuel.Name, 5);
         InputBindingDefaults.InputsNoData(s);
@@ -124,7 +124,7 @@ public static class RenderBench
         // the countdown is the race's start-up, not racing: its texts are new once each
         var lapCounter = host.Game.FindComponent<LapCounter>();
         var clock = Stopwatch.StartNew();
-        while (lapCounter is { startTimer: false } && clock.Elapsed.TotalSeconds < CountdownLimitSeconds)
+        while (lapCounter is { TimerRunning: false } && clock.Elapsed.TotalSeconds < CountdownLimitSeconds)
             if (!host.Step()) return Ended(errors);
         clock.Restart();
         while (clock.Elapsed.TotalSeconds < warmup)

@@ -86,7 +86,7 @@ public partial class CarPathFollow : Component
         // exactly one length is not yet a lap; the excess carries into the new one
         if (length <= 0f || progressDistance / length <= 1f) return;
         iLapCounter++;
-        sLapCounter?.displayLap(carPathFollow ?? this);
+        sLapCounter?.DisplayLap(carPathFollow ?? this);
         progressDistance %= length;
     }
 }

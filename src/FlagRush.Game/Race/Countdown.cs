@@ -13,16 +13,15 @@ namespace FlagRush.Game.Race;
 /// </summary>
 public sealed class Countdown : Component
 {
-    public bool b_Pause;
-    public bool b_ActivateCountdown;
-    public bool SeeInspector;
+    public bool IsPaused;
+    public bool ActivateCountdown;
     public float Timer;
     public string LastTimer = "";
-    public Label? txt_Countdown;
-    public List<string> list_Txt = new();
-    public List<AudioClip?> list_Audio = new();
-    public AudioSource? _audio;
+    public Label? Label;
+    public List<string> Texts = new();
+    public List<AudioClip?> Clips = new();
 
+    [NotCopied] private AudioSource? _audio;
     [NotCopied] private RaceManager? _race;
     private bool _raceStarted;
 
@@ -30,30 +29,30 @@ public sealed class Countdown : Component
 
     protected override void Start()
     {
-        Timer = list_Txt.Count;
+        Timer = Texts.Count;
         _audio = GetComponent<AudioSource>();
-        if (txt_Countdown is null) Host.Log.Error($"Countdown on '{Name}' has no text label: the race can never be released");
+        if (Label is null) Host.Log.Error($"Countdown on '{Name}' has no text label: the race can never be released");
     }
 
     protected override void Update()
     {
         // keep stepping until the timer is below zero, so a landing on exactly 0 still clears the text
-        if (!b_Pause && b_ActivateCountdown && Timer >= 0) F_Countdown();
+        if (!IsPaused && ActivateCountdown && Timer >= 0) CountdownStep();
     }
 
-    public void F_Countdown()
+    public void CountdownStep()
     {
         Timer -= Host.Time.DeltaTime;
         int step = Timer < 0 ? -1 : (int)MathF.Floor(Timer % 60f);
         string s = step.ToString("0", CultureInfo.InvariantCulture);
 
-        if (txt_Countdown is not null && s != LastTimer && Timer >= 0)
+        if (Label is not null && s != LastTimer && Timer >= 0)
         {
-            int i = list_Txt.Count - 1 - step;
-            if (i >= 0 && i < list_Txt.Count)
+            int i = Texts.Count - 1 - step;
+            if (i >= 0 && i < Texts.Count)
             {
-                txt_Countdown.Text = list_Txt[i];
-                if (_audio is not null && i < list_Audio.Count && list_Audio[i] is { } clip)
+                Label.Text = Texts[i];
+                if (_audio is not null && i < Clips.Count && Clips[i] is { } clip)
                 {
                     _audio.Clip = clip;
                     _audio.Play();
@@ -61,9 +60,9 @@ public sealed class Countdown : Component
             }
             if (s == "0") StartRace();
         }
-        else if (txt_Countdown is not null && s != LastTimer)
+        else if (Label is not null && s != LastTimer)
         {
-            txt_Countdown.Text = "";
+            Label.Text = "";
             // a long frame jumped over the last step: release the race all the same
             if (!_raceStarted) StartRace();
         }
@@ -80,14 +79,14 @@ public sealed class Countdown : Component
     /// <summary>Freeze or release the countdown and its sound.</summary>
     public void Pause()
     {
-        if (!b_Pause)
+        if (!IsPaused)
         {
             _audio?.Pause();
-            b_Pause = true;
+            IsPaused = true;
         }
         else
         {
-            b_Pause = false;
+            IsPaused = false;
             _audio?.UnPause();
         }
     }

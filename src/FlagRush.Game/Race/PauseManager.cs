@@ -47,6 +47,6 @@ public sealed class PauseManager : Component
             if (ps.IsPlaying) ps.Pause(); else ps.Play();
         }
 
-        if (_race is { IsDestroyed: false, lapcounter: { IsDestroyed: false } lapCounter }) lapCounter.Pause();
+        if (_race is { IsDestroyed: false, LapCounter: { IsDestroyed: false } lapCounter }) lapCounter.Pause();
     }
 }

@@ -6,9 +6,9 @@ namespace FlagRush.Game.State;
 /// </summary>
 public static class SettingsKeys
 {
-    public static readonly SettingKey Which_GameMode = new("Which_GameMode", SettingType.String, "", "game mode: \"Arcade\", \"TimeTrial\" or \"Championship\"");
+    public static readonly SettingKey GameMode = new("Which_GameMode", SettingType.String, "", "game mode: \"Arcade\", \"TimeTrial\" or \"Championship\"");
     public static readonly SettingKey HowManyPlayers = new("HowManyPlayers", SettingType.Int, 0, "1 for solo, 2 for split screen");
-    public static readonly SettingKey DifficultyChoise = new("DifficultyChoise", SettingType.Int, 0, "0 easy, 1 medium, 2 expert");
+    public static readonly SettingKey Difficulty = new("DifficultyChoise", SettingType.Int, 0, "0 easy, 1 medium, 2 expert");
     public static readonly SettingKey WeAreOnTrack = new("WeAreOnTrack", SettingType.Int, 0, "1 after a track scene was created; the menu then opens on the after-race page");
     public static readonly SettingKey CarPurchaseData = new("CarPurchaseData", SettingType.String, "1", "one digit per car: 1 owned");
     public static readonly SettingKey BonusCar = new("BonusCar", SettingType.Int, 0, "1 while a car lent by an advert may be used");
@@ -19,8 +19,8 @@ public static class SettingsKeys
     public static readonly SettingKey CurrentScore = new("CurrentScore", SettingType.Int, 0, "player 1's finishing time in milliseconds");
     public static readonly SettingKey LastTimeTrialPlayer = new("LastTimeTrialPlayer", SettingType.String, null, "last name entered on the leaderboard; \"-\" is shown when absent");
     public static readonly SettingKey LastTableLoaded = new("LastTableLoaded", SettingType.Int, 0, "index of the track shown last in track selection; absent marks the very first run");
-    public static readonly SettingKey chamionnshipState = new("chamionnshipState", SettingType.String, null, "unlock flag of every championship; absent: built from the authored defaults");
-    public static readonly SettingKey ZenduTeam = new("ZenduTeam", SettingType.Int, 0, "0 none, 1 team A, 2 team B");
+    public static readonly SettingKey ChampionshipState = new("chamionnshipState", SettingType.String, null, "unlock flag of every championship; absent: built from the authored defaults");
+    public static readonly SettingKey Team = new("ZenduTeam", SettingType.Int, 0, "0 none, 1 team A, 2 team B");
     public static readonly SettingKey LanguageSelection = new("LanguageSelection", SettingType.Int, -1, "-1 none, 0 English, 1 Kannada", OtherDefaults: "0 in the team data singleton");
     public static readonly SettingKey ButtonsEnabled = new("ButtonsEnabled", SettingType.Int, 1, "1 on-screen buttons, any other value tilt");
     public static readonly SettingKey GyroSensitivity = new("GyroSensitivity", SettingType.Float, 3.0f, "tilt gain");
@@ -53,9 +53,9 @@ public static class SettingsKeys
     /// <summary>Every fixed-name key, for listing and checking.</summary>
     public static readonly IReadOnlyList<SettingKey> All = new[]
     {
-        Which_GameMode, HowManyPlayers, DifficultyChoise, WeAreOnTrack, CarPurchaseData, BonusCar, Fuel,
+        GameMode, HowManyPlayers, Difficulty, WeAreOnTrack, CarPurchaseData, BonusCar, Fuel,
         FuelRefillTime, FlagRefillTime, CoinFlags, CurrentScore, LastTimeTrialPlayer, LastTableLoaded,
-        chamionnshipState, ZenduTeam, LanguageSelection, ButtonsEnabled, GyroSensitivity, GlobalVolume,
+        ChampionshipState, Team, LanguageSelection, ButtonsEnabled, GyroSensitivity, GlobalVolume,
     };
 
     /// <summary>All 36 binding key names, players 1 and 2, pad and desktop, in action order.</summary>

@@ -234,7 +234,7 @@ public partial class CarController : Component
         var manager = Host.Find("Game_Manager")?.GetComponent<RaceManager>();
         if (manager is null) return;
         gameManager = manager;
-        b_CountdownActivate = manager.b_UseCountdown;
+        b_CountdownActivate = manager.UseCountdown;
     }
 
     protected override void Start()

@@ -38,8 +38,8 @@ public class RaceManagerTests
         Assert.Equal(Enumerable.Range(1, expected), cars.Select(c => c.playerNumber).OrderBy(n => n));
         Assert.Equal(computer, cars.Where(c => c.GetComponent<CarAI>()!.Enabled).Select(c => c.playerNumber).OrderBy(n => n));
         Assert.All(cars, c => Assert.DoesNotContain("(Clone)", c.Name));
-        Assert.Equal(race.Manager.howManyCarsInRace, race.Manager.list_Cars.Count);
-        Assert.True(race.Manager.b_initDone);
+        Assert.Equal(race.Manager.CarsInRace, race.Manager.Cars.Count);
+        Assert.True(race.Manager.InitDone);
 
         var p1 = cars.Single(c => c.playerNumber == 1);
         Assert.Equal("Car_Viper", p1.Name); // slot 0, stored selection 1
@@ -132,7 +132,7 @@ public class RaceManagerTests
         Assert.True(race.CamP2.GameObject.ActiveSelf);
         Assert.True(race.Hud.DividerTop.ActiveSelf);
         Assert.True(race.Hud.P2Position.GameObject.ActiveSelf);
-        Assert.NotNull(race.CamP2.target);
+        Assert.NotNull(race.CamP2.Target);
 
         var (solo, soloRace) = TestScenes.LoadGrid(s => TestScenes.Race(s, "Arcade", 1));
         solo.RunFrames(1);
@@ -149,8 +149,8 @@ public class RaceManagerTests
         Assert.Equal(7, pages.CurrentPage);          // shown at creation
         host.RunFrames(1);
         Assert.Equal(5, pages.CurrentPage);          // race display once set up
-        Assert.True(pages.List_GroupCanvas[5].GameObject.ActiveSelf);
-        Assert.False(pages.List_GroupCanvas[7].GameObject.ActiveSelf);
+        Assert.True(pages.Pages[5].GameObject.ActiveSelf);
+        Assert.False(pages.Pages[7].GameObject.ActiveSelf);
 
         race.Manager.RaceIsFinished();
         Assert.Equal(6, pages.CurrentPage);
@@ -197,10 +197,10 @@ public class ResultsBoardTests
     {
         var (host, race) = TestScenes.LoadGrid(s => TestScenes.Race(s, "Arcade", 1));
         var lc = race.LapCounter;
-        Assert.True(host.RunUntil(() => lc.initDone, 30));
-        lc.raceFinished[0] = true; lc.carTime[0] = 65.25f; lc.carPosition[0] = 2;
-        lc.raceFinished[2] = true; lc.carTime[2] = 64f; lc.carPosition[2] = 1;
-        lc.carPosition[1] = 3; lc.carPosition[3] = 4;
+        Assert.True(host.RunUntil(() => lc.InitDone, 30));
+        lc.Finished[0] = true; lc.FinishTimes[0] = 65.25f; lc.Positions[0] = 2;
+        lc.Finished[2] = true; lc.FinishTimes[2] = 64f; lc.Positions[2] = 1;
+        lc.Positions[1] = 3; lc.Positions[3] = 4;
         race.Manager.RaceIsFinished();
         var lines = race.Hud.ResultsText.Text.Split('\n');
         Assert.Equal(4, lines.Length);

@@ -61,7 +61,7 @@ internal sealed class ComputerRace
                 // finished cars stop just past the line; what happens to them there is not the race
                 if (car.b_CarIsRespawning && !wasRespawning[i] && !car.raceIsFinished) Respawns[i]++;
                 wasRespawning[i] = car.b_CarIsRespawning;
-                if (car.raceIsFinished && float.IsNaN(FinishTimes[i])) FinishTimes[i] = LapCounter.carTime[i];
+                if (car.raceIsFinished && float.IsNaN(FinishTimes[i])) FinishTimes[i] = LapCounter.FinishTimes[i];
                 all &= car.raceIsFinished;
             }
             if (all) return true;

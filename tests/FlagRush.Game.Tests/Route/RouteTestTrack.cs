@@ -53,8 +53,8 @@ internal sealed class RouteTestTrack
         registry.Add(SceneName, s =>
         {
             race = RaceSceneBuilder.Build(s, Layout(), howManyCars: 4);
-            race.Manager.b_TuningZone = true;
-            race.Manager.countdown = null;
+            race.Manager.IsTuningZone = true;
+            race.Manager.Countdown = null;
 
             var path = s.CreateObject("Track_Path");
             path.AddComponent<PathCircuit>();
@@ -126,7 +126,7 @@ internal sealed class RouteTestTrack
     /// <summary>Wait for the lap counter's set-up (it needs the manager's car list first).</summary>
     public RouteTestTrack Ready()
     {
-        Assert.True(Host.RunUntil(() => LapCounter.initDone, 30), "the lap counter never finished its set-up");
+        Assert.True(Host.RunUntil(() => LapCounter.InitDone, 30), "the lap counter never finished its set-up");
         ResetRaceEnded();
         return this;
     }
