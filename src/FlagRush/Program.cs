@@ -1,6 +1,7 @@
 using FlagRush.Game.Content;
 using FlagRush.Game.Content.Race;
 using FlagRush.Game.Content.Tracks;
+using FlagRush.Game.Race;
 using FlagRush.Game.State;
 using FlagRush.Platform.Desktop.Hosting;
 using FlagRush.Platform.Core;
@@ -84,7 +85,7 @@ public static class Program
         var pages = race.Objects.Hud.Canvas.Pages.Pages;
         for (int i = 0; i < pages.Count; i++)
         {
-            pages[i].GameObject.SetActive(i == RaceSceneBuilder.PageRaceDisplay);
+            pages[i].GameObject.SetActive(i == (int)RacePage.RaceDisplay);
             pages[i].Alpha = 1;
         }
     }

@@ -41,6 +41,9 @@ public sealed class PageSwitcher : Component
         Switch(Pages[newCanvasNumber]);
     }
 
+    /// <summary>Show a page of a track scene's race canvas.</summary>
+    public void Show(Race.RacePage page) => Show((int)page);
+
     /// <summary>Show the page that is this canvas group (bound to buttons).</summary>
     public void Show(CanvasGroup newCanvas)
     {

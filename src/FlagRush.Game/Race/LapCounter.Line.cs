@@ -52,7 +52,7 @@ public partial class LapCounter
             if (i == 0 && Player2IsComputer)
             {
                 int milliseconds = (int)MathF.Round(FinishTimes[0] * 1000f, MidpointRounding.ToEven);
-                Host.Settings.SetInt(SettingsKeys.CurrentScore.Name, milliseconds);
+                SettingsKeys.CurrentScore.Write(Host.Settings, milliseconds);
                 Host.Log.Info($"Player 1 finished in {TimerText(FinishTimes[0])}: the race is over");
                 _race?.RaceIsFinished();
             }

@@ -97,7 +97,7 @@ public partial class LapCounter : Component
         yield return new WaitUntil(() => race.InitDone);
 
         int n = race.CarsInRace;
-        if (Host.Settings.GetString(SettingsKeys.GameMode.Name, "") == GameModes.Championship) n = 2;
+        if (SettingsKeys.GameMode.Read(Host.Settings) == GameModes.Championship) n = 2;
         ResetSlots(n);
         yield return new WaitUntil(() => Positions.Count == n);
 

@@ -56,13 +56,13 @@ public sealed partial class RaceManager : Component
     protected override void Awake()
     {
         var store = Host.Settings;
-        store.SetInt(SettingsKeys.WeAreOnTrack.Name, 1);
+        SettingsKeys.WeAreOnTrack.Write(store, 1);
 
         if (GlobalPrefs is null || GlobalPrefs.Entries.Count == 0)
             Host.Log.Error($"Game_Manager on '{Name}': the global prefs asset is missing or empty; running as a normal race");
 
         if (Pages is not null && !TestMode && !IsTuningZone)
-            Pages.Show(7);
+            Pages.Show(RacePage.SetUp);
 
         // one race manager per scene: it is the scene's service, and a second one goes
         var services = GameObject.Scene!.Services;
@@ -127,23 +127,23 @@ public sealed partial class RaceManager : Component
     public IEnumerator InitGameRoutine()
     {
         var store = Host.Settings;
-        string mode = store.GetString(SettingsKeys.GameMode.Name, "");
-        int players = store.GetInt(SettingsKeys.HowManyPlayers.Name, 0);
-        int difficulty = store.GetInt(SettingsKeys.Difficulty.Name, 0);
+        string mode = SettingsKeys.GameMode.Read(store);
+        int players = SettingsKeys.HowManyPlayers.Read(store);
+        int difficulty = SettingsKeys.Difficulty.Read(store);
         Host.Log.Info($"Race set-up: mode '{mode}', players {players}, difficulty {difficulty}, cars " +
             $"{StoredSelection(0)} {StoredSelection(1)} {StoredSelection(2)} {StoredSelection(3)}");
 
         _found.Clear();
         Host.FindAllWithTag(Tags.Car, _found);
 
-        int fuel = store.GetInt(SettingsKeys.Fuel.Name, 0) - 1;
+        int fuel = SettingsKeys.Fuel.ReadOr(store, 0) - 1;
         if (fuel < 1)
         {
             fuel = 0;
             RefillButton?.SetActive(true);
         }
-        store.SetInt(SettingsKeys.Fuel.Name, fuel);
-        store.SetInt(SettingsKeys.BonusCar.Name, 0);
+        SettingsKeys.Fuel.Write(store, fuel);
+        SettingsKeys.BonusCar.Write(store, 0);
 
         foreach (var go in _found)
         {
@@ -165,7 +165,7 @@ public sealed partial class RaceManager : Component
                      && catalog.Championships[champ.CurrentChampionship] is var c
                      && champ.CurrentTrack >= 0 && champ.CurrentTrack < c.Difficulties.Count)
             {
-                store.SetInt(SettingsKeys.Difficulty.Name, c.Difficulties[champ.CurrentTrack]);
+                SettingsKeys.Difficulty.Write(store, c.Difficulties[champ.CurrentTrack]);
             }
             else
             {
@@ -186,7 +186,7 @@ public sealed partial class RaceManager : Component
         CreateCarList();
         if (Countdown is not null && UseCountdown) Countdown.ActivateCountdown = true;
         SetUpCameras();
-        if (Pages is not null && !TestMode && !IsTuningZone) Pages.Show(5);
+        if (Pages is not null && !TestMode && !IsTuningZone) Pages.Show(RacePage.RaceDisplay);
         InitDone = true;
         yield break;
     }
@@ -364,22 +364,22 @@ public sealed partial class RaceManager : Component
     {
         if (InputModule is not null) InputModule.SubmitButton = "Submit";
         MobileInputs?.SetActive(false);
-        string mode = Host.Settings.GetString(SettingsKeys.GameMode.Name, "");
+        string mode = SettingsKeys.GameMode.Read(Host.Settings);
         if (mode is GameModes.Arcade or GameModes.Championship) StartRoutine(nameof(WinProcessArcade), WinProcessArcade());
         else StartRoutine(nameof(WinProcessTimeTrial), WinProcessTimeTrial());
     }
 
     public IEnumerator WinProcessArcade()
     {
-        string mode = Host.Settings.GetString(SettingsKeys.GameMode.Name, "");
+        string mode = SettingsKeys.GameMode.Read(Host.Settings);
         if (mode == GameModes.Arcade)
         {
-            Pages?.Show(6);
+            Pages?.Show(RacePage.EndOfRace);
             EventSystem?.SetSelectedGameObject(RestartButton);
         }
         else if (mode == GameModes.Championship)
         {
-            Pages?.Show(6);
+            Pages?.Show(RacePage.EndOfRace);
             EventSystem?.SetSelectedGameObject(NextRaceButton);
         }
         yield return null;
@@ -387,7 +387,7 @@ public sealed partial class RaceManager : Component
 
     public IEnumerator WinProcessTimeTrial()
     {
-        Pages?.Show(6);
+        Pages?.Show(RacePage.EndOfRace);
         yield return null;
     }
 

@@ -12,13 +12,13 @@ public sealed class PausePageWatcher : Component
 {
     public PageSwitcher? Pages;
     public RaceManager? Manager;
-    public int PausePage;
-    public int RacePage = 5;
+    public RacePage PausePage = RacePage.Pause;
+    public RacePage RacePage = RacePage.RaceDisplay;
 
     protected override void LateUpdate()
     {
         if (Pages is null || Manager is null) return;
-        if (Pages.CurrentPage == PausePage && !Manager.IsPaused && Pages.Pages[PausePage].GameObject.ActiveSelf)
+        if (Pages.CurrentPage == (int)PausePage && !Manager.IsPaused && Pages.Pages[(int)PausePage].GameObject.ActiveSelf)
             Pages.Show(RacePage);
     }
 }

@@ -21,8 +21,6 @@ namespace FlagRush.Game.Content.Race;
 /// </summary>
 public static class RaceSceneBuilder
 {
-    public const int PagePause = 0, PageSettings = 1, PageControls = 2, PageRaceDisplay = 5, PageEndOfRace = 6, PageSetUp = 7;
-
     public sealed record RaceScene(RaceManager Manager, Countdown Countdown, LapCounter LapCounter, RaceHud Hud, FollowCamera CamP1, FollowCamera CamP2)
     {
         public PauseManager? Pause { get; init; }
@@ -112,14 +110,14 @@ public static class RaceSceneBuilder
         var watcher = pauseObj.AddComponent<PausePageWatcher>();
         watcher.Pages = hud.Canvas.Pages;
         watcher.Manager = manager;
-        watcher.PausePage = PagePause;
-        watcher.RacePage = PageRaceDisplay;
+        watcher.PausePage = RacePage.Pause;
+        watcher.RacePage = RacePage.RaceDisplay;
         var mobileAfterPause = hud.Canvas.Root.AddComponent<MobileInitAfterPause>();
         mobileAfterPause.MobileInputCanvas = hud.MobileInputs;
         hud.ResumeButton.GetComponent<Button>()!.AddListener(() =>
         {
             pause.PauseGame();
-            hud.Canvas.Pages.Show(PageRaceDisplay);
+            hud.Canvas.Pages.Show(RacePage.RaceDisplay);
             mobileAfterPause.ActivateMobileInput();
         });
         hud.PauseRestartButton.GetComponent<Button>()!.AddListener(() => scene.Host.Scenes.LoadScene(scene.Name));
@@ -173,18 +171,18 @@ public static class RaceSceneBuilder
         pages.Pages.AddRange(groups);
 
 
-        var (resume, pauseRestart) = BuildPausePage(groups[PagePause].GameObject);
-        var refill = BuildSettingsPage(groups[PageSettings].GameObject);
-        BuildControlsPage(groups[PageControls].GameObject);
-        var display = BuildRaceDisplay(groups[PageRaceDisplay].GameObject);
-        var (restart, next, results) = BuildEndPage(groups[PageEndOfRace].GameObject);
-        BuildSetUpPage(groups[PageSetUp].GameObject, layout);
+        var (resume, pauseRestart) = BuildPausePage(groups[(int)RacePage.Pause].GameObject);
+        var refill = BuildSettingsPage(groups[(int)RacePage.Settings].GameObject);
+        BuildControlsPage(groups[(int)RacePage.Controls].GameObject);
+        var display = BuildRaceDisplay(groups[(int)RacePage.RaceDisplay].GameObject);
+        var (restart, next, results) = BuildEndPage(groups[(int)RacePage.EndOfRace].GameObject);
+        BuildSetUpPage(groups[(int)RacePage.SetUp].GameObject, layout);
 
         // shown while the race is set up
-        groups[PageSetUp].GameObject.SetActive(true);
-        groups[PageSetUp].Alpha = 1;
-        groups[PageSetUp].Interactable = true;
-        groups[PageSetUp].BlocksRaycasts = true;
+        groups[(int)RacePage.SetUp].GameObject.SetActive(true);
+        groups[(int)RacePage.SetUp].Alpha = 1;
+        groups[(int)RacePage.SetUp].Interactable = true;
+        groups[(int)RacePage.SetUp].BlocksRaycasts = true;
 
         var mobile = Rect(canvas, "Canvas_MobileInputs", r => r.Stretch());
         mobile.SetActive(false);
@@ -213,14 +211,14 @@ public static class RaceSceneBuilder
         };
     }
 
-    private static string PageName(int i) => i switch
+    private static string PageName(int i) => (RacePage)i switch
     {
-        PagePause => "Pause",
-        PageSettings => "Settings",
-        PageControls => "Controls",
-        PageRaceDisplay => "RaceDisplay",
-        PageEndOfRace => "EndOfRace",
-        PageSetUp => "SetUp",
+        RacePage.Pause => "Pause",
+        RacePage.Settings => "Settings",
+        RacePage.Controls => "Controls",
+        RacePage.RaceDisplay => "RaceDisplay",
+        RacePage.EndOfRace => "EndOfRace",
+        RacePage.SetUp => "SetUp",
         _ => "Spare",
     };
 
