@@ -97,7 +97,7 @@ public partial class LapCounter : Component
         yield return new WaitUntil(() => race.InitDone);
 
         int n = race.CarsInRace;
-        if (SettingsKeys.GameMode.Read(Host.Settings) == GameModes.Championship) n = 2;
+        if (race.Mode == GameModes.Championship) n = 2;
         ResetSlots(n);
         yield return new WaitUntil(() => Positions.Count == n);
 

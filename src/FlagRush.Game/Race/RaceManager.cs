@@ -6,6 +6,7 @@ using FlagRush.Game.Progression;
 using FlagRush.Game.State;
 using FlagRush.Game.Vehicle;
 using FlagRush.Platform.Core;
+using FlagRush.Platform.Settings;
 using FlagRush.Platform.Ui;
 
 namespace FlagRush.Game.Race;
@@ -51,6 +52,12 @@ public sealed partial class RaceManager : Component
     [NotCopied] private TeamSelection _teams = null!;
     [NotCopied] private ChampionshipManager? _championship;
 
+    /// <summary>
+    /// The game mode this race runs: as stored, except that a race set up from a stored value that is no game mode
+    /// runs as Arcade (the value is logged), so it always has its grid and ends with its end-of-race page.
+    /// </summary>
+    public string Mode { get; private set; } = "";
+
     private bool TestMode => GlobalPrefs is { Entries.Count: > 0 } prefs && prefs.Entries[0].TestMode;
 
     protected override void Awake()
@@ -86,6 +93,7 @@ public sealed partial class RaceManager : Component
 
     protected override void Start()
     {
+        Mode = SettingsKeys.GameMode.Read(Host.Settings);
         if (LapCounter is not null)
         {
             SetLapText(Player1LapCounter, $"Lap 1/{LapCounter.Laps}");
@@ -132,11 +140,14 @@ public sealed partial class RaceManager : Component
         int difficulty = SettingsKeys.Difficulty.Read(store);
         Host.Log.Info($"Race set-up: mode '{mode}', players {players}, difficulty {difficulty}, cars " +
             $"{StoredSelection(0)} {StoredSelection(1)} {StoredSelection(2)} {StoredSelection(3)}");
+        mode = RaceMode(store, mode);
+        Mode = mode;
+        players = PlayerCount(players);
 
         _found.Clear();
         Host.FindAllWithTag(Tags.Car, _found);
 
-        int fuel = SettingsKeys.Fuel.ReadOr(store, 0) - 1;
+        int fuel = StoredFuel(store) - 1;
         if (fuel < 1)
         {
             fuel = 0;
@@ -189,6 +200,45 @@ public sealed partial class RaceManager : Component
         if (Pages is not null && !TestMode && !IsTuningZone) Pages.Show(RacePage.RaceDisplay);
         InitDone = true;
         yield break;
+    }
+
+    private static readonly string[] RaceModes = [GameModes.Arcade, GameModes.TimeTrial, GameModes.Championship];
+
+    /// <summary>The stored mode when it is one; otherwise Arcade, and the stored value is logged.</summary>
+    private string RaceMode(ISettingsStore store, string stored)
+    {
+        if (Array.IndexOf(RaceModes, stored) >= 0) return stored;
+        Host.Log.Error($"stored game mode {StoredValue(store, SettingsKeys.GameMode.Name)} is not one of {string.Join(", ", RaceModes)}; the race runs as {GameModes.Arcade}");
+        return GameModes.Arcade;
+    }
+
+    /// <summary>One or two human players; any other stored count is brought into that range and logged.</summary>
+    private int PlayerCount(int stored)
+    {
+        int players = Math.Clamp(stored, 1, 2);
+        if (players != stored)
+            Host.Log.Error($"stored player count {StoredValue(Host.Settings, SettingsKeys.HowManyPlayers.Name)} is not 1 or 2; the race has {players}");
+        return players;
+    }
+
+    /// <summary>The fuel before the charge: a negative store counts as empty, so the charge can never wrap round.</summary>
+    private int StoredFuel(ISettingsStore store)
+    {
+        int fuel = SettingsKeys.Fuel.ReadOr(store, 0);
+        if (fuel >= 0) return fuel;
+        Host.Log.Error($"stored fuel {fuel} is below 0; it counts as 0");
+        return 0;
+    }
+
+    /// <summary>What a key holds, for a log line: a quoted text, a number of another type, or nothing.</summary>
+    private static string StoredValue(ISettingsStore store, string key)
+    {
+        if (!store.HasKey(key)) return "(none)";
+        const string absent = "\0";
+        if (store.GetString(key, absent) is var text && text != absent) return $"\"{text}\"";
+        if (store.GetInt(key, int.MinValue) == store.GetInt(key, int.MaxValue)) return store.GetInt(key).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        float f = store.GetFloat(key, float.NaN);
+        return float.IsNaN(f) ? "(a value of another type)" : f.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private int StoredSelection(int slot) =>
@@ -364,14 +414,13 @@ public sealed partial class RaceManager : Component
     {
         if (InputModule is not null) InputModule.SubmitButton = "Submit";
         MobileInputs?.SetActive(false);
-        string mode = SettingsKeys.GameMode.Read(Host.Settings);
-        if (mode is GameModes.Arcade or GameModes.Championship) StartRoutine(nameof(WinProcessArcade), WinProcessArcade());
+        if (Mode is GameModes.Arcade or GameModes.Championship) StartRoutine(nameof(WinProcessArcade), WinProcessArcade());
         else StartRoutine(nameof(WinProcessTimeTrial), WinProcessTimeTrial());
     }
 
     public IEnumerator WinProcessArcade()
     {
-        string mode = SettingsKeys.GameMode.Read(Host.Settings);
+        string mode = Mode;
         if (mode == GameModes.Arcade)
         {
             Pages?.Show(RacePage.EndOfRace);

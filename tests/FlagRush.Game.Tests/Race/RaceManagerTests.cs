@@ -47,7 +47,7 @@ public class RaceManagerTests
             Assert.Equal("Car_Drifter", cars.Single(c => c.playerNumber == 2).Name); // slot 2 with player 2's stored selection 3
     }
 
-    private static void AddChampionship(Scene scene)
+    internal static void AddChampionship(Scene scene)
     {
         var champ = scene.Host.Services.Require<ChampionshipManager>(nameof(RaceManagerTests));
         champ.Catalog = new ChampionshipCatalog
@@ -80,11 +80,21 @@ public class RaceManagerTests
     [Fact]
     public void Time_trial_uses_marker_four_and_hides_the_position_read_outs()
     {
-        var (host, race) = TestScenes.LoadGrid(s => TestScenes.Race(s, "TimeTrial", 1));
-        host.RunFrames(1);
+        var (host, race) = TestScenes.LoadGrid(s => TestScenes.Race(s, "TimeTrial", 1), (scene, _) =>
+        {
+            // off the line of the other markers and turned, so a car on any other marker or unturned shows
+            var m = scene.Find("Start_Position_04")!;
+            m.Transform.Position += new System.Numerics.Vector3(1.3f, 0, 0.4f);
+            m.Transform.EulerAngles = new System.Numerics.Vector3(0, 20, 0);
+        });
+        host.Frame(0f); // set-up runs, no physics step yet
         var car = Cars(new GameHostLike(host)).Single();
         var marker = host.Find("Start_Position_04")!;
-        Assert.Equal(marker.Transform.Position.Z, car.Transform.Position.Z, 1);
+        // placed before any physics step: on the marker, raised by 0.15, turned like it
+        Assert.Equal(marker.Transform.Position + new System.Numerics.Vector3(0, 0.15f, 0), car.Transform.Position);
+        Assert.Equal(marker.Transform.EulerAngles.Y, car.Transform.EulerAngles.Y, 3);
+        Assert.Equal(1, car.playerNumber);
+        Assert.False(car.GetComponent<CarAI>()!.Enabled);
         Assert.False(race.Hud.PosBackground1.ActiveSelf);
         Assert.False(race.Hud.P1Position.GameObject.ActiveSelf);
         Assert.False(race.Hud.P2Lap.GameObject.ActiveSelf);
