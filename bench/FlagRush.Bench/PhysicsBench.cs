@@ -1,3 +1,4 @@
+using FlagRush.Game.Content;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -72,6 +73,7 @@ public static class PhysicsBench
     private static Result Measure(SceneRegistry registry, string scene, int cars, int warmup, int steps, out string? error)
     {
         var host = new HeadlessHost(registry, seed: 1) { FrameTime = Step };
+        GameServices.Install(host);
         host.Load(scene);
         // a track's race manager would make its own grid; the bench puts its own cars down instead
         host.Find("Game_Manager")?.SetActive(false);

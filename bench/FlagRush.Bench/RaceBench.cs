@@ -1,3 +1,4 @@
+using FlagRush.Game.Content;
 using System.Diagnostics;
 using System.Globalization;
 using FlagRush.Game.Content.Race;
@@ -87,6 +88,7 @@ public static class RaceBench
         var registry = new SceneRegistry();
         ComputerRaceScene.Register(registry, track, cars, laps, r => race = r);
         var host = new HeadlessHost(registry, seed) { FrameTime = Step };
+        GameServices.Install(host);
         host.Settings.SetInt("DifficultyChoise", difficulty);
         try
         {

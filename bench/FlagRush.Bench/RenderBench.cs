@@ -1,3 +1,4 @@
+using FlagRush.Game.Content;
 using System.Diagnostics;
 using System.Globalization;
 using FlagRush.Game.Content.Tracks;
@@ -82,6 +83,7 @@ public static class RenderBench
         {
             using var host = new DesktopHost(desktop, Registry(cars));
             host.Open();
+            GameServices.Install(host.Game);
             PrepareSettings(host.Game, players);
             host.LoadStartScene();
             return Measure(host, track, players, cars, warmup, seconds, screenshot, shotAt, output, errors);
@@ -109,7 +111,7 @@ public static class RenderBench
     private static void PrepareSettings(GameHost game, int players)
     {
         var s = game.Settings;
-        s.SetString(SettingsKeys.Which_GameMode.Name, GameModes.Arcade);
+        s.SetString(SettingsKeys.GameMode.Name, GameModes.Arcade);
         s.SetInt(SettingsKeys.HowManyPlayers.Name, players);
         s.SetInt(SettingsKeys.Fuel.Name, 5);
         InputBindingDefaults.InputsNoData(s);
@@ -122,7 +124,7 @@ public static class RenderBench
         // the countdown is the race's start-up, not racing: its texts are new once each
         var lapCounter = host.Game.FindComponent<LapCounter>();
         var clock = Stopwatch.StartNew();
-        while (lapCounter is { startTimer: false } && clock.Elapsed.TotalSeconds < CountdownLimitSeconds)
+        while (lapCounter is { TimerRunning: false } && clock.Elapsed.TotalSeconds < CountdownLimitSeconds)
             if (!host.Step()) return Ended(errors);
         clock.Restart();
         while (clock.Elapsed.TotalSeconds < warmup)

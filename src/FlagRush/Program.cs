@@ -1,6 +1,7 @@
 using FlagRush.Game.Content;
 using FlagRush.Game.Content.Race;
 using FlagRush.Game.Content.Tracks;
+using FlagRush.Game.Race;
 using FlagRush.Game.State;
 using FlagRush.Platform.Desktop.Hosting;
 using FlagRush.Platform.Core;
@@ -64,6 +65,7 @@ public static class Program
         options.StartScene ??= GameScenes.StartScene;
         using var host = new DesktopHost(options, watch ? WatchedRaces() : GameScenes.CreateRegistry());
         host.Open();
+        GameServices.Install(host.Game);
         StandInForTheMenu(host.Game.Settings, players);
         return host.Run();
     }
@@ -80,10 +82,10 @@ public static class Program
     /// <summary>A developer race leaves the pages as built; a watched race shows the race display from the start.</summary>
     private static void ShowRaceDisplay(ComputerRaceScene.Race race)
     {
-        var pages = race.Objects.Hud.Canvas.Pages.List_GroupCanvas;
+        var pages = race.Objects.Hud.Canvas.Pages.Pages;
         for (int i = 0; i < pages.Count; i++)
         {
-            pages[i].GameObject.SetActive(i == RaceSceneBuilder.PageRaceDisplay);
+            pages[i].GameObject.SetActive(i == (int)RacePage.RaceDisplay);
             pages[i].Alpha = 1;
         }
     }
@@ -94,7 +96,7 @@ public static class Program
     /// </summary>
     private static void StandInForTheMenu(ISettingsStore s, int? players)
     {
-        if (!s.HasKey(SettingsKeys.Which_GameMode.Name)) s.SetString(SettingsKeys.Which_GameMode.Name, GameModes.Arcade);
+        if (!s.HasKey(SettingsKeys.GameMode.Name)) s.SetString(SettingsKeys.GameMode.Name, GameModes.Arcade);
         if (players is { } n) s.SetInt(SettingsKeys.HowManyPlayers.Name, n);
         else if (!s.HasKey(SettingsKeys.HowManyPlayers.Name)) s.SetInt(SettingsKeys.HowManyPlayers.Name, 1);
         // the menu refills fuel over time; here every launch starts with a full tank

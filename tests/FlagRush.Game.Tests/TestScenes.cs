@@ -1,3 +1,4 @@
+using FlagRush.Game.Content;
 using System.Numerics;
 using FlagRush.Game.Content.Race;
 using FlagRush.Game.Race;
@@ -34,6 +35,7 @@ internal static class TestScenes
             tweak?.Invoke(s, race);
         });
         var host = new HeadlessHost(registry, seed);
+        GameServices.Install(host);
         settings?.Invoke(host.Settings);
         host.Load(Grid);
         return (host, race!);

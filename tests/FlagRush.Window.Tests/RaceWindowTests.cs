@@ -17,7 +17,7 @@ public class RaceWindowTests
         string settings = Path.Combine(dir, "settings.db");
         using (var store = new SqliteSettingsStore(settings, new Log(console: false)))
         {
-            store.SetString(SettingsKeys.Which_GameMode.Name, GameModes.Arcade);
+            store.SetString(SettingsKeys.GameMode.Name, GameModes.Arcade);
             store.SetInt(SettingsKeys.HowManyPlayers.Name, players);
             store.SetInt(SettingsKeys.Fuel.Name, 5);
             store.Commit();
@@ -41,6 +41,7 @@ public class RaceWindowTests
         string shot = Path.Combine(dir, name + ".png");
         using var host = new DesktopHost(options, GameScenes.CreateRegistry());
         host.Open();
+        GameServices.Install(host.Game);
         host.LoadStartScene();
         host.RunFrames((int)(seconds * 60));
         host.SaveScreenshot(shot);
@@ -51,7 +52,7 @@ public class RaceWindowTests
     private static void Drive(FlagRush.Platform.Core.GameHost game, int player, bool go, ScriptedInput input, KeyCode up, KeyCode left, KeyCode right)
     {
         input.Set(up, go);
-        var car = FlagRush.Game.Race.RaceManager.instance?.list_Cars is { } cars && cars.Count >= player ? cars[player - 1] : null;
+        var car = game.Scenes.Active?.Services.Get<FlagRush.Game.Race.RaceManager>()?.Cars is { } cars && cars.Count >= player ? cars[player - 1] : null;
         var target = car?.GetComponent<FlagRush.Game.Opponents.CarPathFollow>()?.Target;
         float angle = 0;
         if (car is not null && target is not null)

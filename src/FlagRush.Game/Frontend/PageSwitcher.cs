@@ -6,25 +6,21 @@ namespace FlagRush.Game.Frontend;
 
 /// <summary>
 /// Page switcher of one menu canvas: its pages are canvas groups, exactly one shown at a time,
-/// addressed by their index in <see cref="List_GroupCanvas"/>.
+/// addressed by their index in <see cref="Pages"/>.
 /// </summary>
 public sealed class PageSwitcher : Component
 {
-    public List<CanvasGroup> List_GroupCanvas = new();
+    public List<CanvasGroup> Pages = new();
     public int CurrentPage;
-    public bool b_Coutine;
-
-    // held for the scene; no operation reads them
-    public List<bool> b_MoreOptions = new();
-    public bool b_DesktopOrMobile = true;
+    public bool IsSwitching;
 
     private Routine? _switchRoutine;
 
     protected override void Start()
     {
-        for (int i = 0; i < List_GroupCanvas.Count; i++)
+        for (int i = 0; i < Pages.Count; i++)
         {
-            var page = List_GroupCanvas[i];
+            var page = Pages[i];
             if (page is not null && page.GameObject.ActiveSelf)
             {
                 CurrentPage = i;
@@ -34,28 +30,31 @@ public sealed class PageSwitcher : Component
     }
 
     /// <summary>Show page <paramref name="newCanvasNumber"/>.</summary>
-    public void GoToOtherPageWithHisNumber(int newCanvasNumber)
+    public void Show(int newCanvasNumber)
     {
-        if (b_Coutine) return;
-        if (newCanvasNumber < 0 || newCanvasNumber >= List_GroupCanvas.Count)
+        if (IsSwitching) return;
+        if (newCanvasNumber < 0 || newCanvasNumber >= Pages.Count)
         {
-            Host.Log.Error($"Menu_Manager on '{Name}': page {newCanvasNumber} does not exist ({List_GroupCanvas.Count} pages)");
+            Host.Log.Error($"Menu_Manager on '{Name}': page {newCanvasNumber} does not exist ({Pages.Count} pages)");
             return;
         }
-        Switch(List_GroupCanvas[newCanvasNumber]);
+        Switch(Pages[newCanvasNumber]);
     }
 
+    /// <summary>Show a page of a track scene's race canvas.</summary>
+    public void Show(Race.RacePage page) => Show((int)page);
+
     /// <summary>Show the page that is this canvas group (bound to buttons).</summary>
-    public void GoToOtherPage(CanvasGroup newCanvas)
+    public void Show(CanvasGroup newCanvas)
     {
-        if (b_Coutine) return;
+        if (IsSwitching) return;
         Switch(newCanvas);
     }
 
     private void Switch(CanvasGroup newPage)
     {
-        CanvasGroup? oldPage = CurrentPage >= 0 && CurrentPage < List_GroupCanvas.Count ? List_GroupCanvas[CurrentPage] : null;
-        int index = List_GroupCanvas.IndexOf(newPage);
+        CanvasGroup? oldPage = CurrentPage >= 0 && CurrentPage < Pages.Count ? Pages[CurrentPage] : null;
+        int index = Pages.IndexOf(newPage);
         if (index >= 0) CurrentPage = index;
         _switchRoutine = StartRoutine(nameof(MoveToPosition), MoveToPosition(oldPage, newPage));
     }
@@ -63,7 +62,7 @@ public sealed class PageSwitcher : Component
     /// <summary>The switch itself: all of it happens in the first step, then one frame's wait.</summary>
     public IEnumerator MoveToPosition(CanvasGroup? oldPage, CanvasGroup newPage)
     {
-        b_Coutine = true;
+        IsSwitching = true;
         if (oldPage is not null)
         {
             oldPage.Interactable = false;
@@ -75,7 +74,7 @@ public sealed class PageSwitcher : Component
         newPage.BlocksRaycasts = true;
         newPage.Alpha = 1f;
         newPage.Interactable = true;
-        b_Coutine = false;
+        IsSwitching = false;
         yield return null;
     }
 

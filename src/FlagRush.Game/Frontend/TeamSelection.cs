@@ -1,30 +1,26 @@
 using FlagRush.Game.Economy;
 using FlagRush.Game.Race;
-using FlagRush.Platform.Core;
 
 namespace FlagRush.Game.Frontend;
 
 /// <summary>
-/// The persistent team and language singleton: the chosen team's car line-up, the language,
-/// and the advert manager, carried from the main menu into the track scenes.
+/// The chosen team and language, and the advert manager, kept by the host for the whole run: the main menu sets
+/// them, every track scene reads them.
 /// </summary>
-public partial class TeamSelection : Component
+public sealed class TeamSelection
 {
-    public static TeamSelection? Instance;
-
-    public TeamConfig? teamA;
-    public TeamConfig? teamB;
-    public TeamConfig? currentChosenTeam;
-    public IAdsManager? adsManager;
-    public bool isEnglish = true;
-
-    /// <summary>The live singleton, or null when there is none or its object is gone.</summary>
-    public static TeamSelection? Live => Exists(Instance) && !Instance!.GameObject.IsDestroyed && Instance.GameObject.Host is not null ? Instance : null;
+    public TeamConfig? TeamA { get; set; }
+    public TeamConfig? TeamB { get; set; }
+    /// <summary>The team whose car line-up races; none until the player picks one.</summary>
+    public TeamConfig? CurrentTeam { get; set; }
+    /// <summary>The rewarded-advert manager; none where adverts are not served.</summary>
+    public IAdsManager? AdsManager { get; set; }
+    public bool IsEnglish { get; set; } = true;
 }
 
 /// <summary>One team's configuration: its car line-up.</summary>
 public sealed class TeamConfig
 {
-    public string teamName = "";
-    public InventoryCar? carListData;
+    public string TeamName { get; set; } = "";
+    public InventoryCar? Cars { get; set; }
 }

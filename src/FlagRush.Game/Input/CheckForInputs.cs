@@ -79,7 +79,7 @@ public sealed class CheckForInputs : Component
 
         var pause = KeyCode.None;
         bool anyDown = input.AnyKeyDown;
-        bool pauseTagged = focused is not null && focused.Tag == Tags.btn_Pause;
+        bool pauseTagged = focused is not null && focused.Tag == Tags.PauseButton;
         if ((anyDown && focused is null) || pauseTagged) pause = FindThePauseKeyCodeUpdate();
         bool command =
             (anyDown && focused is null && pause == KeyCode.P) ||
@@ -122,7 +122,7 @@ public sealed class CheckForInputs : Component
         updateInputs();
         if (Host.Find("Canvas_MainMenu")?.GetComponent<PageSwitcher>() is { } menu)
         {
-            menu.GoToOtherPageWithHisNumber(0);
+            menu.Show(0);
             if (Host.Find("btn_Sound") is { } sound && eventSystem is not null)
             {
                 eventSystem.SetSelectedGameObject(sound);

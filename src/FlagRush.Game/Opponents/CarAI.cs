@@ -209,7 +209,7 @@ public partial class CarAI : Component, IDriver
     }
 
     /// <summary>The stored difficulty, as the difficulty table is indexed.</summary>
-    private int StoredDifficulty() => Host.Settings.GetInt(SettingsKeys.DifficultyChoise.Name, 0);
+    private int StoredDifficulty() => Host.Settings.GetInt(SettingsKeys.Difficulty.Name, 0);
 
     /// <summary>Whether <paramref name="other"/> is driven by a person (its driver is off).</summary>
     internal static bool IsHumanCar(GameObject other) => other.GetComponent<CarAI>() is not { IsActiveAndEnabled: true };

@@ -76,7 +76,7 @@ public partial class CarPathFollow : Component
         // exactly one length is not yet a lap; the excess carries into the new one
         if (length <= 0f || ProgressDistance / length <= 1f) return;
         Lap++;
-        LapLine?.displayLap(this);
+        LapLine?.DisplayLap(this);
         ProgressDistance %= length;
     }
 }

@@ -1,17 +1,21 @@
-using FlagRush.Platform.Core;
-
 namespace FlagRush.Game.Progression;
 
-/// <summary>The persistent championship manager: which championship is played and which track is next.</summary>
-public partial class ChampionshipManager : Component
+/// <summary>
+/// Championship progress, kept by the host for the whole run: which championships are open, which one is played,
+/// which of its tracks comes next, and the points so far.
+/// </summary>
+public sealed class ChampionshipManager
 {
-    public static ChampionshipManager? instance;
-
-    public ChampionshipCatalog? champInventory;
-    public List<bool> listChampionshipState = new();
-    public int currentSelectedChampionship;
-    public int currentTrackInTheList;
-    public List<int> listScore = new();
-    public bool b_InitSave;
-    public bool SeeInspector;
+    /// <summary>The championships the game offers.</summary>
+    public ChampionshipCatalog? Catalog { get; set; }
+    /// <summary>Unlock state per championship, in catalog order.</summary>
+    public List<bool> Unlocked { get; } = new();
+    /// <summary>Index in the catalog of the championship being played or selected.</summary>
+    public int CurrentChampionship { get; set; }
+    /// <summary>Index of the track to load next; during a race, the track being raced.</summary>
+    public int CurrentTrack { get; set; }
+    /// <summary>Championship points per grid slot; empty before the first result of a championship.</summary>
+    public List<int> Scores { get; } = new();
+    /// <summary>Erase the stored championship state at start (a development reset).</summary>
+    public bool ResetSavedState { get; set; }
 }

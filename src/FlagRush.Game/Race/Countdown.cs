@@ -13,46 +13,46 @@ namespace FlagRush.Game.Race;
 /// </summary>
 public sealed class Countdown : Component
 {
-    public bool b_Pause;
-    public bool b_ActivateCountdown;
-    public bool SeeInspector;
+    public bool IsPaused;
+    public bool ActivateCountdown;
     public float Timer;
     public string LastTimer = "";
-    public Label? txt_Countdown;
-    public List<string> list_Txt = new();
-    public List<AudioClip?> list_Audio = new();
-    public AudioSource? _audio;
-    public RaceManager? gameManager;
+    public Label? Label;
+    public List<string> Texts = new();
+    public List<AudioClip?> Clips = new();
 
+    [NotCopied] private AudioSource? _audio;
+    [NotCopied] private RaceManager? _race;
     private bool _raceStarted;
+
+    protected override void Awake() => _race = GameObject.Scene!.Services.Require<RaceManager>(this);
 
     protected override void Start()
     {
-        Timer = list_Txt.Count;
+        Timer = Texts.Count;
         _audio = GetComponent<AudioSource>();
-        if (gameManager is null) gameManager = Host.Find("Game_Manager")?.GetComponent<RaceManager>();
-        if (txt_Countdown is null) Host.Log.Error($"Countdown on '{Name}' has no text label: the race can never be released");
+        if (Label is null) Host.Log.Error($"Countdown on '{Name}' has no text label: the race can never be released");
     }
 
     protected override void Update()
     {
         // keep stepping until the timer is below zero, so a landing on exactly 0 still clears the text
-        if (!b_Pause && b_ActivateCountdown && Timer >= 0) F_Countdown();
+        if (!IsPaused && ActivateCountdown && Timer >= 0) CountdownStep();
     }
 
-    public void F_Countdown()
+    public void CountdownStep()
     {
         Timer -= Host.Time.DeltaTime;
         int step = Timer < 0 ? -1 : (int)MathF.Floor(Timer % 60f);
         string s = step.ToString("0", CultureInfo.InvariantCulture);
 
-        if (txt_Countdown is not null && s != LastTimer && Timer >= 0)
+        if (Label is not null && s != LastTimer && Timer >= 0)
         {
-            int i = list_Txt.Count - 1 - step;
-            if (i >= 0 && i < list_Txt.Count)
+            int i = Texts.Count - 1 - step;
+            if (i >= 0 && i < Texts.Count)
             {
-                txt_Countdown.Text = list_Txt[i];
-                if (_audio is not null && i < list_Audio.Count && list_Audio[i] is { } clip)
+                Label.Text = Texts[i];
+                if (_audio is not null && i < Clips.Count && Clips[i] is { } clip)
                 {
                     _audio.Clip = clip;
                     _audio.Play();
@@ -60,9 +60,9 @@ public sealed class Countdown : Component
             }
             if (s == "0") StartRace();
         }
-        else if (txt_Countdown is not null && s != LastTimer)
+        else if (Label is not null && s != LastTimer)
         {
-            txt_Countdown.Text = "";
+            Label.Text = "";
             // a long frame jumped over the last step: release the race all the same
             if (!_raceStarted) StartRace();
         }
@@ -73,20 +73,20 @@ public sealed class Countdown : Component
     {
         if (_raceStarted) return;
         _raceStarted = true;
-        gameManager?.RaceStart();
+        _race?.RaceStart();
     }
 
     /// <summary>Freeze or release the countdown and its sound.</summary>
     public void Pause()
     {
-        if (!b_Pause)
+        if (!IsPaused)
         {
             _audio?.Pause();
-            b_Pause = true;
+            IsPaused = true;
         }
         else
         {
-            b_Pause = false;
+            IsPaused = false;
             _audio?.UnPause();
         }
     }

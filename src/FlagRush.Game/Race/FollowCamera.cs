@@ -9,54 +9,54 @@ namespace FlagRush.Game.Race;
 /// <summary>Chase camera: trails its car at a fixed distance and height and looks at it.</summary>
 public sealed class FollowCamera : Component
 {
-    public Transform? target;
-    public float distance = 10f;
-    public float height = 5f;
-    public float rotationDamping;
-    public float heightDamping;
-    public bool b_Pause;
-    public bool b_Find_Target_Automatically;
+    public Transform? Target;
+    public float Distance = 10f;
+    public float Height = 5f;
+    public float RotationDamping;
+    public float HeightDamping;
+    public bool IsPaused;
+    public bool FindTargetAutomatically;
 
     protected override void Start()
     {
-        if (!b_Find_Target_Automatically) return;
+        if (!FindTargetAutomatically) return;
         foreach (var go in Host.FindAllWithTag(State.Tags.Car))
         {
             var car = go.GetComponent<CarController>();
-            if (car?.CameraTarget is not null) target = car.CameraTarget.Transform;
+            if (car?.CameraTarget is not null) Target = car.CameraTarget.Transform;
         }
     }
 
     /// <summary>Follow <paramref name="car"/>; with split screen take the left half of the window.</summary>
-    public void InitCamera(CarController car, bool b_Splitscreen)
+    public void InitCamera(CarController car, bool splitScreen)
     {
-        target = car.CameraTarget?.Transform ?? car.Transform;
-        if (b_Splitscreen)
+        Target = car.CameraTarget?.Transform ?? car.Transform;
+        if (splitScreen)
         {
             var cam = GetComponent<Camera>();
             if (cam is not null) cam.Viewport = new ViewportRect(0, 0, 0.5f, 1);
         }
     }
 
-    public void Pause() => b_Pause = !b_Pause;
+    public void Pause() => IsPaused = !IsPaused;
 
     protected override void FixedUpdate()
     {
-        if (b_Pause || target is null || target.GameObject.IsDestroyed) return;
+        if (IsPaused || Target is null || Target.GameObject.IsDestroyed) return;
         float dt = Host.Time.FixedDeltaTime;
 
-        float wantedHeading = target.EulerAngles.Y;
-        float wantedHeight = target.Position.Y + height;
+        float wantedHeading = Target.EulerAngles.Y;
+        float wantedHeight = Target.Position.Y + Height;
         float heading = Transform.EulerAngles.Y;
         float currentHeight = Transform.Position.Y;
 
-        heading = MathX.LerpAngle(heading, wantedHeading, rotationDamping * dt);
-        currentHeight = MathX.Lerp(currentHeight, wantedHeight, heightDamping * dt);
+        heading = MathX.LerpAngle(heading, wantedHeading, RotationDamping * dt);
+        currentHeight = MathX.Lerp(currentHeight, wantedHeight, HeightDamping * dt);
 
         var back = Vector3.Transform(Vector3.UnitZ, Euler.ToQuaternion(0, heading, 0));
-        var pos = target.Position - back * distance;
+        var pos = Target.Position - back * Distance;
         pos.Y = currentHeight;
         Transform.Position = pos;
-        Transform.LookAt(target.Position);
+        Transform.LookAt(Target.Position);
     }
 }

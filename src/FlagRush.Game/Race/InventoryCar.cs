@@ -6,12 +6,12 @@ namespace FlagRush.Game.Race;
 public sealed class InventoryCar
 {
     /// <summary>One entry per grid slot: entry n serves the car of player n + 1.</summary>
-    public List<ItemCar> inventoryItem = new();
-    public bool b_mobile;
-    public float mobileMaxSpeedOffset;
-    public float mobileWheelStearingOffsetReactivity;
-    public bool b_Countdown = true;
-    public bool b_LapCounter = true;
+    public List<ItemCar> Slots = new();
+    public bool IsMobile;
+    public float MobileMaxSpeedOffset;
+    public float MobileSteeringReactivityOffset;
+    public bool UseCountdown = true;
+    public bool UseLapCounter = true;
 }
 
 /// <summary>The ordered car templates of one grid slot; a stored car selection indexes it.</summary>

@@ -25,43 +25,43 @@ public partial class LapCounter
         if (!other.CompareTag(Tags.Car) || other.GetComponent<CarPathFollow>() is not { } follow) return;
         int lap = follow.Lap;
 
-        if (b_ActivateLapCounter && lap <= lapNumber)
+        if (ActivateLapCounter && lap <= Laps)
         {
             // matched by object, not by name: two cars built from one template share a name
-            if (car.Count > 0 && car[0] is { } first && first.GameObject == other && Txt_P1_Lap is not null)
-                ShowLap(Txt_P1_Lap, first);
-            if (car.Count > 1 && car[1] is { } second && second.GameObject == other && Txt_P2_Lap is not null)
-                ShowLap(Txt_P2_Lap, second);
+            if (Followers.Count > 0 && Followers[0] is { } first && first.GameObject == other && P1LapLabel is not null)
+                ShowLap(P1LapLabel, first);
+            if (Followers.Count > 1 && Followers[1] is { } second && second.GameObject == other && P2LapLabel is not null)
+                ShowLap(P2LapLabel, second);
         }
 
-        if (!b_ActivateLapCounter || lap < lapNumber + 1) return;
-        for (int i = 0; i < car.Count; i++)
+        if (!ActivateLapCounter || lap < Laps + 1) return;
+        for (int i = 0; i < Followers.Count; i++)
         {
-            if (car[i] is not { } slotCar || slotCar.GameObject != other) continue;
-            var controller = carController[i];
-            if (raceFinished[i])
+            if (Followers[i] is not { } slotCar || slotCar.GameObject != other) continue;
+            var controller = Controllers[i];
+            if (Finished[i])
             {
                 if (controller is not null) controller.IsRaceFinished = true;
                 continue;
             }
 
-            raceFinished[i] = true;
-            carTime[i] = Timer;
+            Finished[i] = true;
+            FinishTimes[i] = Timer;
             if (controller is not null) controller.IsRaceFinished = true;
 
-            if (i == 0 && player2IsManageByCPU)
+            if (i == 0 && Player2IsComputer)
             {
-                int milliseconds = (int)MathF.Round(carTime[0] * 1000f, MidpointRounding.ToEven);
-                Host.Settings.SetInt(SettingsKeys.CurrentScore.Name, milliseconds);
-                Host.Log.Info($"Player 1 finished in {TimerText(carTime[0])}: the race is over");
-                gameManager?.RaceIsFinished();
+                int milliseconds = (int)MathF.Round(FinishTimes[0] * 1000f, MidpointRounding.ToEven);
+                SettingsKeys.CurrentScore.Write(Host.Settings, milliseconds);
+                Host.Log.Info($"Player 1 finished in {TimerText(FinishTimes[0])}: the race is over");
+                _race?.RaceIsFinished();
             }
-            else if (i <= 1 && !player2IsManageByCPU)
+            else if (i <= 1 && !Player2IsComputer)
             {
-                if (carController[0] is { IsRaceFinished: true } && carController[1] is { IsRaceFinished: true })
+                if (Controllers[0] is { IsRaceFinished: true } && Controllers[1] is { IsRaceFinished: true })
                 {
-                    Host.Log.Info($"Both players finished ({TimerText(carTime[0])}, {TimerText(carTime[1])}): the race is over");
-                    gameManager?.RaceIsFinished();
+                    Host.Log.Info($"Both players finished ({TimerText(FinishTimes[0])}, {TimerText(FinishTimes[1])}): the race is over");
+                    _race?.RaceIsFinished();
                 }
             }
         }

@@ -9,13 +9,13 @@ public partial class LapCounter
     /// <summary>One ranking entry: a car and its race progress in thousandths of a distance unit.</summary>
     public sealed class RankingEntry : IComparable<RankingEntry>
     {
-        public CarPathFollow? car;
-        public int total;
+        public CarPathFollow? Car;
+        public int Total;
         /// <summary>The grid slot the entry was made for (empty slots take part too).</summary>
-        internal int slot;
+        internal int Slot;
 
-        /// <summary>Ascending by <see cref="total"/>; an absent other comes first.</summary>
-        public int CompareTo(RankingEntry? other) => other is null ? 1 : total - other.total;
+        /// <summary>Ascending by <see cref="Total"/>; an absent other comes first.</summary>
+        public int CompareTo(RankingEntry? other) => other is null ? 1 : Total - other.Total;
     }
 
     // kept between frames so ranking allocates nothing
@@ -24,11 +24,11 @@ public partial class LapCounter
     private string[] _positionTexts = [];
 
     /// <summary>Rank the cars by progress, record their positions and refresh the players' read-outs.</summary>
-    public void positionOnRace()
+    public void PositionOnRace()
     {
-        RefreshPositionTimer = MathX.MoveTowards(RefreshPositionTimer, RefreshPosTime_, Host.Time.DeltaTime);
-        bool refresh = RefreshPositionTimer == RefreshPosTime_;
-        int n = car.Count;
+        PositionRefreshTimer = MathX.MoveTowards(PositionRefreshTimer, PositionRefreshPeriod, Host.Time.DeltaTime);
+        bool refresh = PositionRefreshTimer == PositionRefreshPeriod;
+        int n = Followers.Count;
 
         FillRanking(n);
         SortByProgressDescending();
@@ -36,26 +36,26 @@ public partial class LapCounter
         bool timerStarted = Timer != 0f;
         for (int k = 0; k < n; k++)
         {
-            int slot = _ranking[k].slot;
+            int slot = _ranking[k].Slot;
             int position = k + 1;
             if (slot == 0)
             {
-                if (raceFinished.Count > 0 && !raceFinished[0] && Txt_P1 is not null)
-                    ShowPosition(Txt_P1, 0, position, n, n, timerStarted, refresh);
+                if (Finished.Count > 0 && !Finished[0] && P1PositionLabel is not null)
+                    ShowPosition(P1PositionLabel, 0, position, n, n, timerStarted, refresh);
             }
             else if (slot == 1)
             {
                 // before the start player 2 reads one place ahead of player 1
-                if (raceFinished.Count > 1 && !raceFinished[1] && Txt_P2 is not null)
-                    ShowPosition(Txt_P2, 1, position, n - 1, n, timerStarted, refresh);
+                if (Finished.Count > 1 && !Finished[1] && P2PositionLabel is not null)
+                    ShowPosition(P2PositionLabel, 1, position, n - 1, n, timerStarted, refresh);
             }
-            else if (!raceFinished[slot])
+            else if (!Finished[slot])
             {
-                carPosition[slot] = position;
+                Positions[slot] = position;
             }
         }
 
-        if (refresh) RefreshPositionTimer = 0f;
+        if (refresh) PositionRefreshTimer = 0f;
         SettleFinishedTies();
     }
 
@@ -67,7 +67,7 @@ public partial class LapCounter
             return;
         }
         if (refresh) label.Text = PositionText(position, n);
-        carPosition[slot] = position;
+        Positions[slot] = position;
     }
 
     private void FillRanking(int n)
@@ -78,14 +78,14 @@ public partial class LapCounter
         for (int i = 0; i < n; i++)
         {
             var entry = _ranking[i];
-            entry.slot = i;
-            entry.car = car[i];
-            entry.total = (int)MathF.Round((trackLengthReference * carLap[i] + carProgressDistance[i]) * 1000f, MidpointRounding.ToEven);
+            entry.Slot = i;
+            entry.Car = Followers[i];
+            entry.Total = (int)MathF.Round((TrackLengthReference * CarLaps[i] + ProgressDistances[i]) * 1000f, MidpointRounding.ToEven);
         }
     }
 
     /// <summary>
-    /// Largest total first. Sorted ascending (stable insertion sort, a handful of cars) and then
+    /// Largest Total first. Sorted ascending (stable insertion sort, a handful of cars) and then
     /// reversed, so among equal totals the later slot ranks ahead: before the start player 1
     /// sits at the back, as its read-out says.
     /// </summary>
@@ -112,27 +112,27 @@ public partial class LapCounter
     /// </summary>
     private void SettleFinishedTies()
     {
-        int n = car.Count;
+        int n = Followers.Count;
         for (int i = 0; i < n; i++)
         {
             for (int j = 0; j < n; j++)
             {
-                if (i == j || !raceFinished[i] || !raceFinished[j]) continue;
-                int p = carPosition[i];
+                if (i == j || !Finished[i] || !Finished[j]) continue;
+                int p = Positions[i];
                 // 0 is "not ranked yet", not a shared place
-                if (p <= 0 || p != carPosition[j]) continue;
+                if (p <= 0 || p != Positions[j]) continue;
 
                 if (p > 1 && !IsPositionTaken(p - 1))
                 {
                     // on equal times the later slot moves up
-                    if (carTime[i] < carTime[j]) carPosition[i] = p - 1;
-                    else carPosition[j] = p - 1;
+                    if (FinishTimes[i] < FinishTimes[j]) Positions[i] = p - 1;
+                    else Positions[j] = p - 1;
                 }
                 else
                 {
                     // on equal times the earlier slot moves down
-                    if (carTime[j] > carTime[i]) carPosition[j] = p + 1;
-                    else carPosition[i] = p + 1;
+                    if (FinishTimes[j] > FinishTimes[i]) Positions[j] = p + 1;
+                    else Positions[i] = p + 1;
                 }
             }
         }
@@ -140,8 +140,8 @@ public partial class LapCounter
 
     private bool IsPositionTaken(int position)
     {
-        for (int i = 0; i < carPosition.Count; i++)
-            if (carPosition[i] == position) return true;
+        for (int i = 0; i < Positions.Count; i++)
+            if (Positions[i] == position) return true;
         return false;
     }
 

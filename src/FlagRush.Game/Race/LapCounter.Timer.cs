@@ -8,13 +8,13 @@ public partial class LapCounter
     private const int TimerTextLength = 32;
 
     /// <summary>Advance the race timer by the frame time and show it.</summary>
-    public void F_Timer()
+    public void AdvanceTimer()
     {
         Timer += Host.Time.DeltaTime;
-        if (Txt_Timer is null) return;
+        if (TimerLabel is null) return;
         // the text changes every frame while the race runs: written in place, no string made
         Span<char> text = stackalloc char[TimerTextLength];
-        Txt_Timer.SetText(text[..TimerText(Timer, text)]);
+        TimerLabel.SetText(text[..TimerText(Timer, text)]);
     }
 
     /// <summary>

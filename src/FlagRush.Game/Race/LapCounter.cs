@@ -16,112 +16,115 @@ namespace FlagRush.Game.Race;
 /// </summary>
 public partial class LapCounter : Component
 {
-    public RaceManager? gameManager;
-    public bool b_Pause;
+    /// <summary>The scene's race manager; without one the set-up waits for ever and nothing is counted.</summary>
+    public RaceManager? Manager => _race;
+    [NotCopied] private RaceManager? _race;
+    public bool IsPaused;
     /// <summary>Laps are counted and cars can finish; taken from the inventory when it is set.</summary>
-    public bool b_ActivateLapCounter = true;
+    public bool ActivateLapCounter = true;
     /// <summary>Laps in the race.</summary>
-    public int lapNumber = 3;
+    public int Laps = 3;
 
-    public List<CarPathFollow?> car = new();
-    public List<CarController?> carController = new();
-    public List<float> carProgressDistance = new();
-    public List<int> carLap = new();
+    public List<CarPathFollow?> Followers = new();
+    public List<CarController?> Controllers = new();
+    public List<float> ProgressDistances = new();
+    public List<int> CarLaps = new();
     /// <summary>Finishing time in seconds, 0 until the car has finished.</summary>
-    public List<float> carTime = new();
-    public List<bool> raceFinished = new();
+    public List<float> FinishTimes = new();
+    public List<bool> Finished = new();
     /// <summary>Race position, 1 for the leader, 0 until first worked out.</summary>
-    public List<int> carPosition = new();
+    public List<int> Positions = new();
 
     /// <summary>Race time in seconds.</summary>
     public float Timer;
     /// <summary>Set by the race start: the race timer runs.</summary>
-    public bool startTimer;
+    public bool TimerRunning;
     public RouteCircuit? Track;
     /// <summary>Route length used for ranking; taken from <see cref="Track"/> on the first update while 0.</summary>
-    public float trackLengthReference;
+    public float TrackLengthReference;
 
-    public InventoryCar? inventoryItemCar;
-    public Label? Txt_P1;
-    public Label? Txt_P2;
-    public Label? Txt_Timer;
-    public Label? Txt_P1_Lap;
-    public Label? Txt_P2_Lap;
+    public InventoryCar? CarInventory;
+    public Label? P1PositionLabel;
+    public Label? P2PositionLabel;
+    public Label? TimerLabel;
+    public Label? P1LapLabel;
+    public Label? P2LapLabel;
 
     /// <summary>The position read-outs change at most once per this many seconds.</summary>
-    public float RefreshPosTime_ = 0.2f;
-    public float RefreshPositionTimer;
+    public float PositionRefreshPeriod = 0.2f;
+    public float PositionRefreshTimer;
     /// <summary>Cleared when player 2 is a human.</summary>
-    public bool player2IsManageByCPU = true;
+    public bool Player2IsComputer = true;
     /// <summary>The per-slot lists are filled.</summary>
-    public bool initDone;
-
-    // editor aids
-    public Color GizmoColor = new(1f, 0.92f, 0.016f, 0.5f);
-    public bool SeeInspector;
+    public bool InitDone;
 
     private readonly List<GameObject> _found = new();
 
-    protected override void Start() => StartRoutine(nameof(I_Init), I_Init());
+    protected override void Awake() => _race = GameObject.Scene!.Services.Get<RaceManager>();
+
+    protected override void Start() => StartRoutine(nameof(InitRoutine), InitRoutine());
 
     protected override void Update()
     {
-        if (b_Pause || !initDone) return;
+        if (IsPaused || !InitDone) return;
 
-        for (int i = 0; i < car.Count; i++)
+        for (int i = 0; i < Followers.Count; i++)
         {
-            if (car[i] is not { } follow) continue;
-            carLap[i] = follow.Lap;
-            carProgressDistance[i] = follow.ProgressDistance;
+            if (Followers[i] is not { } follow) continue;
+            CarLaps[i] = follow.Lap;
+            ProgressDistances[i] = follow.ProgressDistance;
         }
 
-        if (Track is not null && trackLengthReference == 0f) trackLengthReference = Track.Length;
+        if (Track is not null && TrackLengthReference == 0f) TrackLengthReference = Track.Length;
 
-        positionOnRace();
-        if (startTimer) F_Timer();
+        PositionOnRace();
+        if (TimerRunning) AdvanceTimer();
     }
 
     /// <summary>Set-up: wait for the race manager's car list, then size the lists and fill them.</summary>
-    public IEnumerator I_Init()
+    public IEnumerator InitRoutine()
     {
-        if (inventoryItemCar is not null) b_ActivateLapCounter = inventoryItemCar.b_LapCounter;
+        if (CarInventory is not null) ActivateLapCounter = CarInventory.UseLapCounter;
         if (Host.Find("Track_Path") is { } path) Track = path.GetComponent<RouteCircuit>();
-        if (Host.Find("Game_Manager") is { } managerObject) gameManager = managerObject.GetComponent<RaceManager>();
 
-        if (gameManager is null)
+        if (_race is not { } race)
+        {
             Host.Log.Error($"LapCounter on '{Name}': no \"Game_Manager\" in the scene; laps and positions are not counted");
-        yield return new WaitUntil(() => gameManager is not null);
-        yield return new WaitUntil(() => gameManager!.b_initDone);
+            yield break;
+        }
+        // a frame's wait before looking at the car list: the frame on which ranking begins is part of the race
+        yield return null;
+        yield return new WaitUntil(() => race.InitDone);
 
-        int n = gameManager!.howManyCarsInRace;
-        if (Host.Settings.GetString(SettingsKeys.Which_GameMode.Name, "") == GameModes.Championship) n = 2;
+        int n = race.CarsInRace;
+        if (race.Mode == GameModes.Championship) n = 2;
         ResetSlots(n);
-        yield return new WaitUntil(() => carPosition.Count == n);
+        yield return new WaitUntil(() => Positions.Count == n);
 
         InitCar();
-        if (car.Count > 0 && car[0] is { } first && Txt_P1_Lap is not null) ShowLap(Txt_P1_Lap, first);
-        if (car.Count > 1 && car[1] is { } second && Txt_P2_Lap is not null) ShowLap(Txt_P2_Lap, second);
+        if (Followers.Count > 0 && Followers[0] is { } first && P1LapLabel is not null) ShowLap(P1LapLabel, first);
+        if (Followers.Count > 1 && Followers[1] is { } second && P2LapLabel is not null) ShowLap(P2LapLabel, second);
         yield return null;
     }
 
     private void ResetSlots(int n)
     {
-        car.Clear();
-        carController.Clear();
-        carProgressDistance.Clear();
-        carLap.Clear();
-        carTime.Clear();
-        raceFinished.Clear();
-        carPosition.Clear();
+        Followers.Clear();
+        Controllers.Clear();
+        ProgressDistances.Clear();
+        CarLaps.Clear();
+        FinishTimes.Clear();
+        Finished.Clear();
+        Positions.Clear();
         for (int i = 0; i < n; i++)
         {
-            car.Add(null);
-            carController.Add(null);
-            carProgressDistance.Add(0f);
-            carLap.Add(0);
-            carTime.Add(0f);
-            raceFinished.Add(false);
-            carPosition.Add(0);
+            Followers.Add(null);
+            Controllers.Add(null);
+            ProgressDistances.Add(0f);
+            CarLaps.Add(0);
+            FinishTimes.Add(0f);
+            Finished.Add(false);
+            Positions.Add(0);
         }
         PreparePositionTexts(n);
     }
@@ -135,33 +138,33 @@ public partial class LapCounter : Component
         {
             if (go.GetComponent<CarController>() is not { } controller) continue;
             int slot = controller.PlayerNumber - 1;
-            if (slot < 0 || slot >= car.Count)
+            if (slot < 0 || slot >= Followers.Count)
             {
-                Host.Log.Error($"car '{go.Name}' has player number {controller.PlayerNumber}, outside the {car.Count} slots of the lap counter; it is not ranked");
+                Host.Log.Error($"car '{go.Name}' has player number {controller.PlayerNumber}, outside the {Followers.Count} slots of the lap counter; it is not ranked");
                 continue;
             }
             var follow = go.GetComponent<CarPathFollow>();
             if (follow is null) Host.Log.Error($"car '{go.Name}' has no CarPathFollow: its laps cannot be counted");
-            car[slot] = follow;
-            carController[slot] = controller;
+            Followers[slot] = follow;
+            Controllers[slot] = controller;
             // a car is computer-driven exactly when its driver is switched on
             if (controller.PlayerNumber == 2 && go.GetComponent<CarAI>() is not { Enabled: true })
-                player2IsManageByCPU = false;
+                Player2IsComputer = false;
         }
         _found.Clear();
-        initDone = true;
+        InitDone = true;
     }
 
-    public void Pause() => b_Pause = !b_Pause;
+    public void Pause() => IsPaused = !IsPaused;
 
     /// <summary>Told by a route follower each time its lap grows; the read-outs change at the line instead.</summary>
-    public void displayLap(CarPathFollow carAddLap) { }
+    public void DisplayLap(CarPathFollow carAddLap) { }
 
     /// <summary>"Lap k/N" on a read-out, written in place rather than as a new string.</summary>
     private void ShowLap(Label label, CarPathFollow follow)
     {
         Span<char> text = stackalloc char[32];
-        if (text.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"Lap {follow.Lap}/{lapNumber}", out int length))
+        if (text.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"Lap {follow.Lap}/{Laps}", out int length))
             label.SetText(text[..length]);
     }
 }

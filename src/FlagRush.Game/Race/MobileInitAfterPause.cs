@@ -6,12 +6,12 @@ namespace FlagRush.Game.Race;
 public sealed class MobileInitAfterPause : Component
 {
     public GameObject? MobileInputCanvas;
-    public bool b_MobileInputActivated;
+    public bool MobileInputActivated;
 
-    protected override void Start() => b_MobileInputActivated = MobileInputCanvas is { ActiveSelf: true };
+    protected override void Start() => MobileInputActivated = MobileInputCanvas is { ActiveSelf: true };
 
     public void ActivateMobileInput()
     {
-        if (MobileInputCanvas is not null && b_MobileInputActivated) MobileInputCanvas.SetActive(true);
+        if (MobileInputCanvas is not null && MobileInputActivated) MobileInputCanvas.SetActive(true);
     }
 }

@@ -13,13 +13,17 @@ namespace FlagRush.Game.Race;
 public sealed class PauseManager : Component
 {
     private readonly List<GameObject> _found = new();
+    // a scene without a race manager (a driving test ground) pauses its cars all the same
+    [NotCopied] private RaceManager? _race;
+
+    protected override void Awake() => _race = GameObject.Scene!.Services.Get<RaceManager>();
 
     public void PauseGame()
     {
-        if (Host.Find("Game_Manager") is { } managerObj)
+        if (_race is { IsDestroyed: false } race)
         {
-            managerObj.GetComponent<Countdown>()?.Pause();
-            managerObj.GetComponent<RaceManager>()?.Pause();
+            race.GetComponent<Countdown>()?.Pause();
+            race.Pause();
         }
 
         _found.Clear();
@@ -43,6 +47,6 @@ public sealed class PauseManager : Component
             if (ps.IsPlaying) ps.Pause(); else ps.Play();
         }
 
-        Host.Find("StartLine_lapCounter")?.GetComponent<LapCounter>()?.Pause();
+        if (_race is { IsDestroyed: false, LapCounter: { IsDestroyed: false } lapCounter }) lapCounter.Pause();
     }
 }

@@ -6,6 +6,7 @@ using FlagRush.Game.Progression;
 using FlagRush.Game.State;
 using FlagRush.Game.Vehicle;
 using FlagRush.Platform.Core;
+using FlagRush.Platform.Settings;
 using FlagRush.Platform.Ui;
 
 namespace FlagRush.Game.Race;
@@ -17,63 +18,58 @@ namespace FlagRush.Game.Race;
 /// </summary>
 public sealed partial class RaceManager : Component
 {
-    public static RaceManager? instance;
-
-    public bool b_Pause;
-    public bool b_UseCountdown = true;
-    public Countdown? countdown;
-    public LapCounter? lapcounter;
-    public List<CarController?> list_Cars = new();
-    public FollowCamera? cam_P1;
-    public FollowCamera? cam_P2;
-    public GameObject? obj_LineSplitScreen_Part_01;
-    public GameObject? obj_LineSplitScreen_Part_02;
-    public InventoryGlobalPrefs? inventoryItemList;
-    public InventoryCar? inventoryItemCar;
-    public PageSwitcher? canvas_MainMenu;
-    public EventSystem? eventSystem;
-    public EventSystem? inputModule;
-    public GameObject? buttonRestartGame_FirstSelected;
-    public GameObject? buttonNextPage_FirstSelectedChampionship;
-    public GameObject? refillButtonOnSettingsMenu;
-    public GameObject? posTextBackground1;
+    public bool IsPaused;
+    public bool UseCountdown = true;
+    public Countdown? Countdown;
+    public LapCounter? LapCounter;
+    public List<CarController?> Cars = new();
+    public FollowCamera? CameraP1;
+    public FollowCamera? CameraP2;
+    public GameObject? DividerTop;
+    public GameObject? DividerBottom;
+    public InventoryGlobalPrefs? GlobalPrefs;
+    public InventoryCar? CarInventory;
+    public PageSwitcher? Pages;
+    public EventSystem? EventSystem;
+    public EventSystem? InputModule;
+    public GameObject? RestartButton;
+    public GameObject? NextRaceButton;
+    public GameObject? RefillButton;
+    public GameObject? Player1PositionBackground;
     public GameObject? Player1Position;
     public GameObject? Player1PositionPart2;
     public GameObject? Player2Position;
     public GameObject? Player2PositionPart2;
     public GameObject? Player1LapCounter;
     public GameObject? Player2LapCounter;
-    public GameObject? canvasMobileInputs;
-    public bool b_TuningZone;
-    public bool b_initDone;
-    public int howManyCarsInRace = 4;
-    public DefaultInputsValues? defaultInputsValues;
-
-    // held for the scene; no operation reads them
-    public bool SeeInspector;
-    public float TimeBetweenCongratulationAndResultBoard = 2f;
-    public GameObject? buttonValidateLetter_FirstSelected;
-    public int numberOfLine = 2;
-    public float distanceXbetweenTwoCars = 0.7f;
-    public float distanceZbetweenTwoCars = 0.5f;
-    public float distanceZbetweenTwoCarsInSameLine = 0.5f;
-    public float offsetRoadAi = 0.4f;
-    public float randomRangeOffsetRoadAI = 0.1f;
+    public GameObject? MobileInputs;
+    public bool IsTuningZone;
+    public bool InitDone;
+    public int CarsInRace = 4;
+    public DefaultInputsValues? DefaultInputs;
 
     private readonly List<GameObject> _found = new();
+    [NotCopied] private TeamSelection _teams = null!;
+    [NotCopied] private ChampionshipManager? _championship;
 
-    private bool TestMode => inventoryItemList is { inventoryItem.Count: > 0 } prefs && prefs.inventoryItem[0].b_TestMode;
+    /// <summary>
+    /// The game mode this race runs: as stored, except that a race set up from a stored value that is no game mode
+    /// runs as Arcade (the value is logged), so it always has its grid and ends with its end-of-race page.
+    /// </summary>
+    public string Mode { get; private set; } = "";
+
+    private bool TestMode => GlobalPrefs is { Entries.Count: > 0 } prefs && prefs.Entries[0].TestMode;
 
     protected override void Awake()
     {
         var store = Host.Settings;
-        store.SetInt(SettingsKeys.WeAreOnTrack.Name, 1);
+        SettingsKeys.WeAreOnTrack.Write(store, 1);
 
-        if (inventoryItemList is null || inventoryItemList.inventoryItem.Count == 0)
+        if (GlobalPrefs is null || GlobalPrefs.Entries.Count == 0)
             Host.Log.Error($"Game_Manager on '{Name}': the global prefs asset is missing or empty; running as a normal race");
 
-        if (canvas_MainMenu is not null && !TestMode && !b_TuningZone)
-            canvas_MainMenu.GoToOtherPageWithHisNumber(7);
+        if (Pages is not null && !TestMode && !IsTuningZone)
+            Pages.Show(RacePage.SetUp);
 
         // one race manager per scene: it is the scene's service, and a second one goes
         var services = GameObject.Scene!.Services;
@@ -83,30 +79,32 @@ public sealed partial class RaceManager : Component
             return;
         }
         services.Replace(this);
-        instance = this;
+        _teams = services.Require<TeamSelection>(this);
+        _championship = services.Get<ChampionshipManager>();
 
         if (!store.HasKey(SettingsKeys.BindingsWrittenMarker)) DefaultInputsParameters();
 
-        countdown ??= GetComponent<Countdown>();
-        lapcounter ??= Host.Find("StartLine_lapCounter")?.GetComponent<LapCounter>();
+        Countdown ??= GetComponent<Countdown>();
+        LapCounter ??= Host.Find("StartLine_lapCounter")?.GetComponent<LapCounter>();
 
-        if (TestMode && inventoryItemList!.inventoryItem[0].Canvas_TestMode is { } template)
+        if (TestMode && GlobalPrefs!.Entries[0].TestModeCanvas is { } template)
             Host.Instantiate(template).Name = "Canvas_TestMode";
     }
 
     protected override void Start()
     {
-        if (lapcounter is not null)
+        Mode = SettingsKeys.GameMode.Read(Host.Settings);
+        if (LapCounter is not null)
         {
-            SetLapText(Player1LapCounter, $"Lap 1/{lapcounter.lapNumber}");
-            SetLapText(Player2LapCounter, $"Lap 1/{lapcounter.lapNumber}");
+            SetLapText(Player1LapCounter, $"Lap 1/{LapCounter.Laps}");
+            SetLapText(Player2LapCounter, $"Lap 1/{LapCounter.Laps}");
         }
 
-        if (TeamSelection.Live is { currentChosenTeam.carListData: { } teamCars })
-            inventoryItemCar = teamCars;
-        if (inventoryItemCar is not null) b_UseCountdown = inventoryItemCar.b_Countdown;
+        if (_teams.CurrentTeam is { Cars: { } teamCars })
+            CarInventory = teamCars;
+        if (CarInventory is not null) UseCountdown = CarInventory.UseCountdown;
 
-        if (!TestMode && !b_TuningZone)
+        if (!TestMode && !IsTuningZone)
         {
             InitGame();
             return;
@@ -114,11 +112,11 @@ public sealed partial class RaceManager : Component
 
         // test or tuning scene: race the cars placed in the scene
         CreateCarList();
-        if (countdown is not null && b_UseCountdown) countdown.b_ActivateCountdown = true;
+        if (Countdown is not null && UseCountdown) Countdown.ActivateCountdown = true;
         else
-            foreach (var car in list_Cars)
+            foreach (var car in Cars)
                 if (car is not null) car.IsCountdownActive = false;
-        if (b_TuningZone && list_Cars.Count > 0 && list_Cars[0] is { } first)
+        if (IsTuningZone && Cars.Count > 0 && Cars[0] is { } first)
         {
             first.LoadBindingsAtStart = false;
             first.IsCountdownActive = false;
@@ -131,29 +129,32 @@ public sealed partial class RaceManager : Component
         if (readOut?.GetComponent<Label>() is { } label) label.Text = text;
     }
 
-    public void InitGame() => StartRoutine(nameof(I_InitGame), I_InitGame());
+    public void InitGame() => StartRoutine(nameof(InitGameRoutine), InitGameRoutine());
 
     /// <summary>The race set-up; it has no waits and finishes inside the start call.</summary>
-    public IEnumerator I_InitGame()
+    public IEnumerator InitGameRoutine()
     {
         var store = Host.Settings;
-        string mode = store.GetString(SettingsKeys.Which_GameMode.Name, "");
-        int players = store.GetInt(SettingsKeys.HowManyPlayers.Name, 0);
-        int difficulty = store.GetInt(SettingsKeys.DifficultyChoise.Name, 0);
+        string mode = SettingsKeys.GameMode.Read(store);
+        int players = SettingsKeys.HowManyPlayers.Read(store);
+        int difficulty = SettingsKeys.Difficulty.Read(store);
         Host.Log.Info($"Race set-up: mode '{mode}', players {players}, difficulty {difficulty}, cars " +
             $"{StoredSelection(0)} {StoredSelection(1)} {StoredSelection(2)} {StoredSelection(3)}");
+        mode = RaceMode(store, mode);
+        Mode = mode;
+        players = PlayerCount(players);
 
         _found.Clear();
         Host.FindAllWithTag(Tags.Car, _found);
 
-        int fuel = store.GetInt(SettingsKeys.Fuel.Name, 0) - 1;
+        int fuel = StoredFuel(store) - 1;
         if (fuel < 1)
         {
             fuel = 0;
-            refillButtonOnSettingsMenu?.SetActive(true);
+            RefillButton?.SetActive(true);
         }
-        store.SetInt(SettingsKeys.Fuel.Name, fuel);
-        store.SetInt(SettingsKeys.BonusCar.Name, 0);
+        SettingsKeys.Fuel.Write(store, fuel);
+        SettingsKeys.BonusCar.Write(store, 0);
 
         foreach (var go in _found)
         {
@@ -162,24 +163,24 @@ public sealed partial class RaceManager : Component
             Host.Destroy(go);
         }
 
-        int count = howManyCarsInRace;
+        int count = CarsInRace;
         if (mode == GameModes.Championship)
         {
-            var champ = Host.Find("championshipManager")?.GetComponent<ChampionshipManager>();
+            var champ = _championship;
             if (champ is null)
             {
-                Host.Log.Error("Championship race without a \"championshipManager\" object: the scene is not set up for championships");
+                Host.Log.Error("Championship race without a championship manager: the host is not set up for championships");
             }
-            else if (champ.champInventory is { } inv
-                     && champ.currentSelectedChampionship >= 0 && champ.currentSelectedChampionship < inv.listOfChampionship.Count
-                     && inv.listOfChampionship[champ.currentSelectedChampionship] is var c
-                     && champ.currentTrackInTheList >= 0 && champ.currentTrackInTheList < c.AI_Difficulty.Count)
+            else if (champ.Catalog is { } catalog
+                     && champ.CurrentChampionship >= 0 && champ.CurrentChampionship < catalog.Championships.Count
+                     && catalog.Championships[champ.CurrentChampionship] is var c
+                     && champ.CurrentTrack >= 0 && champ.CurrentTrack < c.Difficulties.Count)
             {
-                store.SetInt(SettingsKeys.DifficultyChoise.Name, c.AI_Difficulty[champ.currentTrackInTheList]);
+                SettingsKeys.Difficulty.Write(store, c.Difficulties[champ.CurrentTrack]);
             }
             else
             {
-                Host.Log.Error($"championship {champ.currentSelectedChampionship}, track {champ.currentTrackInTheList} has no difficulty entry; the stored difficulty stays");
+                Host.Log.Error($"championship {champ.CurrentChampionship}, track {champ.CurrentTrack} has no difficulty entry; the stored difficulty stays");
             }
             count = 2;
         }
@@ -194,11 +195,50 @@ public sealed partial class RaceManager : Component
         }
 
         CreateCarList();
-        if (countdown is not null && b_UseCountdown) countdown.b_ActivateCountdown = true;
+        if (Countdown is not null && UseCountdown) Countdown.ActivateCountdown = true;
         SetUpCameras();
-        if (canvas_MainMenu is not null && !TestMode && !b_TuningZone) canvas_MainMenu.GoToOtherPageWithHisNumber(5);
-        b_initDone = true;
+        if (Pages is not null && !TestMode && !IsTuningZone) Pages.Show(RacePage.RaceDisplay);
+        InitDone = true;
         yield break;
+    }
+
+    private static readonly string[] RaceModes = [GameModes.Arcade, GameModes.TimeTrial, GameModes.Championship];
+
+    /// <summary>The stored mode when it is one; otherwise Arcade, and the stored value is logged.</summary>
+    private string RaceMode(ISettingsStore store, string stored)
+    {
+        if (Array.IndexOf(RaceModes, stored) >= 0) return stored;
+        Host.Log.Error($"stored game mode {StoredValue(store, SettingsKeys.GameMode.Name)} is not one of {string.Join(", ", RaceModes)}; the race runs as {GameModes.Arcade}");
+        return GameModes.Arcade;
+    }
+
+    /// <summary>One or two human players; any other stored count is brought into that range and logged.</summary>
+    private int PlayerCount(int stored)
+    {
+        int players = Math.Clamp(stored, 1, 2);
+        if (players != stored)
+            Host.Log.Error($"stored player count {StoredValue(Host.Settings, SettingsKeys.HowManyPlayers.Name)} is not 1 or 2; the race has {players}");
+        return players;
+    }
+
+    /// <summary>The fuel before the charge: a negative store counts as empty, so the charge can never wrap round.</summary>
+    private int StoredFuel(ISettingsStore store)
+    {
+        int fuel = SettingsKeys.Fuel.ReadOr(store, 0);
+        if (fuel >= 0) return fuel;
+        Host.Log.Error($"stored fuel {fuel} is below 0; it counts as 0");
+        return 0;
+    }
+
+    /// <summary>What a key holds, for a log line: a quoted text, a number of another type, or nothing.</summary>
+    private static string StoredValue(ISettingsStore store, string key)
+    {
+        if (!store.HasKey(key)) return "(none)";
+        const string absent = "\0";
+        if (store.GetString(key, absent) is var text && text != absent) return $"\"{text}\"";
+        if (store.GetInt(key, int.MinValue) == store.GetInt(key, int.MaxValue)) return store.GetInt(key).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        float f = store.GetFloat(key, float.NaN);
+        return float.IsNaN(f) ? "(a value of another type)" : f.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private int StoredSelection(int slot) =>
@@ -257,22 +297,22 @@ public sealed partial class RaceManager : Component
     /// </summary>
     private GameObject? GridTemplate(int j, string mode)
     {
-        var inv = inventoryItemCar;
-        if (inv is null || inv.inventoryItem.Count == 0 || inv.inventoryItem[0].Cars.Count == 0)
+        var inv = CarInventory;
+        if (inv is null || inv.Slots.Count == 0 || inv.Slots[0].Cars.Count == 0)
         {
             Host.Log.Error("Game_Manager has no car inventory: no car can be created");
             return null;
         }
-        if (j >= inv.inventoryItem.Count) return inv.inventoryItem[0].Cars[0];
+        if (j >= inv.Slots.Count) return inv.Slots[0].Cars[0];
 
         int slot = mode == GameModes.Arcade && j == 1 ? 2 : j;
         int selectionSlot = j;
-        if (slot >= inv.inventoryItem.Count)
+        if (slot >= inv.Slots.Count)
         {
             Host.Log.Error($"car inventory has no slot {slot} for player {j + 1}; slot 0's first car is used");
-            return inv.inventoryItem[0].Cars[0];
+            return inv.Slots[0].Cars[0];
         }
-        return PickFromSlot(inv.inventoryItem[slot], slot, selectionSlot);
+        return PickFromSlot(inv.Slots[slot], slot, selectionSlot);
     }
 
     private GameObject? PickFromSlot(ItemCar item, int slot, int selectionSlot)
@@ -285,13 +325,13 @@ public sealed partial class RaceManager : Component
 
     private void CreateTimeTrialCar()
     {
-        var inv = inventoryItemCar;
-        if (inv is null || inv.inventoryItem.Count == 0)
+        var inv = CarInventory;
+        if (inv is null || inv.Slots.Count == 0)
         {
             Host.Log.Error("Game_Manager has no car inventory: no car can be created");
             return;
         }
-        var template = PickFromSlot(inv.inventoryItem[0], 0, 0);
+        var template = PickFromSlot(inv.Slots[0], 0, 0);
         if (template is null) return;
         var go = Host.Instantiate(template);
         go.Name = go.Name.Replace("(Clone)", "");
@@ -299,8 +339,8 @@ public sealed partial class RaceManager : Component
         if (go.GetComponent<CarAI>() is { } ai) ai.Enabled = false;
         if (Host.Find("Start_Position_04") is { } marker) PlaceOnMarker(go, marker);
 
-        if (posTextBackground1 is null) Host.Log.Error("Time Trial needs posTextBackground1 in the race display");
-        posTextBackground1?.SetActive(false);
+        if (Player1PositionBackground is null) Host.Log.Error("Time Trial needs posTextBackground1 in the race display");
+        Player1PositionBackground?.SetActive(false);
         Player1Position?.SetActive(false);
         Player1PositionPart2?.SetActive(false);
         Player2Position?.SetActive(false);
@@ -317,7 +357,7 @@ public sealed partial class RaceManager : Component
     /// <summary>Fill the car list by player number and hand it to the route triggers.</summary>
     public void CreateCarList()
     {
-        for (int i = 0; i < howManyCarsInRace; i++) list_Cars.Add(null);
+        for (int i = 0; i < CarsInRace; i++) Cars.Add(null);
 
         _found.Clear();
         Host.FindAllWithTag(Tags.Car, _found);
@@ -325,96 +365,95 @@ public sealed partial class RaceManager : Component
         {
             var car = go.GetComponent<CarController>();
             if (car is null) continue;
-            if (inventoryItemCar is { b_mobile: true } inv)
+            if (CarInventory is { IsMobile: true } inv)
             {
-                car.MobileSpeedOffset = inv.mobileMaxSpeedOffset;
-                car.MobileSteerOffset = inv.mobileWheelStearingOffsetReactivity;
+                car.MobileSpeedOffset = inv.MobileMaxSpeedOffset;
+                car.MobileSteerOffset = inv.MobileSteeringReactivityOffset;
             }
             int index = car.PlayerNumber - 1;
-            if (index < 0 || index >= list_Cars.Count)
+            if (index < 0 || index >= Cars.Count)
             {
-                Host.Log.Error($"car '{go.Name}' has player number {car.PlayerNumber}, outside the {list_Cars.Count} grid slots; it is left out of the race list");
+                Host.Log.Error($"car '{go.Name}' has player number {car.PlayerNumber}, outside the {Cars.Count} grid slots; it is left out of the race list");
                 continue;
             }
-            list_Cars[index] = car;
+            Cars[index] = car;
         }
 
         _found.Clear();
         Host.FindAllWithTag(Tags.TriggerAI, _found);
-        foreach (var go in _found) go.GetComponent<TriggersAI>()?.InitTriggersAI(list_Cars);
-        b_initDone = true;
+        foreach (var go in _found) go.GetComponent<TriggersAI>()?.InitTriggersAI(Cars);
+        InitDone = true;
     }
 
     private void SetUpCameras()
     {
-        bool player2Human = list_Cars.Count > 1 && list_Cars[1] is { } p2 && p2.GetComponent<CarAI>() is { Enabled: false };
-        if (player2Human && cam_P2 is not null)
+        bool player2Human = Cars.Count > 1 && Cars[1] is { } p2 && p2.GetComponent<CarAI>() is { Enabled: false };
+        if (player2Human && CameraP2 is not null)
         {
-            cam_P2.GameObject.SetActive(true);
-            cam_P2.InitCamera(list_Cars[1]!, false);
+            CameraP2.GameObject.SetActive(true);
+            CameraP2.InitCamera(Cars[1]!, false);
         }
-        if (list_Cars.Count > 0 && list_Cars[0] is { } p1 && cam_P1 is not null)
+        if (Cars.Count > 0 && Cars[0] is { } p1 && CameraP1 is not null)
         {
-            cam_P1.InitCamera(p1, player2Human);
-            obj_LineSplitScreen_Part_01?.SetActive(player2Human);
-            obj_LineSplitScreen_Part_02?.SetActive(player2Human);
+            CameraP1.InitCamera(p1, player2Human);
+            DividerTop?.SetActive(player2Human);
+            DividerBottom?.SetActive(player2Human);
         }
     }
 
-    /// <summary>The countdown's last step: release the cars and start the race timer.</summary>
+    /// <summary>The Countdown's last step: release the cars and start the race timer.</summary>
     public void RaceStart()
     {
-        foreach (var car in list_Cars)
+        foreach (var car in Cars)
             if (car is not null) car.IsCountdownActive = false;
-        if (lapcounter is not null) lapcounter.startTimer = true;
+        if (LapCounter is not null) LapCounter.TimerRunning = true;
     }
 
     /// <summary>Called by the lap counter once the human players have finished.</summary>
     public void RaceIsFinished()
     {
-        if (inputModule is not null) inputModule.SubmitButton = "Submit";
-        canvasMobileInputs?.SetActive(false);
-        string mode = Host.Settings.GetString(SettingsKeys.Which_GameMode.Name, "");
-        if (mode is GameModes.Arcade or GameModes.Championship) StartRoutine(nameof(WinProcessARcade), WinProcessARcade());
+        if (InputModule is not null) InputModule.SubmitButton = "Submit";
+        MobileInputs?.SetActive(false);
+        if (Mode is GameModes.Arcade or GameModes.Championship) StartRoutine(nameof(WinProcessArcade), WinProcessArcade());
         else StartRoutine(nameof(WinProcessTimeTrial), WinProcessTimeTrial());
     }
 
-    public IEnumerator WinProcessARcade()
+    public IEnumerator WinProcessArcade()
     {
-        string mode = Host.Settings.GetString(SettingsKeys.Which_GameMode.Name, "");
+        string mode = Mode;
         if (mode == GameModes.Arcade)
         {
-            canvas_MainMenu?.GoToOtherPageWithHisNumber(6);
-            eventSystem?.SetSelectedGameObject(buttonRestartGame_FirstSelected);
+            Pages?.Show(RacePage.EndOfRace);
+            EventSystem?.SetSelectedGameObject(RestartButton);
         }
         else if (mode == GameModes.Championship)
         {
-            canvas_MainMenu?.GoToOtherPageWithHisNumber(6);
-            eventSystem?.SetSelectedGameObject(buttonNextPage_FirstSelectedChampionship);
+            Pages?.Show(RacePage.EndOfRace);
+            EventSystem?.SetSelectedGameObject(NextRaceButton);
         }
         yield return null;
     }
 
     public IEnumerator WinProcessTimeTrial()
     {
-        canvas_MainMenu?.GoToOtherPageWithHisNumber(6);
+        Pages?.Show(RacePage.EndOfRace);
         yield return null;
     }
 
     /// <summary>Fuel-refill button: ask the advert manager for a fuel advert.</summary>
     public void WatchAd()
     {
-        if (TeamSelection.Live?.adsManager is { } ads) ads.ShowAdForFuel();
+        if (_teams.AdsManager is { } ads) ads.ShowAdForFuel();
         else Host.Log.Info("No advert manager is running: the fuel advert cannot be shown");
-        refillButtonOnSettingsMenu?.SetActive(false);
+        RefillButton?.SetActive(false);
     }
 
-    public void Pause() => b_Pause = !b_Pause;
+    public void Pause() => IsPaused = !IsPaused;
 
-    public void DefaultInputsParameters() => InputBindingDefaults.DefaultInputsParameters(Host.Settings, defaultInputsValues, Host.Log);
+    public void DefaultInputsParameters() => InputBindingDefaults.DefaultInputsParameters(Host.Settings, DefaultInputs, Host.Log);
     public void InputsData()
     {
-        if (defaultInputsValues is not null) InputBindingDefaults.InputsData(Host.Settings, defaultInputsValues, Host.Log);
+        if (DefaultInputs is not null) InputBindingDefaults.InputsData(Host.Settings, DefaultInputs, Host.Log);
     }
     public void InputsNoData() => InputBindingDefaults.InputsNoData(Host.Settings);
 }

@@ -12,26 +12,27 @@ namespace FlagRush.Game.Race;
 /// </summary>
 public sealed class RaceMinimap : Component
 {
-    public int pictureSize = 256;
-    public float dotSize = 16f;
-    public Color roadColor = new(0.95f, 0.95f, 0.97f, 0.95f);
-    public Color edgeColor = new(0.05f, 0.08f, 0.14f, 0.9f);
-    public Color startColor = Color.FromHex("FF8A00");
-    public Color player1Color = Color.FromHex("FF8A00");
-    public Color player2Color = Color.FromHex("2EC4FF");
-    public Color computerColor = new(0.85f, 0.88f, 0.93f);
+    public int PictureSize = 256;
+    public float DotSize = 16f;
+    public Color RoadColor = new(0.95f, 0.95f, 0.97f, 0.95f);
+    public Color EdgeColor = new(0.05f, 0.08f, 0.14f, 0.9f);
+    public Color StartColor = Color.FromHex("FF8A00");
+    public Color Player1Color = Color.FromHex("FF8A00");
+    public Color Player2Color = Color.FromHex("2EC4FF");
+    public Color ComputerColor = new(0.85f, 0.88f, 0.93f);
 
-    private RaceManager? _manager;
+    [NotCopied] private RaceManager? _manager;
     private RectTransform? _rect;
     private readonly List<(CarController Car, RectTransform Dot)> _dots = new();
     private Vector2 _min, _span;
     private float _scale;
     private bool _ready;
 
+    protected override void Awake() => _manager = GameObject.Scene!.Services.Require<RaceManager>(this);
+
     protected override void Start()
     {
         _rect = GetComponent<RectTransform>();
-        _manager = Host.Find("Game_Manager")?.GetComponent<RaceManager>();
         var route = Host.Find("Track_Path")?.GetComponent<RouteCircuit>();
         if (route is null || route.WaypointCount < RouteCircuit.MinWaypoints || _rect is null)
         {
@@ -59,14 +60,14 @@ public sealed class RaceMinimap : Component
         Vector2 centre = (min + max) / 2;
         _min = centre - new Vector2(side / 2);
         _span = new Vector2(side);
-        _scale = pictureSize / side;
+        _scale = PictureSize / side;
 
-        int n = pictureSize;
+        int n = PictureSize;
         var rgba = new byte[n * n * 4];
-        StrokeLoop(rgba, n, pts, 7.5f, edgeColor);
-        StrokeLoop(rgba, n, pts, 4.5f, roadColor);
+        StrokeLoop(rgba, n, pts, 7.5f, EdgeColor);
+        StrokeLoop(rgba, n, pts, 4.5f, RoadColor);
         var s = ToPixel(pts[0]);
-        Disc(rgba, n, s, 6f, startColor);
+        Disc(rgba, n, s, 6f, StartColor);
 
         var image = GetComponent<Image>() ?? GameObject.AddComponent<Image>();
         image.Picture = new Picture("Minimap", n, n, rgba);
@@ -115,7 +116,7 @@ public sealed class RaceMinimap : Component
         if (_rect is null || _manager is null) return;
         if (!_ready)
         {
-            if (!_manager.b_initDone) return;
+            if (!_manager.InitDone) return;
             BuildDots();
             _ready = true;
         }
@@ -129,7 +130,7 @@ public sealed class RaceMinimap : Component
                 continue;
             }
             var p = car.Transform.Position;
-            var px = ToPixel(new Vector2(p.X, p.Z)) / pictureSize;
+            var px = ToPixel(new Vector2(p.X, p.Z)) / PictureSize;
             dot.AnchoredPosition = new Vector2(px.X * size.X, px.Y * size.Y);
         }
     }
@@ -138,7 +139,7 @@ public sealed class RaceMinimap : Component
     {
         // computer cars first so the players' dots draw on top
         for (int pass = 0; pass < 2; pass++)
-            foreach (var car in _manager!.list_Cars)
+            foreach (var car in _manager!.Cars)
             {
                 if (car is null) continue;
                 bool human = car.Computer is { Enabled: false };
@@ -146,13 +147,13 @@ public sealed class RaceMinimap : Component
                 var go = new GameObject($"Dot_P{car.PlayerNumber}", GameObject.Scene) { Layer = GameObject.Layer };
                 go.Transform.SetParent(Transform, keepWorldPose: false);
                 var rt = go.AddComponent<RectTransform>();
-                float s = human ? dotSize * 1.35f : dotSize;
+                float s = human ? DotSize * 1.35f : DotSize;
                 rt.Place(Vector2.Zero, Vector2.Zero, new Vector2(s, s), new Vector2(0.5f, 0.5f));
                 var img = go.AddComponent<Image>();
                 img.CornerRadius = s / 2;
-                img.Color = !human ? computerColor : car.PlayerNumber == 1 ? player1Color : player2Color;
+                img.Color = !human ? ComputerColor : car.PlayerNumber == 1 ? Player1Color : Player2Color;
                 img.OutlineWidth = 2;
-                img.OutlineColor = edgeColor;
+                img.OutlineColor = EdgeColor;
                 img.RaycastTarget = false;
                 _dots.Add((car, rt));
             }

@@ -11,25 +11,25 @@ namespace FlagRush.Game.Race;
 /// </summary>
 public sealed class RaceResultsBoard : Component
 {
-    public Label? text;
-    public LapCounter? lapCounter;
+    public Label? Label;
+    public LapCounter? LapCounter;
 
     protected override void OnEnable() => Refresh();
 
     public void Refresh()
     {
-        if (text is null || lapCounter is null) return;
-        int n = lapCounter.carController.Count;
+        if (Label is null || LapCounter is null) return;
+        int n = LapCounter.Controllers.Count;
         var order = new List<int>();
         for (int i = 0; i < n; i++)
-            if (lapCounter.carController[i] is not null) order.Add(i);
+            if (LapCounter.Controllers[i] is not null) order.Add(i);
         // finished cars by position, then the rest by position (0 = not ranked goes last)
         order.Sort((a, b) =>
         {
-            bool fa = lapCounter.raceFinished[a], fb = lapCounter.raceFinished[b];
+            bool fa = LapCounter.Finished[a], fb = LapCounter.Finished[b];
             if (fa != fb) return fa ? -1 : 1;
-            int pa = lapCounter.carPosition[a] == 0 ? int.MaxValue : lapCounter.carPosition[a];
-            int pb = lapCounter.carPosition[b] == 0 ? int.MaxValue : lapCounter.carPosition[b];
+            int pa = LapCounter.Positions[a] == 0 ? int.MaxValue : LapCounter.Positions[a];
+            int pb = LapCounter.Positions[b] == 0 ? int.MaxValue : LapCounter.Positions[b];
             return pa != pb ? pa.CompareTo(pb) : a.CompareTo(b);
         });
 
@@ -38,13 +38,13 @@ public sealed class RaceResultsBoard : Component
         foreach (int slot in order)
         {
             place++;
-            var car = lapCounter.carController[slot]!;
+            var car = LapCounter.Controllers[slot]!;
             bool human = car.Computer is { Enabled: false };
             string who = human ? $"<color=#FF8A00>Player {car.PlayerNumber}</color>" : $"CPU {car.PlayerNumber}";
             string model = CarCatalog.Specs.FirstOrDefault(s => s.Name == car.Name)?.DisplayName ?? car.Name;
-            string time = lapCounter.raceFinished[slot] ? LapCounter.TimerText(lapCounter.carTime[slot]) : "racing";
+            string time = LapCounter.Finished[slot] ? LapCounter.TimerText(LapCounter.FinishTimes[slot]) : "racing";
             sb.Append(place).Append(".  ").Append(who).Append("  ·  ").Append(model).Append("  ·  ").Append(time).Append('\n');
         }
-        text.Text = sb.ToString().TrimEnd('\n');
+        Label.Text = sb.ToString().TrimEnd('\n');
     }
 }

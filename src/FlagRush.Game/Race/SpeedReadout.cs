@@ -7,27 +7,25 @@ namespace FlagRush.Game.Race;
 public sealed class SpeedReadout : FlagRush.Platform.Core.Component
 {
     /// <summary>Player number whose car is shown.</summary>
-    public int playerNumber = 1;
+    public int PlayerNumber = 1;
     /// <summary>Kilometres per hour per world unit per second: cars are drawn small, and should feel fast.</summary>
-    public float kmhPerUnit = 36f;
+    public float KmhPerUnit = 36f;
 
     private const int MaxShown = 399;
     private static readonly string[] Texts = Enumerable.Range(0, MaxShown + 1).Select(v => $"{v} km/h").ToArray();
     private Label? _label;
-    private RaceManager? _manager;
+    [FlagRush.Platform.Core.NotCopied] private RaceManager? _manager;
     private int _shown = -1;
 
-    protected override void Start()
-    {
-        _label = GetComponent<Label>();
-        _manager = Host.Find("Game_Manager")?.GetComponent<RaceManager>();
-    }
+    protected override void Awake() => _manager = GameObject.Scene!.Services.Require<RaceManager>(this);
+
+    protected override void Start() => _label = GetComponent<Label>();
 
     protected override void LateUpdate()
     {
         if (_label is null || _manager is null) return;
-        int index = playerNumber - 1;
-        if (index < 0 || index >= _manager.list_Cars.Count || _manager.list_Cars[index] is not CarController car) return;
+        int index = PlayerNumber - 1;
+        if (index < 0 || index >= _manager.Cars.Count || _manager.Cars[index] is not CarController car) return;
         if (car.Computer is { Enabled: true })
         {
             // a computer car in this slot: nothing to show
@@ -36,7 +34,7 @@ public sealed class SpeedReadout : FlagRush.Platform.Core.Component
             return;
         }
         float speed = car.GetComponent<FlagRush.Platform.Physics.Rigidbody>()?.Velocity.Length() ?? 0f;
-        int kmh = Math.Clamp((int)MathF.Round(speed * kmhPerUnit), 0, MaxShown);
+        int kmh = Math.Clamp((int)MathF.Round(speed * KmhPerUnit), 0, MaxShown);
         if (kmh == _shown) return;
         _shown = kmh;
         _label.Text = Texts[kmh];

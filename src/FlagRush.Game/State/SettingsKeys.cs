@@ -1,30 +1,30 @@
 namespace FlagRush.Game.State;
 
 /// <summary>
-/// Every key the game stores, declared once. Readers use these names and defaults;
+/// Every key the game stores, declared once; readers go through these keys, never a name and a default of their own;
 /// keys built from parts have a function that builds the name.
 /// </summary>
 public static class SettingsKeys
 {
-    public static readonly SettingKey Which_GameMode = new("Which_GameMode", SettingType.String, "", "game mode: \"Arcade\", \"TimeTrial\" or \"Championship\"");
-    public static readonly SettingKey HowManyPlayers = new("HowManyPlayers", SettingType.Int, 0, "1 for solo, 2 for split screen");
-    public static readonly SettingKey DifficultyChoise = new("DifficultyChoise", SettingType.Int, 0, "0 easy, 1 medium, 2 expert");
-    public static readonly SettingKey WeAreOnTrack = new("WeAreOnTrack", SettingType.Int, 0, "1 after a track scene was created; the menu then opens on the after-race page");
-    public static readonly SettingKey CarPurchaseData = new("CarPurchaseData", SettingType.String, "1", "one digit per car: 1 owned");
-    public static readonly SettingKey BonusCar = new("BonusCar", SettingType.Int, 0, "1 while a car lent by an advert may be used");
-    public static readonly SettingKey Fuel = new("Fuel", SettingType.Int, 5, "fuel units", OtherDefaults: "0 in the race set-up, the results and the race gate");
-    public static readonly SettingKey FuelRefillTime = new("FuelRefillTime", SettingType.String, null, "local date and time of the last fuel refill; absent reads as now");
-    public static readonly SettingKey FlagRefillTime = new("FlagRefillTime", SettingType.String, null, "local date and time the flags advert was last asked for; absent reads as now minus (cooldown + 2) minutes");
-    public static readonly SettingKey CoinFlags = new("CoinFlags", SettingType.Int, 0, "flags owned");
-    public static readonly SettingKey CurrentScore = new("CurrentScore", SettingType.Int, 0, "player 1's finishing time in milliseconds");
-    public static readonly SettingKey LastTimeTrialPlayer = new("LastTimeTrialPlayer", SettingType.String, null, "last name entered on the leaderboard; \"-\" is shown when absent");
-    public static readonly SettingKey LastTableLoaded = new("LastTableLoaded", SettingType.Int, 0, "index of the track shown last in track selection; absent marks the very first run");
-    public static readonly SettingKey chamionnshipState = new("chamionnshipState", SettingType.String, null, "unlock flag of every championship; absent: built from the authored defaults");
-    public static readonly SettingKey ZenduTeam = new("ZenduTeam", SettingType.Int, 0, "0 none, 1 team A, 2 team B");
-    public static readonly SettingKey LanguageSelection = new("LanguageSelection", SettingType.Int, -1, "-1 none, 0 English, 1 Kannada", OtherDefaults: "0 in the team data singleton");
-    public static readonly SettingKey ButtonsEnabled = new("ButtonsEnabled", SettingType.Int, 1, "1 on-screen buttons, any other value tilt");
-    public static readonly SettingKey GyroSensitivity = new("GyroSensitivity", SettingType.Float, 3.0f, "tilt gain");
-    public static readonly SettingKey GlobalVolume = new("GlobalVolume", SettingType.Float, 1.0f, "master volume 0 to 1");
+    public static readonly StringSetting GameMode = new("Which_GameMode", "", "game mode: \"Arcade\", \"TimeTrial\" or \"Championship\"");
+    public static readonly IntSetting HowManyPlayers = new("HowManyPlayers", 0, "1 for solo, 2 for split screen");
+    public static readonly IntSetting Difficulty = new("DifficultyChoise", 0, "0 easy, 1 medium, 2 expert");
+    public static readonly IntSetting WeAreOnTrack = new("WeAreOnTrack", 0, "1 after a track scene was created; the menu then opens on the after-race page");
+    public static readonly StringSetting CarPurchaseData = new("CarPurchaseData", "1", "one digit per car: 1 owned");
+    public static readonly IntSetting BonusCar = new("BonusCar", 0, "1 while a car lent by an advert may be used");
+    public static readonly IntSetting Fuel = new("Fuel", 5, "fuel units", OtherDefaults: "0 in the race set-up, the results and the race gate");
+    public static readonly StringSetting FuelRefillTime = new("FuelRefillTime", null, "local date and time of the last fuel refill; absent reads as now");
+    public static readonly StringSetting FlagRefillTime = new("FlagRefillTime", null, "local date and time the flags advert was last asked for; absent reads as now minus (cooldown + 2) minutes");
+    public static readonly IntSetting CoinFlags = new("CoinFlags", 0, "flags owned");
+    public static readonly IntSetting CurrentScore = new("CurrentScore", 0, "player 1's finishing time in milliseconds");
+    public static readonly StringSetting LastTimeTrialPlayer = new("LastTimeTrialPlayer", null, "last name entered on the leaderboard; \"-\" is shown when absent");
+    public static readonly IntSetting LastTableLoaded = new("LastTableLoaded", 0, "index of the track shown last in track selection; absent marks the very first run");
+    public static readonly StringSetting ChampionshipState = new("chamionnshipState", null, "unlock flag of every championship; absent: built from each championship's unlock state at first");
+    public static readonly IntSetting Team = new("ZenduTeam", 0, "0 none, 1 team A, 2 team B");
+    public static readonly IntSetting LanguageSelection = new("LanguageSelection", -1, "-1 none, 0 English, 1 Kannada", OtherDefaults: "0 in the team selection");
+    public static readonly IntSetting ButtonsEnabled = new("ButtonsEnabled", 1, "1 on-screen buttons, any other value tilt");
+    public static readonly FloatSetting GyroSensitivity = new("GyroSensitivity", 3.0f, "tilt gain");
+    public static readonly FloatSetting GlobalVolume = new("GlobalVolume", 1.0f, "master volume 0 to 1");
 
     /// <summary>"Player_" + slot + "_CarLastSelection": index into the slot's car list.</summary>
     public static string PlayerCarLastSelection(int slot) => $"Player_{slot}_CarLastSelection";
@@ -51,11 +51,11 @@ public static class SettingsKeys
     public static readonly string BindingsWrittenMarker = Binding(1, "Desktop", "Left");
 
     /// <summary>Every fixed-name key, for listing and checking.</summary>
-    public static readonly IReadOnlyList<SettingKey> All = new[]
+    public static readonly IReadOnlyList<SettingKey> All = new SettingKey[]
     {
-        Which_GameMode, HowManyPlayers, DifficultyChoise, WeAreOnTrack, CarPurchaseData, BonusCar, Fuel,
+        GameMode, HowManyPlayers, Difficulty, WeAreOnTrack, CarPurchaseData, BonusCar, Fuel,
         FuelRefillTime, FlagRefillTime, CoinFlags, CurrentScore, LastTimeTrialPlayer, LastTableLoaded,
-        chamionnshipState, ZenduTeam, LanguageSelection, ButtonsEnabled, GyroSensitivity, GlobalVolume,
+        ChampionshipState, Team, LanguageSelection, ButtonsEnabled, GyroSensitivity, GlobalVolume,
     };
 
     /// <summary>All 36 binding key names, players 1 and 2, pad and desktop, in action order.</summary>

@@ -9,6 +9,6 @@ public static class Tags
     public const string Checkpoint = "Checkpoint";
     public const string RespawnZone = "RespawnZone";
     public const string CameraMainMenu = "CameraMainMenu";
-    public const string btn_Pause = "btn_Pause";
+    public const string PauseButton = "btn_Pause";
     public const string Untagged = "Untagged";
 }

@@ -136,7 +136,7 @@ public partial class CarController : Component
     private void AwakeCountdownLock()
     {
         if (GameObject.Scene?.Services.Get<RaceManager>() is not { } manager) return;
-        IsCountdownActive = manager.b_UseCountdown;
+        IsCountdownActive = manager.UseCountdown;
     }
 
     protected override void Start()

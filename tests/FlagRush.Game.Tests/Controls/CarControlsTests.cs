@@ -16,7 +16,7 @@ public class CarControlsTests
         });
         host.FrameTime = 0.02f;
         host.RunFrames(2);
-        return (host, race.Manager.list_Cars[0]!, race.Manager.list_Cars[1]!);
+        return (host, race.Manager.Cars[0]!, race.Manager.Cars[1]!);
     }
 
     [Fact]

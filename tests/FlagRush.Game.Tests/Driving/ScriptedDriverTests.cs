@@ -1,3 +1,4 @@
+using FlagRush.Game.Content;
 using System.Numerics;
 using FlagRush.Game.Content.Cars;
 using FlagRush.Game.Content.Tracks;
@@ -50,6 +51,7 @@ public class ScriptedDriverTests(ITestOutputHelper output)
         var registry = new SceneRegistry();
         TrackCatalog.Register(registry);
         var host = new HeadlessHost(registry, seed: 5) { FrameTime = 0.02f };
+        GameServices.Install(host);
         host.Settings.SetString("Which_GameMode", "TimeTrial");
         host.Settings.SetInt("HowManyPlayers", 1);
         host.Settings.SetInt("Fuel", 5);
@@ -57,15 +59,15 @@ public class ScriptedDriverTests(ITestOutputHelper output)
         host.Load(trackName);
         host.RunFrames(2);
 
-        var manager = RaceManager.instance!;
-        var car = manager.list_Cars[0]!;
+        var manager = host.Scenes.Active!.Services.Require<RaceManager>(this);
+        var car = manager.Cars[0]!;
         Assert.Equal(CarCatalog.Specs[carIndex].Name, car.Name);
         var follow = car.GetComponent<CarPathFollow>()!;
         var driver = car.GameObject.AddComponent<HeldFlagsDriver>();
         driver.Car = car;
         driver.Follow = follow;
         var route = host.Find("Track_Path")!.GetComponent<RouteCircuit>()!;
-        var lap = manager.lapcounter!;
+        var lap = manager.LapCounter!;
         float halfWidth = TrackCatalog.ByName(trackName)!.Waypoints.Max(w => w.Width) / 2;
 
         float worstOff = 0;
@@ -78,14 +80,14 @@ public class ScriptedDriverTests(ITestOutputHelper output)
             var off = car.Transform.Position - p.Position;
             var across = off - p.Direction * Vector3.Dot(off, p.Direction);
             worstOff = MathF.Max(worstOff, MathF.Sqrt(across.X * across.X + across.Z * across.Z));
-            return lap.raceFinished.Count > 0 && lap.raceFinished[0];
+            return lap.Finished.Count > 0 && lap.Finished[0];
         }, frameLimit: 50 * 60 * 5);
 
-        output.WriteLine($"{trackName} {car.Name}: finished {finished} in {lap.carTime[0]:0.00} s, worst {worstOff:0.00} off centre (half width {halfWidth:0.0}), {frames} frames");
+        output.WriteLine($"{trackName} {car.Name}: finished {finished} in {lap.FinishTimes[0]:0.00} s, worst {worstOff:0.00} off centre (half width {halfWidth:0.0}), {frames} frames");
         Assert.True(finished, $"{car.Name} did not finish three laps of {trackName}; lap {follow.Lap}, progress {follow.ProgressDistance:0.0} of {route.Length:0.0}");
         Assert.True(worstOff < halfWidth + 0.6f, $"{car.Name} left the road on {trackName}: {worstOff:0.00} from the centre line");
-        Assert.Equal(1, lap.carPosition[0]);
-        Assert.InRange(lap.carTime[0], 3 * route.Length / (car.Tuning.MaxSpeed + 0.5f), 3 * route.Length / 1.0f);
-        Assert.Equal((int)Math.Round(lap.carTime[0] * 1000, MidpointRounding.ToEven), host.Settings.GetInt("CurrentScore"));
+        Assert.Equal(1, lap.Positions[0]);
+        Assert.InRange(lap.FinishTimes[0], 3 * route.Length / (car.Tuning.MaxSpeed + 0.5f), 3 * route.Length / 1.0f);
+        Assert.Equal((int)Math.Round(lap.FinishTimes[0] * 1000, MidpointRounding.ToEven), host.Settings.GetInt("CurrentScore"));
     }
 }

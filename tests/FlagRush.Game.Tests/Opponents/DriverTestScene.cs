@@ -1,3 +1,4 @@
+using FlagRush.Game.Content;
 using System.Numerics;
 using FlagRush.Game.Content.Cars;
 using FlagRush.Game.Opponents;
@@ -49,6 +50,7 @@ internal sealed class DriverTestScene
             build?.Invoke(s);
         });
         var host = new HeadlessHost(registry, seed) { FrameTime = Step };
+        GameServices.Install(host);
         settings?.Invoke(host);
         var scene = host.Load("Driver_Test");
         return new DriverTestScene(host, scene);

@@ -12,7 +12,7 @@ public class CountdownTests
         var text = race.Hud.Countdown;
         host.FrameTime = 0.05f;
         host.RunFrames(1);
-        Assert.True(cd.b_ActivateCountdown);
+        Assert.True(cd.ActivateCountdown);
         Assert.Equal("3", text.Text);
 
         var seen = new List<string> { text.Text };
@@ -21,11 +21,11 @@ public class CountdownTests
         {
             host.RunFrames(1);
             if (seen[^1] != text.Text) seen.Add(text.Text);
-            if (float.IsNaN(raceStartTimer) && race.LapCounter.startTimer) raceStartTimer = cd.Timer;
+            if (float.IsNaN(raceStartTimer) && race.LapCounter.TimerRunning) raceStartTimer = cd.Timer;
         }
         Assert.Equal(new[] { "3", "2", "1", "GO!", "" }, seen);
         Assert.InRange(raceStartTimer, 0f, 1f);
-        Assert.All(race.Manager.list_Cars.Where(c => c is not null), c => Assert.False(c!.IsCountdownActive));
+        Assert.All(race.Manager.Cars.Where(c => c is not null), c => Assert.False(c!.IsCountdownActive));
     }
 
     [Fact]
@@ -33,8 +33,8 @@ public class CountdownTests
     {
         var (host, race) = TestScenes.LoadGrid(s => TestScenes.Race(s, "Arcade", 1));
         host.RunFrames(5);
-        Assert.All(race.Manager.list_Cars, c => Assert.True(c!.IsCountdownActive));
-        Assert.False(race.LapCounter.startTimer);
+        Assert.All(race.Manager.Cars, c => Assert.True(c!.IsCountdownActive));
+        Assert.False(race.LapCounter.TimerRunning);
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public class CountdownTests
         Assert.Equal("1", race.Hud.Countdown.Text);
         host.Frame(2f);                         // a stall jumps straight past "GO!"
         Assert.Equal("", race.Hud.Countdown.Text);
-        Assert.True(race.LapCounter.startTimer);
+        Assert.True(race.LapCounter.TimerRunning);
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class CountdownTests
         host.RunFrames(16);
         Assert.Equal(0f, race.Countdown.Timer);
         Assert.Equal("GO!", race.Hud.Countdown.Text);
-        Assert.True(race.LapCounter.startTimer);
+        Assert.True(race.LapCounter.TimerRunning);
         host.RunFrames(1);
         Assert.Equal("", race.Hud.Countdown.Text);
     }
@@ -74,6 +74,6 @@ public class CountdownTests
         Assert.Equal(t, race.Countdown.Timer);
         race.Countdown.Pause();
         host.RunSeconds(5);
-        Assert.True(race.LapCounter.startTimer);
+        Assert.True(race.LapCounter.TimerRunning);
     }
 }

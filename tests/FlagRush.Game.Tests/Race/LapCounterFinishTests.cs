@@ -6,7 +6,7 @@ namespace FlagRush.Game.Tests.Race;
 /// <summary>Line crossings: lap read-outs, finishes, the end of the race, and shared places.</summary>
 public class LapCounterFinishTests
 {
-    private const int LapsDone = 4; // lapNumber 3 + 1: the car has driven every lap
+    private const int LapsDone = 4; // Laps 3 + 1: the car has driven every lap
 
     private static RouteTestTrack Race(int humans = 1, string mode = "Arcade") =>
         RouteTestTrack.Load(cars: 4, humans: humans, mode: mode, followers: false).Ready();
@@ -32,8 +32,8 @@ public class LapCounterFinishTests
 
         Cross(track, 1, LapsDone);
 
-        Assert.True(lc.raceFinished[0]);
-        Assert.Equal(time, lc.carTime[0]);
+        Assert.True(lc.Finished[0]);
+        Assert.Equal(time, lc.FinishTimes[0]);
         Assert.True(track.Cars[0].Controller.IsRaceFinished);
         Assert.Equal(score, track.Host.Settings.GetInt("CurrentScore", -1));
         Assert.True(track.RaceEnded);
@@ -46,16 +46,16 @@ public class LapCounterFinishTests
         var lc = track.LapCounter;
         lc.Timer = 70f;
         Cross(track, 3, LapsDone);
-        Assert.True(lc.raceFinished[2]);
-        Assert.Equal(70f, lc.carTime[2]);
+        Assert.True(lc.Finished[2]);
+        Assert.Equal(70f, lc.FinishTimes[2]);
         Assert.False(track.RaceEnded);
         Assert.False(track.Host.Settings.HasKey("CurrentScore"));
 
         lc.Timer = 80f;
         Cross(track, 1, LapsDone);
         Assert.True(track.RaceEnded);
-        Assert.False(lc.raceFinished[3]);
-        Assert.Equal(0f, lc.carTime[3]);
+        Assert.False(lc.Finished[3]);
+        Assert.Equal(0f, lc.FinishTimes[3]);
     }
 
     [Fact]
@@ -63,17 +63,17 @@ public class LapCounterFinishTests
     {
         var track = Race(humans: 2);
         var lc = track.LapCounter;
-        Assert.False(lc.player2IsManageByCPU);
+        Assert.False(lc.Player2IsComputer);
 
         lc.Timer = 90f;
         Cross(track, 1, LapsDone);
-        Assert.True(lc.raceFinished[0]);
+        Assert.True(lc.Finished[0]);
         Assert.False(track.RaceEnded);
 
         lc.Timer = 95f;
         Cross(track, 2, LapsDone);
         Assert.True(track.RaceEnded);
-        Assert.Equal(new[] { 90f, 95f }, lc.carTime.Take(2));
+        Assert.Equal(new[] { 90f, 95f }, lc.FinishTimes.Take(2));
         // two players store no single score
         Assert.False(track.Host.Settings.HasKey("CurrentScore"));
 
@@ -90,12 +90,12 @@ public class LapCounterFinishTests
     {
         var track = Race();
         var lc = track.LapCounter;
-        lc.startTimer = true;
+        lc.TimerRunning = true;
         RouteTestTrack.SetProgress(track.Cars[2], 3, 5f);
         track.Host.RunFrames(20);
         Cross(track, 3, LapsDone);
-        int position = lc.carPosition[2];
-        float time = lc.carTime[2];
+        int position = lc.Positions[2];
+        float time = lc.FinishTimes[2];
 
         // the others overtake it, time runs on, and it comes round again
         RouteTestTrack.SetProgress(track.Cars[1], 5, 0f);
@@ -106,8 +106,8 @@ public class LapCounterFinishTests
         track.Host.RunFrames(1);
 
         Assert.True(track.Cars[2].Controller.IsRaceFinished);
-        Assert.Equal(time, lc.carTime[2]);
-        Assert.Equal(position, lc.carPosition[2]);
+        Assert.Equal(time, lc.FinishTimes[2]);
+        Assert.Equal(position, lc.Positions[2]);
         Assert.False(track.RaceEnded);
     }
 
@@ -132,7 +132,7 @@ public class LapCounterFinishTests
         // the finishing crossing leaves the last lap showing
         Cross(track, 1, LapsDone);
         Assert.Equal("Lap 2/3", hud.P1Lap.Text);
-        Assert.False(track.LapCounter.raceFinished[1]);
+        Assert.False(track.LapCounter.Finished[1]);
     }
 
     [Fact]
@@ -142,7 +142,7 @@ public class LapCounterFinishTests
         var stray = track.Host.CreateObject("Ball");
         stray.AddComponent<FlagRush.Game.Opponents.CarPathFollow>().Lap = LapsDone;
         track.LapCounter.OnLineCrossed(stray);
-        Assert.DoesNotContain(true, track.LapCounter.raceFinished);
+        Assert.DoesNotContain(true, track.LapCounter.Finished);
         Assert.False(track.RaceEnded);
     }
 
@@ -150,12 +150,12 @@ public class LapCounterFinishTests
     public void With_lap_counting_off_nobody_finishes_and_the_read_outs_stay()
     {
         var track = RouteTestTrack.Load(cars: 4, followers: false,
-            tweak: (_, race) => race.LapCounter.inventoryItemCar = new InventoryCar { b_LapCounter = false }).Ready();
+            tweak: (_, race) => race.LapCounter.CarInventory = new InventoryCar { UseLapCounter = false }).Ready();
         Cross(track, 1, 2);
         Cross(track, 1, LapsDone);
-        Assert.False(track.LapCounter.b_ActivateLapCounter);
+        Assert.False(track.LapCounter.ActivateLapCounter);
         Assert.Equal("Lap 1/3", track.Race.Hud.P1Lap.Text);
-        Assert.False(track.LapCounter.raceFinished[0]);
+        Assert.False(track.LapCounter.Finished[0]);
         Assert.False(track.RaceEnded);
     }
 
@@ -183,13 +183,13 @@ public class LapCounterFinishTests
         lc.Timer = 100f;
         for (int i = 0; i < 4; i++)
         {
-            lc.raceFinished[i] = true;
-            lc.carPosition[i] = positions[i];
-            lc.carTime[i] = times[i];
+            lc.Finished[i] = true;
+            lc.Positions[i] = positions[i];
+            lc.FinishTimes[i] = times[i];
         }
         track.Host.RunFrames(1);
-        Assert.Equal(expected, lc.carPosition);
-        Assert.DoesNotContain(0, lc.carPosition);
+        Assert.Equal(expected, lc.Positions);
+        Assert.DoesNotContain(0, lc.Positions);
     }
 
     [Fact]
@@ -198,13 +198,13 @@ public class LapCounterFinishTests
         var track = RouteTestTrack.Load(cars: 2, humans: 1, withBodies: true).Ready();
         var p1 = track.Cars[0];
         var lc = track.LapCounter;
-        lc.startTimer = true;
+        lc.TimerRunning = true;
         var lapTexts = new List<string>();
 
         // three laps and a bit at 0.3 a frame, from the grid; the computer car stays parked
         float d = RouteTestTrack.LineDistance - 4f;
         track.Place(p1, d);
-        for (int frame = 0; frame < (int)((3 * RouteTestTrack.Length + 10f) / 0.3f) && !lc.raceFinished[0]; frame++)
+        for (int frame = 0; frame < (int)((3 * RouteTestTrack.Length + 10f) / 0.3f) && !lc.Finished[0]; frame++)
         {
             d += 0.3f;
             track.Place(p1, d);
@@ -213,13 +213,13 @@ public class LapCounterFinishTests
         }
 
         Assert.Equal(new[] { "Lap 1/3", "Lap 2/3", "Lap 3/3" }, lapTexts);
-        Assert.True(lc.raceFinished[0]);
+        Assert.True(lc.Finished[0]);
         Assert.Equal(4, p1.Follow.Lap);
         // it finished on reaching the line after three rounds
         Assert.InRange(d - (RouteTestTrack.LineDistance - 4f), 3 * RouteTestTrack.Length, 3 * RouteTestTrack.Length + 6f);
-        Assert.Equal((int)MathF.Round(lc.carTime[0] * 1000f, MidpointRounding.ToEven), track.Host.Settings.GetInt("CurrentScore", -1));
+        Assert.Equal((int)MathF.Round(lc.FinishTimes[0] * 1000f, MidpointRounding.ToEven), track.Host.Settings.GetInt("CurrentScore", -1));
         Assert.True(track.RaceEnded);
-        Assert.Equal(1, lc.carPosition[0]);
-        Assert.False(lc.raceFinished[1]);
+        Assert.Equal(1, lc.Positions[0]);
+        Assert.False(lc.Finished[1]);
     }
 }

@@ -4,6 +4,7 @@ using FlagRush.Game.Tests.Route;
 namespace FlagRush.Game.Tests.Race;
 
 /// <summary>Set-up, ranking, read-outs and timer of the start line.</summary>
+[Collection(AllocationCollection.Name)]
 public class LapCounterTests
 {
     [Theory]
@@ -14,21 +15,21 @@ public class LapCounterTests
         var track = RouteTestTrack.Load(cars: slots, mode: mode, followers: false).Ready();
         var lc = track.LapCounter;
 
-        Assert.Same(track.Race.Manager, lc.gameManager);
+        Assert.Same(track.Race.Manager, lc.Manager);
         Assert.Same(track.Route, lc.Track);
-        foreach (var list in new System.Collections.IList[] { lc.car, lc.carController, lc.carProgressDistance, lc.carLap, lc.carTime, lc.raceFinished, lc.carPosition })
+        foreach (var list in new System.Collections.IList[] { lc.Followers, lc.Controllers, lc.ProgressDistances, lc.CarLaps, lc.FinishTimes, lc.Finished, lc.Positions })
             Assert.Equal(slots, list.Count);
         for (int i = 0; i < slots; i++)
         {
-            Assert.Same(track.Cars[i].Follow, lc.car[i]);
-            Assert.Same(track.Cars[i].Controller, lc.carController[i]);
+            Assert.Same(track.Cars[i].Follow, lc.Followers[i]);
+            Assert.Same(track.Cars[i].Controller, lc.Controllers[i]);
         }
-        Assert.True(lc.player2IsManageByCPU);
+        Assert.True(lc.Player2IsComputer);
         Assert.Equal("Lap 1/3", track.Race.Hud.P1Lap.Text);
         Assert.Equal("Lap 1/3", track.Race.Hud.P2Lap.Text);
 
         track.Host.RunFrames(1);
-        Assert.Equal(RouteTestTrack.Length, lc.trackLengthReference);
+        Assert.Equal(RouteTestTrack.Length, lc.TrackLengthReference);
     }
 
     [Fact]
@@ -38,12 +39,12 @@ public class LapCounterTests
         track.Host.RunFrames(20);
         var lc = track.LapCounter;
 
-        Assert.False(lc.player2IsManageByCPU);
-        Assert.Equal("4/4", lc.Txt_P1!.Text);
-        Assert.Equal("3/4", lc.Txt_P2!.Text);
-        Assert.Equal(0, lc.carPosition[0]);
-        Assert.Equal(0, lc.carPosition[1]);
-        Assert.Equal(new[] { 1, 2 }, lc.carPosition.Skip(2).Order());
+        Assert.False(lc.Player2IsComputer);
+        Assert.Equal("4/4", lc.P1PositionLabel!.Text);
+        Assert.Equal("3/4", lc.P2PositionLabel!.Text);
+        Assert.Equal(0, lc.Positions[0]);
+        Assert.Equal(0, lc.Positions[1]);
+        Assert.Equal(new[] { 1, 2 }, lc.Positions.Skip(2).Order());
     }
 
     [Fact]
@@ -58,10 +59,10 @@ public class LapCounterTests
         RouteTestTrack.SetProgress(track.Cars[3], 1, 12f);
         track.Host.RunFrames(15);
 
-        Assert.Equal(new[] { 2, 3, 1, 4 }, lc.carPosition);
-        Assert.Equal("2/4", lc.Txt_P1!.Text);
-        Assert.Equal(2, lc.carLap[0]);
-        Assert.Equal(130f, lc.carProgressDistance[1]);
+        Assert.Equal(new[] { 2, 3, 1, 4 }, lc.Positions);
+        Assert.Equal("2/4", lc.P1PositionLabel!.Text);
+        Assert.Equal(2, lc.CarLaps[0]);
+        Assert.Equal(130f, lc.ProgressDistances[1]);
     }
 
     [Fact]
@@ -72,16 +73,16 @@ public class LapCounterTests
         lc.Timer = 1f;
         RouteTestTrack.SetProgress(track.Cars[0], 1, 10f);
         for (int i = 1; i < 4; i++) RouteTestTrack.SetProgress(track.Cars[i], 1, 20f + i);
-        Assert.True(track.Host.RunUntil(() => lc.Txt_P1!.Text == "4/4" && lc.RefreshPositionTimer == 0f, 30));
+        Assert.True(track.Host.RunUntil(() => lc.P1PositionLabel!.Text == "4/4" && lc.PositionRefreshTimer == 0f, 30));
 
         RouteTestTrack.SetProgress(track.Cars[0], 1, 50f);
         track.Host.RunFrames(1);
-        Assert.Equal(1, lc.carPosition[0]);
-        Assert.Equal("4/4", lc.Txt_P1!.Text);
+        Assert.Equal(1, lc.Positions[0]);
+        Assert.Equal("4/4", lc.P1PositionLabel!.Text);
 
         int frames = 1;
-        while (lc.Txt_P1.Text == "4/4" && frames < 60) { track.Host.RunFrames(1); frames++; }
-        Assert.Equal("1/4", lc.Txt_P1.Text);
+        while (lc.P1PositionLabel.Text == "4/4" && frames < 60) { track.Host.RunFrames(1); frames++; }
+        Assert.Equal("1/4", lc.P1PositionLabel.Text);
         Assert.InRange(frames * track.Host.FrameTime, 0.19f, 0.22f);
     }
 
@@ -90,17 +91,17 @@ public class LapCounterTests
     {
         var track = RouteTestTrack.Load(cars: 1, mode: "TimeTrial", followers: false).Ready();
         var lc = track.LapCounter;
-        lc.startTimer = true;
+        lc.TimerRunning = true;
         RouteTestTrack.SetProgress(track.Cars[0], 1, 3f);
         track.Host.RunFrames(2);
 
-        Assert.Equal(4, lc.car.Count);
-        Assert.Equal(1, lc.carPosition[0]);
-        Assert.All(lc.car.Skip(1), Assert.Null);
+        Assert.Equal(4, lc.Followers.Count);
+        Assert.Equal(1, lc.Positions[0]);
+        Assert.All(lc.Followers.Skip(1), Assert.Null);
 
         track.Cars[0].Follow.Lap = 4;
         lc.OnLineCrossed(track.Cars[0].Object);
-        Assert.True(lc.raceFinished[0]);
+        Assert.True(lc.Finished[0]);
         Assert.Equal((int)MathF.Round(lc.Timer * 1000f, MidpointRounding.ToEven), track.Host.Settings.GetInt("CurrentScore", -1));
         Assert.True(track.RaceEnded);
     }
@@ -118,9 +119,9 @@ public class LapCounterTests
         {
             // the order changes all the time and the read-outs refresh
             RouteTestTrack.SetProgress(track.Cars[frame % 4], 1, frame);
-            lc.carProgressDistance[frame % 4] = frame;
-            lc.RefreshPositionTimer = frame % 2 == 0 ? lc.RefreshPosTime_ : 0f;
-            lc.positionOnRace();
+            lc.ProgressDistances[frame % 4] = frame;
+            lc.PositionRefreshTimer = frame % 2 == 0 ? lc.PositionRefreshPeriod : 0f;
+            lc.PositionOnRace();
         }
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
@@ -130,7 +131,7 @@ public class LapCounterTests
     {
         var track = RouteTestTrack.Load(cars: 4, followers: false).Ready();
         var lc = track.LapCounter;
-        lc.startTimer = true;
+        lc.TimerRunning = true;
         track.Host.RunFrames(3);
         lc.Pause();
         float timer = lc.Timer;
@@ -138,11 +139,11 @@ public class LapCounterTests
         track.Host.RunFrames(10);
 
         Assert.Equal(timer, lc.Timer);
-        Assert.Equal(1, lc.carLap[0]);
+        Assert.Equal(1, lc.CarLaps[0]);
         lc.Pause();
         track.Host.RunFrames(1);
         Assert.True(lc.Timer > timer);
-        Assert.Equal(3, lc.carLap[0]);
+        Assert.Equal(3, lc.CarLaps[0]);
     }
 
     [Theory]
@@ -167,7 +168,7 @@ public class LapCounterTests
         track.Host.RunFrames(10);
         Assert.Equal(0f, lc.Timer);
 
-        lc.startTimer = true;
+        lc.TimerRunning = true;
         track.Host.RunFrames(60);
         Assert.Equal(1f, lc.Timer, 3);
         Assert.Equal(LapCounter.TimerText(lc.Timer), track.Race.Hud.Timer.Text);
@@ -178,7 +179,7 @@ public class LapCounterTests
     {
         var track = RouteTestTrack.Load(cars: 2, followers: false).Ready();
         var lc = track.LapCounter;
-        lc.startTimer = true;
+        lc.TimerRunning = true;
         // past the race's start-up, whose routines allocate while they wait
         track.Host.RunFrames(300);
         lc.Timer = 59.9f; // the read-out grows a minute on the way

@@ -13,16 +13,16 @@ public class PauseTests
     {
         var (host, race) = TestScenes.LoadGrid(s => TestScenes.Race(s, "Arcade", 1));
         host.RunSeconds(1.06f); // "2" has just come up and its beep is playing
-        var audio = race.Countdown._audio!;
+        var audio = race.Countdown.GetComponent<FlagRush.Platform.Audio.AudioSource>()!;
         Assert.Equal("2", race.Hud.Countdown.Text);
         Assert.True(audio.IsPlaying);
 
         race.Pause!.PauseGame();
-        Assert.True(race.Countdown.b_Pause);
+        Assert.True(race.Countdown.IsPaused);
         Assert.False(audio.IsPlaying);
         host.RunSeconds(10);
         Assert.Equal("2", race.Hud.Countdown.Text);
-        Assert.False(race.LapCounter.startTimer);
+        Assert.False(race.LapCounter.TimerRunning);
 
         race.Pause.PauseGame();
         Assert.True(audio.IsPlaying);
@@ -35,7 +35,7 @@ public class PauseTests
     {
         var (host, race) = TestScenes.LoadGrid(s => TestScenes.Race(s, "Arcade", 1));
         host.RunSeconds(4.5f);
-        var car = race.Manager.list_Cars[0]!;
+        var car = race.Manager.Cars[0]!;
         var rb = car.GetComponent<Rigidbody>()!;
         rb.Velocity = new Vector3(0, 0, 3);
         rb.AngularVelocity = new Vector3(0, 2, 0);
@@ -84,12 +84,12 @@ public class PauseTests
         input.Release(KeyCode.P);
         host.RunFrames(1);
         Assert.Equal(0, race.Hud.Canvas.Pages.CurrentPage);
-        Assert.True(race.Manager.list_Cars[0]!.IsPaused);
+        Assert.True(race.Manager.Cars[0]!.IsPaused);
 
         race.Hud.ResumeButton.GetComponent<FlagRush.Platform.Ui.Button>()!.Press();
         host.RunFrames(1);
         Assert.Equal(5, race.Hud.Canvas.Pages.CurrentPage);
-        Assert.False(race.Manager.list_Cars[0]!.IsPaused);
+        Assert.False(race.Manager.Cars[0]!.IsPaused);
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public class PauseTests
             input.Release(KeyCode.P);
             host.RunFrames(2);
         }
-        Assert.False(race.Manager.list_Cars[0]!.IsPaused);
+        Assert.False(race.Manager.Cars[0]!.IsPaused);
         Assert.Equal(5, race.Hud.Canvas.Pages.CurrentPage);
     }
 }

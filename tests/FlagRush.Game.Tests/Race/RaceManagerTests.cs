@@ -38,8 +38,8 @@ public class RaceManagerTests
         Assert.Equal(Enumerable.Range(1, expected), cars.Select(c => c.PlayerNumber).OrderBy(n => n));
         Assert.Equal(computer, cars.Where(c => c.GetComponent<CarAI>()!.Enabled).Select(c => c.PlayerNumber).OrderBy(n => n));
         Assert.All(cars, c => Assert.DoesNotContain("(Clone)", c.Name));
-        Assert.Equal(race.Manager.howManyCarsInRace, race.Manager.list_Cars.Count);
-        Assert.True(race.Manager.b_initDone);
+        Assert.Equal(race.Manager.CarsInRace, race.Manager.Cars.Count);
+        Assert.True(race.Manager.InitDone);
 
         var p1 = cars.Single(c => c.PlayerNumber == 1);
         Assert.Equal("Car_Viper", p1.Name); // slot 0, stored selection 1
@@ -47,15 +47,14 @@ public class RaceManagerTests
             Assert.Equal("Car_Drifter", cars.Single(c => c.PlayerNumber == 2).Name); // slot 2 with player 2's stored selection 3
     }
 
-    private static void AddChampionship(Scene scene)
+    internal static void AddChampionship(Scene scene)
     {
-        var go = scene.CreateObject("championshipManager");
-        var champ = go.AddComponent<ChampionshipManager>();
-        champ.champInventory = new ChampionshipCatalog
+        var champ = scene.Host.Services.Require<ChampionshipManager>(nameof(RaceManagerTests));
+        champ.Catalog = new ChampionshipCatalog
         {
-            listOfChampionship = { new Championship { scenesName = { "Test_Grid", "B" }, AI_Difficulty = { 1, 2 } } },
+            Championships = { new Championship { SceneNames = { "Test_Grid", "B" }, Difficulties = { 1, 2 } } },
         };
-        champ.currentTrackInTheList = 1;
+        champ.CurrentTrack = 1;
     }
 
     [Fact]
@@ -81,11 +80,21 @@ public class RaceManagerTests
     [Fact]
     public void Time_trial_uses_marker_four_and_hides_the_position_read_outs()
     {
-        var (host, race) = TestScenes.LoadGrid(s => TestScenes.Race(s, "TimeTrial", 1));
-        host.RunFrames(1);
+        var (host, race) = TestScenes.LoadGrid(s => TestScenes.Race(s, "TimeTrial", 1), (scene, _) =>
+        {
+            // off the line of the other markers and turned, so a car on any other marker or unturned shows
+            var m = scene.Find("Start_Position_04")!;
+            m.Transform.Position += new System.Numerics.Vector3(1.3f, 0, 0.4f);
+            m.Transform.EulerAngles = new System.Numerics.Vector3(0, 20, 0);
+        });
+        host.Frame(0f); // set-up runs, no physics step yet
         var car = Cars(new GameHostLike(host)).Single();
         var marker = host.Find("Start_Position_04")!;
-        Assert.Equal(marker.Transform.Position.Z, car.Transform.Position.Z, 1);
+        // placed before any physics step: on the marker, raised by 0.15, turned like it
+        Assert.Equal(marker.Transform.Position + new System.Numerics.Vector3(0, 0.15f, 0), car.Transform.Position);
+        Assert.Equal(marker.Transform.EulerAngles.Y, car.Transform.EulerAngles.Y, 3);
+        Assert.Equal(1, car.PlayerNumber);
+        Assert.False(car.GetComponent<CarAI>()!.Enabled);
         Assert.False(race.Hud.PosBackground1.ActiveSelf);
         Assert.False(race.Hud.P1Position.GameObject.ActiveSelf);
         Assert.False(race.Hud.P2Lap.GameObject.ActiveSelf);
@@ -133,7 +142,7 @@ public class RaceManagerTests
         Assert.True(race.CamP2.GameObject.ActiveSelf);
         Assert.True(race.Hud.DividerTop.ActiveSelf);
         Assert.True(race.Hud.P2Position.GameObject.ActiveSelf);
-        Assert.NotNull(race.CamP2.target);
+        Assert.NotNull(race.CamP2.Target);
 
         var (solo, soloRace) = TestScenes.LoadGrid(s => TestScenes.Race(s, "Arcade", 1));
         solo.RunFrames(1);
@@ -150,8 +159,8 @@ public class RaceManagerTests
         Assert.Equal(7, pages.CurrentPage);          // shown at creation
         host.RunFrames(1);
         Assert.Equal(5, pages.CurrentPage);          // race display once set up
-        Assert.True(pages.List_GroupCanvas[5].GameObject.ActiveSelf);
-        Assert.False(pages.List_GroupCanvas[7].GameObject.ActiveSelf);
+        Assert.True(pages.Pages[5].GameObject.ActiveSelf);
+        Assert.False(pages.Pages[7].GameObject.ActiveSelf);
 
         race.Manager.RaceIsFinished();
         Assert.Equal(6, pages.CurrentPage);
@@ -163,14 +172,15 @@ public class RaceManagerTests
     {
         var (host, race) = TestScenes.LoadGrid(s => TestScenes.Race(s, "Arcade", 1, fuel: 5));
         host.RunFrames(1);
-        var first = RaceManager.instance;
+        var first = host.Scenes.Active!.Services.Get<RaceManager>();
         Assert.Same(race.Manager, first);
 
         race.Hud.RestartButton.GetComponent<FlagRush.Platform.Ui.Button>()!.Click();
         host.RunFrames(2);
+        var second = host.Scenes.Active!.Services.Get<RaceManager>();
         Assert.True(first!.GameObject.IsDestroyed);
-        Assert.NotSame(first, RaceManager.instance);
-        Assert.False(RaceManager.instance!.GameObject.IsDestroyed);
+        Assert.NotSame(first, second);
+        Assert.False(second!.GameObject.IsDestroyed);
         Assert.Equal(3, host.Settings.GetInt("Fuel"));
         Assert.Equal(4, host.FindAllWithTag("Car").Count);
     }
@@ -197,10 +207,10 @@ public class ResultsBoardTests
     {
         var (host, race) = TestScenes.LoadGrid(s => TestScenes.Race(s, "Arcade", 1));
         var lc = race.LapCounter;
-        Assert.True(host.RunUntil(() => lc.initDone, 30));
-        lc.raceFinished[0] = true; lc.carTime[0] = 65.25f; lc.carPosition[0] = 2;
-        lc.raceFinished[2] = true; lc.carTime[2] = 64f; lc.carPosition[2] = 1;
-        lc.carPosition[1] = 3; lc.carPosition[3] = 4;
+        Assert.True(host.RunUntil(() => lc.InitDone, 30));
+        lc.Finished[0] = true; lc.FinishTimes[0] = 65.25f; lc.Positions[0] = 2;
+        lc.Finished[2] = true; lc.FinishTimes[2] = 64f; lc.Positions[2] = 1;
+        lc.Positions[1] = 3; lc.Positions[3] = 4;
         race.Manager.RaceIsFinished();
         var lines = race.Hud.ResultsText.Text.Split('\n');
         Assert.Equal(4, lines.Length);

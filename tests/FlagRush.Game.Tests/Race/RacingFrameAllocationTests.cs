@@ -3,6 +3,7 @@ using FlagRush.Game.Tests.Races;
 
 namespace FlagRush.Game.Tests.Race;
 
+[Collection(AllocationCollection.Name)]
 public class RacingFrameAllocationTests
 {
     /// <summary>

@@ -1,3 +1,4 @@
+using FlagRush.Game.Content;
 using FlagRush.Game.Content.Race;
 using FlagRush.Game.Content.Tracks;
 using FlagRush.Game.Race;
@@ -33,6 +34,7 @@ internal sealed class ComputerRace
         var registry = new SceneRegistry();
         ComputerRaceScene.Register(registry, track, cars, laps, r => race = r);
         var host = new HeadlessHost(registry, seed) { FrameTime = Step };
+        GameServices.Install(host);
         host.Settings.SetInt("DifficultyChoise", difficulty);
         host.Load(track.SceneName);
         return new ComputerRace { Host = host, Cars = race!.Cars, LapCounter = race.Objects.LapCounter };
@@ -59,7 +61,7 @@ internal sealed class ComputerRace
                 // finished cars stop just past the line; what happens to them there is not the race
                 if (car.IsRespawning && !wasRespawning[i] && !car.IsRaceFinished) Respawns[i]++;
                 wasRespawning[i] = car.IsRespawning;
-                if (car.IsRaceFinished && float.IsNaN(FinishTimes[i])) FinishTimes[i] = LapCounter.carTime[i];
+                if (car.IsRaceFinished && float.IsNaN(FinishTimes[i])) FinishTimes[i] = LapCounter.FinishTimes[i];
                 all &= car.IsRaceFinished;
             }
             if (all) return true;

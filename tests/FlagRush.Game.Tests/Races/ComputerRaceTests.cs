@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using FlagRush.Game.Content.Tracks;
 using Xunit.Abstractions;
 
@@ -22,18 +23,16 @@ public class ComputerRaceTests(ITestOutputHelper output)
         public float MeanFinish => FinishTimes.Average();
     }
 
-    private static readonly Dictionary<(string, int, int, int), Result> Results = new();
+    // tests run side by side: each race is run by whichever test asks first, the others wait for it
+    private static readonly ConcurrentDictionary<(string, int, int, int), Lazy<Result>> Results = new();
 
-    private static Result Race(string track, int cars, int difficulty, int seed)
-    {
-        var key = (track, cars, difficulty, seed);
-        if (Results.TryGetValue(key, out var known)) return known;
-        var race = ComputerRace.Load(TrackCatalog.ByName(track)!, cars, difficulty, seed);
-        bool finished = race.RunToFinish(TimeLimit);
-        var result = new Result(finished, race.Respawns, race.FinishTimes, race.Describe());
-        Results[key] = result;
-        return result;
-    }
+    private static Result Race(string track, int cars, int difficulty, int seed) =>
+        Results.GetOrAdd((track, cars, difficulty, seed), key => new Lazy<Result>(() =>
+        {
+            var race = ComputerRace.Load(TrackCatalog.ByName(key.Item1)!, key.Item2, key.Item3, key.Item4);
+            bool finished = race.RunToFinish(TimeLimit);
+            return new Result(finished, race.Respawns, race.FinishTimes, race.Describe());
+        })).Value;
 
     public static TheoryData<string, int, int, int> Races()
     {

@@ -7,6 +7,7 @@ using FlagRush.Platform.Rendering;
 namespace FlagRush.Game.Tests.Respawn;
 
 /// <summary>A car sent back again and again: each time the same show, and nothing made once the first is over.</summary>
+[Collection(AllocationCollection.Name)]
 public class RepeatedRespawnTests
 {
     private static readonly Vector3 CheckpointAt = new(0, 0, 12);

@@ -1,3 +1,4 @@
+using FlagRush.Game.Content;
 using System.Numerics;
 using FlagRush.Game.Content.Race;
 using FlagRush.Game.Opponents;
@@ -52,8 +53,8 @@ internal sealed class RouteTestTrack
         registry.Add(SceneName, s =>
         {
             race = RaceSceneBuilder.Build(s, Layout(), howManyCars: 4);
-            race.Manager.b_TuningZone = true;
-            race.Manager.countdown = null;
+            race.Manager.IsTuningZone = true;
+            race.Manager.Countdown = null;
 
             var path = s.CreateObject("Track_Path");
             path.AddComponent<PathCircuit>();
@@ -71,6 +72,7 @@ internal sealed class RouteTestTrack
             tweak?.Invoke(s, race);
         });
         var host = new HeadlessHost(registry, seed: 3);
+        GameServices.Install(host);
         host.Settings.SetString("Which_GameMode", mode);
         host.Settings.SetInt("HowManyPlayers", humans);
         host.Load(SceneName);
@@ -124,7 +126,7 @@ internal sealed class RouteTestTrack
     /// <summary>Wait for the lap counter's set-up (it needs the manager's car list first).</summary>
     public RouteTestTrack Ready()
     {
-        Assert.True(Host.RunUntil(() => LapCounter.initDone, 30), "the lap counter never finished its set-up");
+        Assert.True(Host.RunUntil(() => LapCounter.InitDone, 30), "the lap counter never finished its set-up");
         ResetRaceEnded();
         return this;
     }

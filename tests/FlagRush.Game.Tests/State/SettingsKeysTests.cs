@@ -42,6 +42,47 @@ public class SettingsKeysTests
         Assert.Equal("", store.GetString("PP_1_Desktop_Validate", "x"));  // keyboard menu actions always empty
     }
 
+    /// <summary>A store that notes the order of the keys written into it.</summary>
+    private sealed class RecordingStore : ISettingsStore
+    {
+        private readonly MemorySettingsStore _inner = new();
+        public List<string> Written { get; } = new();
+        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
+        public float GetFloat(string key, float defaultValue = 0f) => _inner.GetFloat(key, defaultValue);
+        public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
+        public void SetInt(string key, int value) { Written.Add(key); _inner.SetInt(key, value); }
+        public void SetFloat(string key, float value) { Written.Add(key); _inner.SetFloat(key, value); }
+        public void SetString(string key, string value) { Written.Add(key); _inner.SetString(key, value); }
+        public bool HasKey(string key) => _inner.HasKey(key);
+        public void DeleteKey(string key) => _inner.DeleteKey(key);
+        public void DeleteAll() => _inner.DeleteAll();
+        public void Commit() => _inner.Commit();
+    }
+
+    [Fact]
+    public void Bindings_are_written_player_one_pad_then_keyboard_then_player_two_pad_then_keyboard()
+    {
+        string[] expected =
+        [
+            .. new[] { "1_Pad", "1_Desktop", "2_Pad", "2_Desktop" }.SelectMany(part =>
+                new[] { "Left", "Right", "Acceleration", "Break", "Other", "Respawn", "Validate", "Back", "Pause" }.Select(a => $"PP_{part}_{a}")),
+        ];
+        var table = new RecordingStore();
+        InputBindingDefaults.InputsNoData(table);
+        Assert.Equal(expected, table.Written);
+
+        var asset = new DefaultInputsValues();
+        for (int p = 0; p < 2; p++)
+            asset.ListOfInputs.Add(new PlayerBindingDefaults
+            {
+                Gamepad = Enumerable.Repeat("x", 9).ToList(),
+                Desktop = Enumerable.Repeat("y", 9).ToList(),
+            });
+        var fromAsset = new RecordingStore();
+        InputBindingDefaults.InputsData(fromAsset, asset, new Log(console: false));
+        Assert.Equal(expected, fromAsset.Written);
+    }
+
     [Fact]
     public void An_incomplete_asset_is_reported_and_the_built_in_table_written()
     {

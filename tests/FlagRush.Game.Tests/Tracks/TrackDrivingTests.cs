@@ -1,3 +1,4 @@
+using FlagRush.Game.Content;
 using FlagRush.Game.Content.Tracks;
 using FlagRush.Game.Opponents;
 using FlagRush.Game.State;
@@ -20,6 +21,7 @@ public class TrackDrivingTests(ITestOutputHelper output)
         var registry = new SceneRegistry();
         TrackCatalog.Register(registry);
         var host = new HeadlessHost(registry, seed: 11) { FrameTime = 0.02f };
+        GameServices.Install(host);
         host.Settings.SetString("Which_GameMode", "Arcade");
         host.Settings.SetInt("HowManyPlayers", 1);
         host.Settings.SetInt("Fuel", 5);

@@ -1,3 +1,4 @@
+using FlagRush.Game.Content;
 using FlagRush.Game.Content.Tracks;
 using FlagRush.Platform.Core;
 using FlagRush.Platform.Hosting;
@@ -27,6 +28,8 @@ internal static class TrackFixtures
     {
         var registry = new SceneRegistry();
         foreach (var t in tracks) TrackCatalog.Register(registry, t);
-        return new HeadlessHost(registry, seed: 5);
+        var host = new HeadlessHost(registry, seed: 5);
+        GameServices.Install(host);
+        return host;
     }
 }

@@ -1,3 +1,4 @@
+using FlagRush.Game.Content;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -24,6 +25,7 @@ public class TrackSceneTests(ITestOutputHelper output)
         var registry = new SceneRegistry();
         TrackCatalog.Register(registry);
         var host = new HeadlessHost(registry, seed: 3);
+        GameServices.Install(host);
         var scene = host.Load(name);
         var data = TrackCatalog.ByName(name)!;
         return (host, scene, data, TrackBuilder.Geometry(data));

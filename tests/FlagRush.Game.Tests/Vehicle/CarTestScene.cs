@@ -1,3 +1,4 @@
+using FlagRush.Game.Content;
 using System.Numerics;
 using FlagRush.Game.Content.Cars;
 using FlagRush.Game.Vehicle;
@@ -35,6 +36,7 @@ internal sealed class CarTestScene
             build?.Invoke(s);
         });
         var host = new HeadlessHost(registry, seed: 3) { FrameTime = Step };
+        GameServices.Install(host);
         var scene = host.Load("Vehicle_Test");
         return new CarTestScene(host, scene);
     }

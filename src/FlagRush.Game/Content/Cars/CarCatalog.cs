@@ -85,7 +85,7 @@ public static class CarCatalog
         {
             var item = new ItemCar();
             item.Cars.AddRange(templates);
-            inventory.inventoryItem.Add(item);
+            inventory.Slots.Add(item);
         }
         return inventory;
     }

@@ -37,8 +37,8 @@ public static class ComputerRaceScene
 
         var inventory = CarCatalog.BuildInventory(CarCatalog.Templates(scene.Host), slots: cars);
         var objects = RaceSceneBuilder.Build(scene, layout, inventory, howManyCars: cars);
-        objects.Manager.inventoryItemList = new InventoryGlobalPrefs { inventoryItem = { new ItemGlobalPrefs { b_TestMode = true } } };
-        objects.LapCounter.lapNumber = laps;
+        objects.Manager.GlobalPrefs = new InventoryGlobalPrefs { Entries = { new ItemGlobalPrefs { TestMode = true } } };
+        objects.LapCounter.Laps = laps;
 
         var placed = new List<CarController>(cars);
         var templates = CarCatalog.Templates(scene.Host);

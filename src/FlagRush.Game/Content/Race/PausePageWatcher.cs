@@ -10,15 +10,15 @@ namespace FlagRush.Game.Content.Race;
 /// </summary>
 public sealed class PausePageWatcher : Component
 {
-    public PageSwitcher? pages;
-    public RaceManager? manager;
-    public int pausePage;
-    public int racePage = 5;
+    public PageSwitcher? Pages;
+    public RaceManager? Manager;
+    public RacePage PausePage = RacePage.Pause;
+    public RacePage RacePage = RacePage.RaceDisplay;
 
     protected override void LateUpdate()
     {
-        if (pages is null || manager is null) return;
-        if (pages.CurrentPage == pausePage && !manager.b_Pause && pages.List_GroupCanvas[pausePage].GameObject.ActiveSelf)
-            pages.GoToOtherPageWithHisNumber(racePage);
+        if (Pages is null || Manager is null) return;
+        if (Pages.CurrentPage == (int)PausePage && !Manager.IsPaused && Pages.Pages[(int)PausePage].GameObject.ActiveSelf)
+            Pages.Show(RacePage);
     }
 }

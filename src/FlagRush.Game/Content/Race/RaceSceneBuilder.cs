@@ -21,8 +21,6 @@ namespace FlagRush.Game.Content.Race;
 /// </summary>
 public static class RaceSceneBuilder
 {
-    public const int PagePause = 0, PageSettings = 1, PageControls = 2, PageRaceDisplay = 5, PageEndOfRace = 6, PageSetUp = 7;
-
     public sealed record RaceScene(RaceManager Manager, Countdown Countdown, LapCounter LapCounter, RaceHud Hud, FollowCamera CamP1, FollowCamera CamP2)
     {
         public PauseManager? Pause { get; init; }
@@ -50,74 +48,76 @@ public static class RaceSceneBuilder
         lineVolume.Center = new Vector3(0, layout.StartLineSize.Y * 0.5f, 0);
         lineVolume.IsTrigger = true;
         var lapCounter = line.AddComponent<LapCounter>();
-        lapCounter.lapNumber = layout.Laps;
+        lapCounter.Laps = layout.Laps;
 
         var (camP1, camP2) = BuildCameras(scene, layout);
         var hud = BuildCanvas(scene, layout);
 
         var managerObj = scene.CreateObject("Game_Manager");
         var manager = managerObj.AddComponent<RaceManager>();
+        // registered before the scene wakes, so every race component finds it in its Awake
+        scene.Services.Register(manager);
         var countdown = managerObj.AddComponent<Countdown>();
         DifficultyTable.Fill(managerObj.AddComponent<Opponents.DifficultyManager>());
         var audio = managerObj.AddComponent<AudioSource>();
         audio.SpatialBlend = 0;
-        countdown.txt_Countdown = hud.Countdown;
-        countdown.list_Txt.AddRange(new[] { "3", "2", "1", GameTexts.Go.English });
-        countdown.list_Audio.AddRange(new AudioClip?[] { CountdownSounds.Beep, CountdownSounds.Beep, CountdownSounds.Beep, CountdownSounds.Go });
+        countdown.Label = hud.Countdown;
+        countdown.Texts.AddRange(new[] { "3", "2", "1", GameTexts.Go.English });
+        countdown.Clips.AddRange(new AudioClip?[] { CountdownSounds.Beep, CountdownSounds.Beep, CountdownSounds.Beep, CountdownSounds.Go });
 
-        manager.inventoryItemList = new InventoryGlobalPrefs { inventoryItem = { new ItemGlobalPrefs() } };
-        manager.inventoryItemCar = inventory ?? CarCatalog.BuildInventory(CarCatalog.Templates(scene.Host), Math.Max(howManyCars, TrackLayout.MinimumGridSlots));
-        manager.howManyCarsInRace = howManyCars;
-        manager.countdown = countdown;
-        manager.lapcounter = lapCounter;
-        manager.cam_P1 = camP1;
-        manager.cam_P2 = camP2;
-        manager.canvas_MainMenu = hud.Canvas.Pages;
-        manager.eventSystem = hud.Canvas.Events;
-        manager.inputModule = hud.Canvas.Events;
-        manager.buttonRestartGame_FirstSelected = hud.RestartButton;
-        manager.buttonNextPage_FirstSelectedChampionship = hud.NextButton;
-        manager.refillButtonOnSettingsMenu = hud.RefillButton;
-        manager.posTextBackground1 = hud.PosBackground1;
+        manager.GlobalPrefs = new InventoryGlobalPrefs { Entries = { new ItemGlobalPrefs() } };
+        manager.CarInventory = inventory ?? CarCatalog.BuildInventory(CarCatalog.Templates(scene.Host), Math.Max(howManyCars, TrackLayout.MinimumGridSlots));
+        manager.CarsInRace = howManyCars;
+        manager.Countdown = countdown;
+        manager.LapCounter = lapCounter;
+        manager.CameraP1 = camP1;
+        manager.CameraP2 = camP2;
+        manager.Pages = hud.Canvas.Pages;
+        manager.EventSystem = hud.Canvas.Events;
+        manager.InputModule = hud.Canvas.Events;
+        manager.RestartButton = hud.RestartButton;
+        manager.NextRaceButton = hud.NextButton;
+        manager.RefillButton = hud.RefillButton;
+        manager.Player1PositionBackground = hud.PosBackground1;
         manager.Player1Position = hud.P1Position.GameObject;
         manager.Player1PositionPart2 = hud.P1PositionPart2.GameObject;
         manager.Player2Position = hud.P2Position.GameObject;
         manager.Player2PositionPart2 = hud.P2PositionPart2.GameObject;
         manager.Player1LapCounter = hud.P1Lap.GameObject;
         manager.Player2LapCounter = hud.P2Lap.GameObject;
-        manager.canvasMobileInputs = hud.MobileInputs;
-        manager.obj_LineSplitScreen_Part_01 = hud.DividerTop;
-        manager.obj_LineSplitScreen_Part_02 = hud.DividerBottom;
+        manager.MobileInputs = hud.MobileInputs;
+        manager.DividerTop = hud.DividerTop;
+        manager.DividerBottom = hud.DividerBottom;
 
-        lapCounter.inventoryItemCar = manager.inventoryItemCar;
-        lapCounter.Txt_P1 = hud.P1Position;
-        lapCounter.Txt_P2 = hud.P2Position;
-        lapCounter.Txt_Timer = hud.Timer;
-        lapCounter.Txt_P1_Lap = hud.P1Lap;
-        lapCounter.Txt_P2_Lap = hud.P2Lap;
+        lapCounter.CarInventory = manager.CarInventory;
+        lapCounter.P1PositionLabel = hud.P1Position;
+        lapCounter.P2PositionLabel = hud.P2Position;
+        lapCounter.TimerLabel = hud.Timer;
+        lapCounter.P1LapLabel = hud.P1Lap;
+        lapCounter.P2LapLabel = hud.P2Lap;
 
         var restart = hud.RestartButton.GetComponent<Button>()!;
         restart.AddListener(() => scene.Host.Scenes.LoadScene(scene.Name));
         hud.RefillButton.GetComponent<Button>()!.AddListener(manager.WatchAd);
 
         var board = hud.ResultsText.GameObject.AddComponent<RaceResultsBoard>();
-        board.text = hud.ResultsText;
-        board.lapCounter = lapCounter;
+        board.Label = hud.ResultsText;
+        board.LapCounter = lapCounter;
 
         var pauseObj = scene.CreateObject("PauseManager");
         var pause = pauseObj.AddComponent<PauseManager>();
         var checker = pauseObj.AddComponent<CheckForInputs>();
         var watcher = pauseObj.AddComponent<PausePageWatcher>();
-        watcher.pages = hud.Canvas.Pages;
-        watcher.manager = manager;
-        watcher.pausePage = PagePause;
-        watcher.racePage = PageRaceDisplay;
+        watcher.Pages = hud.Canvas.Pages;
+        watcher.Manager = manager;
+        watcher.PausePage = RacePage.Pause;
+        watcher.RacePage = RacePage.RaceDisplay;
         var mobileAfterPause = hud.Canvas.Root.AddComponent<MobileInitAfterPause>();
         mobileAfterPause.MobileInputCanvas = hud.MobileInputs;
         hud.ResumeButton.GetComponent<Button>()!.AddListener(() =>
         {
             pause.PauseGame();
-            hud.Canvas.Pages.GoToOtherPageWithHisNumber(PageRaceDisplay);
+            hud.Canvas.Pages.Show(RacePage.RaceDisplay);
             mobileAfterPause.ActivateMobileInput();
         });
         hud.PauseRestartButton.GetComponent<Button>()!.AddListener(() => scene.Host.Scenes.LoadScene(scene.Name));
@@ -136,10 +136,10 @@ public static class RaceSceneBuilder
             cam.Viewport = viewport;
             cam.FieldOfView = 62;
             var follow = go.AddComponent<FollowCamera>();
-            follow.distance = 2.3f;
-            follow.height = 0.95f;
-            follow.rotationDamping = 4.5f;
-            follow.heightDamping = 3f;
+            follow.Distance = 2.3f;
+            follow.Height = 0.95f;
+            follow.RotationDamping = 4.5f;
+            follow.HeightDamping = 3f;
             // start behind the line, looking down the straight
             var start = layout.StartLine;
             var back = Vector3.Transform(Vector3.UnitZ, Euler.ToQuaternion(0, start.Yaw, 0));
@@ -168,21 +168,21 @@ public static class RaceSceneBuilder
         var groups = new CanvasGroup[8];
         for (int i = 0; i < groups.Length; i++)
             groups[i] = Page(canvas, $"Page_{i:00}_" + PageName(i));
-        pages.List_GroupCanvas.AddRange(groups);
+        pages.Pages.AddRange(groups);
 
 
-        var (resume, pauseRestart) = BuildPausePage(groups[PagePause].GameObject);
-        var refill = BuildSettingsPage(groups[PageSettings].GameObject);
-        BuildControlsPage(groups[PageControls].GameObject);
-        var display = BuildRaceDisplay(groups[PageRaceDisplay].GameObject);
-        var (restart, next, results) = BuildEndPage(groups[PageEndOfRace].GameObject);
-        BuildSetUpPage(groups[PageSetUp].GameObject, layout);
+        var (resume, pauseRestart) = BuildPausePage(groups[(int)RacePage.Pause].GameObject);
+        var refill = BuildSettingsPage(groups[(int)RacePage.Settings].GameObject);
+        BuildControlsPage(groups[(int)RacePage.Controls].GameObject);
+        var display = BuildRaceDisplay(groups[(int)RacePage.RaceDisplay].GameObject);
+        var (restart, next, results) = BuildEndPage(groups[(int)RacePage.EndOfRace].GameObject);
+        BuildSetUpPage(groups[(int)RacePage.SetUp].GameObject, layout);
 
         // shown while the race is set up
-        groups[PageSetUp].GameObject.SetActive(true);
-        groups[PageSetUp].Alpha = 1;
-        groups[PageSetUp].Interactable = true;
-        groups[PageSetUp].BlocksRaycasts = true;
+        groups[(int)RacePage.SetUp].GameObject.SetActive(true);
+        groups[(int)RacePage.SetUp].Alpha = 1;
+        groups[(int)RacePage.SetUp].Interactable = true;
+        groups[(int)RacePage.SetUp].BlocksRaycasts = true;
 
         var mobile = Rect(canvas, "Canvas_MobileInputs", r => r.Stretch());
         mobile.SetActive(false);
@@ -211,14 +211,14 @@ public static class RaceSceneBuilder
         };
     }
 
-    private static string PageName(int i) => i switch
+    private static string PageName(int i) => (RacePage)i switch
     {
-        PagePause => "Pause",
-        PageSettings => "Settings",
-        PageControls => "Controls",
-        PageRaceDisplay => "RaceDisplay",
-        PageEndOfRace => "EndOfRace",
-        PageSetUp => "SetUp",
+        RacePage.Pause => "Pause",
+        RacePage.Settings => "Settings",
+        RacePage.Controls => "Controls",
+        RacePage.RaceDisplay => "RaceDisplay",
+        RacePage.EndOfRace => "EndOfRace",
+        RacePage.SetUp => "SetUp",
         _ => "Spare",
     };
 
@@ -258,7 +258,7 @@ public static class RaceSceneBuilder
         // the speed sits under the lap read-out and hides with it
         var speed = Label(lap.GameObject, $"{who}Speed", "0 km/h", At(anchor.X > 0.5f ? BottomRight : BottomLeft, new Vector2(0, 58), new Vector2(300, 46), anchor.X > 0.5f ? BottomRight : BottomLeft),
             size: 34, bold: true, align: anchor.X > 0.5f ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, color: Accent, shadow: true);
-        speed.GameObject.AddComponent<SpeedReadout>().playerNumber = who == "P1" ? 1 : 2;
+        speed.GameObject.AddComponent<SpeedReadout>().PlayerNumber = who == "P1" ? 1 : 2;
         return (bg, pos, caption, lap);
     }
 
@@ -282,8 +282,8 @@ public static class RaceSceneBuilder
         var resume = Button(panel, "btn_Resume", GameTexts.Resume.English, At(Centre, new Vector2(0, 10), new Vector2(420, 100)));
         var restart = Button(panel, "btn_PauseRestart", GameTexts.Restart.English, At(Centre, new Vector2(0, 140), new Vector2(420, 100)), color: UiBuilderPanelButton);
         // the pause key resumes too while a pause-page button has the focus
-        resume.GameObject.Tag = State.Tags.btn_Pause;
-        restart.GameObject.Tag = State.Tags.btn_Pause;
+        resume.GameObject.Tag = State.Tags.PauseButton;
+        restart.GameObject.Tag = State.Tags.PauseButton;
         return (resume.GameObject, restart.GameObject);
     }
 

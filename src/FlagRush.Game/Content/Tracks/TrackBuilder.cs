@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using FlagRush.Game.Content.Race;
 using FlagRush.Game.Opponents;
@@ -19,8 +20,9 @@ namespace FlagRush.Game.Content.Tracks;
 /// </summary>
 public static class TrackBuilder
 {
-    private static readonly Dictionary<TrackData, TrackGeometry> Cache = new(ReferenceEqualityComparer.Instance);
-    private static readonly object CacheLock = new();
+    // Geometry is never changed once worked out, so one copy serves every host in the process; Lazy makes a
+    // track's geometry be worked out once even when two hosts load it at the same moment.
+    private static readonly ConcurrentDictionary<TrackData, Lazy<TrackGeometry>> Cache = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Route targets made for the cars: one per grid slot, and never fewer than this many.</summary>
     public const int RouteTargets = 8;
@@ -28,12 +30,17 @@ public static class TrackBuilder
     /// <summary>The worked-out geometry of a track; validates it on first use (throws <see cref="TrackDataException"/>).</summary>
     public static TrackGeometry Geometry(TrackData data)
     {
-        lock (CacheLock)
+        ArgumentNullException.ThrowIfNull(data);
+        var entry = Cache.GetOrAdd(data, static d => new Lazy<TrackGeometry>(() => TrackGeometryBuilder.Build(d)));
+        try
         {
-            if (Cache.TryGetValue(data, out var geometry)) return geometry;
-            geometry = TrackGeometryBuilder.Build(data);
-            Cache.Add(data, geometry);
-            return geometry;
+            return entry.Value;
+        }
+        catch
+        {
+            // a failure is not kept: the next load checks it again and throws again
+            Cache.TryRemove(KeyValuePair.Create(data, entry));
+            throw;
         }
     }
 

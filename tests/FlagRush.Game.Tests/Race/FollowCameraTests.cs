@@ -1,3 +1,4 @@
+using FlagRush.Game.Content;
 using System.Numerics;
 using FlagRush.Game.Race;
 using FlagRush.Platform.Core;
@@ -6,9 +7,9 @@ using FlagRush.Platform.Mathematics;
 
 namespace FlagRush.Game.Tests.Race;
 
-public class ChaseCameraTests
+public class FollowCameraTests
 {
-    private static (HeadlessHost, FollowCamera, Transform) Scene(float rotationDamping, float heightDamping, float cameraYaw, float targetYaw)
+    private static (HeadlessHost, FollowCamera, Transform) Scene(float RotationDamping, float HeightDamping, float cameraYaw, float targetYaw)
     {
         FollowCamera cam = null!;
         Transform target = null!;
@@ -22,13 +23,14 @@ public class ChaseCameraTests
             camObj.Transform.Position = new Vector3(0, 3, -5);
             camObj.Transform.EulerAngles = new Vector3(0, cameraYaw, 0);
             cam = camObj.AddComponent<FollowCamera>();
-            cam.target = target;
-            cam.distance = 4;
-            cam.height = 2;
-            cam.rotationDamping = rotationDamping;
-            cam.heightDamping = heightDamping;
+            cam.Target = target;
+            cam.Distance = 4;
+            cam.Height = 2;
+            cam.RotationDamping = RotationDamping;
+            cam.HeightDamping = HeightDamping;
         });
         var host = new HeadlessHost(registry) { FrameTime = 0.02f };
+        GameServices.Install(host);
         host.Load("Cam");
         return (host, cam, target);
     }

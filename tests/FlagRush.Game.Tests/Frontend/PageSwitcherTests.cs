@@ -1,3 +1,4 @@
+using FlagRush.Game.Content;
 using FlagRush.Game.Frontend;
 using FlagRush.Platform.Core;
 using FlagRush.Platform.Hosting;
@@ -5,7 +6,7 @@ using FlagRush.Platform.Ui;
 
 namespace FlagRush.Game.Tests.Frontend;
 
-public class MenuManagerTests
+public class PageSwitcherTests
 {
     private static (HeadlessHost, PageSwitcher, CanvasGroup[], CanvasGroup) Build(int activePage = 1)
     {
@@ -23,12 +24,13 @@ public class MenuManagerTests
                 page.Transform.SetParent(canvas.Transform);
                 groups[i] = page.AddComponent<CanvasGroup>();
                 page.SetActive(i == activePage);
-                menu.List_GroupCanvas.Add(groups[i]);
+                menu.Pages.Add(groups[i]);
             }
             stray = s.CreateObject("Stray").AddComponent<CanvasGroup>();
             stray.GameObject.SetActive(false);
         });
         var host = new HeadlessHost(registry);
+        GameServices.Install(host);
         host.Load("Menu");
         host.RunFrames(1);
         return (host, menu, groups, stray);
@@ -47,18 +49,18 @@ public class MenuManagerTests
     {
         var (_, menu, groups, _) = Build(activePage: 1);
         Assert.Equal(1, menu.CurrentPage);
-        menu.GoToOtherPageWithHisNumber(2);
+        menu.Show(2);
         Assert.Equal(2, menu.CurrentPage);
         AssertShown(groups[1], false);
         AssertShown(groups[2], true);
-        Assert.False(menu.b_Coutine);
+        Assert.False(menu.IsSwitching);
     }
 
     [Fact]
     public void Switching_to_the_shown_page_leaves_it_shown()
     {
         var (_, menu, groups, _) = Build();
-        menu.GoToOtherPageWithHisNumber(1);
+        menu.Show(1);
         AssertShown(groups[1], true);
     }
 
@@ -66,7 +68,7 @@ public class MenuManagerTests
     public void A_group_outside_the_list_is_shown_and_the_page_number_kept()
     {
         var (_, menu, groups, stray) = Build();
-        menu.GoToOtherPage(stray);
+        menu.Show(stray);
         AssertShown(stray, true);
         AssertShown(groups[1], false);
         Assert.Equal(1, menu.CurrentPage);
@@ -80,7 +82,7 @@ public class MenuManagerTests
         var nosy = groups[2].GameObject.AddComponent<PageRequester>();
         nosy.Menu = menu;
         groups[2].GameObject.SetActive(false);
-        menu.GoToOtherPageWithHisNumber(2);
+        menu.Show(2);
         AssertShown(groups[2], true);
         Assert.False(groups[0].GameObject.ActiveSelf);
         Assert.Equal(2, menu.CurrentPage);
@@ -90,14 +92,14 @@ public class MenuManagerTests
     private sealed class PageRequester : Component
     {
         public PageSwitcher? Menu;
-        protected override void OnEnable() => Menu?.GoToOtherPageWithHisNumber(0);
+        protected override void OnEnable() => Menu?.Show(0);
     }
 
     [Fact]
     public void A_page_number_outside_the_list_is_reported_not_thrown()
     {
         var (host, menu, groups, _) = Build();
-        menu.GoToOtherPageWithHisNumber(9);
+        menu.Show(9);
         AssertShown(groups[1], true);
         Assert.Contains(host.MemoryLog.Lines, l => l.StartsWith("ERROR") && l.Contains("page 9"));
     }
