@@ -18,5 +18,5 @@ public sealed class PlayerBindingDefaults
 /// <summary>Holds a default-bindings asset in the scene; it has no behaviour of its own.</summary>
 public sealed class SetupDefaultInputs : Component
 {
-    public DefaultInputsValues? defaultInputsValues;
+    public DefaultInputsValues? Defaults;
 }

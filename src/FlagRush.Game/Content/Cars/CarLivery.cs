@@ -10,7 +10,7 @@ namespace FlagRush.Game.Content.Cars;
 /// </summary>
 public sealed class CarLivery : Component
 {
-    public MeshRenderer? paint;
+    public MeshRenderer? Paint;
 
     /// <summary>Rival colours by grid slot; none is the orange of player 1's read-outs.</summary>
     public static readonly Color[] RivalColors =
@@ -22,12 +22,12 @@ public sealed class CarLivery : Component
     protected override void Start()
     {
         var car = GetComponent<Vehicle.CarController>();
-        if (paint?.Material is null || car?.Computer is not { Enabled: true }) return;
+        if (Paint?.Material is null || car?.Computer is not { Enabled: true }) return;
         var color = RivalColors[(car.PlayerNumber + 7) % RivalColors.Length];
-        paint.Material = new Material(paint.Material.Name + "_P" + car.PlayerNumber)
+        Paint.Material = new Material(Paint.Material.Name + "_P" + car.PlayerNumber)
         {
             Color = color,
-            Shininess = paint.Material.Shininess,
+            Shininess = Paint.Material.Shininess,
         };
     }
 }

@@ -42,9 +42,9 @@ public static class CarVisuals
         var bodyObj = Child(group, "Body", Vector3.Zero);
         var r = bodyObj.AddComponent<MeshRenderer>();
         r.Mesh = BodyMesh(s);
-        // the paint colour lives in the material, so a copy can be repainted without a new mesh
+        // the Paint colour lives in the material, so a copy can be repainted without a new mesh
         r.Material = new Material("CarPaint_" + s.Name) { Color = s.Body, Shininess = Paint.Shininess };
-        car.AddComponent<CarLivery>().paint = r;
+        car.AddComponent<CarLivery>().Paint = r;
         var trim = Child(group, "Trim", Vector3.Zero).AddComponent<MeshRenderer>();
         trim.Mesh = TrimMesh(s);
         trim.Material = Paint;
@@ -96,7 +96,7 @@ public static class CarVisuals
         return b.Build(s.Name + "_Body");
     }
 
-    /// <summary>Everything on the body that keeps its own colour whatever the paint.</summary>
+    /// <summary>Everything on the body that keeps its own colour whatever the Paint.</summary>
     private static Mesh TrimMesh(CarSpec s)
     {
         var b = new MeshBuilder();
