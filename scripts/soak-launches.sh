@@ -31,7 +31,7 @@ root=$(mktemp -d "${TMPDIR:-/tmp}/flagrush-soak.XXXXXX")
 one() {
   local i=$1 dir="$root/run-$1"
   mkdir -p "$dir/cwd"
-  (cd "$dir/cwd" && timeout --kill-after=10 $((seconds * 6 + 60)) "$game" --scene Track_Harbour --no-audio \
+  (cd "$dir/cwd" && timeout --kill-after=10 $((seconds * 6 + 60)) "$game" --scene Track_Harbour \
       --quit-after "$seconds" --screenshot-after "$shot_at" "$dir/shot.png" \
       --settings "$dir/settings.db" --log "$dir/flagrush.log" "${extra[@]}" >"$dir/stdout" 2>"$dir/stderr")
   local rc=$?

@@ -11,6 +11,7 @@ using FlagRush.Platform.Desktop.Ui;
 using FlagRush.Platform.Diagnostics;
 using FlagRush.Platform.Hosting;
 using FlagRush.Platform.Services;
+using FlagRush.Platform.Ui;
 using Raylib_cs;
 
 namespace FlagRush.Platform.Desktop.Hosting;
@@ -84,6 +85,8 @@ public sealed class DesktopHost : IDisposable
         {
             // fonts first: a missing font folder says so before any window appears
             _fonts = FontSet.Load(o.FontsFolder);
+            foreach (var (script, reason) in _fonts.Problems)
+                _log.Error($"desktop: the {script} fonts could not be loaded, so {script} text falls back to the Latin fonts: {reason}");
             OpenWindow(o);
             _scene = new SceneRenderer();
             _ui = new UiRenderer(_fonts);
@@ -92,6 +95,7 @@ public sealed class DesktopHost : IDisposable
             var input = o.Input ?? new RaylibInput();
             _game = new GameHost(_registry, _settings, input, _log,
                 new SeededRandom(o.Seed ?? Environment.TickCount), _audio, new SystemClock());
+            _game.Services.Register(new FontProblems(_fonts.Problems.ToDictionary(p => p.Key.ToString(), p => p.Value)));
             UpdateScreenSize(_game);
             _log.Info($"desktop: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} window, OpenGL {Rlgl.GetVersion()} on {GlRenderer}, MSAA {(MsaaOn ? "4×" : "off")}, audio {(_audio.IsAudible ? "on" : "silent")}");
         }
