@@ -20,8 +20,13 @@ public sealed class DesktopOptions
     public bool MsaaOnSoftwareGl { get; set; }
     /// <summary>Let a Mesa driver work on a thread of its own (see <see cref="Rendering.GlInfo.RequestDriverThread"/>).</summary>
     public bool GlThread { get; set; } = GlThreadByDefault;
-    /// <summary>Whether <see cref="GlThread"/> is on unless a command line says otherwise.</summary>
-    public const bool GlThreadByDefault = true;
+    /// <summary>
+    /// Whether <see cref="GlThread"/> is on unless a command line says otherwise. Off: with Mesa's GL thread
+    /// forced on, about one launch in thirteen died in that thread (SIGSEGV in "gl0") on Mesa 22.3's llvmpipe,
+    /// where the thread is not on by default, and nothing the game hands to GL could be found that the thread
+    /// reads without the synchronisation it needs. --gl-thread turns it on again.
+    /// </summary>
+    public const bool GlThreadByDefault = false;
     public bool Fullscreen { get; set; }
     /// <summary>False keeps audio silent without trying a device.</summary>
     public bool Audio { get; set; } = true;
