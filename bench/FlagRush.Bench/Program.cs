@@ -22,6 +22,7 @@ switch (options.Command)
         return PhysicsBench.Run(options, Console.Out, Console.Error);
     case "render": return RenderBench.Run(options, Console.Out, Console.Error);
     case "race": return RaceBench.Run(options, Console.Out, Console.Error);
+    case "reload": return ReloadBench.Run(options, Console.Out, Console.Error);
     case "tracks":
         foreach (string name in BenchScenes.TrackNames()) Console.WriteLine(name);
         return 0;
