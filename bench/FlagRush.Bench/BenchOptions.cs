@@ -1,41 +1,69 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+
 namespace FlagRush.Bench;
 
-/// <summary>Command line of the bench: a command and --name value pairs.</summary>
+/// <summary>
+/// Command line of the bench: a command and its --name value options, parsed by System.CommandLine (which gives
+/// --help for the bench and for each command, --version, errors and shell completion). Values reach the
+/// commands as text; each command checks its own numbers and names, with its own messages.
+/// </summary>
 public sealed class BenchOptions
 {
-    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    private sealed record Spec(string Name, string Value, string Description);
 
-    private BenchOptions(string command) => Command = command;
+    private static readonly (string Name, string Description, Spec[] Options)[] Commands =
+    [
+        ("physics", "fixed-step cost with cars driving",
+        [
+            new("track", "NAME", "scene to drive on: a track or flat (default flat)"),
+            new("cars", "N", "cars driving (default 8)"),
+            new("steps", "S", "timed steps (default 2000)"),
+            new("warmup", "W", "untimed steps first (default 250)"),
+        ]),
+        ("render", "whole frames of a race in a window (needs DISPLAY)",
+        [
+            new("players", "1|2", "players on the screen (default 1)"),
+            new("cars", "N", "cars in the race (default 4)"),
+            new("seconds", "S", "seconds measured (default 10)"),
+            new("warmup", "S", "seconds after the countdown before measuring (default 2)"),
+            new("track", "NAME", "track scene (default the first track)"),
+            new("msaa", "auto|on|off", "multisampling (default auto: off on a software GL)"),
+            new("width", "W", "window width (default 1280)"),
+            new("height", "H", "window height (default 720)"),
+            new("frame-time", "S", "fixed step per frame, so pictures of two builds compare"),
+            new("screenshot", "PATH", "save the last frame (and a reference-shaded one)"),
+            new("screenshot-at", "S", "take the screenshot at this game time instead"),
+        ]),
+        ("race", "a headless race of computer cars to the finish",
+        [
+            new("track", "NAME", "track scene (default Track_Harbour)"),
+            new("cars", "N", "cars (default 8)"),
+            new("laps", "L", "laps (default 3)"),
+            new("difficulty", "D", "0 easy, 1 medium, 2 expert (default 1)"),
+            new("seed", "S", "random seed (default 1)"),
+            new("limit", "S", "longest simulated race in seconds (default 900)"),
+            new("warmup-laps", "L", "laps of an untimed race first (default 1)"),
+        ]),
+        ("reload", "race scenes loaded again and again in one window: resident memory and managed heap (needs DISPLAY)",
+        [
+            new("loads", "N", "scene loads (default 100)"),
+            new("track", "NAME|all", "one track, or all six in turn (default all)"),
+            new("frames", "N", "frames drawn after each load (default 30)"),
+            new("report", "N,N,...", "loads after which to report (default 10,20,50,100)"),
+        ]),
+        ("tracks", "the scene names of the game's tracks (the bench also has \"flat\")", []),
+    ];
+
+    private readonly Dictionary<string, string> _values;
+
+    private BenchOptions(string command, Dictionary<string, string> values)
+    {
+        Command = command;
+        _values = values;
+    }
 
     public string Command { get; }
-
-    /// <summary>Parse the arguments; a malformed line is reported by <paramref name="error"/> and gives null.</summary>
-    public static BenchOptions? Parse(string[] args, out string? error)
-    {
-        error = null;
-        if (args.Length == 0)
-        {
-            error = "no command given";
-            return null;
-        }
-        var options = new BenchOptions(args[0]);
-        for (int i = 1; i < args.Length; i++)
-        {
-            string a = args[i];
-            if (!a.StartsWith("--", StringComparison.Ordinal) || a.Length == 2)
-            {
-                error = $"expected an option like --cars, got '{a}'";
-                return null;
-            }
-            if (i + 1 >= args.Length)
-            {
-                error = $"option {a} needs a value";
-                return null;
-            }
-            options._values[a[2..]] = args[++i];
-        }
-        return options;
-    }
 
     public string Text(string name, string fallback) => _values.GetValueOrDefault(name, fallback);
 
@@ -49,5 +77,38 @@ public sealed class BenchOptions
         return fallback;
     }
 
+    /// <summary>The options given (without their dashes).</summary>
     public IEnumerable<string> Names => _values.Keys;
+
+    /// <summary>
+    /// Parse <paramref name="args"/> and hand the command's options to <paramref name="run"/>; help and version
+    /// requests are answered here. A malformed line is reported on <paramref name="errors"/> and gives 2.
+    /// </summary>
+    public static int Run(string[] args, Func<BenchOptions, int> run, TextWriter errors)
+    {
+        var root = new RootCommand("Benchmarks of the game's hot paths; each prints one 'name: value' line per figure.");
+        foreach (var (name, description, specs) in Commands)
+        {
+            var command = new Command(name, description);
+            var options = specs.Select(s => new Option<string>("--" + s.Name) { Description = s.Description, HelpName = s.Value }).ToArray();
+            foreach (var option in options) command.Options.Add(option);
+            command.SetAction(result =>
+            {
+                var values = new Dictionary<string, string>(StringComparer.Ordinal);
+                foreach (var option in options)
+                    if (result.GetResult(option) is not null && result.GetValue(option) is { } value) values[option.Name[2..]] = value;
+                return run(new BenchOptions(name, values));
+            });
+            root.Subcommands.Add(command);
+        }
+
+        var parsed = root.Parse(args);
+        if (parsed.Action is ParseErrorAction)
+        {
+            foreach (var e in parsed.Errors) errors.WriteLine(e.Message);
+            errors.WriteLine("see 'FlagRush.Bench --help' (or 'FlagRush.Bench COMMAND --help')");
+            return 2;
+        }
+        return parsed.Invoke();
+    }
 }

@@ -1,3 +1,6 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+using System.Globalization;
 using FlagRush.Game.Content;
 using FlagRush.Game.Content.Race;
 using FlagRush.Game.Content.Tracks;
@@ -12,61 +15,64 @@ namespace FlagRush;
 /// <summary>The desktop game: the window and devices of the desktop host running the game's scenes.</summary>
 public static class Program
 {
-    private const string GameUsage = """
-          --players 1|2             race alone or two players on a split screen (stored, as the menu does)
-          --watch                   watch a race of computer cars, every grid slot driven by the computer
-        """;
-
-    private static string Usage => DesktopOptions.Usage.TrimEnd() + Environment.NewLine + GameUsage.TrimEnd();
+    private const string Name = "flagrush";
 
     public static int Main(string[] args)
     {
-        int? players = null;
-        bool watch = false;
-        var rest = new List<string>();
-        for (int i = 0; i < args.Length; i++)
+        var desktop = new DesktopCommandLine();
+        var players = new Option<int?>("--players")
         {
-            if (args[i] is "--help" or "-h")
+            Description = "race alone or two players on a split screen (stored, as the menu does)",
+            HelpName = "1|2",
+            CustomParser = r =>
             {
-                Console.WriteLine(Usage);
-                return 0;
-            }
-            if (args[i] == "--watch")
-            {
-                watch = true;
-                continue;
-            }
-            if (args[i] == "--players" && i + 1 < args.Length && int.TryParse(args[i + 1], out int p) && p is 1 or 2)
-            {
-                players = p;
-                i++;
-            }
-            else if (args[i] == "--players")
-            {
-                Console.Error.WriteLine("--players takes 1 or 2");
-                Console.Error.WriteLine(Usage);
-                return 2;
-            }
-            else rest.Add(args[i]);
-        }
+                if (r.Tokens[0].Value is "1" or "2") return int.Parse(r.Tokens[0].Value, CultureInfo.InvariantCulture);
+                r.AddError($"--players takes 1 or 2, not '{DesktopCommandLine.Shorten(r.Tokens[0].Value)}'");
+                return null;
+            },
+        };
+        var watch = new Option<bool>("--watch") { Description = "watch a race of computer cars, every grid slot driven by the computer" };
+        var verbose = new Option<bool>("--verbose") { Description = "on a start-up failure, print the whole exception too (the log always has it)" };
+        var command = new RootCommand("FlagRush, an arcade car race.");
+        desktop.AddTo(command);
+        command.Options.Add(players);
+        command.Options.Add(watch);
+        command.Options.Add(verbose);
+        command.SetAction(parsed => Start(desktop.Read(parsed), parsed.GetValue(players), parsed.GetValue(watch), parsed.GetValue(verbose)));
 
-        DesktopOptions options;
+        var result = command.Parse(args);
+        if (result.Action is ParseErrorAction)
+        {
+            var errors = DesktopCommandLine.ErrorLines(result).ToList();
+            // one line for the player (the first mistake and where to look); every mistake in the log
+            Console.Error.WriteLine($"{Name}: {errors[0]} (see '{Name} --help')");
+            return StartupFailure.Report(Name, result.GetValue(desktop.LogFile), errors, StartupFailure.UsageStatus, errors: TextWriter.Null);
+        }
+        // help, --version and completion requests run here too
+        return result.Invoke();
+    }
+
+    private static int Start(DesktopOptions options, int? players, bool watch, bool verbose)
+    {
+        var registry = watch ? WatchedRaces() : GameScenes.CreateRegistry();
+        options.StartScene ??= GameScenes.StartScene;
+        if (registry.ByName(options.StartScene) is null)
+            return StartupFailure.Report(Name, options.LogPath, [DesktopHost.UnknownScene(options.StartScene, registry)], StartupFailure.UsageStatus);
+
+        using var host = new DesktopHost(options, registry);
         try
         {
-            options = DesktopOptions.Parse(rest);
+            host.Open();
+            GameServices.Install(host.Game);
+            StandInForTheMenu(host.Game.Settings, players);
+            host.LoadStartScene();
         }
-        catch (ArgumentException e)
+        catch (Exception e)
         {
-            // the platform's message carries its own usage; show the reason, then the full usage once
-            Console.Error.WriteLine(e.Message.Split('\n')[0]);
-            Console.Error.WriteLine(Usage);
-            return 2;
+            // whatever stops the start (fonts, display, a scene that cannot be built) ends here with its reason
+            host.Dispose();
+            return StartupFailure.Report(Name, options.LogPath, [StartupFailure.Reason(e)], StartupFailure.FailedStatus, e, verbose);
         }
-        options.StartScene ??= GameScenes.StartScene;
-        using var host = new DesktopHost(options, watch ? WatchedRaces() : GameScenes.CreateRegistry());
-        host.Open();
-        GameServices.Install(host.Game);
-        StandInForTheMenu(host.Game.Settings, players);
         return host.Run();
     }
 

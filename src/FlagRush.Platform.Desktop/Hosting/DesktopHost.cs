@@ -11,6 +11,7 @@ using FlagRush.Platform.Desktop.Ui;
 using FlagRush.Platform.Diagnostics;
 using FlagRush.Platform.Hosting;
 using FlagRush.Platform.Services;
+using FlagRush.Platform.Ui;
 using Raylib_cs;
 
 namespace FlagRush.Platform.Desktop.Hosting;
@@ -23,7 +24,7 @@ namespace FlagRush.Platform.Desktop.Hosting;
 /// </summary>
 /// <example>
 /// <code>
-/// using var desktop = new DesktopHost(DesktopOptions.Parse(args), registry);
+/// using var desktop = new DesktopHost(options, registry); // options from DesktopCommandLine or DesktopOptions.Parse
 /// desktop.Open();                          // window and GameHost; register services on desktop.Game here
 /// return desktop.Run();                    // loads the start scene and loops
 /// </code>
@@ -58,6 +59,8 @@ public sealed class DesktopHost : IDisposable
     }
 
     public DesktopOptions Options { get; }
+    /// <summary>The log file when <see cref="DesktopOptions.LogPath"/> is unset: flagrush.log in the user data folder.</summary>
+    public static string DefaultLogPath => Path.Combine(UserDataFolder.Path, "flagrush.log");
     public bool IsOpen => _game is not null;
     /// <summary>The running game; available after <see cref="Open"/>.</summary>
     public GameHost Game => _game ?? throw new InvalidOperationException("the desktop host is not open yet: call Open() or Run() first");
@@ -77,11 +80,13 @@ public sealed class DesktopHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_game is not null) return;
         var o = Options;
-        _log = new Log(o.LogPath ?? Path.Combine(UserDataFolder.Path, "flagrush.log"));
+        _log = new Log(o.LogPath ?? DefaultLogPath);
         try
         {
             // fonts first: a missing font folder says so before any window appears
             _fonts = FontSet.Load(o.FontsFolder);
+            foreach (var (script, reason) in _fonts.Problems)
+                _log.Error($"desktop: the {script} fonts could not be loaded, so {script} text falls back to the Latin fonts: {reason}");
             OpenWindow(o);
             _scene = new SceneRenderer();
             _ui = new UiRenderer(_fonts);
@@ -90,6 +95,7 @@ public sealed class DesktopHost : IDisposable
             var input = o.Input ?? new RaylibInput();
             _game = new GameHost(_registry, _settings, input, _log,
                 new SeededRandom(o.Seed ?? Environment.TickCount), _audio, new SystemClock());
+            _game.Services.Register(new FontProblems(_fonts.Problems.ToDictionary(p => p.Key.ToString(), p => p.Value)));
             UpdateScreenSize(_game);
             _log.Info($"desktop: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} window, OpenGL {Rlgl.GetVersion()} on {GlRenderer}, MSAA {(MsaaOn ? "4×" : "off")}, audio {(_audio.IsAudible ? "on" : "silent")}");
         }
@@ -147,10 +153,14 @@ public sealed class DesktopHost : IDisposable
     {
         var game = Game;
         var entry = Options.StartScene is { } name
-            ? _registry.ByName(name) ?? throw new ArgumentException($"no scene is named '{name}'; known: {string.Join(", ", _registry.Entries.Select(e => e.Name))}")
+            ? _registry.ByName(name) ?? throw new ArgumentException(UnknownScene(name, _registry))
             : _registry.ByIndex(0) ?? throw new InvalidOperationException("the scene registry is empty");
         return game.Scenes.LoadSceneNow(entry.Name);
     }
+
+    /// <summary>The reason a start scene is refused: the name (cut short when long) and the names there are.</summary>
+    public static string UnknownScene(string name, SceneRegistry registry) =>
+        $"no scene is named '{DesktopCommandLine.Shorten(name)}'; known scenes: {string.Join(", ", registry.Entries.Select(e => e.Name))}";
 
     /// <summary>Run until the window closes or the game quits; 0 when it ended normally.</summary>
     public int Run()
@@ -230,11 +240,17 @@ public sealed class DesktopHost : IDisposable
             _pendingShots.Clear();
             t2 = Stopwatch.GetTimestamp();
         }
-        Raylib.EndDrawing();
+        EndDrawing();
         long t3 = Stopwatch.GetTimestamp();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         LastPhases = new FramePhases(updateSeconds, Seconds(t1 - t0), Seconds(t2 - t1), Seconds(t3 - t2), updateBytes, bytes);
         return visible;
+    }
+
+    private static void EndDrawing()
+    {
+        LibraryScreenshotKey.Hold();
+        Raylib.EndDrawing();
     }
 
     private static double Seconds(long ticks) => (double)ticks / Stopwatch.Frequency;
@@ -265,7 +281,7 @@ public sealed class DesktopHost : IDisposable
         }
         finally
         {
-            Raylib.EndDrawing();
+            EndDrawing();
         }
     }
 
@@ -289,8 +305,8 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private static string DefaultScreenshotPath() =>
-        Path.Combine(UserDataFolder.Path, "screenshots", $"flagrush-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+    private string DefaultScreenshotPath() =>
+        Path.Combine(Options.ScreenshotFolder ?? Path.Combine(UserDataFolder.Path, "screenshots"), $"flagrush-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
 
     private void HandleHotkeys()
     {
@@ -298,7 +314,7 @@ public sealed class DesktopHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
             Raylib.ToggleBorderlessWindowed();
         // taken at the end of this frame's drawing; a failure is logged, never fatal
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _pendingShots.Add((DefaultScreenshotPath(), true));
+        if (LibraryScreenshotKey.TakePress()) _pendingShots.Add((DefaultScreenshotPath(), true));
     }
 
     private static void UpdateScreenSize(GameHost game)

@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.CommandLine;
 using FlagRush.Platform.Core;
 using FlagRush.Platform.Input;
 
@@ -19,7 +19,14 @@ public sealed class DesktopOptions
     /// </summary>
     public bool MsaaOnSoftwareGl { get; set; }
     /// <summary>Let a Mesa driver work on a thread of its own (see <see cref="Rendering.GlInfo.RequestDriverThread"/>).</summary>
-    public bool GlThread { get; set; } = true;
+    public bool GlThread { get; set; } = GlThreadByDefault;
+    /// <summary>
+    /// Whether <see cref="GlThread"/> is on unless a command line says otherwise. Off: with Mesa's GL thread
+    /// forced on, about one launch in thirteen died in that thread (SIGSEGV in "gl0") on Mesa 22.3's llvmpipe,
+    /// where the thread is not on by default, and nothing the game hands to GL could be found that the thread
+    /// reads without the synchronisation it needs. --gl-thread turns it on again.
+    /// </summary>
+    public const bool GlThreadByDefault = false;
     public bool Fullscreen { get; set; }
     /// <summary>False keeps audio silent without trying a device.</summary>
     public bool Audio { get; set; } = true;
@@ -30,6 +37,8 @@ public sealed class DesktopOptions
     /// <summary>Take a screenshot once this much game time (unscaled seconds) has run.</summary>
     public float? ScreenshotAfterSeconds { get; set; }
     public string? ScreenshotPath { get; set; }
+    /// <summary>Where F12 saves screenshots; screenshots in the user data folder when unset.</summary>
+    public string? ScreenshotFolder { get; set; }
     /// <summary>End the program right after the automatic screenshot.</summary>
     public bool QuitAfterScreenshot { get; set; }
     /// <summary>End the program once this much game time (unscaled seconds) has run.</summary>
@@ -51,82 +60,18 @@ public sealed class DesktopOptions
     /// <summary>Called before every game frame, for scripted input and checks in window tests.</summary>
     public Action<GameHost>? EachFrame { get; set; }
 
-    public const string Usage = """
-        options:
-          --width N                 window width in pixels (default 1280)
-          --height N                window height in pixels (default 720)
-          --no-vsync                do not wait for the display
-          --no-msaa                 no multisampling
-          --software-msaa           multisampling on a software GL too (off there by default)
-          --no-gl-thread            keep a Mesa driver's work on the game's thread
-          --no-audio                stay silent
-          --fullscreen              start full screen (F11 or Alt+Enter toggles)
-          --scene NAME              scene to start in
-          --screenshot-after S PATH save a PNG screenshot after S seconds of game time
-          --quit-after-screenshot   end after that screenshot
-          --quit-after S            end after S seconds of game time
-          --frame-time S            step every frame by S seconds (repeatable runs)
-          --settings PATH           settings database file
-          --log PATH                log file
-          --fonts DIR               folder with the UI fonts
-          --seed N                  random seed
-        """;
-
-    /// <summary>Read command-line options; anything unknown or malformed throws with the reason and the usage.</summary>
+    /// <summary>
+    /// Read the desktop options alone from a command line (for a program with no options of its own).
+    /// Anything unknown or malformed throws with the reasons, one a line.
+    /// </summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
-        var o = new DesktopOptions();
-        for (int i = 0; i < args.Count; i++)
-        {
-            string arg = args[i];
-            switch (arg)
-            {
-                case "--width": o.Width = Int(arg, Next(args, ref i, arg), 64, 16384); break;
-                case "--height": o.Height = Int(arg, Next(args, ref i, arg), 64, 16384); break;
-                case "--no-vsync": o.VSync = false; break;
-                case "--no-msaa": o.Msaa = false; break;
-                case "--software-msaa": o.MsaaOnSoftwareGl = true; break;
-                case "--no-gl-thread": o.GlThread = false; break;
-                case "--no-audio": o.Audio = false; break;
-                case "--fullscreen": o.Fullscreen = true; break;
-                case "--scene": o.StartScene = Next(args, ref i, arg); break;
-                case "--screenshot-after":
-                    o.ScreenshotAfterSeconds = Seconds(arg, Next(args, ref i, arg));
-                    o.ScreenshotPath = Next(args, ref i, arg);
-                    break;
-                case "--quit-after-screenshot": o.QuitAfterScreenshot = true; break;
-                case "--quit-after": o.QuitAfterSeconds = Seconds(arg, Next(args, ref i, arg)); break;
-                case "--frame-time":
-                    float step = Seconds(arg, Next(args, ref i, arg));
-                    o.FixedFrameTime = step > 0 && step <= 1 ? step : throw Bad($"{arg} must be more than 0 and at most 1 second, not {step}");
-                    break;
-                case "--settings": o.SettingsPath = Next(args, ref i, arg); break;
-                case "--log": o.LogPath = Next(args, ref i, arg); break;
-                case "--fonts": o.FontsFolder = Next(args, ref i, arg); break;
-                case "--seed": o.Seed = Int(arg, Next(args, ref i, arg), int.MinValue, int.MaxValue); break;
-                default: throw Bad($"unknown option '{arg}'");
-            }
-        }
-        if (o.QuitAfterScreenshot && o.ScreenshotPath is null) throw Bad("--quit-after-screenshot needs --screenshot-after");
-        return o;
+        var options = new DesktopCommandLine();
+        var command = new RootCommand("FlagRush");
+        options.AddTo(command);
+        var result = command.Parse(args);
+        if (result.Errors.Count > 0)
+            throw new ArgumentException(string.Join(Environment.NewLine, DesktopCommandLine.ErrorLines(result)));
+        return options.Read(result);
     }
-
-    private static string Next(IReadOnlyList<string> args, ref int i, string option)
-    {
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-            throw Bad($"{option} needs a value");
-        return args[++i];
-    }
-
-    private static int Int(string option, string value, int min, int max) =>
-        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v >= min && v <= max
-            ? v
-            : throw Bad($"{option} takes a whole number from {min} to {max}, not '{value}'");
-
-    private static float Seconds(string option, string value) =>
-        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) && v >= 0
-            ? v
-            : throw Bad($"{option} takes a number of seconds (0 or more), not '{value}'");
-
-    private static ArgumentException Bad(string reason) => new($"{reason}\n{Usage}");
 }

@@ -4,11 +4,14 @@ using Raylib_cs;
 
 namespace FlagRush.Platform.Desktop.Input;
 
-/// <summary>Reads the devices through Raylib; the state is what the last EndDrawing polled.</summary>
+/// <summary>
+/// Reads the devices through Raylib; the state is what the last EndDrawing polled. F12 belongs to the desktop
+/// host (screenshots), which keeps it marked as held in Raylib, so the game never sees it.
+/// </summary>
 internal sealed class RaylibRawInput : IRawInput
 {
-    public bool KeyDown(int key) => Raylib.IsKeyDown((KeyboardKey)key);
-    public bool KeyPressed(int key) => Raylib.IsKeyPressed((KeyboardKey)key);
+    public bool KeyDown(int key) => key != (int)KeyboardKey.F12 && Raylib.IsKeyDown((KeyboardKey)key);
+    public bool KeyPressed(int key) => key != (int)KeyboardKey.F12 && Raylib.IsKeyPressed((KeyboardKey)key);
     public bool MouseDown(int button) => Raylib.IsMouseButtonDown((MouseButton)button);
     public bool MousePressed(int button) => Raylib.IsMouseButtonPressed((MouseButton)button);
     public Vector2 MousePosition => Raylib.GetMousePosition();

@@ -48,6 +48,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<DrawItem> _transparent = new();
     private View _view;
     private long _frame;
+    private Scene? _drawnScene;
     private int _cameraStamp;
     private int _sinceFlush;
     private bool _cullingOn = true;
@@ -120,7 +121,15 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         SetCulling(true);
         Rlgl.Viewport(0, 0, Math.Max(framebufferWidth, 1), Math.Max(framebufferHeight, 1));
-        if (_frame % UnusedFrames == 0) Sweep();
+        if (host.Scenes.Active != _drawnScene)
+        {
+            // Every renderer of the loaded scenes has just been collected, so whatever was not is what the scene
+            // left behind: drop it now rather than hold the old scene's meshes, textures and renderers (and the
+            // objects they reach) for the next UnusedFrames frames, which a quick series of loads never reaches.
+            _drawnScene = host.Scenes.Active;
+            SweepUnused(0);
+        }
+        else if (_frame % UnusedFrames == 0) SweepUnused(UnusedFrames);
     }
 
     // ---- collecting ----
@@ -408,12 +417,12 @@ public sealed class SceneRenderer : IDisposable
         if (on) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
     }
 
-    private void Sweep()
+    private void SweepUnused(long unusedFrames)
     {
-        _meshes.Sweep(_frame, UnusedFrames);
-        _textures.Sweep(_frame, UnusedFrames);
+        _meshes.Sweep(_frame, unusedFrames);
+        _textures.Sweep(_frame, unusedFrames);
         foreach (var (renderer, placed) in _placed)
-            if (_frame - placed.LastSeen > UnusedFrames) _stale.Add(renderer);
+            if (_frame - placed.LastSeen > unusedFrames) _stale.Add(renderer);
         foreach (var r in _stale) _placed.Remove(r);
         _stale.Clear();
     }

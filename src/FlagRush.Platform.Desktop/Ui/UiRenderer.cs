@@ -33,6 +33,7 @@ public sealed class UiRenderer : IDisposable
     private readonly Dictionary<(float Size, bool Bold), float> _spaceAdvance = new();
     private EventSystem? _events;
     private long _frame;
+    private Scene? _drawnScene;
     private bool _disposed;
 
     /// <summary>Uses the fonts for every label; the renderer owns its rasteriser and text cache.</summary>
@@ -100,10 +101,13 @@ public sealed class UiRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        if (_frame % UnusedFrames == 0)
+        // a new scene: what the last one showed goes now (its labels reach the whole old scene), not after UnusedFrames
+        long unused = host.Scenes.Active != _drawnScene ? 0 : _frame % UnusedFrames == 0 ? UnusedFrames : -1;
+        _drawnScene = host.Scenes.Active;
+        if (unused >= 0)
         {
-            _pictures.Sweep(_frame, UnusedFrames);
-            _changing.Sweep(_frame, UnusedFrames);
+            _pictures.Sweep(_frame, unused);
+            _changing.Sweep(_frame, unused);
         }
     }
 

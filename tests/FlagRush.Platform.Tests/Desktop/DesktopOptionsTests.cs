@@ -11,7 +11,6 @@ public sealed class DesktopOptionsTests
         Assert.Equal(("FlagRush", 1280, 720, true, true, false), (o.Title, o.Width, o.Height, o.VSync, o.Msaa, o.Fullscreen));
         Assert.Null(o.StartScene);
         Assert.Null(o.ScreenshotAfterSeconds);
-        Assert.True(o.GlThread);
     }
 
     [Fact]
@@ -27,19 +26,36 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
-    [InlineData("unknown option '--bogus'", "--bogus")]
-    [InlineData("--width needs a value", "--width")]
-    [InlineData("--width takes a whole number", "--width", "wide")]
-    [InlineData("--height takes a whole number", "--height", "10")]
-    [InlineData("--screenshot-after needs a value", "--screenshot-after", "3")]
-    [InlineData("--screenshot-after takes a number of seconds", "--screenshot-after", "-1", "x.png")]
-    [InlineData("--frame-time must be more than 0", "--frame-time", "0")]
+    [InlineData("Unrecognized command or argument '--bogus'", "--bogus")]
+    [InlineData("Required argument missing for option: '--width'", "--width")]
+    [InlineData("--width takes a whole number from 64 to 16384, not 'wide'", "--width", "wide")]
+    [InlineData("--height takes a whole number from 64 to 16384, not '10'", "--height", "10")]
+    [InlineData("Required argument missing for option: '--screenshot-after'", "--screenshot-after", "3")]
+    [InlineData("--screenshot-after takes a number of seconds (0 or more), not '-1'", "--screenshot-after", "-1", "x.png")]
+    [InlineData("--frame-time must be more than 0 and at most 1 second, not 0", "--frame-time", "0")]
     [InlineData("--quit-after-screenshot needs --screenshot-after", "--quit-after-screenshot")]
-    [InlineData("--scene needs a value", "--scene", "--no-vsync")]
-    public void Bad_options_are_refused_with_the_reason_and_the_usage(string reason, params string[] args)
+    [InlineData("--scene needs a value, not the option '--no-vsync'", "--scene", "--no-vsync")]
+    [InlineData("--gl-thread and --no-gl-thread cannot be given together", "--gl-thread", "--no-gl-thread")]
+    public void Bad_options_are_refused_with_the_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));
-        Assert.StartsWith(reason, e.Message);
-        Assert.Contains("--screenshot-after S PATH", e.Message);
+        Assert.Contains(reason, e.Message);
+    }
+
+    [Fact]
+    public void A_long_bad_value_is_cut_short_in_the_reason()
+    {
+        string huge = new('x', 100_000);
+        var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(["--width", huge]));
+        Assert.True(e.Message.Length < 300, $"a {e.Message.Length}-character reason");
+        Assert.Contains("(100000 characters)", e.Message);
+    }
+
+    [Fact]
+    public void The_gl_thread_follows_the_default_unless_told()
+    {
+        Assert.Equal(DesktopOptions.GlThreadByDefault, DesktopOptions.Parse([]).GlThread);
+        Assert.True(DesktopOptions.Parse(["--gl-thread"]).GlThread);
+        Assert.False(DesktopOptions.Parse(["--no-gl-thread"]).GlThread);
     }
 }

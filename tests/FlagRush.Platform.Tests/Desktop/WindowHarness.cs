@@ -19,12 +19,12 @@ internal sealed class WindowHarness : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "flagrush-window-" + Guid.NewGuid().ToString("N"));
 
-    public WindowHarness(Action<Scene> build, int width = 480, int height = 270, bool msaa = false)
+    public WindowHarness(Action<Scene> build, int width = 480, int height = 270, bool msaa = false, Action<DesktopOptions>? configure = null)
     {
         var registry = new SceneRegistry();
         registry.Add("Window", build);
         Input = new ScriptedInput();
-        Host = new DesktopHost(new DesktopOptions
+        var options = new DesktopOptions
         {
             Width = width,
             Height = height,
@@ -36,12 +36,16 @@ internal sealed class WindowHarness : IDisposable
             Input = Input,
             SettingsPath = Path.Combine(_folder, "settings.db"),
             LogPath = Path.Combine(_folder, "flagrush.log"),
-        }, registry);
+        };
+        configure?.Invoke(options);
+        Host = new DesktopHost(options, registry);
         Host.Open();
         Host.LoadStartScene();
     }
 
     public DesktopHost Host { get; }
+    /// <summary>A scratch folder of this window's own, removed with it.</summary>
+    public string Folder => _folder;
     public GameHost Game => Host.Game;
     public ScriptedInput Input { get; }
 
