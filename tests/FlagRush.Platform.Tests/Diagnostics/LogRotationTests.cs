@@ -1,7 +1,9 @@
 using FlagRush.Platform.Diagnostics;
+using FlagRush.Platform.Tests.Settings;
 
 namespace FlagRush.Platform.Tests.Diagnostics;
 
+[Collection(SharedFilesCollection.Name)]
 public sealed class LogRotationTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "flagrush-log-" + Guid.NewGuid().ToString("N"));

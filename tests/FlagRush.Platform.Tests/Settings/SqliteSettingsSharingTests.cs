@@ -4,6 +4,7 @@ using FlagRush.Platform.Diagnostics;
 namespace FlagRush.Platform.Tests.Settings;
 
 /// <summary>Two game instances on one settings file: each opens its own connection, as two processes would.</summary>
+[Collection(SharedFilesCollection.Name)]
 public sealed class SqliteSettingsSharingTests : IDisposable
 {
     private readonly SettingsTestFolder _folder = new();
