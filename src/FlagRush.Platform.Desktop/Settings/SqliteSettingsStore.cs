@@ -13,10 +13,16 @@ namespace FlagRush.Platform.Desktop.Settings;
 /// flush and never leaves a half-written file.
 /// </summary>
 /// <remarks>
+/// Several instances of the game may use one file at once: each commit writes only the keys that instance
+/// changed, under SQLite's write lock, so no instance writes back another's keys. Instances that start
+/// together take turns at opening (a lock file, <c>settings.db.lock</c>), and the checks and the creation of
+/// a new file run in one transaction that holds the write lock.
 /// A file that is not a settings database of ours (unreadable, damaged, foreign schema) is renamed to
 /// <c>settings.db.bad-&lt;time&gt;</c>, one written by a newer build to <c>settings.db.newer-&lt;time&gt;</c>,
-/// and a fresh store is started; the old file is never written to. When the file cannot be used at all
-/// (no permission, locked by another instance) the store keeps working in memory and says so in the log.
+/// and a fresh store is started; the old file is never written to. A row that cannot be read (a value of the
+/// wrong or an unknown type) is skipped and logged, the file as it was is copied to
+/// <c>settings.db.bad-rows-&lt;time&gt;</c>, and every other key is kept. When the file cannot be used at all
+/// (no permission, held locked by another instance) the store keeps working in memory and says so in the log.
 /// Main thread only.
 /// </remarks>
 public sealed class SqliteSettingsStore : ISettingsStore, ITickingStore, IDisposable
@@ -205,6 +211,16 @@ public sealed class SqliteSettingsStore : ISettingsStore, ITickingStore, IDispos
 
     private enum OpenOutcome { Loaded, Damaged, Newer, Unavailable }
 
+    // How long a starting instance waits for another that is opening the same file; opening takes milliseconds.
+    private static readonly TimeSpan OpenTurnWait = TimeSpan.FromSeconds(10);
+
+    // How long a statement waits while another instance holds the lock. Commits take milliseconds, so this is
+    // only reached when the other instance is stuck; it bounds the frame that waits.
+    private const int BusyTimeoutMilliseconds = 2000;
+
+    // More unreadable rows than this are counted in the summary line instead of one line each.
+    private const int MaxLoggedRows = 20;
+
     private void Open()
     {
         try
@@ -217,6 +233,11 @@ public sealed class SqliteSettingsStore : ISettingsStore, ITickingStore, IDispos
             return;
         }
 
+        // Instances that start together take turns at opening: checking, creating and setting aside are then
+        // one step each, and no instance can rename a file that another has just created or is still checking.
+        // Once open, instances share the file; SQLite's locks keep their commits apart.
+        using var turn = LockFile.TryAcquire(_path + ".lock", OpenTurnWait);
+
         // A second pass only follows setting the file aside, so it meets a fresh file.
         for (int pass = 0; pass < 2; pass++)
         {
@@ -227,6 +248,10 @@ public sealed class SqliteSettingsStore : ISettingsStore, ITickingStore, IDispos
                     return;
                 case OpenOutcome.Unavailable:
                     _log.Error($"settings: cannot use {_path}: {problem}; settings are kept in memory only for this run");
+                    return;
+                case OpenOutcome.Damaged or OpenOutcome.Newer when turn is null:
+                    _log.Error($"settings: {_path} is unusable: {problem}; it is left untouched because {_path}.lock could not be taken " +
+                               "(another instance may be opening it), and settings are kept in memory only for this run");
                     return;
                 default:
                     if (!SetAside(outcome == OpenOutcome.Newer ? "newer" : "bad", problem)) return;
@@ -248,13 +273,22 @@ public sealed class SqliteSettingsStore : ISettingsStore, ITickingStore, IDispos
                 Mode = SqliteOpenMode.ReadWriteCreate,
                 // Pooling would keep the file open after Dispose, and a rejected file must be closed before it is renamed.
                 Pooling = false,
-                // Another running instance may hold the lock briefly; do not freeze a frame for long waiting on it.
-                DefaultTimeout = 2,
+                DefaultTimeout = BusyTimeoutMilliseconds / 1000,
             }.ToString());
             connection.Open();
-            var outcome = LoadRows(connection, out problem);
+            // SQLite's own wait polls the lock every few milliseconds; the driver's retry alone sleeps 150 ms a time.
+            Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds}");
+            OpenOutcome outcome;
+            // BEGIN IMMEDIATE: the write lock is held from the first look at the file to the commit, so the file
+            // checked is the file loaded, and the schema is created at most once.
+            using (var transaction = connection.BeginTransaction(deferred: false))
+            {
+                outcome = LoadRows(transaction, out problem);
+                if (outcome == OpenOutcome.Loaded) transaction.Commit();
+            }
             if (outcome == OpenOutcome.Loaded)
             {
+                UseCrashSafeJournal(connection);
                 _connection = connection;
                 PrepareCommands(connection);
                 return outcome;
@@ -270,7 +304,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, ITickingStore, IDispos
         }
         catch (SqliteException e)
         {
-            problem = e.Message;
+            problem = IsBusy(e) ? $"another instance kept it locked for too long ({e.Message})" : e.Message;
             Reject(connection);
             return OpenOutcome.Unavailable;
         }
@@ -291,17 +325,17 @@ public sealed class SqliteSettingsStore : ISettingsStore, ITickingStore, IDispos
         connection?.Dispose();
     }
 
-    // Loads every row, or explains why the file is not ours. Nothing is written before the file is accepted.
-    private OpenOutcome LoadRows(SqliteConnection connection, out string problem)
+    // Loads every readable row, or explains why the file is not ours. A file that is not accepted is not written.
+    private OpenOutcome LoadRows(SqliteTransaction transaction, out string problem)
     {
         problem = "";
-        long version = Scalar<long>(connection, "PRAGMA user_version");
+        long version = Scalar<long>(transaction, "PRAGMA user_version");
         if (version > FormatVersion)
         {
             problem = $"format {version} is newer than this build reads ({FormatVersion})";
             return OpenOutcome.Newer;
         }
-        string check = Scalar<string>(connection, "PRAGMA quick_check");
+        string check = Scalar<string>(transaction, "PRAGMA quick_check");
         if (check != "ok")
         {
             problem = $"the integrity check failed ({check})";
@@ -309,13 +343,12 @@ public sealed class SqliteSettingsStore : ISettingsStore, ITickingStore, IDispos
         }
         if (version == 0)
         {
-            if (Scalar<long>(connection, "SELECT count(*) FROM sqlite_master") != 0)
+            if (Scalar<long>(transaction, "SELECT count(*) FROM sqlite_master") != 0)
             {
                 problem = "it holds tables but no settings format number";
                 return OpenOutcome.Damaged;
             }
-            UseCrashSafeJournal(connection);
-            CreateSchema(connection);
+            CreateSchema(transaction);
             return OpenOutcome.Loaded;
         }
         if (version < 0)
@@ -324,24 +357,63 @@ public sealed class SqliteSettingsStore : ISettingsStore, ITickingStore, IDispos
             return OpenOutcome.Damaged;
         }
         const string columns = "SELECT count(*) FROM pragma_table_info('settings') WHERE name IN ('key', 'type', 'value')";
-        if (Scalar<long>(connection, columns) != 3)
+        if (Scalar<long>(transaction, columns) != 3)
         {
             problem = "it has no settings table with key, type and value columns";
             return OpenOutcome.Damaged;
         }
 
-        using (var select = connection.CreateCommand())
+        var unreadable = new List<long>();
+        using (var select = Command(transaction, "SELECT rowid, key, type, value FROM settings"))
+        using (var reader = select.ExecuteReader())
         {
-            select.CommandText = "SELECT key, type, value FROM settings";
-            using var reader = select.ExecuteReader();
             while (reader.Read())
             {
-                if (!TryReadRow(reader, out string key, out var value, out problem)) return OpenOutcome.Damaged;
-                _table.Set(key, value);
+                if (TryReadRow(reader, out string key, out var value, out string rowProblem))
+                {
+                    _table.Set(key, value);
+                    continue;
+                }
+                unreadable.Add(reader.GetInt64(0));
+                if (unreadable.Count <= MaxLoggedRows) _log.Error($"settings: {_path}: skipped {rowProblem}");
             }
         }
-        UseCrashSafeJournal(connection);
+        if (unreadable.Count > 0) RemoveUnreadableRows(transaction, unreadable);
         return OpenOutcome.Loaded;
+    }
+
+    // One bad row costs only itself: the rest of the file is kept. The file as it was is copied aside first, so
+    // nothing is lost, and the rows are then removed so that the next start neither logs nor copies them again.
+    private void RemoveUnreadableRows(SqliteTransaction transaction, List<long> rowIds)
+    {
+        string rows = rowIds.Count == 1 ? "1 unreadable row" : $"{rowIds.Count} unreadable rows";
+        string copy = FreeAsideName("bad-rows");
+        try
+        {
+            // Through SQLite rather than a file copy: closing a handle of our own on the file would drop the lock
+            // this transaction holds, which SQLite keeps track of only for its own connections. The write lock
+            // still lets this reader in, and nobody can commit while we hold it, so the copy is the file as loaded.
+            using var source = new SqliteConnection(new SqliteConnectionStringBuilder
+                { DataSource = _path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            using var target = new SqliteConnection(new SqliteConnectionStringBuilder
+                { DataSource = copy, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
+            source.Open();
+            target.Open();
+            source.BackupDatabase(target);
+        }
+        catch (SqliteException e)
+        {
+            _log.Error($"settings: {_path}: {rows} skipped and left in the file, because the copy {copy} could not be made: {e.Message}");
+            return;
+        }
+        using var delete = Command(transaction, "DELETE FROM settings WHERE rowid = $id");
+        var id = delete.Parameters.Add("$id", SqliteType.Integer);
+        foreach (long rowId in rowIds)
+        {
+            id.Value = rowId;
+            delete.ExecuteNonQuery();
+        }
+        _log.Error($"settings: {_path}: {rows} skipped and removed, every other key kept; the file as it was is copied to {copy}");
     }
 
     // The rollback journal with FULL syncs the journal before the database is touched, so a crash at any
@@ -354,47 +426,57 @@ public sealed class SqliteSettingsStore : ISettingsStore, ITickingStore, IDispos
 
     private static bool TryReadRow(SqliteDataReader reader, out string key, out SettingValue value, out string problem)
     {
-        key = "";
         value = default;
-        if (reader.IsDBNull(0) || reader.GetFieldType(0) != typeof(string))
+        if (reader.IsDBNull(1) || reader.GetFieldType(1) != typeof(string))
         {
-            problem = "a row has no text key";
+            key = "";
+            problem = $"a row without a text key (rowid {reader.GetInt64(0)}, key {StorageClass(reader, 1)})";
             return false;
         }
-        key = reader.GetString(0);
-        long type = reader.IsDBNull(1) || reader.GetFieldType(1) != typeof(long) ? -1 : reader.GetInt64(1);
-        Type? stored = reader.IsDBNull(2) ? null : reader.GetFieldType(2);
-        bool is32Bit = stored == typeof(long) && reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue;
+        key = reader.GetString(1);
+        long type = reader.IsDBNull(2) || reader.GetFieldType(2) != typeof(long) ? -1 : reader.GetInt64(2);
+        Type? stored = reader.IsDBNull(3) ? null : reader.GetFieldType(3);
+        bool is32Bit = stored == typeof(long) && reader.GetInt64(3) is >= int.MinValue and <= int.MaxValue;
         switch (type)
         {
             case (long)SettingType.Int when is32Bit:
-                value = SettingValue.FromInt((int)reader.GetInt64(2));
+                value = SettingValue.FromInt((int)reader.GetInt64(3));
                 break;
             case (long)SettingType.Float when is32Bit:
-                value = SettingValue.FromFloatBits((int)reader.GetInt64(2));
+                value = SettingValue.FromFloatBits((int)reader.GetInt64(3));
                 break;
             case (long)SettingType.String when stored == typeof(string):
-                value = SettingValue.FromString(reader.GetString(2));
+                value = SettingValue.FromString(reader.GetString(3));
                 break;
+            case (long)SettingType.Int or (long)SettingType.Float or (long)SettingType.String:
+                problem = $"key '{key}': a {(SettingType)type} row holding {StorageClass(reader, 3)}";
+                return false;
             default:
-                problem = $"key '{key}' has a value of type {type} that this build does not read";
+                problem = $"key '{key}': type {(type == -1 ? StorageClass(reader, 2) : type.ToString(System.Globalization.CultureInfo.InvariantCulture))} " +
+                          "that this build does not read";
                 return false;
         }
         problem = "";
         return true;
     }
 
-    private static void CreateSchema(SqliteConnection connection)
+    private static string StorageClass(SqliteDataReader reader, int ordinal)
     {
-        using var transaction = connection.BeginTransaction();
-        using var create = connection.CreateCommand();
-        create.Transaction = transaction;
-        // value holds the int, the float's 32 bits, or the text; type says which.
-        create.CommandText =
-            "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value NOT NULL); " +
-            $"PRAGMA user_version = {FormatVersion};";
-        create.ExecuteNonQuery();
-        transaction.Commit();
+        if (reader.IsDBNull(ordinal)) return "null";
+        var type = reader.GetFieldType(ordinal);
+        if (type == typeof(long)) return reader.GetInt64(ordinal) is >= int.MinValue and <= int.MaxValue ? "an integer" : "a 64-bit integer";
+        if (type == typeof(double)) return "a real number";
+        if (type == typeof(string)) return "text";
+        return "a blob";
+    }
+
+    private static void CreateSchema(SqliteTransaction transaction)
+    {
+        // value holds the int, the float's 32 bits, or the text; type says which. IF NOT EXISTS as a second line
+        // of defence: the write lock already keeps two instances from creating it together.
+        Execute(transaction,
+            "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value NOT NULL); " +
+            $"PRAGMA user_version = {FormatVersion};");
     }
 
     private void PrepareCommands(SqliteConnection connection)
@@ -426,6 +508,23 @@ public sealed class SqliteSettingsStore : ISettingsStore, ITickingStore, IDispos
     private static bool IsDamage(SqliteException e) =>
         (e.SqliteErrorCode & 0xFF) is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB;
 
+    private static bool IsBusy(SqliteException e) =>
+        (e.SqliteErrorCode & 0xFF) is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED;
+
+    private static SqliteCommand Command(SqliteTransaction transaction, string sql)
+    {
+        var command = transaction.Connection!.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        return command;
+    }
+
+    private static void Execute(SqliteTransaction transaction, string sql)
+    {
+        using var command = Command(transaction, sql);
+        command.ExecuteNonQuery();
+    }
+
     private static void Execute(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
@@ -433,20 +532,26 @@ public sealed class SqliteSettingsStore : ISettingsStore, ITickingStore, IDispos
         command.ExecuteNonQuery();
     }
 
-    private static T Scalar<T>(SqliteConnection connection, string sql)
+    private static T Scalar<T>(SqliteTransaction transaction, string sql)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
+        using var command = Command(transaction, sql);
         return (T)command.ExecuteScalar()!;
     }
 
     // ---- setting a file aside ----
 
-    private bool SetAside(string kind, string problem)
+    // A name beside the database that neither a file nor its side files use yet: settings.db.<kind>-<time>[-n].
+    private string FreeAsideName(string kind)
     {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string target = $"{_path}.{kind}-{stamp}";
         for (int n = 2; TargetTaken(target); n++) target = $"{_path}.{kind}-{stamp}-{n}";
+        return target;
+    }
+
+    private bool SetAside(string kind, string problem)
+    {
+        string target = FreeAsideName(kind);
         try
         {
             File.Move(_path, target);

@@ -121,7 +121,7 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         Assert.Equal(new string('a', 2000), finished.GetString("bulk2990"));
     }
 
-    public static TheoryData<string> Damage => ["garbage bytes", "damaged table", "damaged key index", "foreign database", "missing table", "missing column", "unknown value type"];
+    public static TheoryData<string> Damage => ["garbage bytes", "damaged table", "damaged key index", "foreign database", "missing table", "missing column"];
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -143,6 +143,65 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         using var reopened = _folder.OpenSqlite();
         Assert.Equal(5, reopened.GetInt("laps"));
         Assert.Single(_folder.ErrorLines);
+    }
+
+    // Rows as SQL values: the key (text unless said), its type and its value.
+    public static TheoryData<string, string[]> BadRows => new()
+    {
+        { "text in an int", ["'HowManyPlayers', 1, 'two'"] },
+        { "blob in an int", ["'HowManyPlayers', 1, x'0102'"] },
+        { "int wider than 32 bits", ["'HowManyPlayers', 1, 4294967296"] },
+        { "real number in a float", ["'MasterVolume', 2, 0.5"] },
+        { "int in a string", ["'PlayerName', 3, 7"] },
+        { "unknown type", ["'HowManyPlayers', 9, x'00'"] },
+        { "type given as text", ["'HowManyPlayers', 'int', 2"] },
+        { "blob key", ["x'00ff', 1, 2"] },
+        { "many at once", [.. Enumerable.Range(0, 30).Select(i => $"'Odd{i}', {i % 2 + 4}, 'x'"), "'HowManyPlayers', 1, 'two'"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRows))]
+    public void An_unreadable_row_is_skipped_logged_and_copied_aside_and_every_other_key_is_kept(string name, string[] badRows)
+    {
+        _ = name;
+        WithRawDatabase(db =>
+        {
+            Run(db, "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value NOT NULL); PRAGMA user_version = 1;");
+            Run(db, $"INSERT INTO settings VALUES ('Fuel', 1, 3), ({string.Join("), (", badRows)}), " +
+                    $"('Which_GameMode', 3, 'Arcade'), ('MusicVolume', 2, {BitConverter.SingleToInt32Bits(0.75f)})");
+        });
+        var original = Rows(_folder.DbPath);
+
+        using (var store = _folder.OpenSqlite())
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Equal(3, store.GetInt("Fuel"));
+            Assert.Equal("Arcade", store.GetString("Which_GameMode"));
+            Assert.Equal(0.75f, store.GetFloat("MusicVolume"));
+            Assert.False(store.HasKey("HowManyPlayers"));
+            Assert.False(store.HasKey("MasterVolume"));
+            Assert.False(store.HasKey("PlayerName"));
+            store.SetInt("CoinFlags", 12);
+        }
+
+        // Not set aside: the only file beside the store (apart from its lock) is the untouched copy.
+        string copy = Assert.Single(Directory.GetFiles(_folder.Root), f => !f.EndsWith("settings.db", StringComparison.Ordinal) && !f.EndsWith(".lock", StringComparison.Ordinal));
+        Assert.Matches(@"settings\.db\.bad-rows-\d{8}-\d{6}$", copy);
+        Assert.Equal(original, Rows(copy));
+
+        var errors = _folder.ErrorLines.ToList();
+        Assert.Equal(Math.Min(badRows.Length, 20) + 1, errors.Count);
+        Assert.All(errors.SkipLast(1), line => Assert.Contains("skipped", line));
+        if (badRows[0].StartsWith("'HowManyPlayers'", StringComparison.Ordinal)) Assert.Contains("'HowManyPlayers'", errors[0]);
+        Assert.Contains($"{badRows.Length} unreadable row", errors[^1]);
+        Assert.Contains(copy, errors[^1]);
+
+        // The bad rows are gone from the store, so the next start is quiet and makes no second copy.
+        using var reopened = _folder.OpenSqlite();
+        Assert.Equal(12, reopened.GetInt("CoinFlags"));
+        Assert.Equal(3, reopened.GetInt("Fuel"));
+        Assert.Equal(4, Rows(_folder.DbPath).Count);
+        Assert.Equal(errors.Count, _folder.ErrorLines.Count());
     }
 
     [Fact]
@@ -267,11 +326,6 @@ public sealed class SqliteSettingsStoreTests : IDisposable
             case "missing column":
                 WithRawDatabase(db => Run(db, "CREATE TABLE settings (key TEXT PRIMARY KEY, type INTEGER); PRAGMA user_version = 1;"));
                 break;
-            case "unknown value type":
-                WithRawDatabase(db => Run(db,
-                    "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value NOT NULL); PRAGMA user_version = 1;" +
-                    "INSERT INTO settings VALUES ('laps', 1, 3), ('odd', 9, x'00');"));
-                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(damage), damage, null);
         }
@@ -295,6 +349,18 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         using var db = new SqliteConnection($"Data Source={_folder.DbPath};Pooling=False");
         db.Open();
         build(db);
+    }
+
+    private static List<string> Rows(string path)
+    {
+        using var db = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var select = db.CreateCommand();
+        select.CommandText = "SELECT quote(key), quote(type), quote(value) FROM settings ORDER BY rowid";
+        using var reader = select.ExecuteReader();
+        var rows = new List<string>();
+        while (reader.Read()) rows.Add($"{reader.GetString(0)} {reader.GetString(1)} {reader.GetString(2)}");
+        return rows;
     }
 
     private static long Scalar(SqliteConnection db, string sql)
