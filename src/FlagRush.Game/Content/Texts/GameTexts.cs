@@ -1,7 +1,7 @@
 namespace FlagRush.Game.Content.Texts;
 
-/// <summary>Every text the game shows, English and Kannada side by side.</summary>
-public static class GameTexts
+/// <summary>Every text the game shows, English and Kannada side by side; each area of the game keeps its own part of the table (GameTexts.Results.cs, ...).</summary>
+public static partial class GameTexts
 {
     public sealed record Entry(string English, string Kannada)
     {
