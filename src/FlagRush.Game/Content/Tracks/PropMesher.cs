@@ -6,7 +6,7 @@ using Kind = FlagRush.Game.Content.Tracks.PieceSet.Kind;
 namespace FlagRush.Game.Content.Tracks;
 
 /// <summary>
-/// Places the props of a track (authored ones, scattered woods and rocks, the start gantry) and merges their
+/// Places the props of a track (hand-placed ones, scattered woods and rocks, the start gantry) and merges their
 /// meshes into scenery tiles. Props inside the barriers get a box collider so cars cannot drive through them.
 /// </summary>
 internal static class PropMesher

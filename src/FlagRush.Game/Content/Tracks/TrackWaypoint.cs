@@ -1,7 +1,7 @@
 namespace FlagRush.Game.Content.Tracks;
 
 /// <summary>
-/// One authored point of a track's centre line, in world units (a car is about one unit long).
+/// One hand-placed point of a track's centre line, in world units (a car is about one unit long).
 /// The road runs through the waypoints in order and back to the first.
 /// </summary>
 /// <param name="X">Position across the map (+X right).</param>
