@@ -13,39 +13,54 @@ namespace FlagRush.Game.Input;
 /// </summary>
 public sealed class CheckForInputs : Component
 {
-    public EventSystem? eventSystem;
-    public string inputValidateJoystick1 = "";
-    public string inputValidateJoystick2 = "";
-    public string inputPauseJoystick1 = "";
-    public string inputPauseJoystick2 = "";
-    public List<string> l_gamepadNames = new();
-    public GameObject? obj_Result;
-    public GameObject? obj_SaveYourScore;
+    /// <summary>The focus system of the scene (the object "EventSystem"), taken at start.</summary>
+    public EventSystem? EventSystem { get; private set; }
+
+    // the players' stored pad bindings, as key names such as "Joystick1Button16"
+    public string ValidateButton1 { get; private set; } = "";
+    public string ValidateButton2 { get; private set; } = "";
+    public string PauseButton1 { get; private set; } = "";
+    public string PauseButton2 { get; private set; } = "";
+
+    /// <summary>The results display: while it shows, the pause cannot be opened.</summary>
+    public GameObject? ResultsPanel { get; set; }
+    /// <summary>The score-name entry panel: while it shows, the pause cannot be opened.</summary>
+    public GameObject? SaveScorePanel { get; set; }
+
+    /// <summary>Working list: one entry per connected pad, its name, " : " and its index.</summary>
+    private readonly List<string> _gamepadNames = new();
+
+    /// <summary>The race canvas whose pause page opens (the object "Canvas_MainMenu"), found once.</summary>
+    [NotCopied] private PageSwitcher? _menu;
 
     private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>().Distinct().OrderBy(k => (int)k).ToArray();
     private static readonly string[] KeyNames = AllKeys.Select(k => k.ToString()).ToArray();
 
     protected override void Start()
     {
-        eventSystem = Host.Find("EventSystem")?.GetComponent<EventSystem>();
-        if (eventSystem is null) Host.Log.Info("Qorvel Creator : You need an EventSystem gameObject on your scene");
-        updateInputs();
+        EventSystem = Host.Find("EventSystem")?.GetComponent<EventSystem>();
+        if (EventSystem is null) Host.Log.Info("Qorvel Creator : You need an EventSystem gameObject on your scene");
+        _menu = FindMenu();
+        UpdateInputs();
     }
 
-    public void updateInputs()
+    /// <summary>Re-read the four stored pad bindings (after the remapping menu stored one).</summary>
+    public void UpdateInputs()
     {
         var s = Host.Settings;
-        inputValidateJoystick1 = s.GetString(SettingsKeys.Binding(1, "Pad", "Validate"), "");
-        inputValidateJoystick2 = s.GetString(SettingsKeys.Binding(2, "Pad", "Validate"), "");
-        inputPauseJoystick1 = s.GetString(SettingsKeys.Binding(1, "Pad", "Pause"), "");
-        inputPauseJoystick2 = s.GetString(SettingsKeys.Binding(2, "Pad", "Pause"), "");
+        ValidateButton1 = s.GetString(SettingsKeys.Binding(1, "Pad", "Validate"), "");
+        ValidateButton2 = s.GetString(SettingsKeys.Binding(2, "Pad", "Validate"), "");
+        PauseButton1 = s.GetString(SettingsKeys.Binding(1, "Pad", "Pause"), "");
+        PauseButton2 = s.GetString(SettingsKeys.Binding(2, "Pad", "Pause"), "");
     }
 
+    private PageSwitcher? FindMenu() => Host.Find("Canvas_MainMenu")?.GetComponent<PageSwitcher>();
+
     /// <summary>The first key (ascending) that went down this frame and is a validate binding.</summary>
-    public KeyCode FindTheKeyCodeUpdate() => FindDown(inputValidateJoystick1, inputValidateJoystick2, null);
+    public KeyCode FindValidateKey() => FindDown(ValidateButton1, ValidateButton2, null);
 
     /// <summary>The first key (ascending) that went down this frame and is a pause binding or P.</summary>
-    public KeyCode FindThePauseKeyCodeUpdate() => FindDown(inputPauseJoystick1, inputPauseJoystick2, "P");
+    public KeyCode FindPauseKey() => FindDown(PauseButton1, PauseButton2, "P");
 
     private KeyCode FindDown(string a, string b, string? c)
     {
@@ -61,16 +76,16 @@ public sealed class CheckForInputs : Component
     protected override void Update()
     {
         var input = Host.Input;
-        var focused = eventSystem?.CurrentSelected;
+        var focused = EventSystem?.CurrentSelected;
 
         if (input.AnyKeyDown && focused is not null && focused.Tag == Tags.Untagged)
         {
-            var key = FindTheKeyCodeUpdate();
+            var key = FindValidateKey();
             if (key != KeyCode.None && key.ToString().Contains("Button", StringComparison.Ordinal))
             {
                 RefreshGamepadNames(input);
                 string name = key.ToString();
-                for (int i = 0; i < l_gamepadNames.Count; i++)
+                for (int i = 0; i < _gamepadNames.Count; i++)
                     for (int b = 0; b < 20; b++)
                         if (name == $"Joystick{i + 1}Button{b}") PressFocused(focused);
                 return;
@@ -80,7 +95,7 @@ public sealed class CheckForInputs : Component
         var pause = KeyCode.None;
         bool anyDown = input.AnyKeyDown;
         bool pauseTagged = focused is not null && focused.Tag == Tags.PauseButton;
-        if ((anyDown && focused is null) || pauseTagged) pause = FindThePauseKeyCodeUpdate();
+        if ((anyDown && focused is null) || pauseTagged) pause = FindPauseKey();
         bool command =
             (anyDown && focused is null && pause == KeyCode.P) ||
             (pauseTagged && pause == KeyCode.P) ||
@@ -88,22 +103,25 @@ public sealed class CheckForInputs : Component
             (pauseTagged && pause != KeyCode.None && pause.ToString().Contains("Button", StringComparison.Ordinal));
         if (!command) return;
 
-        bool noPanels = obj_Result is null && obj_SaveYourScore is null;
-        bool panelsHidden = obj_Result is not null && obj_SaveYourScore is not null && !obj_Result.ActiveInHierarchy && !obj_SaveYourScore.ActiveInHierarchy;
-        if (noPanels || panelsHidden) F_OpenMenu();
+        var results = ResultsPanel;
+        var saveScore = SaveScorePanel;
+        bool noPanels = results is null && saveScore is null;
+        bool panelsHidden = results is not null && saveScore is not null && !results.ActiveInHierarchy && !saveScore.ActiveInHierarchy;
+        if (noPanels || panelsHidden) OpenMenu();
     }
 
     private void RefreshGamepadNames(IInputDevice input)
     {
-        l_gamepadNames.Clear();
+        _gamepadNames.Clear();
         var pads = input.GamepadNames;
         for (int i = 0; i < pads.Count; i++)
-            if (!string.IsNullOrEmpty(pads[i])) l_gamepadNames.Add($"{pads[i]} : {i}");
+            if (!string.IsNullOrEmpty(pads[i])) _gamepadNames.Add($"{pads[i]} : {i}");
     }
 
     private void PressFocused(GameObject focused)
     {
-        if (eventSystem is not null) eventSystem.SendNavigationEvents = false;
+        var events = EventSystem;
+        if (events is not null) events.SendNavigationEvents = false;
         if (focused.Name == "Mute")
         {
             foreach (var c in focused.Components)
@@ -113,20 +131,23 @@ public sealed class CheckForInputs : Component
         {
             focused.GetComponent<Button>()?.Click();
         }
-        if (eventSystem is not null) eventSystem.SendNavigationEvents = true;
+        if (events is not null) events.SendNavigationEvents = true;
     }
 
     /// <summary>Open the race's pause page and toggle the pause.</summary>
-    public void F_OpenMenu()
+    public void OpenMenu()
     {
-        updateInputs();
-        if (Host.Find("Canvas_MainMenu")?.GetComponent<PageSwitcher>() is { } menu)
+        UpdateInputs();
+        // a scene whose canvas came after this component started finds it at the first pause
+        _menu ??= FindMenu();
+        if (_menu is { IsDestroyed: false } menu)
         {
-            menu.Show(0);
-            if (Host.Find("btn_Sound") is { } sound && eventSystem is not null)
+            menu.Show(RacePage.Pause);
+            // the sound button is on the pause page, so it can be found only once the page shows
+            if (Host.Find("btn_Sound") is { } sound && EventSystem is { } events)
             {
-                eventSystem.SetSelectedGameObject(sound);
-                eventSystem.SubmitButton = "Submit";
+                events.SetSelectedGameObject(sound);
+                events.SubmitButton = "Submit";
             }
         }
         Host.Find("PauseManager")?.GetComponent<PauseManager>()?.PauseGame();

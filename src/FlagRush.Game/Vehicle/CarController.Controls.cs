@@ -33,11 +33,16 @@ public partial class CarController
         MathF.Abs(_command.ThrottleAxis) > 0.5f || MathF.Abs(_command.BrakeAxis) > 0.5f
         || _command.ThrottleKey || _command.BrakeKey;
 
-    /// <summary>A respawn asked for is refused during the countdown, after the finish, during a respawn and on computer cars.</summary>
+    /// <summary>
+    /// A respawn asked for is refused during the countdown, after the finish, during a respawn and on computer cars.
+    /// A refused request is spent all the same: one kept (the touch button's) would send the car straight back the
+    /// moment the respawn it came during is over.
+    /// </summary>
     private void RespawnRequest(bool writeLogLine)
     {
-        if (!_command.Respawn || IsRaceFinished || IsCountdownActive || IsRespawning || ComputerDriven) return;
+        if (!_command.Respawn) return;
         Driver.RespawnTaken();
+        if (IsRaceFinished || IsCountdownActive || IsRespawning || ComputerDriven) return;
         if (writeLogLine) Host.Log.Info("Respawn");
         RespawnTheCar();
     }

@@ -54,7 +54,7 @@ public partial class CarController
     [NotCopied] private GameObject? _respawnCheckpoint;
 
     /// <summary>The respawn routine's name, for starting and stopping it.</summary>
-    public const string RespawnRoutine = nameof(RespawnInitialization);
+    internal const string RespawnRoutine = nameof(RespawnInitialization);
 
     private RespawnQueue? FindRespawnQueue()
     {
@@ -100,11 +100,11 @@ public partial class CarController
     /// The checkpoint nearest the car's route target (smallest squared distance; the first found wins a tie).
     /// Checkpoints whose name is not a number cannot be queued for and are skipped.
     /// </summary>
-    public GameObject? FindClosestCheckpoint()
+    internal GameObject? FindClosestCheckpoint()
     {
         _checkpoints.Clear();
         Host.FindAllWithTag(Tags.Checkpoint, _checkpoints);
-                // a car without a route target (a bare test scene) looks from where it stands
+        // a car without a route target (a bare test scene) looks from where it stands
         Vector3 from = PathFollow?.Target?.Position ?? Transform.Position;
         GameObject? best = null;
         float bestDistance = float.PositiveInfinity;
@@ -127,7 +127,7 @@ public partial class CarController
     }
 
     /// <summary>Take the car off the track: no physics, no colliders, no roof trigger, nothing drawn.</summary>
-    public void DeactivateCar()
+    internal void DeactivateCar()
     {
         if (Body is { } body)
         {
@@ -144,7 +144,8 @@ public partial class CarController
         BodyGroup?.SetActive(false);
     }
 
-    public void ActivateCar()
+    /// <summary>Put the car back in play (<see cref="ActivateCarRoutine"/>), its steps made once and started afresh.</summary>
+    internal void ActivateCar()
     {
         if (_activateSteps is null || _activateRun is { IsRunning: true }) _activateSteps = new ActivateSteps(this);
         _activateRun = StartRoutine(nameof(ActivateCarRoutine), _activateSteps.Restart());
