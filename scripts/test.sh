@@ -36,7 +36,9 @@ trap cleanup EXIT
 
 log=$(mktemp)
 set +e
-dotnet test FlagRush.slnx -c Release 2>&1 | tee "$log"
+# one test project at a time: the platform's and the window tests' windows share the X display, and a key
+# pressed through the X server goes to whichever window is under the pointer
+dotnet test FlagRush.slnx -c Release -m:1 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 set -e
 # one summary line over all test projects
