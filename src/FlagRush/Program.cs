@@ -5,10 +5,8 @@ using FlagRush.Game.Content;
 using FlagRush.Game.Content.Race;
 using FlagRush.Game.Content.Tracks;
 using FlagRush.Game.Race;
-using FlagRush.Game.State;
 using FlagRush.Platform.Desktop.Hosting;
 using FlagRush.Platform.Core;
-using FlagRush.Platform.Settings;
 
 namespace FlagRush;
 
@@ -22,7 +20,7 @@ public static class Program
         var desktop = new DesktopCommandLine();
         var players = new Option<int?>("--players")
         {
-            Description = "race alone or two players on a split screen (stored, as the menu does)",
+            Description = "with --scene: race alone or two players on a split screen (for this run only)",
             HelpName = "1|2",
             CustomParser = r =>
             {
@@ -55,25 +53,37 @@ public static class Program
     private static int Start(DesktopOptions options, int? players, bool watch, bool verbose)
     {
         var registry = watch ? WatchedRaces() : GameScenes.CreateRegistry();
-        options.StartScene ??= GameScenes.StartScene;
+        // with no scene asked for, the game opens on the start-up scene (build index 0), a watched race on the first track
+        options.StartScene ??= watch ? registry.ByIndex(0)!.Name : GameScenes.StartScene;
         if (registry.ByName(options.StartScene) is null)
             return StartupFailure.Report(Name, options.LogPath, [DesktopHost.UnknownScene(options.StartScene, registry)], StartupFailure.UsageStatus);
 
         using var host = new DesktopHost(options, registry);
+        QuickRun? quick = null;
         try
         {
             host.Open();
             GameServices.Install(host.Game);
-            StandInForTheMenu(host.Game.Settings, players);
+            // a race started straight from the command line gets the choices the menu would have made, for this run only
+            if (registry.ByName(options.StartScene)!.BuildIndex > GameScenes.MainMenuIndex || watch)
+                quick = QuickRun.Begin(host.Game.Settings, players);
             host.LoadStartScene();
         }
         catch (Exception e)
         {
             // whatever stops the start (fonts, display, a scene that cannot be built) ends here with its reason
+            quick?.End();
             host.Dispose();
             return StartupFailure.Report(Name, options.LogPath, [StartupFailure.Reason(e)], StartupFailure.FailedStatus, e, verbose);
         }
-        return host.Run();
+        try
+        {
+            return host.Run();
+        }
+        finally
+        {
+            quick?.End();
+        }
     }
 
     /// <summary>Every track as a race of computer cars on a full grid, the camera on the car of slot 1.</summary>
@@ -94,19 +104,5 @@ public static class Program
             pages[i].GameObject.SetActive(i == (int)RacePage.RaceDisplay);
             pages[i].Alpha = 1;
         }
-    }
-
-    /// <summary>
-    /// Until the main menu exists, the launcher makes the choices the menu would hand to a track:
-    /// an Arcade race, the player count, and the menu's first-run fuel.
-    /// </summary>
-    private static void StandInForTheMenu(ISettingsStore s, int? players)
-    {
-        if (!s.HasKey(SettingsKeys.GameMode.Name)) s.SetString(SettingsKeys.GameMode.Name, GameModes.Arcade);
-        if (players is { } n) s.SetInt(SettingsKeys.HowManyPlayers.Name, n);
-        else if (!s.HasKey(SettingsKeys.HowManyPlayers.Name)) s.SetInt(SettingsKeys.HowManyPlayers.Name, 1);
-        // the menu refills fuel over time; here every launch starts with a full tank
-        s.SetInt(SettingsKeys.Fuel.Name, Math.Max(s.GetInt(SettingsKeys.Fuel.Name, SettingsKeys.Fuel.IntDefault), SettingsKeys.Fuel.IntDefault));
-        s.Commit();
     }
 }

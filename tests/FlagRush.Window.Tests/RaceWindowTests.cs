@@ -29,7 +29,7 @@ public class RaceWindowTests
             Width = 1280, Height = 720, VSync = false, Msaa = false, Audio = false,
             SettingsPath = settings, LogPath = Path.Combine(dir, "log.txt"),
             FixedFrameTime = 1f / 60, Seed = 11, Input = input,
-            StartScene = GameScenes.StartScene,
+            StartScene = GameScenes.FirstTrack,
             EachFrame = game =>
             {
                 // both players floor it once the countdown is over and steer for their route targets

@@ -9,8 +9,8 @@ public sealed class StartupFailureTests
     public enum Fault { UnknownScene, HugeSceneName, UnknownOption, BadNumber, NoFonts, DamagedLatinFont, NoDisplay }
 
     [Theory]
-    [InlineData(Fault.UnknownScene, 2, "no scene is named 'Nope'; known scenes: Track_Harbour, Track_Hills")]
-    [InlineData(Fault.HugeSceneName, 2, "… (100000 characters)'; known scenes: Track_Harbour")]
+    [InlineData(Fault.UnknownScene, 2, "no scene is named 'Nope'; known scenes: StartUp, MainMenu, Track_Harbour")]
+    [InlineData(Fault.HugeSceneName, 2, "… (100000 characters)'; known scenes: StartUp, MainMenu")]
     [InlineData(Fault.UnknownOption, 2, "Unrecognized command or argument '--bogus'")]
     [InlineData(Fault.BadNumber, 2, "--width takes a whole number from 64 to 16384, not 'wide'")]
     [InlineData(Fault.NoFonts, 1, "is missing NotoSans-Regular.ttf, NotoSans-Bold.ttf")]

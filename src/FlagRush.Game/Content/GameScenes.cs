@@ -1,17 +1,26 @@
+using FlagRush.Game.Content.Menu;
 using FlagRush.Game.Content.Tracks;
 using FlagRush.Platform.Core;
 
 namespace FlagRush.Game.Content;
 
-/// <summary>Every scene of the game, registered in build order.</summary>
+/// <summary>Every scene of the game, registered in build order: the start-up scene (0), the main menu (1), then the tracks by name.</summary>
 public static class GameScenes
 {
-    /// <summary>The scene the game opens in: the first track, until the menus exist.</summary>
-    public static string StartScene => TrackCatalog.All[0].SceneName;
+    public const int StartUpIndex = 0;
+    public const int MainMenuIndex = 1;
 
-    public static SceneRegistry CreateRegistry()
+    /// <summary>The scene the game opens in: the start-up scene.</summary>
+    public static string StartScene => StartUpSceneBuilder.SceneName;
+
+    /// <summary>The first track, for quick races that skip the menus.</summary>
+    public static string FirstTrack => TrackCatalog.All[0].SceneName;
+
+    public static SceneRegistry CreateRegistry(float startUpWait = 2f)
     {
         var registry = new SceneRegistry();
+        registry.Add(StartUpSceneBuilder.SceneName, s => StartUpSceneBuilder.Build(s, startUpWait));
+        registry.Add(MainMenuSceneBuilder.SceneName, s => MainMenuSceneBuilder.Build(s));
         TrackCatalog.Register(registry);
         return registry;
     }

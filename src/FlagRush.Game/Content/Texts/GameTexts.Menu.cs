@@ -1,0 +1,66 @@
+namespace FlagRush.Game.Content.Texts;
+
+// the main menu's texts
+public static partial class GameTexts
+{
+    public static readonly Entry GameTitle = new("FlagRush", "ಫ್ಲ್ಯಾಗ್‌ರಶ್");
+    public static readonly Entry Tagline = new("Arcade racing", "ಆರ್ಕೇಡ್ ರೇಸಿಂಗ್");
+    public static readonly Entry Play = new("Play", "ಆಡಿ");
+    public static readonly Entry Quit = new("Quit", "ನಿರ್ಗಮಿಸಿ");
+    public static readonly Entry Back = new("Back", "ಹಿಂದೆ");
+    public static readonly Entry Yes = new("Yes", "ಹೌದು");
+    public static readonly Entry No = new("No", "ಇಲ್ಲ");
+    public static readonly Entry Fuel = new("Fuel", "ಇಂಧನ");
+    public static readonly Entry Flags = new("Flags", "ಧ್ವಜಗಳು");
+    public static readonly Entry ChooseLanguage = new("Choose your language", "ನಿಮ್ಮ ಭಾಷೆಯನ್ನು ಆರಿಸಿ");
+    public static readonly Entry English = new("English", "English");
+    public static readonly Entry Kannada = new("ಕನ್ನಡ", "ಕನ್ನಡ");
+    public static readonly Entry ChooseTeam = new("Choose your team", "ನಿಮ್ಮ ತಂಡವನ್ನು ಆರಿಸಿ");
+    public static readonly Entry TeamBlaze = new("Team Blaze", "ತಂಡ ಜ್ವಾಲೆ");
+    public static readonly Entry TeamTide = new("Team Tide", "ತಂಡ ಅಲೆ");
+    public static readonly Entry TeamBlazeAbout = new("Fire-red cars, quick off the line", "ಬೆಂಕಿ-ಕೆಂಪು ಕಾರುಗಳು, ವೇಗದ ಆರಂಭ");
+    public static readonly Entry TeamTideAbout = new("Sea-blue cars, fast on the straights", "ಸಮುದ್ರ-ನೀಲಿ ಕಾರುಗಳು, ನೇರ ರಸ್ತೆಯಲ್ಲಿ ವೇಗ");
+    public static readonly Entry YourTeam = new("Your team", "ನಿಮ್ಮ ತಂಡ");
+    public static readonly Entry Rivals = new("Rivals", "ಪ್ರತಿಸ್ಪರ್ಧಿಗಳು");
+    public static readonly Entry HowManyPlayers = new("How many players?", "ಎಷ್ಟು ಆಟಗಾರರು?");
+    public static readonly Entry Solo = new("Solo", "ಏಕಾಂಗಿ");
+    public static readonly Entry Multi = new("Two players", "ಇಬ್ಬರು ಆಟಗಾರರು");
+    public static readonly Entry SoloAbout = new("You against the computer", "ಕಂಪ್ಯೂಟರ್ ವಿರುದ್ಧ ನೀವು");
+    public static readonly Entry MultiAbout = new("Split screen, side by side", "ವಿಭಜಿತ ಪರದೆ, ಅಕ್ಕಪಕ್ಕ");
+    public static readonly Entry ChooseMode = new("Choose a mode", "ಆಟದ ವಿಧಾನ ಆರಿಸಿ");
+    public static readonly Entry Arcade = new("Arcade", "ಆರ್ಕೇಡ್");
+    public static readonly Entry TimeTrial = new("Time Trial", "ಸಮಯ ಪ್ರಯೋಗ");
+    public static readonly Entry Championship = new("Championship", "ಚಾಂಪಿಯನ್‌ಶಿಪ್");
+    public static readonly Entry ArcadeAbout = new("One race on a track of your choice", "ನೀವು ಆರಿಸಿದ ಟ್ರ್ಯಾಕ್‌ನಲ್ಲಿ ಒಂದು ಓಟ");
+    public static readonly Entry TimeTrialAbout = new("Alone against the clock", "ಗಡಿಯಾರದ ವಿರುದ್ಧ ಏಕಾಂಗಿ");
+    public static readonly Entry ChampionshipAbout = new("A series of races for points", "ಅಂಕಗಳಿಗಾಗಿ ಓಟಗಳ ಸರಣಿ");
+    public static readonly Entry NoFuel = new("Out of fuel: it refills with time", "ಇಂಧನ ಖಾಲಿ: ಸಮಯದೊಂದಿಗೆ ತುಂಬುತ್ತದೆ");
+    public static readonly Entry ChooseTrack = new("Choose a track", "ಟ್ರ್ಯಾಕ್ ಆರಿಸಿ");
+    public static readonly Entry Locked = new("Locked", "ಲಾಕ್ ಆಗಿದೆ");
+    public static readonly Entry LockedAbout = new("Win championships to unlock", "ಅನ್‌ಲಾಕ್ ಮಾಡಲು ಚಾಂಪಿಯನ್‌ಶಿಪ್ ಗೆಲ್ಲಿ");
+    public static readonly Entry Difficulty = new("Difficulty", "ಕಠಿಣತೆ");
+    public static readonly Entry Easy = new("Easy", "ಸುಲಭ");
+    public static readonly Entry Medium = new("Medium", "ಮಧ್ಯಮ");
+    public static readonly Entry Expert = new("Expert", "ಪರಿಣಿತ");
+    public static readonly Entry ChooseCar = new("Choose your car", "ನಿಮ್ಮ ಕಾರು ಆರಿಸಿ");
+    public static readonly Entry Race = new("Race!", "ಓಡಿ!");
+    public static readonly Entry Buy = new("Buy", "ಖರೀದಿಸಿ");
+    public static readonly Entry Owned = new("Owned", "ನಿಮ್ಮದು");
+    public static readonly Entry OneRace = new("01 Race", "01 ಓಟ");
+    public static readonly Entry Computer = new("CPU", "ಕಂಪ್ಯೂಟರ್");
+    public static readonly Entry LanguageSwitch = new("ಕನ್ನಡ", "English");
+    public static readonly Entry Language = new("Language", "ಭಾಷೆ");
+    public static readonly Entry Team = new("Team", "ತಂಡ");
+    public static readonly Entry QuitQuestion = new("Leave FlagRush?", "ಫ್ಲ್ಯಾಗ್‌ರಶ್ ಬಿಡುವಿರಾ?");
+    public static readonly Entry AfterRaceTitle = new("Race over", "ಓಟ ಮುಗಿಯಿತು");
+    public static readonly Entry AfterRaceAbout = new("Ready for another one?", "ಇನ್ನೊಂದು ಓಟಕ್ಕೆ ಸಿದ್ಧರೇ?");
+    public static readonly Entry RaceAgain = new("Race again", "ಮತ್ತೆ ಓಡಿ");
+    public static readonly Entry ChampionshipSoon = new("Championships open here soon", "ಚಾಂಪಿಯನ್‌ಶಿಪ್‌ಗಳು ಶೀಘ್ರದಲ್ಲೇ ಇಲ್ಲಿ");
+    public static readonly Entry HintsKeys = new("Arrows move   ·   Enter selects   ·   Esc goes back", "ಬಾಣಗಳು ಚಲಿಸುತ್ತವೆ   ·   Enter ಆರಿಸುತ್ತದೆ   ·   Esc ಹಿಂದೆ");
+    public static readonly Entry HintsPad = new("Pad: stick or d-pad moves   ·   A selects   ·   B goes back", "ಪ್ಯಾಡ್: ಸ್ಟಿಕ್ ಅಥವಾ ಡಿ-ಪ್ಯಾಡ್   ·   A ಆರಿಸುತ್ತದೆ   ·   B ಹಿಂದೆ");
+    public static readonly Entry HintsCar = new("◀ ▶ change car   ·   Enter confirms", "◀ ▶ ಕಾರು ಬದಲಿಸಿ   ·   Enter ಖಚಿತಪಡಿಸುತ್ತದೆ");
+    public static readonly Entry ControlsPlayer1 = new("Player 1: arrow keys drive, H respawns", "ಆಟಗಾರ 1: ಬಾಣದ ಕೀಲಿಗಳು ಚಲಾಯಿಸುತ್ತವೆ, H ಮರುಹುಟ್ಟು");
+    public static readonly Entry ControlsPlayer2 = new("Player 2: E S D F drive, C respawns", "ಆಟಗಾರ 2: E S D F ಚಲಾಯಿಸುತ್ತವೆ, C ಮರುಹುಟ್ಟು");
+    public static readonly Entry ControlsPause = new("P or the pad's Start button pauses a race", "P ಅಥವಾ ಪ್ಯಾಡ್‌ನ Start ಓಟವನ್ನು ನಿಲ್ಲಿಸುತ್ತದೆ");
+    public static readonly Entry LoadingPercent = new("Loading", "ಲೋಡ್ ಆಗುತ್ತಿದೆ");
+}
