@@ -99,6 +99,12 @@ public static class ResultsPageBuilder
         lost.SetActive(false);
         var card = TrackCardView(championship);
 
+        // the champion's medal, by the title, when a human wins the whole championship
+        var championMedal = Panel(panel, "grp_ChampionMedal", At(TopLeft, new Vector2(40, 24), new Vector2(300, 96)), Gold, 48);
+        Label(championMedal.GameObject, "Text", "★ " + GameTexts.ChampionshipWon.English, r => r.Stretch(), size: 44, bold: true, color: Ink);
+        championMedal.GameObject.AddComponent<PulseScale>().Speed = 1.2f;
+        championMedal.GameObject.SetActive(false);
+
         // buttons below the strip
         var buttons = Rect(panel, "Buttons", At(Bottom, new Vector2(0, -24), new Vector2(TableWidth, 100), new Vector2(0.5f, 1)));
         var mainMenu = Button(buttons, "btn_MainMenu", GameTexts.MainMenu.English, At(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(260, 92), new Vector2(0, 0.5f)), color: new Color(0.85f, 0.88f, 0.93f));
@@ -145,7 +151,7 @@ public static class ResultsPageBuilder
         table.FinalResultTitle = GameTexts.FinalResult.English;
         table.TimeHeader = timeHeader;
         table.PointsHeader = pointsHeader;
-        table.Medal = medalBadge.GameObject;
+        table.Medal = championMedal.GameObject;
         table.GlobalStamp = globalStamp;
         table.FinalStamp = finalStamp;
         table.NextTrackCard = card;
