@@ -111,7 +111,7 @@ public static class ResultsPageBuilder
         var restart = Button(buttons, "btn_Restart", GameTexts.Restart.English, At(new Vector2(0, 0.5f), new Vector2(286, 0), new Vector2(260, 92), new Vector2(0, 0.5f)));
         var refill = Button(buttons, "btn_Refill", GameTexts.RefillShort.English, At(new Vector2(0, 0.5f), new Vector2(286, 0), new Vector2(260, 92), new Vector2(0, 0.5f)));
         refill.GameObject.SetActive(false);
-        var doubleReward = Button(buttons, "btn_DoubleReward", "▶ " + GameTexts.DoubleReward.English, At(new Vector2(0, 0.5f), new Vector2(572, 0), new Vector2(260, 92), new Vector2(0, 0.5f)), color: Gold);
+        var doubleReward = Button(buttons, "btn_DoubleReward", GameTexts.DoubleReward.English, At(new Vector2(0, 0.5f), new Vector2(572, 0), new Vector2(260, 92), new Vector2(0, 0.5f)), color: Gold);
         doubleReward.GameObject.SetActive(false);
         var nextPageGroup = Rect(buttons, "objNextPage", At(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(260, 92), new Vector2(1, 0.5f)));
         var nextPage = Button(nextPageGroup, "btn_NextRace", GameTexts.Standings.English + " ›", r => r.Stretch());
@@ -212,10 +212,11 @@ public static class ResultsPageBuilder
 
     private static StampAnimation Stamp(GameObject panel, string name, string text, AudioSource source)
     {
-        var badge = Panel(panel, name, At(TopRight, new Vector2(-40, 40), new Vector2(270, 86), new Vector2(1, 0)), new Color(0.86f, 0.1f, 0.16f, 0.92f), 14);
+        // pivot at its centre, so the badge and its text turn and shrink about one point
+        var badge = Panel(panel, name, At(TopRight, new Vector2(-40, 60), new Vector2(270, 86)), new Color(0.86f, 0.1f, 0.16f, 0.92f), 14);
         badge.OutlineWidth = 4;
         badge.OutlineColor = Color.White;
-        badge.Transform.LocalEulerAngles = new Vector3(0, 0, -10);
+        badge.Transform.LocalEulerAngles = new Vector3(0, 0, -6);
         Label(badge.GameObject, "Text", text.ToUpperInvariant(), r => r.Stretch(), size: 44, bold: true);
         var stamp = badge.GameObject.AddComponent<StampAnimation>();
         stamp.Speed = 14f;
