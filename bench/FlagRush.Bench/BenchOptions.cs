@@ -53,6 +53,13 @@ public sealed class BenchOptions
             new("report", "N,N,...", "loads after which to report (default 10,20,50,100)"),
         ]),
         ("tracks", "the scene names of the game's tracks (the bench also has \"flat\")", []),
+        ("championships", "the ids of the game's championships, one a line", []),
+        ("championship", "a whole championship of computer cars through the results and standings, headless",
+        [
+            new("id", "N", "championship id (default 0)"),
+            new("difficulty", "D", "0 easy, 1 medium, 2 expert on every track (default: each track's own)"),
+            new("seed", "S", "random seed (default 1)"),
+        ]),
     ];
 
     private readonly Dictionary<string, string> _values;

@@ -5,6 +5,7 @@ using FlagRush.Bench;
 //   render --players 1|2 --cars N --seconds S [--track NAME]   whole frames of a race in a window (needs DISPLAY)
 //   race --track NAME --cars N --laps L --difficulty D --seed S   a headless race to the finish
 //   reload [--loads N] [--track NAME|all]                   memory over repeated scene loads (needs DISPLAY)
+//   championships | championship --id N --difficulty D --seed S   a whole championship, headless
 //   tracks                                                  the scene names of the game's tracks (the bench also has "flat")
 return BenchOptions.Run(args, options =>
 {
@@ -14,6 +15,7 @@ return BenchOptions.Run(args, options =>
         case "render": return RenderBench.Run(options, Console.Out, Console.Error);
         case "race": return RaceBench.Run(options, Console.Out, Console.Error);
         case "reload": return ReloadBench.Run(options, Console.Out, Console.Error);
+        case "championships" or "championship": return ChampionshipBench.Run(options, Console.Out, Console.Error);
         default:
             foreach (string name in BenchScenes.TrackNames()) Console.WriteLine(name);
             return 0;

@@ -14,6 +14,6 @@ public static class GameServices
     {
         ArgumentNullException.ThrowIfNull(host);
         host.Services.Register(new TeamSelection());
-        host.Services.Register(new ChampionshipManager());
+        host.Services.Register(Championships.ChampionshipSetup.Start(host));
     }
 }

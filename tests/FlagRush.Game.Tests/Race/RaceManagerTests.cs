@@ -199,25 +199,3 @@ public class RaceManagerTests
         Assert.Contains(host.MemoryLog.Lines, l => l.StartsWith("ERROR") && l.Contains("42"));
     }
 }
-
-public class ResultsBoardTests
-{
-    [Fact]
-    public void The_end_page_lists_finished_cars_by_position_then_the_ones_still_racing()
-    {
-        var (host, race) = TestScenes.LoadGrid(s => TestScenes.Race(s, "Arcade", 1));
-        var lc = race.LapCounter;
-        Assert.True(host.RunUntil(() => lc.InitDone, 30));
-        lc.Finished[0] = true; lc.FinishTimes[0] = 65.25f; lc.Positions[0] = 2;
-        lc.Finished[2] = true; lc.FinishTimes[2] = 64f; lc.Positions[2] = 1;
-        lc.Positions[1] = 3; lc.Positions[3] = 4;
-        race.Manager.RaceIsFinished();
-        var lines = race.Hud.ResultsText.Text.Split('\n');
-        Assert.Equal(4, lines.Length);
-        Assert.StartsWith("1.  CPU 3", lines[0]);
-        Assert.Contains("1:04:000", lines[0]);
-        Assert.Contains("Player 1", lines[1]);
-        Assert.Contains("1:05:250", lines[1]);
-        Assert.EndsWith("racing", lines[3]);
-    }
-}

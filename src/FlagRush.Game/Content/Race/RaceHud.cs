@@ -20,7 +20,8 @@ public sealed class RaceHud
     public required GameObject RestartButton { get; init; }
     public required GameObject NextButton { get; init; }
     public required GameObject MobileInputs { get; init; }
-    public required Label ResultsText { get; init; }
+    /// <summary>The end-of-race page: results table, reward, championship standings.</summary>
+    public required ResultsPageBuilder.ResultsPage Results { get; init; }
     public required GameObject ResumeButton { get; init; }
     public required GameObject PauseRestartButton { get; init; }
     public required GameObject DividerTop { get; init; }

@@ -100,9 +100,8 @@ public static class RaceSceneBuilder
         restart.AddListener(() => scene.Host.Scenes.LoadScene(scene.Name));
         hud.RefillButton.GetComponent<Button>()!.AddListener(manager.WatchAd);
 
-        var board = hud.ResultsText.GameObject.AddComponent<RaceResultsBoard>();
-        board.Label = hud.ResultsText;
-        board.LapCounter = lapCounter;
+        hud.Results.Table.LapCounter = lapCounter;
+        hud.Results.Rewards.LapCounter = lapCounter;
 
         var pauseObj = scene.CreateObject("PauseManager");
         var pause = pauseObj.AddComponent<PauseManager>();
@@ -175,7 +174,8 @@ public static class RaceSceneBuilder
         var refill = BuildSettingsPage(groups[(int)RacePage.Settings].GameObject);
         BuildControlsPage(groups[(int)RacePage.Controls].GameObject);
         var display = BuildRaceDisplay(groups[(int)RacePage.RaceDisplay].GameObject);
-        var (restart, next, results) = BuildEndPage(groups[(int)RacePage.EndOfRace].GameObject);
+        var results = ResultsPageBuilder.Build(groups[(int)RacePage.EndOfRace].GameObject, groups[(int)RacePage.ChampionshipTransition],
+            groups[(int)RacePage.Loading], pages, events, layout.SceneName);
         BuildSetUpPage(groups[(int)RacePage.SetUp].GameObject, layout);
 
         // shown while the race is set up
@@ -200,10 +200,10 @@ public static class RaceSceneBuilder
             P2Lap = display.P2Lap,
             PosBackground1 = display.P1Background,
             RefillButton = refill,
-            RestartButton = restart,
-            NextButton = next,
+            RestartButton = results.Restart.GameObject,
+            NextButton = results.NextPage.GameObject,
             MobileInputs = mobile,
-            ResultsText = results,
+            Results = results,
             ResumeButton = resume,
             PauseRestartButton = pauseRestart,
             DividerTop = divTop,
@@ -218,6 +218,8 @@ public static class RaceSceneBuilder
         RacePage.Controls => "Controls",
         RacePage.RaceDisplay => "RaceDisplay",
         RacePage.EndOfRace => "EndOfRace",
+        RacePage.ChampionshipTransition => "ChampionshipTransition",
+        RacePage.Loading => "Loading",
         RacePage.SetUp => "SetUp",
         _ => "Spare",
     };
@@ -260,18 +262,6 @@ public static class RaceSceneBuilder
             size: 34, bold: true, align: anchor.X > 0.5f ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, color: Accent, shadow: true);
         speed.GameObject.AddComponent<SpeedReadout>().PlayerNumber = who == "P1" ? 1 : 2;
         return (bg, pos, caption, lap);
-    }
-
-    private static (GameObject Restart, GameObject Next, Label Results) BuildEndPage(GameObject page)
-    {
-        var panel = Panel(page, "ResultPanel", At(Centre, Vector2.Zero, new Vector2(900, 700))).GameObject;
-        Label(panel, "Title", GameTexts.Finished.English, At(Top, new Vector2(0, 30), new Vector2(800, 110), new Vector2(0.5f, 0)), size: 84, bold: true, color: Accent);
-        var results = Label(panel, "ResultsText", "", At(Top, new Vector2(0, 160), new Vector2(800, 360), new Vector2(0.5f, 0)), size: 40, align: TextAnchor.UpperCenter);
-        var restart = Button(panel, "btn_Restart", GameTexts.Restart.English, At(Bottom, new Vector2(-200, -40), new Vector2(340, 100), new Vector2(0.5f, 1)));
-        var next = Button(panel, "btn_NextRace", GameTexts.Next.English, At(Bottom, new Vector2(200, -40), new Vector2(340, 100), new Vector2(0.5f, 1)));
-        next.GameObject.SetActive(false);
-        restart.Navigation = NavigationMode.Automatic;
-        return (restart.GameObject, next.GameObject, results);
     }
 
     private static (GameObject Resume, GameObject Restart) BuildPausePage(GameObject page)
