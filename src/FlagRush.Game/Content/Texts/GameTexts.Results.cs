@@ -25,9 +25,8 @@ public static partial class GameTexts
     public static readonly Entry PressAnyKey = new("Press any key to race", "ಓಡಲು ಯಾವುದೇ ಕೀ ಒತ್ತಿ");
     public static readonly Entry Championships = new("Championships", "ಚಾಂಪಿಯನ್‌ಶಿಪ್‌ಗಳು");
     public static readonly Entry StartChampionship = new("Start this championship?", "ಈ ಚಾಂಪಿಯನ್‌ಶಿಪ್ ಆರಂಭಿಸುವುದೇ?");
-    public static readonly Entry Yes = new("Race", "ಓಡಿ");
-    public static readonly Entry No = new("Back", "ಹಿಂದೆ");
-    public static readonly Entry Locked = new("Locked", "ಲಾಕ್ ಆಗಿದೆ");
+    public static readonly Entry StartChampionshipYes = new("Race", "ಓಡಿ");
+    public static readonly Entry StartChampionshipNo = new("Back", "ಹಿಂದೆ");
     public static readonly Entry Done = new("Done", "ಮುಗಿದಿದೆ");
     public static readonly Entry PlaceFirst = new("1st", "1ನೇ");
     public static readonly Entry PlaceSecond = new("2nd", "2ನೇ");
