@@ -63,6 +63,7 @@ public static class Program
         try
         {
             host.Open();
+            FlagRush.Platform.Desktop.Services.DesktopAdverts.Install(host.Game, options.Adverts);
             GameServices.Install(host.Game);
             StandInForTheMenu(host.Game.Settings, players);
             host.LoadStartScene();

@@ -1,9 +1,11 @@
+using FlagRush.Game.Content.Economy;
 using FlagRush.Game.Frontend;
+using FlagRush.Platform.Services;
 using FlagRush.Platform.Core;
 
 namespace FlagRush.Game.Economy;
 
-/// <summary>The economy's program-lifetime services: fuel refill, the flags advert's cooldown and the advert manager.</summary>
+/// <summary>The economy's program-lifetime services: fuel refill, the flags advert's cooldown, the advert manager and the advert player.</summary>
 public static class EconomyServices
 {
     /// <summary>
@@ -17,5 +19,7 @@ public static class EconomyServices
         var ads = host.Services.Register(new AdsManager(host, cooldown));
         host.Services.Register<IAdsManager>(ads);
         if (host.Services.Get<TeamSelection>() is { } teams) teams.AdsManager = ads;
+        // what plays the adverts of networks that run inside the game (the desktop build's)
+        host.Services.Register<IAdvertPlayer>(new AdvertPlayer(host));
     }
 }
