@@ -22,13 +22,14 @@ internal sealed class AdsTestHost
     public readonly List<string> PopupTexts = new();
     public EventSystem MenuEvents = null!;
 
-    public AdsTestHost(int fuel = 1, int flags = 0, FlagRush.Platform.Settings.ISettingsStore? store = null)
+    public AdsTestHost(int fuel = 1, int flags = 0, FlagRush.Platform.Settings.ISettingsStore? store = null, Action<Scene>? menu = null)
     {
         var registry = new SceneRegistry();
         registry.Add(Menu, s =>
         {
             var go = s.CreateObject("EventSystem");
             MenuEvents = go.AddComponent<EventSystem>();
+            menu?.Invoke(s);
         });
         Host = new HeadlessHost(registry, settings: store);
         Video = new ScriptedVideoNetwork(Host);
