@@ -19,7 +19,7 @@ public sealed class AdvertCommandLine
     public Option<HouseNetworkSettings> AdMobAds { get; } = Fill("--admob-ads", "AdMob", Defaults.AdMob);
     public Option<double> AdvertSeconds { get; } = new("--advert-seconds")
     {
-        Description = $"seconds an advert plays before its reward is earned (default {Defaults.AdvertSeconds})",
+        Description = "seconds an advert plays before its reward is earned (1 to 120)",
         HelpName = "S",
         DefaultValueFactory = _ => Defaults.AdvertSeconds,
         CustomParser = r =>
@@ -54,7 +54,7 @@ public sealed class AdvertCommandLine
 
     private static Option<HouseNetworkSettings> Fill(string name, string network, HouseNetworkSettings fallback) => new(name)
     {
-        Description = $"adverts of {network}: ready, S (ready S seconds after asked), never (no fill) or fail (showing fails); default {fallback}",
+        Description = $"adverts of {network}: ready, S (ready S seconds after asked), never (no fill) or fail (showing fails)",
         HelpName = "ready|S|never|fail",
         DefaultValueFactory = _ => fallback,
         CustomParser = r =>
@@ -67,7 +67,7 @@ public sealed class AdvertCommandLine
 
     private static Option<string> Id(string name, string what, string fallback) => new(name)
     {
-        Description = $"{what} (default {fallback})",
+        Description = what,
         HelpName = "ID",
         DefaultValueFactory = _ => fallback,
     };
