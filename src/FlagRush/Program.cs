@@ -63,6 +63,7 @@ public static class Program
         try
         {
             host.Open();
+            FlagRush.Platform.Desktop.Services.DesktopAdverts.Install(host.Game, options.Adverts);
             GameServices.Install(host.Game);
             // a race started straight from the command line gets the choices the menu would have made, for this run only
             if (registry.ByName(options.StartScene)!.BuildIndex > GameScenes.MainMenuIndex || watch)

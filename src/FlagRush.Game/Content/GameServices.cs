@@ -1,3 +1,4 @@
+using FlagRush.Game.Economy;
 using FlagRush.Game.Frontend;
 using FlagRush.Game.Progression;
 using FlagRush.Platform.Core;
@@ -15,5 +16,6 @@ public static class GameServices
         ArgumentNullException.ThrowIfNull(host);
         host.Services.Register(new TeamSelection());
         host.Services.Register(Championships.ChampionshipSetup.Start(host));
+        EconomyServices.Install(host);
     }
 }

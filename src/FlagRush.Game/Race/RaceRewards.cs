@@ -1,3 +1,4 @@
+using FlagRush.Game.Economy;
 using FlagRush.Game.Frontend;
 using FlagRush.Game.Progression;
 using FlagRush.Game.State;
@@ -41,7 +42,7 @@ public sealed class RaceRewards : Component
 
     [NotCopied] private TeamSelection? _teams;
     [NotCopied] private ChampionshipManager? _championships;
-    [NotCopied] private IAdvertRewardNotices? _notices;
+    [NotCopied] private IAdsManager? _notices;
 
     protected override void Awake()
     {
@@ -51,11 +52,11 @@ public sealed class RaceRewards : Component
 
     protected override void OnEnable()
     {
-        _notices = _teams?.AdsManager as IAdvertRewardNotices;
+        _notices = _teams?.AdsManager;
         if (_notices is not null)
         {
-            _notices.FuelPaid += CheckFuel;
-            _notices.DoubleRewardPaid += DoubleReward;
+            _notices.FuelRewarded += CheckFuel;
+            _notices.DoubleRewardEarned += DoubleReward;
         }
         RewardFlags = 0;
     }
@@ -63,8 +64,8 @@ public sealed class RaceRewards : Component
     protected override void OnDisable()
     {
         if (_notices is null) return;
-        _notices.FuelPaid -= CheckFuel;
-        _notices.DoubleRewardPaid -= DoubleReward;
+        _notices.FuelRewarded -= CheckFuel;
+        _notices.DoubleRewardEarned -= DoubleReward;
         _notices = null;
     }
 

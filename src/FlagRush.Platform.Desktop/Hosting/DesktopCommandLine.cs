@@ -39,6 +39,8 @@ public sealed class DesktopCommandLine
         HelpName = "N",
         CustomParser = r => ParseInt(r, "--seed", int.MinValue, int.MaxValue),
     };
+    /// <summary>The advert networks' settings (fill, failure, length, ids) and the network state.</summary>
+    public Services.AdvertCommandLine Adverts { get; } = new();
 
     public DesktopCommandLine()
     {
@@ -67,6 +69,7 @@ public sealed class DesktopCommandLine
     public void AddTo(Command command)
     {
         foreach (var option in All) command.Options.Add(option);
+        Adverts.AddTo(command);
         command.Validators.Add(r =>
         {
             if (r.GetResult(QuitAfterScreenshot) is not null && r.GetResult(ScreenshotAfter) is null)
@@ -97,6 +100,7 @@ public sealed class DesktopCommandLine
             LogPath = result.GetValue(LogFile),
             FontsFolder = result.GetValue(Fonts),
             Seed = result.GetValue(Seed),
+            Adverts = Adverts.Read(result),
         };
         if (result.GetValue(ScreenshotAfter) is [var at, var path] && TryParseSeconds(at, out float seconds))
         {

@@ -54,6 +54,8 @@ public sealed class DesktopOptions
     public string? FontsFolder { get; set; }
     /// <summary>Seed of the random source; taken from the time when unset.</summary>
     public int? Seed { get; set; }
+    /// <summary>How the advert networks fill and whether the internet counts as there.</summary>
+    public Services.AdvertOptions Adverts { get; set; } = new();
 
     /// <summary>An input device to use instead of the keyboard, mouse and pads (window tests script one).</summary>
     public IInputDevice? Input { get; set; }
