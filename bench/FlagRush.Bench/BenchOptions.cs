@@ -44,6 +44,7 @@ public sealed class BenchOptions
             new("seed", "S", "random seed (default 1)"),
             new("limit", "S", "longest simulated race in seconds (default 900)"),
             new("warmup-laps", "L", "laps of an untimed race first (default 1)"),
+            new("parallel", "N", "N races (seeds S to S+N-1) one after another, then at once on N threads: races_per_s, scaling"),
         ]),
         ("reload", "race scenes loaded again and again in one window: resident memory and managed heap (needs DISPLAY)",
         [

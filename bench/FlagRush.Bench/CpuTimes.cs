@@ -14,7 +14,7 @@ internal readonly record struct CpuTimes(TimeSpan Thread, TimeSpan Process)
         return new CpuTimes(ThreadTime(), self.TotalProcessorTime);
     }
 
-    private static TimeSpan ThreadTime()
+    public static TimeSpan ThreadTime()
     {
         if (!OperatingSystem.IsLinux()) return TimeSpan.Zero;
         return clock_gettime(ThreadCpuClock, out var t) == 0 ? TimeSpan.FromTicks(t.Seconds * TimeSpan.TicksPerSecond + t.Nanoseconds / 100) : TimeSpan.Zero;

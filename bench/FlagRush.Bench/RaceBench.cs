@@ -20,14 +20,14 @@ namespace FlagRush.Bench;
 /// </summary>
 public static class RaceBench
 {
-    private const float Step = 0.02f;
+    internal const float Step = 0.02f;
     /// <summary>Frames left out of the allocation count: the countdown and the first seconds (first calls, first contacts).</summary>
     private const int SettleFrames = 500;
 
-    private static readonly string[] KnownOptions = { "track", "cars", "laps", "difficulty", "seed", "limit", "warmup-laps" };
+    private static readonly string[] KnownOptions = { "track", "cars", "laps", "difficulty", "seed", "limit", "warmup-laps", "parallel" };
 
-    private sealed record Result(int Cars, int Frames, double SetupSeconds, double WallSeconds, double BytesPerFrame, int AllocatingFrames,
-        long FinishBytes, int Finished, int Respawns, ulong Fingerprint);
+    internal sealed record Result(int Cars, int Frames, double SetupSeconds, double WallSeconds, double BytesPerFrame, int AllocatingFrames,
+        long FinishBytes, int Finished, int Respawns, ulong Fingerprint, double CpuSeconds);
 
     public static int Run(BenchOptions options, TextWriter output, TextWriter errors)
     {
@@ -39,6 +39,7 @@ public static class RaceBench
         int seed = options.Number("seed", 1, 0, ref error);
         int limit = options.Number("limit", 900, 10, ref error);
         int warmupLaps = options.Number("warmup-laps", 1, 0, ref error);
+        int parallel = options.Number("parallel", 0, 1, ref error);
         foreach (string name in options.Names)
             if (Array.IndexOf(KnownOptions, name) < 0) error ??= $"unknown option --{name} (known: --{string.Join(", --", KnownOptions)})";
         if (difficulty > 2) error ??= $"--difficulty is 0 (easy), 1 (medium) or 2 (expert), got {difficulty}";
@@ -57,6 +58,7 @@ public static class RaceBench
             GC.Collect();
             GC.WaitForPendingFinalizers();
         }
+        if (parallel > 0) return ParallelRaces.Run(parallel, seed, (s, e) => Race(track!, cars, laps, difficulty, s, limit, e), output, errors);
         if (Race(track!, cars, laps, difficulty, seed, limit, errors) is not { } result) return 2;
 
         double simulated = result.Frames * (double)Step;
@@ -110,6 +112,7 @@ public static class RaceBench
         double setup = 0;
         var fingerprint = new RaceFingerprint(Step);
 
+        var cpuStart = CpuTimes.ThreadTime();
         long start = Stopwatch.GetTimestamp();
         while (finished < n && frames < frameLimit)
         {
@@ -140,6 +143,6 @@ public static class RaceBench
         }
         double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
         return new Result(n, frames, setup, wall, settledFrames > 0 ? (double)settledBytes / settledFrames : 0, allocatingFrames, finishBytes,
-            finished, respawns, fingerprint.Value);
+            finished, respawns, fingerprint.Value, (CpuTimes.ThreadTime() - cpuStart).TotalSeconds);
     }
 }

@@ -18,7 +18,8 @@ public sealed class TextTextureCache : IDisposable
     private readonly TextRasterizer _rasterizer;
     private readonly ITextTextureStore _store;
     private readonly Dictionary<TextRequest, Entry> _entries = [];
-    private readonly List<Texture2D> _spare = [];
+    // room for every spare texture up front: growing the list while racing would allocate
+    private readonly List<Texture2D> _spare = new(MaxSpareTextures);
     private double _now;
     private bool _disposed;
 
