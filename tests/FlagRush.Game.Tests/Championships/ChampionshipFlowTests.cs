@@ -22,7 +22,7 @@ public class ChampionshipFlowTests
                 first.SceneNames.Add(TestScenes.Grid);
                 first.TrackNames.Add($"Grid {i + 1}");
                 first.Difficulties.Add(i % 3);
-                first.TrackPictures.Add(TrackPictures.For(FlagRush.Game.Content.Tracks.TrackCatalog.All[i]));
+                first.TrackPictures.Add(FlagRush.Game.Content.Tracks.TrackPictures.For(FlagRush.Game.Content.Tracks.TrackCatalog.All[i]));
             }
             catalog.Championships.Add(first);
             catalog.Championships.Add(new Championship { Name = "Next Cup", UnlockedAtFirst = false, SceneNames = { "Track_City", "Track_Canyon" } });

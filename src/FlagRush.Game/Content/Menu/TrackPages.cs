@@ -62,7 +62,8 @@ public static class TrackPages
         var table = tableObject.AddComponent<TrackTable>();
         foreach (var track in TrackCatalog.All)
         {
-            var (map, backdrop) = TrackPictures.Of(track);
+            var map = TrackPictures.For(track);
+            var backdrop = TrackPictures.Backdrop(track);
             table.TableName.Add(track.DisplayName);
             table.SceneName.Add(track.SceneName);
             table.UnlockOrLock.Add(UnlockedAtFirst.Contains(track.SceneName));

@@ -1,15 +1,15 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using FlagRush.Game.Content.Tracks;
 using FlagRush.Platform.Routes;
 using FlagRush.Platform.Ui;
 
-namespace FlagRush.Game.Content.Championships;
+namespace FlagRush.Game.Content.Tracks;
 
 /// <summary>
 /// A picture of every track drawn from its own data: the road seen from above over the track's ground colours,
 /// with its kerbs, the start line and the sea where the track has one. Made once per run on first use and shared,
-/// since it never changes (the championship standings and the track carousel show it).
+/// since it never changes (the championship standings and the track carousel show it), and a backdrop in the
+/// track's own sky and ground colours for behind the carousel.
 /// </summary>
 public static class TrackPictures
 {
@@ -18,12 +18,42 @@ public static class TrackPictures
     private const float Margin = 14f;
 
     private static readonly ConcurrentDictionary<string, Lazy<Picture>> Cache = new();
+    private static readonly ConcurrentDictionary<string, Lazy<Picture>> Backdrops = new();
 
     public static Picture For(TrackData track)
     {
         ArgumentNullException.ThrowIfNull(track);
         return Cache.GetOrAdd(track.SceneName, _ => new Lazy<Picture>(() => Draw(track))).Value;
     }
+
+    /// <summary>A soft gradient from the track's sky to its dark grass, dimmed to sit behind text.</summary>
+    public static Picture Backdrop(TrackData track)
+    {
+        ArgumentNullException.ThrowIfNull(track);
+        return Backdrops.GetOrAdd(track.SceneName, _ => new Lazy<Picture>(() => DrawBackdrop(track))).Value;
+    }
+
+    private static Picture DrawBackdrop(TrackData track, int w = 64, int h = 36)
+    {
+        var px = new byte[w * h * 4];
+        var top = track.Look.SkyTop;
+        var bottom = track.Look.GrassDark;
+        for (int y = 0; y < h; y++)
+        {
+            float t = y / (float)(h - 1);
+            for (int x = 0; x < w; x++)
+            {
+                int o = (y * w + x) * 4;
+                px[o] = Channel((top.R + (bottom.R - top.R) * t) * 0.45f);
+                px[o + 1] = Channel((top.G + (bottom.G - top.G) * t) * 0.45f);
+                px[o + 2] = Channel((top.B + (bottom.B - top.B) * t) * 0.45f);
+                px[o + 3] = 255;
+            }
+        }
+        return new Picture(track.SceneName + "_Backdrop", w, h, px);
+    }
+
+    private static byte Channel(float v) => (byte)Math.Clamp((int)(v * 255), 0, 255);
 
     private static Picture Draw(TrackData track)
     {
