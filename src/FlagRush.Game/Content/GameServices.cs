@@ -15,5 +15,6 @@ public static class GameServices
         ArgumentNullException.ThrowIfNull(host);
         host.Services.Register(new TeamSelection());
         host.Services.Register(Championships.ChampionshipSetup.Start(host));
+        Game.Settings.SettingsServices.Install(host);
     }
 }
