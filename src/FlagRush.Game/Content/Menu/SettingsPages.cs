@@ -100,7 +100,8 @@ public static class SettingsPages
         var fill = Panel(go, "Fill", r => r.Stretch(6, 6, 6, 6), Accent, 20).GameObject.GetComponent<RectTransform>()!;
         fill.AnchorMax = new Vector2(0, 1);
         slider.Fill = fill;
-        slider.ValueLabel = Label(panel, name + "_Value", "", At(Top, new Vector2(610, y - 40), new Vector2(180, 80), new Vector2(0, 0)), 40, true, TextAnchor.MiddleLeft);
+        // a child of the slider, so it hides with it (the tilt sensitivity in button mode)
+        slider.ValueLabel = Label(go, "Value", "", r => r.Place(new Vector2(1, 0.5f), new Vector2(30, 0), new Vector2(180, 80), new Vector2(0, 0.5f)), 40, true, TextAnchor.MiddleLeft);
         slider.Format = format;
         return slider;
     }
