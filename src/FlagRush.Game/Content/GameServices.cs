@@ -1,6 +1,7 @@
 using FlagRush.Game.Economy;
 using FlagRush.Game.Frontend;
 using FlagRush.Game.Progression;
+using FlagRush.Game.Settings;
 using FlagRush.Platform.Core;
 
 namespace FlagRush.Game.Content;
@@ -17,5 +18,6 @@ public static class GameServices
         host.Services.Register(new TeamSelection());
         host.Services.Register(Championships.ChampionshipSetup.Start(host));
         EconomyServices.Install(host);
+        SettingsServices.Install(host);
     }
 }

@@ -142,6 +142,8 @@ public partial class CarController : Component
     protected override void Start()
     {
         _human ??= new HumanDriver(Host.Input, _playerNumber);
+        // the control mode and tilt gain in force when the car is made; a later change waits for the next race
+        if (Host.Services.Get<Settings.ControlSettings>() is { } controls) (Human.ButtonsEnabled, Human.TiltGain) = (controls.ButtonsEnabled, controls.GyroSensitivity);
         if (LoadBindingsAtStart) ReloadBindings();
         Body = GetComponent<Rigidbody>();
         EngineSound = EngineSound?.GameObject.GetComponent<AudioSource>();

@@ -19,8 +19,8 @@ public static class MainMenuSceneBuilder
     public sealed record MainMenuScene(GameObject Canvas, PageSwitcher Pages, EventSystem Events, MenuNavigator Navigator,
         MainMenuInit Init, MainMenuManageChooses Chooses, LanguageUpdate Language, CanvasGroup[] Groups,
         HubPage.Hub Hub, SimplePages.LanguagePage LanguagePage, SimplePages.TeamPage TeamPage, SimplePages.PlayerCountPage PlayerCount,
-        SimplePages.GameModePage GameMode, TrackPages.TrackPage Tracks, CarPages.CarPage Cars, SimplePages.SettingsPage Settings,
-        SimplePages.ChampionshipPlace Championship, SimplePages.ControlsPage Controls, SimplePages.QuitPage Quit,
+        SimplePages.GameModePage GameMode, TrackPages.TrackPage Tracks, CarPages.CarPage Cars, SettingsPages.SettingsPage Settings,
+        SimplePages.ChampionshipPlace Championship, SettingsPages.ControlsPage Controls, SimplePages.QuitPage Quit,
         SimplePages.AfterRacePage AfterRace, SimplePages.LoadingPage Loading)
     {
         public CanvasGroup Group(MenuPage page) => Groups[(int)page];
@@ -70,10 +70,10 @@ public static class MainMenuSceneBuilder
         var tracks = TrackPages.Build(groups[(int)MenuPage.TrackSelection], nav, scene.CreateObject(TrackTable.ObjectName), scene.CreateObject(TrackSelection.ObjectName), loading);
         var gameMode = SimplePages.BuildGameMode(groups[(int)MenuPage.GameMode], nav, chooses, tracks);
         var cars = CarPages.Build(scene, groups[(int)MenuPage.CarSelection], nav, tracks.Buttons);
-        var settings = SimplePages.BuildSettings(groups[(int)MenuPage.Settings], nav, init);
+        var settings = SettingsPages.BuildSettings(scene, groups[(int)MenuPage.Settings], nav, init);
         // the championship pages' builder fills this page's body when it is wired here
         var championship = SimplePages.BuildChampionship(groups[(int)MenuPage.Championship], nav);
-        var controls = SimplePages.BuildControls(groups[(int)MenuPage.Controls], nav);
+        var controls = SettingsPages.BuildControls(scene, groups[(int)MenuPage.Controls], nav);
         var quit = SimplePages.BuildQuit(groups[(int)MenuPage.Quit], nav);
         var afterRace = SimplePages.BuildAfterRace(groups[(int)MenuPage.AfterRace], nav);
 
