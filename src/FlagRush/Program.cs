@@ -7,6 +7,9 @@ using FlagRush.Game.Content.Tracks;
 using FlagRush.Game.Race;
 using FlagRush.Platform.Desktop.Hosting;
 using FlagRush.Platform.Core;
+using FlagRush.Platform.Desktop.Services;
+using FlagRush.Platform.Desktop.Settings;
+using FlagRush.Platform.Services;
 
 namespace FlagRush;
 
@@ -30,13 +33,15 @@ public static class Program
             },
         };
         var watch = new Option<bool>("--watch") { Description = "watch a race of computer cars, every grid slot driven by the computer" };
+        var signInFails = new Option<bool>("--sign-in-fails") { Description = "the local game service refuses every sign-in (to try the failure message)" };
         var verbose = new Option<bool>("--verbose") { Description = "on a start-up failure, print the whole exception too (the log always has it)" };
         var command = new RootCommand("FlagRush, an arcade car race.");
         desktop.AddTo(command);
         command.Options.Add(players);
         command.Options.Add(watch);
         command.Options.Add(verbose);
-        command.SetAction(parsed => Start(desktop.Read(parsed), parsed.GetValue(players), parsed.GetValue(watch), parsed.GetValue(verbose)));
+        command.Options.Add(signInFails);
+        command.SetAction(parsed => Start(desktop.Read(parsed), parsed.GetValue(players), parsed.GetValue(watch), parsed.GetValue(verbose), parsed.GetValue(signInFails)));
 
         var result = command.Parse(args);
         if (result.Action is ParseErrorAction)
@@ -50,7 +55,7 @@ public static class Program
         return result.Invoke();
     }
 
-    private static int Start(DesktopOptions options, int? players, bool watch, bool verbose)
+    private static int Start(DesktopOptions options, int? players, bool watch, bool verbose, bool signInFails = false)
     {
         var registry = watch ? WatchedRaces() : GameScenes.CreateRegistry();
         // with no scene asked for, the game opens on the start-up scene (build index 0), a watched race on the first track
@@ -60,11 +65,15 @@ public static class Program
 
         using var host = new DesktopHost(options, registry);
         QuickRun? quick = null;
+        LocalGameService? gameService = null;
         try
         {
             host.Open();
             FlagRush.Platform.Desktop.Services.DesktopAdverts.Install(host.Game, options.Adverts);
             GameServices.Install(host.Game);
+            // the online leaderboard's scenes talk to a local profile and a table beside the settings
+            gameService = new LocalGameService(options.SettingsPath ?? SqliteSettingsStore.DefaultPath, host.Game.Log, signInFails);
+            host.Game.Services.Register<IGameService>(gameService);
             // a race started straight from the command line gets the choices the menu would have made, for this run only
             if (registry.ByName(options.StartScene)!.BuildIndex > GameScenes.MainMenuIndex || watch)
                 quick = QuickRun.Begin(host.Game.Settings, players);
@@ -74,6 +83,7 @@ public static class Program
         {
             // whatever stops the start (fonts, display, a scene that cannot be built) ends here with its reason
             quick?.End();
+            gameService?.Dispose();
             host.Dispose();
             return StartupFailure.Report(Name, options.LogPath, [StartupFailure.Reason(e)], StartupFailure.FailedStatus, e, verbose);
         }
@@ -84,6 +94,7 @@ public static class Program
         finally
         {
             quick?.End();
+            gameService?.Dispose();
         }
     }
 

@@ -22,6 +22,7 @@ public static class GameScenes
         registry.Add(StartUpSceneBuilder.SceneName, s => StartUpSceneBuilder.Build(s, startUpWait));
         registry.Add(MainMenuSceneBuilder.SceneName, s => MainMenuSceneBuilder.Build(s));
         TrackCatalog.Register(registry);
+        LeaderboardScene.Register(registry);
         return registry;
     }
 }

@@ -89,6 +89,7 @@ public static class MainMenuSceneBuilder
         init.FreshStartFirstSelected = null;
         init.CarSelection = cars.Selection;
         init.DifficultyObjects.Add(tracks.Difficulty.GameObject);
+        init.Leaderboard = LeaderboardPanel.Build(groups[(int)MenuPage.TrackSelection]).Visible;
         init.SelectedTeamA = teamPage.SelectedA;
         init.SelectedTeamB = teamPage.SelectedB;
         init.OpponentTeamA = TeamBadge(hub.TeamBadge, "OpponentTeamA", GameTexts.TeamBlaze, Teams.BlazeColor, true);

@@ -176,6 +176,8 @@ public static class RaceSceneBuilder
         var display = BuildRaceDisplay(groups[(int)RacePage.RaceDisplay].GameObject);
         var results = ResultsPageBuilder.Build(groups[(int)RacePage.EndOfRace].GameObject, groups[(int)RacePage.ChampionshipTransition],
             groups[(int)RacePage.Loading], pages, events, layout.SceneName);
+        // the Time Trial name entry sits over the results and hands the focus back to their restart button
+        NameEntryPanelBuilder.Build(groups[(int)RacePage.EndOfRace].GameObject, results.Restart.GameObject);
         BuildSetUpPage(groups[(int)RacePage.SetUp].GameObject, layout);
 
         // shown while the race is set up
