@@ -50,6 +50,8 @@ public sealed class MainMenuInit : Component
         if (team == 1) _teams.CurrentTeam = _teams.TeamA;
         else if (team == 2) _teams.CurrentTeam = _teams.TeamB;
         _teams.IsEnglish = SettingsKeys.LanguageSelection.ReadOr(Host.Settings, 0) == 0;
+        // the pads' validate and back buttons work the menu from the very first run, before any race wrote the bindings
+        if (!Host.Settings.HasKey(SettingsKeys.BindingsWrittenMarker)) Input.InputBindingDefaults.InputsNoData(Host.Settings);
         StartRoutine(nameof(Init), Init());
     }
 
