@@ -200,6 +200,17 @@ public sealed class CarSelection : Component
         else CarPriceText.SetText(MenuNumbers.Of(Price(car)));
     }
 
+    /// <summary>
+    /// The buy button: a car with a price is paid in flags at once; a car that is not sold (negative price) is lent
+    /// for one race by an advert, whose manager runs <see cref="BuyCar"/> once the advert was watched.
+    /// </summary>
+    public void BuyOrWatchAdvert()
+    {
+        if (Price(SelectedCar) >= 0) BuyCar();
+        else if (_teams?.AdsManager is { } ads) ads.ShowAdForCar();
+        else Host.Log.Info("no advert manager: the advert car cannot be lent");
+    }
+
     /// <summary>Buy player 1's car: flags go for a priced car; the ownership is stored with the flags in one commit.</summary>
     public void BuyCar()
     {

@@ -63,7 +63,7 @@ public static class CarPages
         p1.Step = dx => { if (dx > 0) selection.NextCar(0); else selection.LastCar(0); };
         p2.Step = dx => { if (dx > 0) selection.NextCar(1); else selection.LastCar(1); };
         p1.Confirm = p2.Confirm = () => { if (race.GameObject.ActiveSelf) tracks.LoadASceneWhenPlayIsPressed(); else buy.Press(); };
-        buy.AddListener(selection.BuyCar);
+        buy.AddListener(selection.BuyOrWatchAdvert);
         race.AddListener(tracks.LoadASceneWhenPlayIsPressed);
 
         var trackSelection = tracks.GetComponent<TrackSelection>()!;
