@@ -4,6 +4,7 @@ using FlagRush.Game.State;
 using FlagRush.Game.Vehicle;
 using FlagRush.Platform.Audio;
 using FlagRush.Platform.Core;
+using FlagRush.Platform.Input;
 using FlagRush.Platform.Physics;
 using FlagRush.Platform.Ui;
 
@@ -40,6 +41,15 @@ public sealed class CarSelection : Component
 
     [NotCopied] private TeamSelection? _teams;
     private bool _canCheck;
+    private readonly PlayerCarKeys[] _keys = { new(), new() };
+
+    /// <summary>One player's stored car-change bindings, read as the page opens so a frame reads no setting by name.</summary>
+    private sealed class PlayerCarKeys
+    {
+        public KeyCode Left, Right;
+        public string PadLeft = "", PadRight = "";
+        public bool Latched;
+    }
 
     protected override void Awake() => _teams = Host.Services.Get<TeamSelection>();
 
@@ -51,6 +61,7 @@ public sealed class CarSelection : Component
     {
         var s = Host.Settings;
         ReadPurchaseData();
+        ReadCarKeys();
         if (Slots.Count == 0) return;
         Slots[0].CurrentCarSelection = StoredSelection(0);
         LoadNewCar(0);
@@ -189,6 +200,17 @@ public sealed class CarSelection : Component
         else CarPriceText.SetText(MenuNumbers.Of(Price(car)));
     }
 
+    /// <summary>
+    /// The buy button: a car with a price is paid in flags at once; a car that is not sold (negative price) is lent
+    /// for one race by an advert, whose manager runs <see cref="BuyCar"/> once the advert was watched.
+    /// </summary>
+    public void BuyOrWatchAdvert()
+    {
+        if (Price(SelectedCar) >= 0) BuyCar();
+        else if (_teams?.AdsManager is { } ads) ads.ShowAdForCar();
+        else Host.Log.Info("no advert manager: the advert car cannot be lent");
+    }
+
     /// <summary>Buy player 1's car: flags go for a priced car; the ownership is stored with the flags in one commit.</summary>
     public void BuyCar()
     {
@@ -204,11 +226,53 @@ public sealed class CarSelection : Component
         SetNumberOfFlags();
     }
 
+    private void ReadCarKeys()
+    {
+        var s = Host.Settings;
+        for (int p = 0; p < _keys.Length; p++)
+        {
+            var k = _keys[p];
+            k.Left = KeyOf(s.GetString(SettingsKeys.Binding(p + 1, "Desktop", "Left"), ""));
+            k.Right = KeyOf(s.GetString(SettingsKeys.Binding(p + 1, "Desktop", "Right"), ""));
+            k.PadLeft = s.GetString(SettingsKeys.Binding(p + 1, "Pad", "Left"), "");
+            k.PadRight = s.GetString(SettingsKeys.Binding(p + 1, "Pad", "Right"), "");
+            k.Latched = false;
+        }
+    }
+
+    private static KeyCode KeyOf(string name) => Enum.TryParse<KeyCode>(name, out var key) ? key : KeyCode.None;
+
     protected override void Update()
     {
         bool active = ParentMenu is null || ParentMenu.ActiveInHierarchy;
         _canCheck = active;
         if (!active) return;
         RefreshBuyControls();
+        // player 1's arrow keys and stick step the car through the focused car panel; a remapped key steps it here
+        StepByKeys(0, skipArrows: true);
+        if (HowManyPlayers != 2 || Slots.Count < 2) return;
+        StepByKeys(1, skipArrows: false);
+        StepByStick(1);
+    }
+
+    private void StepByKeys(int slot, bool skipArrows)
+    {
+        var input = Host.Input;
+        if (!input.AnyKeyDown) return;
+        var k = _keys[slot];
+        if (k.Left != KeyCode.None && !(skipArrows && k.Left == KeyCode.LeftArrow) && input.GetKeyDown(k.Left)) LastCar(slot);
+        else if (k.Right != KeyCode.None && !(skipArrows && k.Right == KeyCode.RightArrow) && input.GetKeyDown(k.Right)) NextCar(slot);
+    }
+
+    /// <summary>One push of the player's stick moves one car, until the stick comes back near the centre.</summary>
+    private void StepByStick(int slot)
+    {
+        var input = Host.Input;
+        var k = _keys[slot];
+        float right = k.PadRight.Length > 0 ? input.GetAxisRaw(k.PadRight) : 0;
+        float left = k.PadLeft.Length > 0 ? input.GetAxisRaw(k.PadLeft) : 0;
+        if (!k.Latched && right > 0.5f) { k.Latched = true; NextCar(slot); }
+        else if (!k.Latched && left < -0.5f) { k.Latched = true; LastCar(slot); }
+        else if (k.Latched && right is > -0.5f and < 0.5f && left is > -0.5f and < 0.5f) k.Latched = false;
     }
 }

@@ -25,4 +25,18 @@ public sealed class LocalizedLabel : Component
         bool english = _teams?.IsEnglish ?? true;
         label.Text = Text.In(english != Reverse);
     }
+
+    /// <summary>Make <paramref name="label"/> show <paramref name="text"/> in the chosen language.</summary>
+    public static Label Attach(Label label, GameTexts.Entry text)
+    {
+        label.GameObject.AddComponent<LocalizedLabel>().Text = text;
+        return label;
+    }
+
+    /// <summary>Make a button's caption (its child "Text") follow the language.</summary>
+    public static Button Attach(Button button, GameTexts.Entry text)
+    {
+        if (button.GameObject.Transform.Find("Text")?.GameObject.GetComponent<Label>() is { } caption) Attach(caption, text);
+        return button;
+    }
 }

@@ -50,6 +50,8 @@ public sealed class MainMenuInit : Component
         if (team == 1) _teams.CurrentTeam = _teams.TeamA;
         else if (team == 2) _teams.CurrentTeam = _teams.TeamB;
         _teams.IsEnglish = SettingsKeys.LanguageSelection.ReadOr(Host.Settings, 0) == 0;
+        // the pads' validate and back buttons work the menu from the very first run, before any race wrote the bindings
+        if (!Host.Settings.HasKey(SettingsKeys.BindingsWrittenMarker)) Input.InputBindingDefaults.InputsNoData(Host.Settings);
         StartRoutine(nameof(Init), Init());
     }
 
@@ -97,6 +99,8 @@ public sealed class MainMenuInit : Component
     public void SelectTeam(int teamNumber)
     {
         SettingsKeys.Team.Write(Host.Settings, teamNumber);
+        // on disk at once: a run that ends before the store's next flush must not ask again at the next launch
+        Host.Settings.Commit();
         TeamChosen = teamNumber;
         ShowTeamPanelOnChallengeScreen();
     }
@@ -116,6 +120,7 @@ public sealed class MainMenuInit : Component
     public void SelectLanguage(int language)
     {
         SettingsKeys.LanguageSelection.Write(Host.Settings, language);
+        Host.Settings.Commit();
         LanguageChosen = language;
         if (language == 0) _teams.IsEnglish = true;
         else if (language == 1) _teams.IsEnglish = false;
@@ -129,6 +134,7 @@ public sealed class MainMenuInit : Component
         bool wasEnglish = _teams.IsEnglish;
         _teams.IsEnglish = !wasEnglish;
         SettingsKeys.LanguageSelection.Write(Host.Settings, wasEnglish ? 1 : 0);
+        Host.Settings.Commit();
         LanguageChosen = wasEnglish ? 1 : 0;
         SettingsSection?.SetActive(true);
         LanguageUpdate?.UpdateLanguage();

@@ -7,8 +7,7 @@ namespace FlagRush.Game.Frontend;
 
 /// <summary>
 /// Moves between the main menu's pages and remembers the way back: Escape or a pad's back button returns to the
-/// page (and the button) the player came from. It also lets both pads move the focus with their d-pads and
-/// player 2's stick, which the focus system itself does not read.
+/// page (and the button) the player came from.
 /// </summary>
 public sealed class MenuNavigator : Component
 {
@@ -22,7 +21,6 @@ public sealed class MenuNavigator : Component
 
     private readonly Stack<(MenuPage Page, GameObject? Focus)> _history = new();
     private KeyCode _pad1Back = KeyCode.None, _pad2Back = KeyCode.None;
-    private int _pad2X, _pad2Y;
 
     public MenuPage Current => Pages is null ? MenuPage.Hub : (MenuPage)Pages.CurrentPage;
     public int Depth => _history.Count;
@@ -82,23 +80,6 @@ public sealed class MenuNavigator : Component
         {
             // a page that is just a stop on the way (loading) has no way back
             if (Current != MenuPage.Loading) Back();
-            return;
         }
-        if (Events is null || !Events.SendNavigationEvents) return;
-        for (int pad = 0; pad < 2; pad++)
-        {
-            int b = pad * 20;
-            if (input.GetKeyDown(KeyCode.Joystick1Button0 + b)) Events.Move(0, -1);
-            else if (input.GetKeyDown(KeyCode.Joystick1Button1 + b)) Events.Move(0, 1);
-            else if (input.GetKeyDown(KeyCode.Joystick1Button2 + b)) Events.Move(-1, 0);
-            else if (input.GetKeyDown(KeyCode.Joystick1Button3 + b)) Events.Move(1, 0);
-        }
-        // player 2's stick: one step per push, as a d-pad press
-        int x = Step(input.GetAxisRaw("Joystick2Axis1")), y = Step(input.GetAxisRaw("Joystick2Axis2"));
-        if ((x != 0 && x != _pad2X) || (y != 0 && y != _pad2Y)) Events.Move(x != _pad2X ? x : 0, y != _pad2Y ? y : 0);
-        _pad2X = x;
-        _pad2Y = y;
     }
-
-    private static int Step(float v) => v > 0.5f ? 1 : v < -0.5f ? -1 : 0;
 }

@@ -9,7 +9,9 @@ namespace FlagRush.Game.Input;
 
 /// <summary>
 /// Watches the players' gamepad validate and pause buttons (which the focus system does not know)
-/// and the keyboard key P: validate presses the focused button, pause opens the race's pause page.
+/// and the keyboard key P: validate presses the focused button, pause opens the race's pause page (in a scene
+/// that has one). It also lets both pads' d-pads and player 2's stick move the focus, which the focus system
+/// itself does not read (it reads the arrow keys and player 1's stick).
 /// </summary>
 public sealed class CheckForInputs : Component
 {
@@ -27,11 +29,17 @@ public sealed class CheckForInputs : Component
     /// <summary>The score-name entry panel: while it shows, the pause cannot be opened.</summary>
     public GameObject? SaveScorePanel { get; set; }
 
+    /// <summary>False while player 2's stick does something else than moving the focus (choosing player 2's car).</summary>
+    public bool Pad2StickMovesFocus { get; set; } = true;
+
     /// <summary>Working list: one entry per connected pad, its name, " : " and its index.</summary>
     private readonly List<string> _gamepadNames = new();
 
     /// <summary>The race canvas whose pause page opens (the object "Canvas_MainMenu"), found once.</summary>
     [NotCopied] private PageSwitcher? _menu;
+    /// <summary>The race's pause (the object "PauseManager"); a scene without one has no pause to open.</summary>
+    [NotCopied] private PauseManager? _pause;
+    private int _pad2X, _pad2Y;
 
     private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>().Distinct().OrderBy(k => (int)k).ToArray();
     private static readonly string[] KeyNames = AllKeys.Select(k => k.ToString()).ToArray();
@@ -41,6 +49,7 @@ public sealed class CheckForInputs : Component
         EventSystem = Host.Find("EventSystem")?.GetComponent<EventSystem>();
         if (EventSystem is null) Host.Log.Info("Qorvel Creator : You need an EventSystem gameObject on your scene");
         _menu = FindMenu();
+        _pause = Host.Find("PauseManager")?.GetComponent<PauseManager>();
         UpdateInputs();
     }
 
@@ -76,6 +85,8 @@ public sealed class CheckForInputs : Component
     protected override void Update()
     {
         var input = Host.Input;
+        if (Host.Services.Get<AlertDialog>() is { HoldsInput: true }) return;
+        MoveFocusByPads(input);
         var focused = EventSystem?.CurrentSelected;
 
         if (input.AnyKeyDown && focused is not null && focused.Tag == Tags.Untagged)
@@ -84,10 +95,9 @@ public sealed class CheckForInputs : Component
             if (key != KeyCode.None && key.ToString().Contains("Button", StringComparison.Ordinal))
             {
                 RefreshGamepadNames(input);
-                string name = key.ToString();
-                for (int i = 0; i < _gamepadNames.Count; i++)
-                    for (int b = 0; b < 20; b++)
-                        if (name == $"Joystick{i + 1}Button{b}") PressFocused(focused);
+                // "Joystick" + (i + 1) + "Button" + b for a connected pad i and a button b below 20
+                int pad = ((int)key - (int)KeyCode.Joystick1Button0) / ButtonsPerPad;
+                if (key >= KeyCode.Joystick1Button0 && pad < _gamepadNames.Count) PressFocused(focused);
                 return;
             }
         }
@@ -101,7 +111,7 @@ public sealed class CheckForInputs : Component
             (pauseTagged && pause == KeyCode.P) ||
             (anyDown && focused is null && pause != KeyCode.None && pause.ToString().Contains("Button", StringComparison.Ordinal)) ||
             (pauseTagged && pause != KeyCode.None && pause.ToString().Contains("Button", StringComparison.Ordinal));
-        if (!command) return;
+        if (!command || _pause is null) return;
 
         var results = ResultsPanel;
         var saveScore = SaveScorePanel;
@@ -109,6 +119,29 @@ public sealed class CheckForInputs : Component
         bool panelsHidden = results is not null && saveScore is not null && !results.ActiveInHierarchy && !saveScore.ActiveInHierarchy;
         if (noPanels || panelsHidden) OpenMenu();
     }
+
+    private const int ButtonsPerPad = 20;
+
+    /// <summary>D-pad presses of either pad (buttons 0 to 3: up, down, left, right) and pushes of player 2's stick, one step each.</summary>
+    private void MoveFocusByPads(IInputDevice input)
+    {
+        var events = EventSystem;
+        if (events is null || !events.SendNavigationEvents) return;
+        for (int pad = 0; pad < 2; pad++)
+        {
+            var up = KeyCode.Joystick1Button0 + pad * ButtonsPerPad;
+            if (input.GetKeyDown(up)) events.Move(0, -1);
+            else if (input.GetKeyDown(up + 1)) events.Move(0, 1);
+            else if (input.GetKeyDown(up + 2)) events.Move(-1, 0);
+            else if (input.GetKeyDown(up + 3)) events.Move(1, 0);
+        }
+        int x = Pad2StickMovesFocus ? Step(input.GetAxisRaw("Joystick2Axis1")) : 0, y = Step(input.GetAxisRaw("Joystick2Axis2"));
+        if ((x != 0 && x != _pad2X) || (y != 0 && y != _pad2Y)) events.Move(x != _pad2X ? x : 0, y != _pad2Y ? y : 0);
+        _pad2X = x;
+        _pad2Y = y;
+    }
+
+    private static int Step(float v) => v > 0.5f ? 1 : v < -0.5f ? -1 : 0;
 
     private void RefreshGamepadNames(IInputDevice input)
     {
@@ -150,6 +183,7 @@ public sealed class CheckForInputs : Component
                 events.SubmitButton = "Submit";
             }
         }
-        Host.Find("PauseManager")?.GetComponent<PauseManager>()?.PauseGame();
+        _pause ??= Host.Find("PauseManager")?.GetComponent<PauseManager>();
+        _pause?.PauseGame();
     }
 }

@@ -70,12 +70,20 @@ public sealed class LeaderboardSystem : Component
                 : EmptyName;
     }
 
+    [NotCopied] private string[] _leadKeys = [];
+
     protected override void Update()
     {
         if (!FollowTrackSelection) return;
         _table ??= Host.Find(TrackTable.ObjectName)?.GetComponent<TrackTable>();
         if (_table is not { Count: > 0 } t || t.CurrentScene < 0 || t.CurrentScene >= t.Count) return;
-        string stored = Host.Settings.GetString(SettingsKeys.TrackLeaderboard(t.SceneName[t.CurrentScene]), "");
+        // the stored keys are made once per table, so watching the list allocates nothing per frame
+        if (_leadKeys.Length != t.Count)
+        {
+            _leadKeys = new string[t.Count];
+            for (int i = 0; i < t.Count; i++) _leadKeys[i] = SettingsKeys.TrackLeaderboard(t.SceneName[i]);
+        }
+        string stored = Host.Settings.GetString(_leadKeys[t.CurrentScene], "");
         if (t.CurrentScene != _shownTrack || stored != _shownText) UpdateLeaderboard();
     }
 

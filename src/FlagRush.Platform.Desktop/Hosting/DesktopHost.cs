@@ -96,6 +96,7 @@ public sealed class DesktopHost : IDisposable
             _game = new GameHost(_registry, _settings, input, _log,
                 new SeededRandom(o.Seed ?? Environment.TickCount), _audio, new SystemClock());
             _game.Services.Register(new FontProblems(_fonts.Problems.ToDictionary(p => p.Key.ToString(), p => p.Value)));
+            _game.Services.Register<FlagRush.Platform.Services.IWebBrowser>(new Services.XdgWebBrowser(_log));
             UpdateScreenSize(_game);
             _log.Info($"desktop: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} window, OpenGL {Rlgl.GetVersion()} on {GlRenderer}, MSAA {(MsaaOn ? "4×" : "off")}, audio {(_audio.IsAudible ? "on" : "silent")}");
         }

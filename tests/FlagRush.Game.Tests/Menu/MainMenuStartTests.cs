@@ -48,6 +48,36 @@ public class MainMenuStartTests
     }
 
     [Fact]
+    public void The_first_run_choices_are_on_disk_at_once_so_the_next_launch_opens_on_the_hub_even_after_a_kill()
+    {
+        string dir = Directory.CreateTempSubdirectory("flagrush-menu-").FullName;
+        string path = Path.Combine(dir, "settings.db");
+        try
+        {
+            // the first run is never closed: its store is not disposed, as when the process is killed
+            var first = new FlagRush.Platform.Desktop.Settings.SqliteSettingsStore(path, new FlagRush.Platform.Diagnostics.Log(console: false), autoFlushSeconds: 3600);
+            var m = new MenuHost(store: first);
+            Assert.Equal(MenuPage.Language, m.Menu.Navigator.Current);
+            m.Tap(KeyCode.RightArrow);
+            m.Tap(KeyCode.Return);                  // Kannada
+            m.Tap(KeyCode.Return);                  // the first team
+            Assert.Equal(MenuPage.Hub, m.Menu.Navigator.Current);
+
+            using var second = new FlagRush.Platform.Desktop.Settings.SqliteSettingsStore(path, new FlagRush.Platform.Diagnostics.Log(console: false));
+            var again = new MenuHost(store: second);
+            Assert.Equal(MenuPage.Hub, again.Menu.Navigator.Current);
+            Assert.Equal(1, second.GetInt("LanguageSelection", -1));
+            Assert.Equal(1, second.GetInt("ZenduTeam", 0));
+            first.Dispose();
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Time_trial_shows_the_leaderboard_and_hides_the_difficulty()
     {
         var m = new MenuHost(s => s.SetString("Which_GameMode", "TimeTrial"));

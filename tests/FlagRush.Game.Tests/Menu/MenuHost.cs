@@ -12,7 +12,7 @@ internal sealed class MenuHost
     public HeadlessHost Host { get; }
     public MainMenuSceneBuilder.MainMenuScene Menu { get; private set; } = null!;
 
-    public MenuHost(Action<FlagRush.Platform.Settings.ISettingsStore>? stored = null, bool fromStartUp = false)
+    public MenuHost(Action<FlagRush.Platform.Settings.ISettingsStore>? stored = null, bool fromStartUp = false, FlagRush.Platform.Settings.ISettingsStore? store = null)
     {
         var registry = new SceneRegistry();
         var game = GameScenes.CreateRegistry(startUpWait: 0.5f);
@@ -22,7 +22,7 @@ internal sealed class MenuHost
             if (entry.Name == MainMenuSceneBuilder.SceneName) registry.Add(entry.Name, s => Menu = MainMenuSceneBuilder.Build(s));
             else registry.Add(entry.Name, entry.Build);
         }
-        Host = new HeadlessHost(registry, seed: 3);
+        Host = new HeadlessHost(registry, seed: 3, settings: store);
         GameServices.Install(Host);
         stored?.Invoke(Host.Settings);
         Host.Load(fromStartUp ? StartUpSceneBuilder.SceneName : MainMenuSceneBuilder.SceneName);

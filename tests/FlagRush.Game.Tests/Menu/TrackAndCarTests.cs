@@ -165,3 +165,30 @@ public class TrackAndCarTests
         Assert.NotEqual(before, pivot.Transform.EulerAngles.Y);
     }
 }
+
+public class AdvertCarTests
+{
+    [Fact]
+    public void The_buy_button_of_a_car_not_for_sale_asks_the_advert_manager_and_lends_nothing_by_itself()
+    {
+        var m = new MenuHost(s => { s.SetInt("LanguageSelection", 0); s.SetInt("ZenduTeam", 1); s.SetInt("CoinFlags", 1000); });
+        var ads = new FlagRush.Game.Tests.Results.FakeAds();
+        m.Host.Services.Require<TeamSelection>(this).AdsManager = ads;
+        m.Menu.Navigator.Go(MenuPage.CarSelection);
+        m.Host.RunFrames(1);
+        var sel = m.Menu.Cars.Selection;
+        sel.Prices[1] = -1;
+        sel.NextCar(0);
+        m.Host.RunFrames(1);
+        Assert.Equal("01 Race", m.Menu.Cars.Price.Text);
+        m.Menu.Cars.Buy.Press();
+        Assert.Equal(new[] { "car" }, ads.Asked);
+        Assert.Equal(1000, m.Host.Settings.GetInt("CoinFlags", -1));
+        Assert.Equal(0, sel.CarPurchasedData[1]);
+        // the manager's advert-car event, once watched, buys it for the race
+        m.Host.Settings.SetInt("BonusCar", 1);
+        sel.BuyCar();
+        Assert.Equal("Owned", m.Menu.Cars.Price.Text);
+        Assert.Equal(1000, m.Host.Settings.GetInt("CoinFlags", -1));
+    }
+}

@@ -16,7 +16,7 @@ public static class CarPages
     public sealed record CarPage(CarSelection Selection, StepperButton Player1, StepperButton Player2, Button Buy, Button Race,
         Label Price, Label Flags, Label CarName, Label Player2Name, GameObject Player2Panel);
 
-    public static CarPage Build(Scene scene, CanvasGroup group, MenuNavigator nav, TrackButtons tracks)
+    public static CarPage Build(Scene scene, CanvasGroup group, MenuNavigator nav, TrackButtons tracks, Input.CheckForInputs? padInputs = null)
     {
         var frame = Frame(group, GameTexts.ChooseCar, nav, hint: GameTexts.HintsCar, opaque: false);
         var body = frame.Body;
@@ -63,7 +63,7 @@ public static class CarPages
         p1.Step = dx => { if (dx > 0) selection.NextCar(0); else selection.LastCar(0); };
         p2.Step = dx => { if (dx > 0) selection.NextCar(1); else selection.LastCar(1); };
         p1.Confirm = p2.Confirm = () => { if (race.GameObject.ActiveSelf) tracks.LoadASceneWhenPlayIsPressed(); else buy.Press(); };
-        buy.AddListener(selection.BuyCar);
+        buy.AddListener(selection.BuyOrWatchAdvert);
         race.AddListener(tracks.LoadASceneWhenPlayIsPressed);
 
         var trackSelection = tracks.GetComponent<TrackSelection>()!;
@@ -72,8 +72,10 @@ public static class CarPages
 
         nav.PageShown += page =>
         {
-            if (page != MenuPage.CarSelection) return;
             bool two = State.SettingsKeys.HowManyPlayers.Read(scene.Host.Settings) == 2;
+            // player 2's stick chooses player 2's car here, it does not move the focus
+            if (padInputs is not null) padInputs.Pad2StickMovesFocus = page != MenuPage.CarSelection || !two;
+            if (page != MenuPage.CarSelection) return;
             p2Panel.SetActive(two);
             p2Pivot.SetActive(two);
             selection.InitCarSelection();

@@ -16,7 +16,7 @@ public static class MainMenuSceneBuilder
 {
     public const string SceneName = "MainMenu";
 
-    public sealed record MainMenuScene(GameObject Canvas, PageSwitcher Pages, EventSystem Events, MenuNavigator Navigator,
+    public sealed record MainMenuScene(GameObject Canvas, PageSwitcher Pages, EventSystem Events, Input.CheckForInputs PadInputs, MenuNavigator Navigator,
         MainMenuInit Init, MainMenuManageChooses Chooses, LanguageUpdate Language, CanvasGroup[] Groups,
         HubPage.Hub Hub, SimplePages.LanguagePage LanguagePage, SimplePages.TeamPage TeamPage, SimplePages.PlayerCountPage PlayerCount,
         SimplePages.GameModePage GameMode, TrackPages.TrackPage Tracks, CarPages.CarPage Cars, SettingsPages.SettingsPage Settings,
@@ -41,6 +41,8 @@ public static class MainMenuSceneBuilder
         var canvas = Canvas(scene, "Canvas_MainMenu");
         var pages = canvas.AddComponent<PageSwitcher>();
         var events = scene.CreateObject("EventSystem").AddComponent<EventSystem>();
+        // the pads' validate buttons and d-pads work the menu as the keys do
+        var padInputs = events.GameObject.AddComponent<Input.CheckForInputs>();
         var nav = canvas.AddComponent<MenuNavigator>();
         nav.Pages = pages;
         nav.Events = events;
@@ -69,7 +71,7 @@ public static class MainMenuSceneBuilder
         var loading = SimplePages.BuildLoading(groups[(int)MenuPage.Loading], nav);
         var tracks = TrackPages.Build(groups[(int)MenuPage.TrackSelection], nav, scene.CreateObject(TrackTable.ObjectName), scene.CreateObject(TrackSelection.ObjectName), loading);
         var gameMode = SimplePages.BuildGameMode(groups[(int)MenuPage.GameMode], nav, chooses, tracks);
-        var cars = CarPages.Build(scene, groups[(int)MenuPage.CarSelection], nav, tracks.Buttons);
+        var cars = CarPages.Build(scene, groups[(int)MenuPage.CarSelection], nav, tracks.Buttons, padInputs);
         var settings = SettingsPages.BuildSettings(scene, groups[(int)MenuPage.Settings], nav, init);
         // the championship pages' builder fills this page's body when it is wired here
         var championship = SimplePages.BuildChampionship(groups[(int)MenuPage.Championship], nav);
@@ -101,7 +103,7 @@ public static class MainMenuSceneBuilder
         flagsOnHub.Key = State.SettingsKeys.CoinFlags;
         flagsOnHub.Label = hub.Flags;
 
-        return new MainMenuScene(canvas, pages, events, nav, init, chooses, language, groups, hub, languagePage, teamPage, playerCount,
+        return new MainMenuScene(canvas, pages, events, padInputs, nav, init, chooses, language, groups, hub, languagePage, teamPage, playerCount,
             gameMode, tracks, cars, settings, championship, controls, quit, afterRace, loading);
     }
 

@@ -16,7 +16,10 @@ public static class SettingsPages
 {
     public sealed record SettingsPage(Button Language, Button Controls, GameObject Section, SettingsSlider Volume,
         SettingsToggle Sound, AudioManager Audio, ToggleSoundManager Mute, ManageAudio Music, Button ModeButtons,
-        Button ModeTilt, SettingsSlider Sensitivity, ControlsManager ControlsManager);
+        Button ModeTilt, SettingsSlider Sensitivity, ControlsManager ControlsManager, Button Website);
+
+    /// <summary>The game's web page, opened from the settings page.</summary>
+    public const string WebsiteAddress = "https://flagrush.example.org/";
 
     public static SettingsPage BuildSettings(Scene scene, CanvasGroup group, MenuNavigator nav, MainMenuInit init)
     {
@@ -38,6 +41,11 @@ public static class SettingsPages
         Caption(panel, "LanguageCaption", GameTexts.Language, 510);
         var language = MenuButton(panel, "btn_Language", GameTexts.LanguageSwitch, At(Top, new Vector2(60, 470), new Vector2(300, 84), new Vector2(0, 0)), init.ChangeLanguage, 40);
         var controls = MenuButton(panel, "btn_Controls", GameTexts.RebindControls, At(Top, new Vector2(390, 470), new Vector2(300, 84), new Vector2(0, 0)), () => nav.Go(MenuPage.Controls), 34);
+
+        var web = MenuButton(panel, "btn_Website", GameTexts.Website, At(Top, new Vector2(60, 590), new Vector2(630, 84), new Vector2(0, 0)), null, 34);
+        var address = web.GameObject.AddComponent<OpenWebAddress>();
+        address.Address = WebsiteAddress;
+        web.AddListener(address.Open);
 
         var audioObject = scene.CreateObject("AudioManager");
         var audio = audioObject.AddComponent<AudioManager>();
@@ -69,16 +77,16 @@ public static class SettingsPages
         manager.GyroSlider = sensitivity;
         manager.SliderImage = sensitivityCaption;
 
-        Column(frame.Back!, volume, sound, modeButtons, sensitivity, language);
+        Column(frame.Back!, volume, sound, modeButtons, sensitivity, language, web);
         Row(modeButtons, modeTilt);
         Row(language, controls);
         modeTilt.SelectOnUp = sound.GameObject;
         modeTilt.SelectOnDown = sensitivity.GameObject;
         controls.SelectOnUp = sensitivity.GameObject;
-        controls.SelectOnDown = frame.Back!.GameObject;
+        controls.SelectOnDown = web.GameObject;
         init.SettingsSection = section;
         nav.FirstFocus[(int)MenuPage.Settings] = volume.GameObject;
-        return new SettingsPage(language, controls, section, volume, sound, audio, mute, music, modeButtons, modeTilt, sensitivity, manager);
+        return new SettingsPage(language, controls, section, volume, sound, audio, mute, music, modeButtons, modeTilt, sensitivity, manager, web);
     }
 
     private static Label Caption(GameObject panel, string name, GameTexts.Entry text, float y) =>

@@ -199,7 +199,10 @@ public static class SimplePages
         return new LoadingPage(progress, bar, name);
     }
 
-    public sealed record SettingsPage(Button Language, Button Controls, GameObject Section);
+    public sealed record SettingsPage(Button Language, Button Controls, Button Website, GameObject Section);
+
+    /// <summary>The game's web page, opened from the settings page.</summary>
+    public const string WebsiteAddress = "https://flagrush.example.org/";
 
     public static SettingsPage BuildSettings(CanvasGroup group, MenuNavigator nav, MainMenuInit init)
     {
@@ -209,9 +212,13 @@ public static class SimplePages
         var language = MenuButton(section, "btn_Language", GameTexts.LanguageSwitch, At(Centre, new Vector2(200, -120), new Vector2(460, 120)), init.ChangeLanguage, 52);
         var controls = MenuButton(section, "btn_Controls", GameTexts.Controls, At(Centre, new Vector2(200, 60), new Vector2(460, 120)), () => nav.Go(MenuPage.Controls), 52);
         Text(section, "ControlsCaption", GameTexts.Controls, At(Centre, new Vector2(-300, 60), new Vector2(500, 100)), size: 52, bold: true, align: TextAnchor.MiddleRight);
-        Column(frame.Back!, language, controls);
+        var web = MenuButton(section, "btn_Website", GameTexts.Website, At(Centre, new Vector2(0, 240), new Vector2(760, 110)), null, 44);
+        var address = web.GameObject.AddComponent<OpenWebAddress>();
+        address.Address = WebsiteAddress;
+        web.AddListener(address.Open);
+        Column(frame.Back!, language, controls, web);
         init.SettingsSection = section;
         nav.FirstFocus[(int)MenuPage.Settings] = language.GameObject;
-        return new SettingsPage(language, controls, section);
+        return new SettingsPage(language, controls, web, section);
     }
 }

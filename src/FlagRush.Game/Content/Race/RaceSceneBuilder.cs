@@ -62,7 +62,9 @@ public static class RaceSceneBuilder
         var audio = managerObj.AddComponent<AudioSource>();
         audio.SpatialBlend = 0;
         countdown.Label = hud.Countdown;
-        countdown.Texts.AddRange(new[] { "3", "2", "1", GameTexts.Go.English });
+        // a track scene keeps the language it was built in: nothing changes it during a race
+        bool english = scene.Host.Services.Get<TeamSelection>()?.IsEnglish ?? true;
+        countdown.Texts.AddRange(new[] { "3", "2", "1", GameTexts.Go.In(english) });
         countdown.Clips.AddRange(new AudioClip?[] { CountdownSounds.Beep, CountdownSounds.Beep, CountdownSounds.Beep, CountdownSounds.Go });
 
         manager.GlobalPrefs = new InventoryGlobalPrefs { Entries = { new ItemGlobalPrefs() } };
@@ -236,8 +238,8 @@ public static class RaceSceneBuilder
         var timerPanel = Panel(page, "TimerPanel", At(Top, new Vector2(0, 24), new Vector2(340, 92), new Vector2(0.5f, 0)));
         var timer = Label(timerPanel.GameObject, "Txt_Timer", "00:000", r => r.Stretch(), size: 56, bold: true);
 
-        var (p1Bg, p1Pos, p1Cap, p1Lap) = PlayerBlock(page, "P1", TopLeft, new Vector2(28, 24), GameTexts.Player1.English);
-        var (_, p2Pos, p2Cap, p2Lap) = PlayerBlock(page, "P2", TopRight, new Vector2(-28, 24), GameTexts.Player2.English);
+        var (p1Bg, p1Pos, p1Cap, p1Lap) = PlayerBlock(page, "P1", TopLeft, new Vector2(28, 24), GameTexts.Player1Position);
+        var (_, p2Pos, p2Cap, p2Lap) = PlayerBlock(page, "P2", TopRight, new Vector2(-28, 24), GameTexts.Player2Position);
         var map = Rect(page, "Minimap", At(BottomLeft, new Vector2(28, -28), new Vector2(300, 300), new Vector2(0, 1)));
         map.AddComponent<RaceMinimap>();
 
@@ -248,13 +250,14 @@ public static class RaceSceneBuilder
         return new Display(countdown, timer, p1Pos, p1Cap, p1Lap, p1Bg, p2Pos, p2Cap, p2Lap);
     }
 
-    private static (GameObject, Label, Label, Label) PlayerBlock(GameObject page, string who, Vector2 anchor, Vector2 offset, string title)
+    private static (GameObject, Label, Label, Label) PlayerBlock(GameObject page, string who, Vector2 anchor, Vector2 offset, GameTexts.Entry title)
     {
         // only player 1 gets a panel behind the position: player 2's read-outs come and go with the player count
         var bg = Panel(page, $"posTextBackground_{who}", At(anchor, offset, new Vector2(300, 150))).GameObject;
         if (who != "P1") bg.SetActive(false);
-        var caption = Label(page, $"{who}PositionPart2", $"{title}  ·  {GameTexts.Position.English}", At(anchor, offset + new Vector2(anchor.X > 0.5f ? -20 : 20, 10), new Vector2(260, 36)),
+        var caption = Label(page, $"{who}PositionPart2", title.English, At(anchor, offset + new Vector2(anchor.X > 0.5f ? -20 : 20, 10), new Vector2(260, 36)),
             size: 26, align: anchor.X > 0.5f ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, color: Muted, shadow: true);
+        LocalizedLabel.Attach(caption, title);
         var pos = Label(page, $"{who}Position", "4/4", At(anchor, offset + new Vector2(anchor.X > 0.5f ? -20 : 20, 44), new Vector2(260, 70)),
             size: 64, bold: true, align: anchor.X > 0.5f ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, shadow: true);
         var lap = Label(page, $"{who}LapCounter", $"{GameTexts.Lap.English} 1/3", At(anchor, offset + new Vector2(0, 160), new Vector2(300, 56)),
@@ -270,12 +273,11 @@ public static class RaceSceneBuilder
     {
         Panel(page, "Dim", r => r.Stretch(), new Color(0, 0, 0, 0.45f), 0);
         var panel = Panel(page, "PausePanel", At(Centre, Vector2.Zero, new Vector2(720, 520))).GameObject;
-        Label(panel, "Title", GameTexts.Paused.English, At(Top, new Vector2(0, 40), new Vector2(600, 120), new Vector2(0.5f, 0)), size: 96, bold: true);
-        var resume = Button(panel, "btn_Resume", GameTexts.Resume.English, At(Centre, new Vector2(0, 10), new Vector2(420, 100)));
-        var restart = Button(panel, "btn_PauseRestart", GameTexts.Restart.English, At(Centre, new Vector2(0, 140), new Vector2(420, 100)), color: UiBuilderPanelButton);
-        // the pause key resumes too while a pause-page button has the focus
+        LocalizedLabel.Attach(Label(panel, "Title", GameTexts.Paused.English, At(Top, new Vector2(0, 40), new Vector2(600, 120), new Vector2(0.5f, 0)), size: 96, bold: true), GameTexts.Paused);
+        var resume = LocalizedLabel.Attach(Button(panel, "btn_Resume", GameTexts.Resume.English, At(Centre, new Vector2(0, 10), new Vector2(420, 100))), GameTexts.Resume);
+        var restart = LocalizedLabel.Attach(Button(panel, "btn_PauseRestart", GameTexts.Restart.English, At(Centre, new Vector2(0, 140), new Vector2(420, 100)), color: UiBuilderPanelButton), GameTexts.Restart);
+        // the pause key resumes too while Resume has the focus; Restart stays untagged so a pad's validate presses it
         resume.GameObject.Tag = State.Tags.PauseButton;
-        restart.GameObject.Tag = State.Tags.PauseButton;
         return (resume.GameObject, restart.GameObject);
     }
 
@@ -284,8 +286,8 @@ public static class RaceSceneBuilder
     private static GameObject BuildSettingsPage(GameObject page)
     {
         var panel = Panel(page, "SettingsPanel", At(Centre, Vector2.Zero, new Vector2(900, 560))).GameObject;
-        Label(panel, "Title", GameTexts.Settings.English, At(Top, new Vector2(0, 30), new Vector2(800, 110), new Vector2(0.5f, 0)), size: 72, bold: true);
-        var refill = Button(panel, "btn_RefillFuel", GameTexts.RefillFuel.English, At(Centre, new Vector2(0, 40), new Vector2(640, 110)));
+        LocalizedLabel.Attach(Label(panel, "Title", GameTexts.Settings.English, At(Top, new Vector2(0, 30), new Vector2(800, 110), new Vector2(0.5f, 0)), size: 72, bold: true), GameTexts.Settings);
+        var refill = LocalizedLabel.Attach(Button(panel, "btn_RefillFuel", GameTexts.RefillFuel.English, At(Centre, new Vector2(0, 40), new Vector2(640, 110))), GameTexts.RefillFuel);
         refill.GameObject.SetActive(false);
         return refill.GameObject;
     }
@@ -293,16 +295,15 @@ public static class RaceSceneBuilder
     private static void BuildControlsPage(GameObject page)
     {
         var panel = Panel(page, "ControlsPanel", At(Centre, Vector2.Zero, new Vector2(1100, 640))).GameObject;
-        Label(panel, "Title", GameTexts.Controls.English, At(Top, new Vector2(0, 30), new Vector2(1000, 110), new Vector2(0.5f, 0)), size: 72, bold: true);
-        Label(panel, "Keys",
-            "Player 1: arrow keys, H respawns\nPlayer 2: E S D F, C respawns\nP or the pad's Start button pauses",
-            At(Top, new Vector2(0, 170), new Vector2(1000, 400), new Vector2(0.5f, 0)), size: 44, align: TextAnchor.UpperCenter);
+        LocalizedLabel.Attach(Label(panel, "Title", GameTexts.Controls.English, At(Top, new Vector2(0, 30), new Vector2(1000, 110), new Vector2(0.5f, 0)), size: 72, bold: true), GameTexts.Controls);
+        LocalizedLabel.Attach(Label(panel, "Keys", GameTexts.RaceControls.English,
+            At(Top, new Vector2(0, 170), new Vector2(1000, 400), new Vector2(0.5f, 0)), size: 44, align: TextAnchor.UpperCenter), GameTexts.RaceControls);
     }
 
     private static void BuildSetUpPage(GameObject page, TrackLayout layout)
     {
         var panel = Panel(page, "SetUpPanel", At(Centre, Vector2.Zero, new Vector2(1000, 320))).GameObject;
         Label(panel, "TrackName", layout.DisplayName, At(Top, new Vector2(0, 40), new Vector2(900, 120), new Vector2(0.5f, 0)), size: 88, bold: true, color: Accent);
-        Label(panel, "GetReady", $"{GameTexts.GetReady.English}  ·  {GameTexts.GetReady.Kannada}", At(Top, new Vector2(0, 180), new Vector2(900, 90), new Vector2(0.5f, 0)), size: 52);
+        LocalizedLabel.Attach(Label(panel, "GetReady", GameTexts.GetReady.English, At(Top, new Vector2(0, 180), new Vector2(900, 90), new Vector2(0.5f, 0)), size: 52), GameTexts.GetReady);
     }
 }

@@ -48,15 +48,17 @@ public static class ResultsPageBuilder
     public static ResultsPage Build(GameObject page, CanvasGroup transitionPage, CanvasGroup loadingPage, PageSwitcher pages, EventSystem events, string sceneName)
     {
         var host = page.Scene!.Host;
+        // a track scene keeps the language it was built in: nothing changes it during a race
+        bool english = host.Services.Get<TeamSelection>()?.IsEnglish ?? true;
         var panel = Panel(page, "ResultPanel", At(Centre, Vector2.Zero, new Vector2(1240, 1010))).GameObject;
-        var title = Label(panel, "txt_ScreenTitle", GameTexts.ResultsTitle.English, At(Top, new Vector2(0, 22), new Vector2(900, 100), new Vector2(0.5f, 0)), size: 76, bold: true, color: Accent, shadow: true);
+        var title = Label(panel, "txt_ScreenTitle", GameTexts.ResultsTitle.In(english), At(Top, new Vector2(0, 22), new Vector2(900, 100), new Vector2(0.5f, 0)), size: 76, bold: true, color: Accent, shadow: true);
 
         // the column headers line up with the row cells below
         var header = Rect(panel, "Header", At(Top, new Vector2(0, 132), new Vector2(TableWidth, 44), new Vector2(0.5f, 0)));
-        Cell(header, "Pos", GameTexts.PositionHeader.English, 0, 110, TextAnchor.MiddleCenter, 30, Muted);
-        Cell(header, "Driver", GameTexts.DriverHeader.English, 130, 520, TextAnchor.MiddleLeft, 30, Muted);
-        var timeHeader = Cell(header, "Time", GameTexts.TimeHeader.English, 660, 260, TextAnchor.MiddleRight, 30, Muted).GameObject;
-        var pointsHeader = Cell(header, "Points", GameTexts.PointsHeader.English, 950, 150, TextAnchor.MiddleRight, 30, Muted).GameObject;
+        Cell(header, "Pos", GameTexts.PositionHeader.In(english), 0, 110, TextAnchor.MiddleCenter, 30, Muted);
+        Cell(header, "Driver", GameTexts.DriverHeader.In(english), 130, 520, TextAnchor.MiddleLeft, 30, Muted);
+        var timeHeader = Cell(header, "Time", GameTexts.TimeHeader.In(english), 660, 260, TextAnchor.MiddleRight, 30, Muted).GameObject;
+        var pointsHeader = Cell(header, "Points", GameTexts.PointsHeader.In(english), 950, 150, TextAnchor.MiddleRight, 30, Muted).GameObject;
 
         var container = Rect(panel, "obj_ScoreContent", At(Top, new Vector2(0, 184), new Vector2(TableWidth, RowHeight * MaxRows), new Vector2(0.5f, 0)));
         var template = RowTemplate(panel);
@@ -65,7 +67,7 @@ public static class ResultsPageBuilder
         var strip = Rect(panel, "RewardStrip", At(Top, new Vector2(0, 184 + RowHeight * MaxRows + 16), new Vector2(TableWidth, 130), new Vector2(0.5f, 0)));
         Panel(strip, "StripBackground", r => r.Stretch(), PanelLight, 16);
         var flagBadge = Panel(strip, "FlagBadge", At(new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(300, 100), new Vector2(1, 0.5f)), Accent, 20);
-        Label(flagBadge.GameObject, "Caption", GameTexts.FlagsEarned.English, At(Top, new Vector2(0, 6), new Vector2(280, 34), new Vector2(0.5f, 0)), size: 26, bold: true, color: Ink);
+        Label(flagBadge.GameObject, "Caption", GameTexts.FlagsEarned.In(english), At(Top, new Vector2(0, 6), new Vector2(280, 34), new Vector2(0.5f, 0)), size: 26, bold: true, color: Ink);
         var flagReward = Label(flagBadge.GameObject, "txt_FlagReward", "+0", At(Bottom, new Vector2(0, -4), new Vector2(280, 64), new Vector2(0.5f, 1)), size: 56, bold: true, color: Ink);
         var rewardStamp = flagBadge.GameObject.AddComponent<StampAnimation>();
         rewardStamp.Speed = 9f;
@@ -73,7 +75,7 @@ public static class ResultsPageBuilder
 
         var arcade = Rect(strip, "ArcadeResult", At(new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(760, 110), new Vector2(0, 0.5f)));
         var places = new List<PlaceReward>();
-        string[] placeTexts = [GameTexts.PlaceFirst.English, GameTexts.PlaceSecond.English, GameTexts.PlaceThird.English];
+        string[] placeTexts = [GameTexts.PlaceFirst.In(english), GameTexts.PlaceSecond.In(english), GameTexts.PlaceThird.In(english)];
         for (int k = 0; k < RewardContent.PlaceFlags.Count; k++)
         {
             string text = k < placeTexts.Length ? placeTexts[k] : (k + 1) + "th";
@@ -82,10 +84,10 @@ public static class ResultsPageBuilder
             medal.GameObject.SetActive(false);
             places.Add(new PlaceReward { PlaceObject = medal.GameObject, Flags = RewardContent.PlaceFlags[k] });
         }
-        Label(arcade, "Caption", GameTexts.Finished.English, At(new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(600, 80), new Vector2(0, 0.5f)), size: 48, bold: true, align: TextAnchor.MiddleLeft);
+        Label(arcade, "Caption", GameTexts.Finished.In(english), At(new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(600, 80), new Vector2(0, 0.5f)), size: 48, bold: true, align: TextAnchor.MiddleLeft);
 
         var timeTrial = Rect(strip, "TimeTrialResult", At(new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(760, 110), new Vector2(0, 0.5f)));
-        Label(timeTrial, "Caption", GameTexts.YourTime.English, At(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(280, 80), new Vector2(0, 0.5f)), size: 40, align: TextAnchor.MiddleLeft, color: Muted);
+        Label(timeTrial, "Caption", GameTexts.YourTime.In(english), At(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(280, 80), new Vector2(0, 0.5f)), size: 40, align: TextAnchor.MiddleLeft, color: Muted);
         var timeText = Label(timeTrial, "txt_Time", "", At(new Vector2(0, 0.5f), new Vector2(280, 0), new Vector2(460, 90), new Vector2(0, 0.5f)), size: 64, bold: true, align: TextAnchor.MiddleLeft);
 
         var championship = Rect(strip, "ChampionshipResult", At(new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(760, 110), new Vector2(0, 0.5f)));
@@ -93,43 +95,43 @@ public static class ResultsPageBuilder
         Label(medalBadge.GameObject, "Star", "★", r => r.Stretch(), size: 64, bold: true, color: Ink);
         medalBadge.GameObject.AddComponent<PulseScale>().Speed = 1.2f;
         medalBadge.GameObject.SetActive(false);
-        var won = Label(championship, "Won", GameTexts.RaceWon.English, At(new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(380, 80), new Vector2(0, 0.5f)), size: 40, bold: true, align: TextAnchor.MiddleLeft, color: Gold).GameObject;
-        var lost = Label(championship, "Lost", GameTexts.RaceLost.English, At(new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(380, 80), new Vector2(0, 0.5f)), size: 40, bold: true, align: TextAnchor.MiddleLeft, color: Muted).GameObject;
+        var won = Label(championship, "Won", GameTexts.RaceWon.In(english), At(new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(380, 80), new Vector2(0, 0.5f)), size: 40, bold: true, align: TextAnchor.MiddleLeft, color: Gold).GameObject;
+        var lost = Label(championship, "Lost", GameTexts.RaceLost.In(english), At(new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(380, 80), new Vector2(0, 0.5f)), size: 40, bold: true, align: TextAnchor.MiddleLeft, color: Muted).GameObject;
         won.SetActive(false);
         lost.SetActive(false);
         var card = TrackCardView(championship);
 
         // the champion's medal, by the title, when a human wins the whole championship
         var championMedal = Panel(panel, "grp_ChampionMedal", At(TopLeft, new Vector2(40, 24), new Vector2(300, 96)), Gold, 48);
-        Label(championMedal.GameObject, "Text", "★ " + GameTexts.ChampionshipWon.English, r => r.Stretch(), size: 44, bold: true, color: Ink);
+        Label(championMedal.GameObject, "Text", "★ " + GameTexts.ChampionshipWon.In(english), r => r.Stretch(), size: 44, bold: true, color: Ink);
         championMedal.GameObject.AddComponent<PulseScale>().Speed = 1.2f;
         championMedal.GameObject.SetActive(false);
 
         // buttons below the strip
         var buttons = Rect(panel, "Buttons", At(Bottom, new Vector2(0, -24), new Vector2(TableWidth, 100), new Vector2(0.5f, 1)));
-        var mainMenu = Button(buttons, "btn_MainMenu", GameTexts.MainMenu.English, At(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(260, 92), new Vector2(0, 0.5f)), color: new Color(0.85f, 0.88f, 0.93f));
-        var restart = Button(buttons, "btn_Restart", GameTexts.Restart.English, At(new Vector2(0, 0.5f), new Vector2(286, 0), new Vector2(260, 92), new Vector2(0, 0.5f)));
-        var refill = Button(buttons, "btn_Refill", GameTexts.RefillShort.English, At(new Vector2(0, 0.5f), new Vector2(286, 0), new Vector2(260, 92), new Vector2(0, 0.5f)));
+        var mainMenu = Button(buttons, "btn_MainMenu", GameTexts.MainMenu.In(english), At(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(260, 92), new Vector2(0, 0.5f)), color: new Color(0.85f, 0.88f, 0.93f));
+        var restart = Button(buttons, "btn_Restart", GameTexts.Restart.In(english), At(new Vector2(0, 0.5f), new Vector2(286, 0), new Vector2(260, 92), new Vector2(0, 0.5f)));
+        var refill = Button(buttons, "btn_Refill", GameTexts.RefillShort.In(english), At(new Vector2(0, 0.5f), new Vector2(286, 0), new Vector2(260, 92), new Vector2(0, 0.5f)));
         refill.GameObject.SetActive(false);
-        var doubleReward = Button(buttons, "btn_DoubleReward", GameTexts.DoubleReward.English, At(new Vector2(0, 0.5f), new Vector2(572, 0), new Vector2(260, 92), new Vector2(0, 0.5f)), color: Gold);
+        var doubleReward = Button(buttons, "btn_DoubleReward", GameTexts.DoubleReward.In(english), At(new Vector2(0, 0.5f), new Vector2(572, 0), new Vector2(260, 92), new Vector2(0, 0.5f)), color: Gold);
         doubleReward.GameObject.SetActive(false);
         var nextPageGroup = Rect(buttons, "objNextPage", At(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(260, 92), new Vector2(1, 0.5f)));
-        var nextPage = Button(nextPageGroup, "btn_NextRace", GameTexts.Standings.English + " ›", r => r.Stretch());
+        var nextPage = Button(nextPageGroup, "btn_NextRace", GameTexts.Standings.In(english) + " ›", r => r.Stretch());
         nextPageGroup.SetActive(false);
         var nextTrackGroup = Rect(buttons, "objNextTrack", At(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(260, 92), new Vector2(1, 0.5f)));
-        var nextTrack = Button(nextTrackGroup, "btn_NextTrack", GameTexts.NextTrack.English + " ›", r => r.Stretch());
+        var nextTrack = Button(nextTrackGroup, "btn_NextTrack", GameTexts.NextTrack.In(english) + " ›", r => r.Stretch());
         nextTrackGroup.SetActive(false);
         var restartGroup = Rect(buttons, "objRestartChampionship", At(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(260, 92), new Vector2(1, 0.5f)));
-        var restartChampionship = Button(restartGroup, "btn_RestartChampionship", GameTexts.RestartChampionship.English, r => r.Stretch());
+        var restartChampionship = Button(restartGroup, "btn_RestartChampionship", GameTexts.RestartChampionship.In(english), r => r.Stretch());
         restartGroup.SetActive(false);
         foreach (var b in new[] { mainMenu, restart, refill, doubleReward, nextPage, nextTrack, restartChampionship })
             b.GameObject.Transform.GetChild(0).GameObject.GetComponent<Label>()!.FontSize = 34;
 
         // the stamps: a badge that slams onto the table's corner, and the standings' own
         var stampSound = page.AddComponent<AudioSource>();
-        var tableStamp = Stamp(panel, "objStamp_01", GameTexts.Finish.English, stampSound);
-        var globalStamp = Stamp(panel, "objStamp_02", GameTexts.Standings.English, stampSound);
-        var finalStamp = Stamp(panel, "objStamp_03", GameTexts.ChampionshipWon.English.TrimEnd('!'), stampSound);
+        var tableStamp = Stamp(panel, "objStamp_01", GameTexts.Finish.In(english), stampSound);
+        var globalStamp = Stamp(panel, "objStamp_02", GameTexts.Standings.In(english), stampSound);
+        var finalStamp = Stamp(panel, "objStamp_03", GameTexts.ChampionshipWon.In(english).TrimEnd('!'), stampSound);
 
         // the reward first: its fuel check decides which button is shown before the table picks the focus
         var rewards = page.AddComponent<RaceRewards>();
@@ -137,7 +139,7 @@ public static class ResultsPageBuilder
         table.RowTemplate = template;
         table.RowContainer = container.GetComponent<RectTransform>();
         table.RowHeight = RowHeight;
-        table.CpuText = "CPU";
+        table.CpuText = GameTexts.Computer.In(english);
         table.HumanRowColor = PlayerRowColor;
         table.TableStamp = tableStamp;
         table.NextPageButton = nextPage.GameObject;
@@ -147,8 +149,8 @@ public static class ResultsPageBuilder
         table.NextTrackGroup = nextTrackGroup;
         table.RestartGroup = restartGroup;
         table.Title = title;
-        table.GlobalResultTitle = GameTexts.GlobalResult.English;
-        table.FinalResultTitle = GameTexts.FinalResult.English;
+        table.GlobalResultTitle = GameTexts.GlobalResult.In(english);
+        table.FinalResultTitle = GameTexts.FinalResult.In(english);
         table.TimeHeader = timeHeader;
         table.PointsHeader = pointsHeader;
         table.Medal = championMedal.GameObject;
@@ -244,7 +246,7 @@ public static class ResultsPageBuilder
     private static MenuTransition BuildTransitionPage(GameObject page, CanvasGroup loadingPage, PageSwitcher pages)
     {
         Panel(page, "Dim", r => r.Stretch(), new Color(0, 0, 0, 0.55f), 0);
-        var text = Label(page, "PressAnyKey", GameTexts.PressAnyKey.English, At(Centre, Vector2.Zero, new Vector2(1200, 140)), size: 72, bold: true, color: Accent, shadow: true);
+        var text = LocalizedLabel.Attach(Label(page, "PressAnyKey", GameTexts.PressAnyKey.English, At(Centre, Vector2.Zero, new Vector2(1200, 140)), size: 72, bold: true, color: Accent, shadow: true), GameTexts.PressAnyKey);
         var pulse = text.GameObject.AddComponent<PulseScale>();
         pulse.Speed = 0.8f;
         var transition = page.AddComponent<MenuTransition>();
@@ -257,6 +259,6 @@ public static class ResultsPageBuilder
     private static void BuildLoadingPage(GameObject page)
     {
         Panel(page, "Dim", r => r.Stretch(), new Color(0.02f, 0.04f, 0.08f, 0.9f), 0);
-        Label(page, "Loading", GameTexts.Loading.English, At(Centre, Vector2.Zero, new Vector2(1200, 140)), size: 64, bold: true, shadow: true);
+        LocalizedLabel.Attach(Label(page, "Loading", GameTexts.Loading.English, At(Centre, Vector2.Zero, new Vector2(1200, 140)), size: 64, bold: true, shadow: true), GameTexts.Loading);
     }
 }

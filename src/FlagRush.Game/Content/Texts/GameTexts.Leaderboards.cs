@@ -9,7 +9,7 @@ public static partial class GameTexts
     public static readonly Entry DeleteLetter = new("Delete", "ಅಳಿಸಿ");
     public static readonly Entry ValidateName = new("Validate", "ದೃಢೀಕರಿಸಿ");
     public static readonly Entry BestTimes = new("Best times", "ಅತ್ಯುತ್ತಮ ಸಮಯಗಳು");
-    public static readonly Entry LeaderboardPosition = new("#", "#");
+    public static readonly Entry LeaderboardPosition = new("#", "ಸ್ಥಾನ");
     public static readonly Entry LeaderboardName = new("Name", "ಹೆಸರು");
     public static readonly Entry LeaderboardTime = new("Time", "ಸಮಯ");
     public static readonly Entry LeaderboardExtra = new("Lap", "ಸುತ್ತು");

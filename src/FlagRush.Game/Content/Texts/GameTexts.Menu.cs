@@ -62,5 +62,6 @@ public static partial class GameTexts
     public static readonly Entry ControlsPlayer1 = new("Player 1: arrow keys drive, H respawns", "ಆಟಗಾರ 1: ಬಾಣದ ಕೀಲಿಗಳು ಚಲಾಯಿಸುತ್ತವೆ, H ಮರುಹುಟ್ಟು");
     public static readonly Entry ControlsPlayer2 = new("Player 2: E S D F drive, C respawns", "ಆಟಗಾರ 2: E S D F ಚಲಾಯಿಸುತ್ತವೆ, C ಮರುಹುಟ್ಟು");
     public static readonly Entry ControlsPause = new("P or the pad's Start button pauses a race", "P ಅಥವಾ ಪ್ಯಾಡ್‌ನ Start ಓಟವನ್ನು ನಿಲ್ಲಿಸುತ್ತದೆ");
+    public static readonly Entry Website = new("Visit the FlagRush website", "ಫ್ಲ್ಯಾಗ್‌ರಶ್ ಜಾಲತಾಣಕ್ಕೆ ಭೇಟಿ ನೀಡಿ");
     public static readonly Entry LoadingPercent = new("Loading", "ಲೋಡ್ ಆಗುತ್ತಿದೆ");
 }

@@ -24,4 +24,8 @@ public static partial class GameTexts
     public static readonly Entry Loading = new("Loading the track…", "ಟ್ರ್ಯಾಕ್ ಲೋಡ್ ಆಗುತ್ತಿದೆ…");
     public static readonly Entry Player1 = new("Player 1", "ಆಟಗಾರ 1");
     public static readonly Entry Player2 = new("Player 2", "ಆಟಗಾರ 2");
+    public static readonly Entry Player1Position = new("Player 1  ·  Pos", "ಆಟಗಾರ 1  ·  ಸ್ಥಾನ");
+    public static readonly Entry Player2Position = new("Player 2  ·  Pos", "ಆಟಗಾರ 2  ·  ಸ್ಥಾನ");
+    public static readonly Entry RaceControls = new("Player 1: arrow keys, H respawns\nPlayer 2: E S D F, C respawns\nP or the pad's Start button pauses",
+        "ಆಟಗಾರ 1: ಬಾಣದ ಕೀಲಿಗಳು, H ಮರುಹುಟ್ಟು\nಆಟಗಾರ 2: E S D F, C ಮರುಹುಟ್ಟು\nP ಅಥವಾ ಪ್ಯಾಡ್‌ನ Start ನಿಲ್ಲಿಸುತ್ತದೆ");
 }
