@@ -29,11 +29,13 @@ public sealed class FuelRefill(ISettingsStore store, IClock clock, ILog log)
     public bool HasBegun { get; private set; }
 
     /// <summary>
-    /// What the main menu does when it is enabled: take the stored refill time (now when there is none, or a bad
-    /// one) and store it back, so the first opening creates it.
+    /// What the main menu does when it is enabled: restore the fuel (5 when none is stored) and take the stored
+    /// refill time (now when there is none, or a bad one), storing both back, so the first opening creates them.
+    /// It refills nothing itself: <see cref="AddFuelBasedOnTime"/> does, once per due span.
     /// </summary>
     public void Begin()
     {
+        SettingsKeys.Fuel.Write(store, SettingsKeys.Fuel.Read(store));
         var now = clock.Now;
         LastRefillTime = StoredTime.Read(store, SettingsKeys.FuelRefillTime, now, StoredTime.WholeSeconds(now), log, out _);
         SettingsKeys.FuelRefillTime.Write(store, StoredTime.Write(LastRefillTime));

@@ -6,8 +6,8 @@ namespace FlagRush.Game.Economy;
 
 /// <summary>
 /// The main menu's fuel: refills it with the wall clock every frame, shows it, and lets the race buttons work only
-/// with fuel; without fuel the refill panel is offered instead. The menu puts it on its hub and hands it the race
-/// buttons; it refreshes at once when a fuel advert pays.
+/// with fuel; without fuel the refill panel is offered instead. The main menu puts it on an object that stays active
+/// on every page (its start-up object) and hands it the race buttons; it refreshes at once when a fuel advert pays.
 /// </summary>
 public sealed class RaceGate : Component
 {
@@ -28,6 +28,10 @@ public sealed class RaceGate : Component
     public int CurrentFuel { get; private set; }
     public bool CanRace => CurrentFuel > 0;
 
+    /// <summary>Raised when the race buttons open or close (the menu moves the focus to what can be pressed).</summary>
+    public event Action? CanRaceChanged;
+    private bool? _couldRace;
+
     protected override void Awake()
     {
         _refill = Host.Services.Require<FuelRefill>(this);
@@ -46,7 +50,12 @@ public sealed class RaceGate : Component
         if (_ads is not null) _ads.FuelRewarded -= CheckIfEnoughFuelToStartRace;
     }
 
-    protected override void Update() => AddFuelBasedOnTime();
+    // the time refill, and whoever else changed the stored fuel under the menu: touched only on a change
+    protected override void Update()
+    {
+        AddFuelBasedOnTime();
+        if (SettingsKeys.Fuel.ReadOr(Host.Settings, 0) != CurrentFuel) CheckIfEnoughFuelToStartRace();
+    }
 
     /// <summary>The time refill (also called once by the menu's start-up); the gate is refreshed when it refilled.</summary>
     public void AddFuelBasedOnTime()
@@ -67,5 +76,9 @@ public sealed class RaceGate : Component
             _shownFuel = CurrentFuel;
             FuelCount.Text = CurrentFuel.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
+        if (_couldRace == CanRace) return;
+        bool first = _couldRace is null;
+        _couldRace = CanRace;
+        if (!first) CanRaceChanged?.Invoke();
     }
 }

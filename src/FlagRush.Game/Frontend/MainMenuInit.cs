@@ -22,7 +22,8 @@ public sealed class MainMenuInit : Component
     public GameObject? Leaderboard;
     public GameObject? LeaderboardShadow;
     public List<GameObject> DifficultyObjects = new();
-    public Label? FuelCount;
+    /// <summary>The economy's race gate: the fuel read-out, the race buttons and the refill panel.</summary>
+    public Economy.RaceGate? Gate;
     public MainMenuManageChooses? Chooses;
     public LanguageUpdate? LanguageUpdate;
     public GameObject? SettingsSection;
@@ -62,13 +63,15 @@ public sealed class MainMenuInit : Component
         var s = Host.Settings;
         TeamChosen = SettingsKeys.Team.Read(s);
         LanguageChosen = SettingsKeys.LanguageSelection.Read(s);
+        // the fuel was restored (5 on a first run) when the gate opened the refill clock (FuelRefill.Begin)
         CurrentFuel = SettingsKeys.Fuel.Read(s);
-        SettingsKeys.Fuel.Write(s, CurrentFuel);
         // a car lent by an advert is for one race
         SettingsKeys.BonusCar.Write(s, 0);
-        FuelCount?.SetText(MenuNumbers.Of(CurrentFuel));
 
-        Chooses?.CheckIfEnoughFuelToStartRace();
+        // the gate's own frame may have refilled already; this finds nothing more due then
+        Gate?.AddFuelBasedOnTime();
+        Gate?.CheckIfEnoughFuelToStartRace();
+        if (Gate is not null) CurrentFuel = Gate.CurrentFuel;
         ShowTeamPanelOnChallengeScreen();
 
         _championship.CurrentTrack = 0;

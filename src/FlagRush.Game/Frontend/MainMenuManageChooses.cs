@@ -6,7 +6,7 @@ namespace FlagRush.Game.Frontend;
 
 /// <summary>
 /// The choices on the way to a race: the player count and the game mode, stored for the track scene; the focus
-/// wiring of the mode page; and the race gate (the buttons that lead to a race need fuel).
+/// wiring of the mode page. The race gate on the mode buttons is the economy's (<see cref="Economy.RaceGate"/>).
 /// </summary>
 public sealed class MainMenuManageChooses : Component
 {
@@ -16,30 +16,9 @@ public sealed class MainMenuManageChooses : Component
     public Button? ValidateChampionship;
     public Button? ValidateArcadeTrial;
 
-    /// <summary>The buttons that lead towards a race in each mode: usable only with fuel.</summary>
-    public Button? ChampionshipRaceButton;
-    public Button? TimeTrialButton;
-    public Button? ArcadeButton;
-    /// <summary>Shown when the tank is empty.</summary>
-    public GameObject? RefillPanel;
-    /// <summary>Shown while the tank is not full.</summary>
-    public GameObject? RefillFeedback;
-    public Label? FuelCount;
-
     [NotCopied] private ChangeButtonNavigation _navigation = null!;
-    private int _shownFuel = int.MinValue;
 
-    protected override void Start()
-    {
-        _navigation = new ChangeButtonNavigation();
-        CheckIfEnoughFuelToStartRace();
-    }
-
-    // the stored fuel changes under the menu (refills, adverts): follow it, touching the buttons only on a change
-    protected override void Update()
-    {
-        if (SettingsKeys.Fuel.ReadOr(Host.Settings, 0) != _shownFuel) CheckIfEnoughFuelToStartRace();
-    }
+    protected override void Start() => _navigation = new ChangeButtonNavigation();
 
     public void ChooseSoloOrMulti(string newMode)
     {
@@ -115,20 +94,6 @@ public sealed class MainMenuManageChooses : Component
     private void DownFromBackTo(Button? target)
     {
         if (BackSelectMode is not null && target is not null) _navigation.NewButtonNavigation(BackSelectMode, target, "Down");
-    }
-
-    /// <summary>The race gate: with no fuel the refill panel shows and the race buttons cannot be pressed.</summary>
-    public void CheckIfEnoughFuelToStartRace()
-    {
-        int fuel = SettingsKeys.Fuel.ReadOr(Host.Settings, 0);
-        _shownFuel = fuel;
-        bool empty = fuel <= 0;
-        SetActive(RefillPanel, empty);
-        if (ChampionshipRaceButton is not null) ChampionshipRaceButton.Interactable = !empty;
-        if (TimeTrialButton is not null) TimeTrialButton.Interactable = !empty;
-        if (ArcadeButton is not null) ArcadeButton.Interactable = !empty;
-        SetActive(RefillFeedback, fuel < 5);
-        FuelCount?.SetText(MenuNumbers.Of(fuel));
     }
 
     private static void SetActive(GameObject? go, bool active) => go?.SetActive(active);

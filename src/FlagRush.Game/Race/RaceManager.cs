@@ -154,7 +154,6 @@ public sealed partial class RaceManager : Component
             RefillButton?.SetActive(true);
         }
         SettingsKeys.Fuel.Write(store, fuel);
-        SettingsKeys.BonusCar.Write(store, 0);
 
         foreach (var go in _found)
         {
@@ -194,6 +193,8 @@ public sealed partial class RaceManager : Component
             CreateTimeTrialCar();
         }
 
+        // a car lent by an advert is for this race only: cleared once the cars are built
+        SettingsKeys.BonusCar.Write(store, 0);
         CreateCarList();
         if (Countdown is not null && UseCountdown) Countdown.ActivateCountdown = true;
         SetUpCameras();
@@ -318,7 +319,14 @@ public sealed partial class RaceManager : Component
     private GameObject? PickFromSlot(ItemCar item, int slot, int selectionSlot)
     {
         int index = StoredSelection(selectionSlot);
-        if (index >= 0 && index < item.Cars.Count) return item.Cars[index];
+        if (index >= 0 && index < item.Cars.Count)
+        {
+            // player 1 races a lent car only while its advert's "BonusCar" holds (a restart is the race after)
+            if (selectionSlot != 0 || item.Cars[index].GetComponent<Economy.LentCar>() is null || SettingsKeys.BonusCar.Read(Host.Settings) == 1)
+                return item.Cars[index];
+            Host.Log.Info($"the lent car '{item.Cars[index].Name}' was for one race: player 1 races the first car");
+            return item.Cars.Count > 0 ? item.Cars[0] : null;
+        }
         Host.Log.Error($"stored car selection {index} for slot {selectionSlot} is outside slot {slot}'s {item.Cars.Count} cars; the first car is used");
         return item.Cars.Count > 0 ? item.Cars[0] : null;
     }

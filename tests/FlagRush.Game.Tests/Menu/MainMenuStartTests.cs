@@ -15,7 +15,7 @@ public class MainMenuStartTests
         m.Host.RunFrames(2);
         Assert.Equal(MenuPage.Language, m.Menu.Navigator.Current);
         Assert.Equal(5, m.Host.Settings.GetInt("Fuel", -1));
-        Assert.Equal("5", m.Menu.Hub.Fuel.Text);
+        Assert.Equal("5", m.Menu.Economy.FuelCount.Text);
         Assert.Equal(0, m.Host.Settings.GetInt("WeAreOnTrack", -1));
         Assert.Contains(m.Host.MemoryLog.Lines, l => l.Contains("Start On hub Menu", StringComparison.Ordinal));
     }
@@ -108,13 +108,13 @@ public class MainMenuStartTests
     public void An_empty_tank_shows_the_refill_panel_and_locks_the_race_buttons()
     {
         var m = new MenuHost(s => { s.SetInt("LanguageSelection", 0); s.SetInt("ZenduTeam", 1); s.SetInt("Fuel", 0); });
-        Assert.True(m.Menu.GameMode.NoFuel.ActiveSelf);
+        Assert.True(m.Menu.Economy.RefillPanel.ActiveSelf);
         Assert.False(m.Menu.GameMode.Arcade.Interactable);
         m.Host.Settings.SetInt("Fuel", 2);
         m.Host.RunFrames(1);
-        Assert.False(m.Menu.GameMode.NoFuel.ActiveSelf);
+        Assert.False(m.Menu.Economy.RefillPanel.ActiveSelf);
         Assert.True(m.Menu.GameMode.Arcade.Interactable);
-        Assert.Equal("2", m.Menu.Hub.Fuel.Text);
+        Assert.Equal("2", m.Menu.Economy.FuelCount.Text);
     }
 
     [Fact]

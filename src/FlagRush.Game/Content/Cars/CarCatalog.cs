@@ -72,6 +72,8 @@ public static class CarCatalog
         CarRig.ApplyTuning(controller, tuning);
         CarAiRig.Apply(car, spec, controller, ai, respawnCloud ?? CarAiRig.BuildCloud());
 
+        // a car priced below zero is lent by an advert for one race, never sold
+        if (spec.Price < 0) car.AddComponent<FlagRush.Game.Economy.LentCar>();
         var camTarget = CarVisuals.Child(car, "CamTarget", new Vector3(0, 0.2f, 0.2f));
         controller.CameraTarget = camTarget;
         return car;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FlagRush.Game.Content.Economy;
 using FlagRush.Game.Content.Texts;
 using FlagRush.Game.Frontend;
 using FlagRush.Platform.Core;
@@ -21,7 +22,7 @@ public static class MainMenuSceneBuilder
         HubPage.Hub Hub, SimplePages.LanguagePage LanguagePage, SimplePages.TeamPage TeamPage, SimplePages.PlayerCountPage PlayerCount,
         SimplePages.GameModePage GameMode, TrackPages.TrackPage Tracks, CarPages.CarPage Cars, SettingsPages.SettingsPage Settings,
         SimplePages.ChampionshipPlace Championship, SettingsPages.ControlsPage Controls, SimplePages.QuitPage Quit,
-        SimplePages.AfterRacePage AfterRace, SimplePages.LoadingPage Loading)
+        SimplePages.AfterRacePage AfterRace, SimplePages.LoadingPage Loading, EconomyReadouts Economy)
     {
         public CanvasGroup Group(MenuPage page) => Groups[(int)page];
     }
@@ -84,9 +85,6 @@ public static class MainMenuSceneBuilder
         tracks.Play.AddListener(() => { if (!tracks.Buttons.IsLocked) nav.Go(MenuPage.CarSelection); });
         tracks.Carousel.Confirm = () => { if (!tracks.Buttons.IsLocked) nav.Go(MenuPage.CarSelection); };
 
-        chooses.FuelCount = hub.Fuel;
-        chooses.RefillFeedback = hub.RefillFeedback;
-        init.FuelCount = hub.Fuel;
         init.AfterRaceFirstSelected = afterRace.RaceAgain.GameObject;
         init.FreshStartFirstSelected = null;
         init.CarSelection = cars.Selection;
@@ -99,12 +97,11 @@ public static class MainMenuSceneBuilder
         // the hub's badge shows the player's own team: the opposite of each opponent object
         hub.TeamBadge.AddComponent<TeamBadge>().Set(init.OpponentTeamA, init.OpponentTeamB, TeamBadge(hub.TeamBadge, "MyTeamA", GameTexts.TeamBlaze, Teams.BlazeColor, false), TeamBadge(hub.TeamBadge, "MyTeamB", GameTexts.TeamTide, Teams.TideColor, false));
 
-        var flagsOnHub = hub.Flags.GameObject.AddComponent<StoredCount>();
-        flagsOnHub.Key = State.SettingsKeys.CoinFlags;
-        flagsOnHub.Label = hub.Flags;
+        var economy = MainMenuEconomy.Build(groups[(int)MenuPage.Hub].GameObject, groups[(int)MenuPage.GameMode].GameObject,
+            [gameMode.Championship, gameMode.TimeTrial, gameMode.Arcade], init, nav, events, cars.Selection);
 
         return new MainMenuScene(canvas, pages, events, padInputs, nav, init, chooses, language, groups, hub, languagePage, teamPage, playerCount,
-            gameMode, tracks, cars, settings, championship, controls, quit, afterRace, loading);
+            gameMode, tracks, cars, settings, championship, controls, quit, afterRace, loading, economy);
     }
 
     private static GameObject TeamBadge(GameObject parent, string name, GameTexts.Entry team, Color color, bool opponent)

@@ -84,7 +84,7 @@ public static class SimplePages
         return new PlayerCountPage(solo, multi);
     }
 
-    public sealed record GameModePage(Button Arcade, Button TimeTrial, Button Championship, GameObject NoFuel);
+    public sealed record GameModePage(Button Arcade, Button TimeTrial, Button Championship);
 
     public static GameModePage BuildGameMode(CanvasGroup group, MenuNavigator nav, MainMenuManageChooses chooses, TrackPages.TrackPage? tracks)
     {
@@ -103,20 +103,13 @@ public static class SimplePages
         var arcade = Mode("btn_Arcade", GameTexts.Arcade, GameTexts.ArcadeAbout, -560, State.GameModes.Arcade, MenuPage.TrackSelection, chooses.PressButtonArcadeTrial);
         var trial = Mode("btn_TimeTrial", GameTexts.TimeTrial, GameTexts.TimeTrialAbout, 0, State.GameModes.TimeTrial, MenuPage.TrackSelection, chooses.PressButtonArcadeTrial);
         var champ = Mode("btn_Championship", GameTexts.Championship, GameTexts.ChampionshipAbout, 560, State.GameModes.Championship, MenuPage.Championship, chooses.PressButtonChampionship);
-        var noFuel = Panel(frame.Body, "RefillPanel", At(Centre, new Vector2(0, 250), new Vector2(1100, 110)), new Color(0.55f, 0.1f, 0.08f, 0.9f)).GameObject;
-        Text(noFuel, "Text", GameTexts.NoFuel, r => r.Stretch(), size: 40, bold: true);
-        noFuel.SetActive(false);
         Row(arcade, trial, champ);
         Vertical(frame.Back!, arcade, trial, champ);
         chooses.BackSelectMode = frame.Back;
         chooses.ValidateArcadeTrial = tracks?.Play;
         chooses.ValidateChampionship = champ;
-        chooses.ArcadeButton = arcade;
-        chooses.TimeTrialButton = trial;
-        chooses.ChampionshipRaceButton = champ;
-        chooses.RefillPanel = noFuel;
         nav.FirstFocus[(int)MenuPage.GameMode] = arcade.GameObject;
-        return new GameModePage(arcade, trial, champ, noFuel);
+        return new GameModePage(arcade, trial, champ);
     }
 
     /// <summary>The back button above a row: down from it to the row's first button, up from each to it.</summary>
