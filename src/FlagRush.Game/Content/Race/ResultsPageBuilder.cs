@@ -183,9 +183,17 @@ public static class ResultsPageBuilder
         refill.AddListener(rewards.WatchAd);
         mainMenu.AddListener(() =>
         {
-            // the main menu is build index 1 once the menus are in the game
-            if (host.Scenes.Registry.ByIndex(1) is not null) host.Scenes.LoadScene(1);
-            else host.Log.Info("There is no main menu scene yet: the main-menu button does nothing");
+            // back to the main menu (build index 1), which abandons a championship under way; the loading page
+            // covers the wait, and the button works once only
+            if (host.Scenes.Registry.ByIndex(GameScenes.MainMenuIndex) is null)
+            {
+                host.Log.Error("the game has no main menu scene: the main-menu button does nothing");
+                return;
+            }
+            if (!mainMenu.Interactable) return;
+            mainMenu.Interactable = false;
+            pages.Show(loadingPage);
+            host.Scenes.LoadSceneAsync(GameScenes.MainMenuIndex);
         });
         BuildLoadingPage(loadingPage.GameObject);
 
