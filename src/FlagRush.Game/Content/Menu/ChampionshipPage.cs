@@ -149,10 +149,6 @@ public static class ChampionshipPage
         var tasks = go.AddComponent<ButtonTasks>();
         tasks.Arrow1 = ring.GameObject;
 
-        var name = Label(go, "ChampionshipName", "", At(Top, new Vector2(0, 22), new Vector2(CardWidth - 40, 64), new Vector2(0.5f, 0)), size: 46, bold: true, shadow: true);
-        name.BestFit = true;
-        var count = Label(go, "TrackCount", "", At(Top, new Vector2(0, 84), new Vector2(CardWidth - 40, 40), new Vector2(0.5f, 0)), size: 30, color: Muted);
-        Panel(go, "Rule", At(Top, new Vector2(0, 134), new Vector2(CardWidth - 60, 3), new Vector2(0.5f, 0)), new Color(1, 1, 1, 0.18f), 0);
 
         var lines = new TrackLine[TracksShown];
         for (int t = 0; t < TracksShown; t++)
@@ -165,16 +161,21 @@ public static class ChampionshipPage
             lines[t] = new TrackLine(row, picture, trackName, difficulty);
         }
 
-        // the padlock covers the tracks, leaving the name readable
-        var padlock = Panel(go, "Padlock", At(Top, new Vector2(0, 140), new Vector2(CardWidth, CardHeight - 140), new Vector2(0.5f, 0)), new Color(0.03f, 0.05f, 0.1f, 0.8f), 24).GameObject;
-        var shackle = Panel(padlock, "Shackle", At(Centre, new Vector2(0, -92), new Vector2(96, 96)), new Color(0, 0, 0, 0), 48);
+        // the padlock darkens the tracks; the name and track count stay readable above it
+        var padlock = Panel(go, "Padlock", r => r.Stretch(), new Color(0.03f, 0.05f, 0.1f, 0.86f), 24).GameObject;
+        var shackle = Panel(padlock, "Shackle", At(Centre, new Vector2(0, -32), new Vector2(96, 96)), new Color(0, 0, 0, 0), 48);
         shackle.OutlineWidth = 14;
         shackle.OutlineColor = Gold;
-        Panel(padlock, "LockBody", At(Centre, new Vector2(0, -20), new Vector2(150, 112)), Gold, 16);
-        Panel(padlock, "KeyHole", At(Centre, new Vector2(0, -26), new Vector2(22, 40)), Ink, 11);
-        Text(padlock, "Locked", GameTexts.Locked, At(Centre, new Vector2(0, 84), new Vector2(CardWidth - 40, 60)), size: 46, bold: true, color: Gold);
-        Text(padlock, "LockedAbout", GameTexts.ChampionshipLockedAbout, At(Centre, new Vector2(0, 144), new Vector2(CardWidth - 40, 80)), size: 28);
+        Panel(padlock, "LockBody", At(Centre, new Vector2(0, 40), new Vector2(150, 112)), Gold, 16);
+        Panel(padlock, "KeyHole", At(Centre, new Vector2(0, 34), new Vector2(22, 40)), Ink, 11);
+        Text(padlock, "Locked", GameTexts.Locked, At(Centre, new Vector2(0, 140), new Vector2(CardWidth - 40, 60)), size: 46, bold: true, color: Gold);
+        Text(padlock, "LockedAbout", GameTexts.ChampionshipLockedAbout, At(Centre, new Vector2(0, 196), new Vector2(CardWidth - 40, 60)), size: 28);
         padlock.SetActive(false);
+
+        var name = Label(go, "ChampionshipName", "", At(Top, new Vector2(0, 22), new Vector2(CardWidth - 40, 64), new Vector2(0.5f, 0)), size: 46, bold: true, shadow: true);
+        name.BestFit = true;
+        var count = Label(go, "TrackCount", "", At(Top, new Vector2(0, 84), new Vector2(CardWidth - 40, 40), new Vector2(0.5f, 0)), size: 30, color: Muted);
+        Panel(go, "Rule", At(Top, new Vector2(0, 134), new Vector2(CardWidth - 60, 3), new Vector2(0.5f, 0)), new Color(1, 1, 1, 0.18f), 0);
 
         var done = Panel(go, "Completed", At(TopRight, new Vector2(18, -22), new Vector2(170, 58), new Vector2(1, 0)), Gold, 29);
         done.OutlineWidth = 3;
@@ -240,6 +241,8 @@ public static class ChampionshipPage
     {
         var frame = Frame(group, GameTexts.Championship, nav, back: false, hint: GameTexts.PressAnyKeyHint);
         var body = frame.Body;
+        // any key starts here: the pad's move-and-back hint does not apply
+        group.GameObject.Transform.Find("HintPad")?.GameObject.SetActive(false);
         var name = Label(body, "ChampionshipName", "", At(Centre, new Vector2(0, -310), new Vector2(1400, 100)), size: 80, bold: true, color: Gold, shadow: true);
         name.BestFit = true;
 
