@@ -34,14 +34,20 @@ public static class Program
         };
         var watch = new Option<bool>("--watch") { Description = "watch a race of computer cars, every grid slot driven by the computer" };
         var signInFails = new Option<bool>("--sign-in-fails") { Description = "the local game service refuses every sign-in (to try the failure message)" };
+        var watchChampionship = new Option<int?>("--watch-championship")
+        {
+            Description = "watch championship N from its first track, player 1 driven by the computer, through its results and standings pages",
+            HelpName = "N",
+        };
         var verbose = new Option<bool>("--verbose") { Description = "on a start-up failure, print the whole exception too (the log always has it)" };
         var command = new RootCommand("FlagRush, an arcade car race.");
         desktop.AddTo(command);
         command.Options.Add(players);
         command.Options.Add(watch);
+        command.Options.Add(watchChampionship);
         command.Options.Add(verbose);
         command.Options.Add(signInFails);
-        command.SetAction(parsed => Start(desktop.Read(parsed), parsed.GetValue(players), parsed.GetValue(watch), parsed.GetValue(verbose), parsed.GetValue(signInFails)));
+        command.SetAction(parsed => Start(desktop.Read(parsed), parsed.GetValue(players), parsed.GetValue(watch), parsed.GetValue(verbose), parsed.GetValue(signInFails), parsed.GetValue(watchChampionship)));
 
         var result = command.Parse(args);
         if (result.Action is ParseErrorAction)
@@ -55,7 +61,7 @@ public static class Program
         return result.Invoke();
     }
 
-    private static int Start(DesktopOptions options, int? players, bool watch, bool verbose, bool signInFails = false)
+    private static int Start(DesktopOptions options, int? players, bool watch, bool verbose, bool signInFails = false, int? championship = null)
     {
         var registry = watch ? WatchedRaces() : GameScenes.CreateRegistry();
         // with no scene asked for, the game opens on the start-up scene (build index 0), a watched race on the first track
@@ -74,8 +80,14 @@ public static class Program
             // the online leaderboard's scenes talk to a local profile and a table beside the settings
             gameService = new LocalGameService(options.SettingsPath ?? SqliteSettingsStore.DefaultPath, host.Game.Log, signInFails);
             host.Game.Services.Register<IGameService>(gameService);
+            if (championship is { } n)
+            {
+                options.StartScene = Game.Content.Championships.WatchedChampionship.Begin(host.Game, n)
+                    ?? throw new ArgumentException($"--watch-championship: there is no championship {n}");
+                quick = QuickRun.Begin(host.Game.Settings, 1, Game.State.GameModes.Championship);
+            }
             // a race started straight from the command line gets the choices the menu would have made, for this run only
-            if (registry.ByName(options.StartScene)!.BuildIndex > GameScenes.MainMenuIndex || watch)
+            else if (registry.ByName(options.StartScene)!.BuildIndex > GameScenes.MainMenuIndex || watch)
                 quick = QuickRun.Begin(host.Game.Settings, players);
             host.LoadStartScene();
         }

@@ -15,10 +15,11 @@ internal sealed class QuickRun
 
     private QuickRun(ISettingsStore store) => _store = store;
 
-    public static QuickRun Begin(ISettingsStore s, int? players)
+    public static QuickRun Begin(ISettingsStore s, int? players, string? mode = null)
     {
         var run = new QuickRun(s);
-        if (!s.HasKey(SettingsKeys.GameMode.Name)) run.Set(SettingsKeys.GameMode.Name, GameModes.Arcade);
+        if (mode is not null) run.Set(SettingsKeys.GameMode.Name, mode);
+        else if (!s.HasKey(SettingsKeys.GameMode.Name)) run.Set(SettingsKeys.GameMode.Name, GameModes.Arcade);
         if (players is { } n) run.Set(SettingsKeys.HowManyPlayers.Name, n);
         else if (!s.HasKey(SettingsKeys.HowManyPlayers.Name)) run.Set(SettingsKeys.HowManyPlayers.Name, 1);
         int fuel = s.GetInt(SettingsKeys.Fuel.Name, SettingsKeys.Fuel.IntDefault);

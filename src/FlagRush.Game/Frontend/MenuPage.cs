@@ -18,6 +18,8 @@ public enum MenuPage
     Quit = 8,
     AfterRace = 9,
     Loading = 10,
+    /// <summary>Between the championship choice and its first track: "press any key", then the loading page.</summary>
+    ChampionshipStart = 11,
     Team = 13,
     Language = 15,
 }
@@ -32,6 +34,6 @@ public static class MenuPages
     {
         MenuPage.Hub, MenuPage.PlayerCount, MenuPage.GameMode, MenuPage.TrackSelection, MenuPage.CarSelection,
         MenuPage.Settings, MenuPage.Championship, MenuPage.Controls, MenuPage.Quit, MenuPage.AfterRace, MenuPage.Loading,
-        MenuPage.Team, MenuPage.Language,
+        MenuPage.ChampionshipStart, MenuPage.Team, MenuPage.Language,
     };
 }

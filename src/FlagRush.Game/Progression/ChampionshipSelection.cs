@@ -46,6 +46,9 @@ public sealed class ChampionshipSelection : Component
     /// <summary>The slot last validated.</summary>
     public int LastSelectedSlot;
 
+    /// <summary>Raised after a slot is filled, with the championship it now shows (null: none), so the page can show the rest of it.</summary>
+    public event Action<int, Championship?>? SlotFilled;
+
     [NotCopied] private ChampionshipManager _championships = null!;
 
     protected override void Awake() => _championships = Host.Services.Require<ChampionshipManager>(this);
@@ -99,6 +102,7 @@ public sealed class ChampionshipSelection : Component
             SetText(TrackCounts, slot, "");
             At(Padlocks, slot)?.SetActive(false);
             Slots[slot].SetActive(false);
+            SlotFilled?.Invoke(slot, null);
             return;
         }
         var c = catalog.Championships[index];
@@ -113,7 +117,12 @@ public sealed class ChampionshipSelection : Component
         SetText(TrackCounts, slot, tracks.ToString(CultureInfo.InvariantCulture) + " " + (tracks < 2 ? OneTrack : ManyTracks));
         At(Padlocks, slot)?.SetActive(!_championships.IsUnlocked(index));
         if (index < catalog.Championships.Count - 1) At(Completed, slot)?.SetActive(_championships.IsUnlocked(index + 1));
+        SlotFilled?.Invoke(slot, c);
     }
+
+    /// <summary>Whether the arrows can scroll on to a later, or back to an earlier, championship.</summary>
+    public bool CanScrollNext => StartValue + SlotCount < Count;
+    public bool CanScrollPrevious => StartValue > 0;
 
     private static T? At<T>(List<T?> list, int i) where T : class => i < list.Count ? list[i] : null;
 

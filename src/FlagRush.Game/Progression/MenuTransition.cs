@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Globalization;
+using FlagRush.Game.Content.Texts;
 using FlagRush.Game.Frontend;
 using FlagRush.Platform.Core;
 using FlagRush.Platform.Ui;
@@ -26,14 +28,25 @@ public sealed class MenuTransition : Component
     public bool IsMainMenu = true;
     /// <summary>Set by the button that opened this page in a track scene (any other value loads nothing).</summary>
     public int WhichButtonIsPressed;
+    /// <summary>The loading page's progress read-outs, when it has them.</summary>
+    public Label? ProgressText;
+    public Image? ProgressBar;
+
+    /// <summary>The track load this page started (null before, or when nothing could be loaded).</summary>
+    public SceneLoadOperation? Loading { get; private set; }
 
     public bool IsLoadingTrack { get; private set; }
     public bool WaitOver { get; private set; }
     private bool _waitStarted;
 
     [NotCopied] private ChampionshipManager? _championships;
+    [NotCopied] private TeamSelection? _teams;
 
-    protected override void Awake() => _championships = Host.Services.Get<ChampionshipManager>();
+    protected override void Awake()
+    {
+        _championships = Host.Services.Get<ChampionshipManager>();
+        _teams = Host.Services.Get<TeamSelection>();
+    }
 
     public void ChangeWhichButtonIsPressed(int value) => WhichButtonIsPressed = value;
 
@@ -65,10 +78,24 @@ public sealed class MenuTransition : Component
         if (LoadingPage is not null) Pages?.Show(LoadingPage);
         if (_championships is { } champ)
         {
-            if (IsMainMenu) champ.LoadCurrentTrack(Host);
-            else if (WhichButtonIsPressed == (int)TransitionLoad.NextTrack) champ.LoadCurrentTrack(Host);
-            else if (WhichButtonIsPressed == (int)TransitionLoad.RestartChampionship) champ.InitChampionship(Host);
+            if (IsMainMenu) Loading = champ.LoadCurrentTrack(Host);
+            else if (WhichButtonIsPressed == (int)TransitionLoad.NextTrack) Loading = champ.LoadCurrentTrack(Host);
+            else if (WhichButtonIsPressed == (int)TransitionLoad.RestartChampionship) Loading = champ.InitChampionship(Host);
         }
         yield return null;
+        // the loading page counts up until the track takes over
+        while (Loading is { IsDone: false } load && (ProgressText is not null || ProgressBar is not null))
+        {
+            ShowProgress(load.Progress);
+            yield return null;
+        }
+    }
+
+    private void ShowProgress(float progress)
+    {
+        float p = Math.Clamp(progress / 0.9f, 0f, 1f);
+        var word = GameTexts.LoadingPercent.In(_teams?.IsEnglish ?? true);
+        if (ProgressText is not null) ProgressText.Text = word + " " + (p * 100).ToString("n0", CultureInfo.InvariantCulture) + "%";
+        if (ProgressBar is not null) ProgressBar.FillAmount = p;
     }
 }

@@ -19,7 +19,13 @@ public sealed class TrackCard : Component
     /// <summary>Show track <paramref name="index"/> of the current championship; a track without a picture leaves the card as it was.</summary>
     public void ShowTrack(int index)
     {
-        if (_championships?.Current is not { } champ) return;
+        // the card may be shown before it was ever woken (its object starts hidden)
+        _championships ??= GameObject.Scene?.Host.Services.Get<ChampionshipManager>();
+        if (_championships?.Current is not { } champ)
+        {
+            GameObject.Scene?.Host.Log.Info($"track card '{Name}': no championship is being played");
+            return;
+        }
         if (index < 0 || index >= champ.TrackPictures.Count || champ.TrackPictures[index] is not { } picture) return;
         if (Picture is not null) Picture.Picture = picture;
         if (TrackName is not null && index < champ.TrackNames.Count) TrackName.Text = champ.TrackNames[index];

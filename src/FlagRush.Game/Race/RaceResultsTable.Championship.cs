@@ -74,6 +74,8 @@ public sealed partial class RaceResultsTable
         Standings = standings;
         NextPageGroup?.SetActive(false);
         LeftTable = true;
+        // the strip under the table turns from this race's outcome to the track that comes next
+        NextTrackCard?.GameObject.SetActive(true);
         int tracks = champ.Current?.SceneNames.Count ?? 0;
         var events = Events ?? Host.Find("EventSystem")?.GetComponent<EventSystem>();
         if (champ.CurrentTrack < tracks - 1)
@@ -96,6 +98,12 @@ public sealed partial class RaceResultsTable
         }
 
         TimeHeader?.SetActive(false);
+        if (Page is { } page)
+        {
+            page.Rewards.Won?.SetActive(false);
+            page.Rewards.Lost?.SetActive(false);
+            page.Rewards.Medal?.SetActive(false);
+        }
         for (int k = 0; k < Rows.Count && k < standings.Count; k++)
         {
             var row = Rows[k];
@@ -106,7 +114,8 @@ public sealed partial class RaceResultsTable
             SetCell(row, 3, standings[k].Total.ToString(CultureInfo.InvariantCulture));
             if (HumanRowColor is { } tint && row.GetComponent<Image>() is { } bg)
             {
-                _rowColor ??= bg.Color;
+                // the plain colour is the template's: the rows themselves may already wear the players' tint
+                _rowColor ??= RowTemplate?.GetComponent<Image>()?.Color ?? bg.Color;
                 bg.Color = IsStandingsHuman(slot) ? tint : _rowColor.Value;
             }
         }

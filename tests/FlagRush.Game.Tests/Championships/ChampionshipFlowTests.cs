@@ -64,6 +64,13 @@ public class ChampionshipFlowTests
         Assert.Equal("Global Result", r.Page.Title.Text);
         Assert.Equal(new[] { "1", "CPU 2", "-", "2" }, r.Rows()[0]);
         Assert.Equal(new[] { "2", "P1", "-", "1" }, r.Rows()[1]);
+        // the player's row keeps its tint as it moves down; the computer's row above it is plain
+        var tint = r.Page.Table.HumanRowColor!.Value;
+        Assert.NotEqual(tint, r.Page.Table.Rows[0].GetComponent<FlagRush.Platform.Ui.Image>()!.Color);
+        Assert.Equal(tint, r.Page.Table.Rows[1].GetComponent<FlagRush.Platform.Ui.Image>()!.Color);
+        // the strip turns from the race's outcome to the coming track
+        Assert.True(r.Page.TrackCard.GameObject.ActiveSelf);
+        Assert.False(r.Page.Rewards.Lost!.ActiveSelf);
         Assert.Equal(1, m.CurrentTrack);
         Assert.True(r.Page.NextTrackGroup.ActiveSelf);
         Assert.False(r.Page.RestartGroup.ActiveSelf);
@@ -162,6 +169,8 @@ public class ChampionshipFlowTests
         int loads = r.Host.Scenes.LoadCount;
         r.Host.ScriptedInput.Press(FlagRush.Platform.Input.KeyCode.Return);
         r.Page.NextTrack.Click();
+        Assert.Equal("Grid 2", r.Page.ComingTrack.TrackName!.Text);
+        Assert.Equal("Track 2/3", r.Page.ComingTrack.TrackPosition!.Text);
         r.Host.RunSeconds(0.4f);
         Assert.False(r.Page.Transition.IsLoadingTrack);
         Assert.Equal((int)RacePage.ChampionshipTransition, r.Race.Hud.Canvas.Pages.CurrentPage);

@@ -14,6 +14,8 @@ public class WholeChampionshipTests
         var champ = run.Manager.Catalog!.Championships[0];
         Assert.Equal(champ.SceneNames, run.Races.Select(r => r.Scene));
         Assert.Equal(["Global Result", "Global Result", "Final Result"], run.Races.Select(r => r.Title));
+        // the standings' card: the track that comes next, and the first again after the last
+        Assert.Equal([champ.TrackNames[1], champ.TrackNames[2], champ.TrackNames[0]], run.Races.Select(r => r.CardTrack));
         // every race's points added: 2 for the winner, 1 for second, per race
         var totals = new int[2];
         foreach (var race in run.Races)

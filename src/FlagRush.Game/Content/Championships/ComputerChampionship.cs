@@ -33,7 +33,7 @@ public sealed class ComputerChampionship
 
     public ChampionshipManager Manager { get; }
     /// <summary>Per race: the title shown over the standings, and the standings.</summary>
-    public List<(string Scene, string Title, IReadOnlyList<StandingsEntry> Standings, IReadOnlyList<int> RaceSlots)> Races { get; } = new();
+    public List<(string Scene, string Title, IReadOnlyList<StandingsEntry> Standings, IReadOnlyList<int> RaceSlots, string CardTrack)> Races { get; } = new();
     /// <summary>The end-of-race page of the race last run.</summary>
     public ResultsPageBuilder.ResultsPage? LastPage { get; private set; }
 
@@ -87,7 +87,7 @@ public sealed class ComputerChampionship
         LastPage = FindPage(table);
         LastPage.NextPage.Click();
         _host.RunFrames(1);
-        Races.Add((scene, LastPage.Title.Text, table.Standings, table.RowSlots.ToArray()));
+        Races.Add((scene, LastPage.Title.Text, table.Standings, table.RowSlots.ToArray(), LastPage.TrackCard.TrackName?.Text ?? ""));
         return true;
     }
 

@@ -21,7 +21,7 @@ public static class MainMenuSceneBuilder
         MainMenuInit Init, MainMenuManageChooses Chooses, LanguageUpdate Language, CanvasGroup[] Groups,
         HubPage.Hub Hub, SimplePages.LanguagePage LanguagePage, SimplePages.TeamPage TeamPage, SimplePages.PlayerCountPage PlayerCount,
         SimplePages.GameModePage GameMode, TrackPages.TrackPage Tracks, CarPages.CarPage Cars, SettingsPages.SettingsPage Settings,
-        SimplePages.ChampionshipPlace Championship, SettingsPages.ControlsPage Controls, SimplePages.QuitPage Quit,
+        ChampionshipPage.ChampionshipChoice Championship, SettingsPages.ControlsPage Controls, SimplePages.QuitPage Quit,
         SimplePages.AfterRacePage AfterRace, SimplePages.LoadingPage Loading, EconomyReadouts Economy)
     {
         public CanvasGroup Group(MenuPage page) => Groups[(int)page];
@@ -74,8 +74,7 @@ public static class MainMenuSceneBuilder
         var gameMode = SimplePages.BuildGameMode(groups[(int)MenuPage.GameMode], nav, chooses, tracks);
         var cars = CarPages.Build(scene, groups[(int)MenuPage.CarSelection], nav, tracks.Buttons, padInputs);
         var settings = SettingsPages.BuildSettings(scene, groups[(int)MenuPage.Settings], nav, init);
-        // the championship pages' builder fills this page's body when it is wired here
-        var championship = SimplePages.BuildChampionship(groups[(int)MenuPage.Championship], nav);
+        var championship = ChampionshipPage.Build(groups[(int)MenuPage.Championship], nav, groups[(int)MenuPage.ChampionshipStart], loading);
         var controls = SettingsPages.BuildControls(scene, groups[(int)MenuPage.Controls], nav);
         var quit = SimplePages.BuildQuit(groups[(int)MenuPage.Quit], nav);
         var afterRace = SimplePages.BuildAfterRace(groups[(int)MenuPage.AfterRace], nav);

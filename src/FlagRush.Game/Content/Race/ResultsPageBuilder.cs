@@ -43,7 +43,8 @@ public static class ResultsPageBuilder
         GameObject RestartGroup,
         TrackCard TrackCard,
         MenuTransition Transition,
-        StampAnimation TableStamp);
+        StampAnimation TableStamp,
+        TrackCard ComingTrack);
 
     public static ResultsPage Build(GameObject page, CanvasGroup transitionPage, CanvasGroup loadingPage, PageSwitcher pages, EventSystem events, string sceneName)
     {
@@ -92,7 +93,8 @@ public static class ResultsPageBuilder
 
         var championship = Rect(strip, "ChampionshipResult", At(new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(760, 110), new Vector2(0, 0.5f)));
         var medalBadge = Panel(championship, "grp_Medal", At(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(100, 100), new Vector2(0, 0.5f)), Gold, 50);
-        Label(medalBadge.GameObject, "Star", "★", r => r.Stretch(), size: 64, bold: true, color: Ink);
+        // the UI fonts have no star: the medal carries the place
+        Label(medalBadge.GameObject, "Place", GameTexts.PlaceFirst.English, r => r.Stretch(), size: 40, bold: true, color: Ink);
         medalBadge.GameObject.AddComponent<PulseScale>().Speed = 1.2f;
         medalBadge.GameObject.SetActive(false);
         var won = Label(championship, "Won", GameTexts.RaceWon.In(english), At(new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(380, 80), new Vector2(0, 0.5f)), size: 40, bold: true, align: TextAnchor.MiddleLeft, color: Gold).GameObject;
@@ -103,7 +105,7 @@ public static class ResultsPageBuilder
 
         // the champion's medal, by the title, when a human wins the whole championship
         var championMedal = Panel(panel, "grp_ChampionMedal", At(TopLeft, new Vector2(40, 24), new Vector2(300, 96)), Gold, 48);
-        Label(championMedal.GameObject, "Text", "★ " + GameTexts.ChampionshipWon.In(english), r => r.Stretch(), size: 44, bold: true, color: Ink);
+        Label(championMedal.GameObject, "Text", GameTexts.ChampionshipWon.In(english), r => r.Stretch(), size: 44, bold: true, color: Ink);
         championMedal.GameObject.AddComponent<PulseScale>().Speed = 1.2f;
         championMedal.GameObject.SetActive(false);
 
@@ -177,22 +179,41 @@ public static class ResultsPageBuilder
         rewards.PlaceRewards.AddRange(places);
         rewards.TimeLimitRewards.AddRange(RewardContent.TimeLimits(TrackCatalog.ByName(sceneName)));
 
-        var transition = BuildTransitionPage(transitionPage.GameObject, loadingPage, pages);
+        var (transition, comingTrack) = BuildTransitionPage(transitionPage.GameObject, loadingPage, pages);
+        var championships = host.Services.Get<ChampionshipManager>();
         nextPage.AddListener(table.NextTrackOrRestartChampionship);
-        nextTrack.AddListener(() => { transition.ChangeWhichButtonIsPressed((int)TransitionLoad.NextTrack); pages.Show(transitionPage); });
-        restartChampionship.AddListener(() => { transition.ChangeWhichButtonIsPressed((int)TransitionLoad.RestartChampionship); pages.Show(transitionPage); });
+        nextTrack.AddListener(() =>
+        {
+            transition.ChangeWhichButtonIsPressed((int)TransitionLoad.NextTrack);
+            pages.Show(transitionPage);
+            comingTrack.ShowTrack(championships?.CurrentTrack ?? 0);
+        });
+        restartChampionship.AddListener(() =>
+        {
+            transition.ChangeWhichButtonIsPressed((int)TransitionLoad.RestartChampionship);
+            pages.Show(transitionPage);
+            comingTrack.ShowTrack(0);
+        });
         doubleReward.AddListener(rewards.WatchDoubleRewardAd);
         refill.AddListener(rewards.WatchAd);
         mainMenu.AddListener(() =>
         {
-            // the main menu is build index 1 once the menus are in the game
-            if (host.Scenes.Registry.ByIndex(1) is not null) host.Scenes.LoadScene(1);
-            else host.Log.Info("There is no main menu scene yet: the main-menu button does nothing");
+            // back to the main menu (build index 1), which abandons a championship under way; the loading page
+            // covers the wait, and the button works once only
+            if (host.Scenes.Registry.ByIndex(GameScenes.MainMenuIndex) is null)
+            {
+                host.Log.Error("the game has no main menu scene: the main-menu button does nothing");
+                return;
+            }
+            if (!mainMenu.Interactable) return;
+            mainMenu.Interactable = false;
+            pages.Show(loadingPage);
+            host.Scenes.LoadSceneAsync(GameScenes.MainMenuIndex);
         });
         BuildLoadingPage(loadingPage.GameObject);
 
         var built = new ResultsPage(table, rewards, title, flagReward, restart, refill, doubleReward, mainMenu, nextPage, nextTrack, restartChampionship,
-            nextTrackGroup, restartGroup, card, transition, tableStamp);
+            nextTrackGroup, restartGroup, card, transition, tableStamp, comingTrack);
         table.Page = built;
         return built;
     }
@@ -219,7 +240,7 @@ public static class ResultsPageBuilder
         badge.OutlineWidth = 4;
         badge.OutlineColor = Color.White;
         badge.Transform.LocalEulerAngles = new Vector3(0, 0, -6);
-        Label(badge.GameObject, "Text", text.ToUpperInvariant(), r => r.Stretch(), size: 44, bold: true);
+        Label(badge.GameObject, "Text", text.ToUpperInvariant(), r => r.Stretch(14, 0, 14, 0), size: 44, bold: true).BestFit = true;
         var stamp = badge.GameObject.AddComponent<StampAnimation>();
         stamp.Speed = 14f;
         stamp.Source = source;
@@ -239,21 +260,34 @@ public static class ResultsPageBuilder
         card.Picture = picture;
         card.TrackName = name;
         card.TrackPosition = position;
-        picture.GameObject.SetActive(true);
+        // shown with the standings, when it has a track to show
+        root.SetActive(false);
         return card;
     }
 
-    private static MenuTransition BuildTransitionPage(GameObject page, CanvasGroup loadingPage, PageSwitcher pages)
+    /// <summary>Between tracks: the track that comes next, its picture and place in the championship, and "press any key".</summary>
+    private static (MenuTransition, TrackCard) BuildTransitionPage(GameObject page, CanvasGroup loadingPage, PageSwitcher pages)
     {
-        Panel(page, "Dim", r => r.Stretch(), new Color(0, 0, 0, 0.55f), 0);
-        var text = LocalizedLabel.Attach(Label(page, "PressAnyKey", GameTexts.PressAnyKey.English, At(Centre, Vector2.Zero, new Vector2(1200, 140)), size: 72, bold: true, color: Accent, shadow: true), GameTexts.PressAnyKey);
+        Panel(page, "Dim", r => r.Stretch(), new Color(0.02f, 0.04f, 0.08f, 0.82f), 0);
+        var root = Rect(page, "UpdateSpriteScale", At(Centre, new Vector2(0, -90), new Vector2(1200, 360)));
+        var picture = Panel(root, "trackSprite", At(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(640, 360), new Vector2(0, 0.5f)), Color.White, 18);
+        picture.OutlineWidth = 6;
+        picture.OutlineColor = Ink;
+        var position = Label(root, "trackPositionInList", "", At(new Vector2(0, 0.5f), new Vector2(690, -60), new Vector2(510, 60), new Vector2(0, 0.5f)), size: 40, color: Muted, align: TextAnchor.MiddleLeft);
+        var name = Label(root, "trackName", "", At(new Vector2(0, 0.5f), new Vector2(690, 20), new Vector2(510, 90), new Vector2(0, 0.5f)), size: 64, bold: true, align: TextAnchor.MiddleLeft);
+        name.BestFit = true;
+        var card = root.AddComponent<TrackCard>();
+        card.Picture = picture;
+        card.TrackName = name;
+        card.TrackPosition = position;
+        var text = LocalizedLabel.Attach(Label(page, "PressAnyKey", GameTexts.PressAnyKey.English, At(Centre, new Vector2(0, 250), new Vector2(1200, 140)), size: 72, bold: true, color: Accent, shadow: true), GameTexts.PressAnyKey);
         var pulse = text.GameObject.AddComponent<PulseScale>();
         pulse.Speed = 0.8f;
         var transition = page.AddComponent<MenuTransition>();
         transition.IsMainMenu = false;
         transition.Pages = pages;
         transition.LoadingPage = loadingPage;
-        return transition;
+        return (transition, card);
     }
 
     private static void BuildLoadingPage(GameObject page)

@@ -28,6 +28,10 @@ public static partial class GameTexts
     public static readonly Entry StartChampionshipYes = new("Race", "ಓಡಿ");
     public static readonly Entry StartChampionshipNo = new("Back", "ಹಿಂದೆ");
     public static readonly Entry Done = new("Done", "ಮುಗಿದಿದೆ");
+    public static readonly Entry OneTrack = new("Track", "ಟ್ರ್ಯಾಕ್");
+    public static readonly Entry ManyTracks = new("Tracks", "ಟ್ರ್ಯಾಕ್‌ಗಳು");
+    public static readonly Entry ChampionshipLockedAbout = new("Win the championship before it", "ಇದರ ಹಿಂದಿನ ಚಾಂಪಿಯನ್‌ಶಿಪ್ ಗೆಲ್ಲಿ");
+    public static readonly Entry PressAnyKeyHint = new("Any key or button starts the race", "ಯಾವುದೇ ಕೀ ಅಥವಾ ಬಟನ್ ಓಟವನ್ನು ಆರಂಭಿಸುತ್ತದೆ");
     public static readonly Entry PlaceFirst = new("1st", "1ನೇ");
     public static readonly Entry PlaceSecond = new("2nd", "2ನೇ");
     public static readonly Entry PlaceThird = new("3rd", "3ನೇ");
