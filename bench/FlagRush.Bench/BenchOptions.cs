@@ -29,6 +29,7 @@ public sealed class BenchOptions
             new("warmup", "S", "seconds after the countdown before measuring (default 2)"),
             new("track", "NAME", "track scene (default the first track)"),
             new("msaa", "auto|on|off", "multisampling (default auto: off on a software GL)"),
+            new("quality", "0-2", "picture-quality level, cheapest first (default 2, the highest)"),
             new("width", "W", "window width (default 1280)"),
             new("height", "H", "window height (default 720)"),
             new("frame-time", "S", "fixed step per frame, so pictures of two builds compare"),

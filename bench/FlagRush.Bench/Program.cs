@@ -2,7 +2,7 @@ using FlagRush.Bench;
 
 // Headless benchmarks of the game's hot paths (--help lists the commands, COMMAND --help their options):
 //   physics --track NAME --cars N --steps S [--warmup W]   fixed-step cost with cars driving
-//   render --players 1|2 --cars N --seconds S [--track NAME]   whole frames of a race in a window (needs DISPLAY)
+//   render --players 1|2 --cars N --seconds S [--track NAME] [--quality 0-2]   whole frames of a race in a window (needs DISPLAY)
 //   race --track NAME --cars N --laps L --difficulty D --seed S   a headless race to the finish
 //   reload [--loads N] [--track NAME|all]                   memory over repeated scene loads (needs DISPLAY)
 //   championships | championship --id N --difficulty D --seed S   a whole championship, headless

@@ -8,6 +8,7 @@ using FlagRush.Game.State;
 using FlagRush.Platform.Core;
 using FlagRush.Platform.Desktop.Hosting;
 using FlagRush.Platform.Input;
+using FlagRush.Platform.Rendering;
 
 namespace FlagRush.Bench;
 
@@ -23,7 +24,7 @@ public static class RenderBench
     /// <summary>Longest wait for the countdown to end (a slow machine draws the countdown slowly, not for longer in game time).</summary>
     private const double CountdownLimitSeconds = 60;
 
-    private static readonly string[] KnownOptions = { "players", "cars", "seconds", "warmup", "track", "msaa", "screenshot", "screenshot-at", "frame-time", "width", "height" };
+    private static readonly string[] KnownOptions = { "players", "cars", "seconds", "warmup", "track", "msaa", "screenshot", "screenshot-at", "frame-time", "width", "height", "quality" };
     // the default desktop bindings' throttle keys of players 1 and 2
     private static readonly KeyCode[] Throttle = { KeyCode.UpArrow, KeyCode.E };
 
@@ -39,6 +40,9 @@ public static class RenderBench
         int height = options.Number("height", 720, 64, ref error);
         string track = options.Text("track", TrackCatalog.All[0].SceneName);
         string msaa = options.Text("msaa", "auto");
+        // the picture-quality level, cheapest first; the highest unless told
+        int quality = options.Number("quality", RenderQuality.Levels.Count - 1, 0, ref error);
+        if (quality >= RenderQuality.Levels.Count) error ??= $"--quality takes 0 to {RenderQuality.Levels.Count - 1}, got {quality}";
         string? screenshot = options.Text("screenshot", "") is { Length: > 0 } shot ? Path.GetFullPath(shot) : null;
         float? shotAt = Seconds(options, "screenshot-at", ref error);
         float? frameTime = Seconds(options, "frame-time", ref error);
@@ -62,7 +66,7 @@ public static class RenderBench
             Width = width,
             Height = height,
             VSync = false,
-            Msaa = msaa != "off",
+            Msaa = msaa != "off" && RenderQuality.Levels[Math.Min(quality, RenderQuality.Levels.Count - 1)].Msaa,
             MsaaOnSoftwareGl = msaa == "on",
             Audio = false,
             Seed = 1,
@@ -84,6 +88,7 @@ public static class RenderBench
             using var host = new DesktopHost(desktop, Registry(cars));
             host.Open();
             GameServices.Install(host.Game);
+            host.Game.Services.Require<DisplaySettings>(host).SetQualityLevel(quality);
             PrepareSettings(host.Game, players);
             host.LoadStartScene();
             return Measure(host, track, players, cars, warmup, seconds, screenshot, shotAt, output, errors);
@@ -200,6 +205,8 @@ public static class RenderBench
         Line("cpu_ms_main_thread", (cpuAfter.Thread - cpuBefore.Thread).TotalMilliseconds / frames, "0.00");
         Line("cpu_ms_process", (cpuAfter.Process - cpuBefore.Process).TotalMilliseconds / frames, "0.00");
         Line("game_seconds", gameSeconds, "0.0");
+        var level = host.Game.Services.Require<DisplaySettings>(host).Quality;
+        output.WriteLine($"quality: {RenderQuality.Levels.ToList().IndexOf(level)} ({level.Name})");
         output.WriteLine($"msaa: {(host.MsaaOn ? "on" : "off")}");
         output.WriteLine($"gl_renderer: {host.GlRenderer}");
         if (screenshot is not null) output.WriteLine($"screenshot: {screenshot}");

@@ -87,14 +87,17 @@ public sealed class DesktopHost : IDisposable
             _fonts = FontSet.Load(o.FontsFolder);
             foreach (var (script, reason) in _fonts.Problems)
                 _log.Error($"desktop: the {script} fonts could not be loaded, so {script} text falls back to the Latin fonts: {reason}");
-            OpenWindow(o);
+            // the store first: the stored quality level decides whether the window is made with multisampling
+            _settings = new SqliteSettingsStore(o.SettingsPath ?? SqliteSettingsStore.DefaultPath, _log);
+            OpenWindow(o, o.Msaa && DesktopDisplay.StoredLevelWantsMsaa(_settings));
             _scene = new SceneRenderer();
             _ui = new UiRenderer(_fonts);
-            _settings = new SqliteSettingsStore(o.SettingsPath ?? SqliteSettingsStore.DefaultPath, _log);
             _audio = o.Audio ? RaylibAudioOutput.OpenOrSilent(_log) : new SilentAudioOutput();
             var input = o.Input ?? new RaylibInput();
             _game = new GameHost(_registry, _settings, input, _log,
                 new SeededRandom(o.Seed ?? Environment.TickCount), _audio, new SystemClock());
+            // a size from the command line wins over the stored one
+            _game.Services.Register(DesktopDisplay.Make(_settings, _log, MsaaOn, applyStoredSize: o is { Width: 1280, Height: 720, Fullscreen: false }));
             _game.Services.Register(new FontProblems(_fonts.Problems.ToDictionary(p => p.Key.ToString(), p => p.Value)));
             _game.Services.Register<FlagRush.Platform.Services.IWebBrowser>(new Services.XdgWebBrowser(_log));
             UpdateScreenSize(_game);
@@ -107,7 +110,7 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private void OpenWindow(DesktopOptions o)
+    private void OpenWindow(DesktopOptions o, bool msaa)
     {
         if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException($"could not open a window: {problem}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -126,7 +129,7 @@ public sealed class DesktopHost : IDisposable
         _windowOpen = true;
         GlRenderer = GlInfo.Renderer();
         bool software = GlInfo.IsSoftware(GlRenderer);
-        if (o.Msaa && (!software || o.MsaaOnSoftwareGl))
+        if (msaa && (!software || o.MsaaOnSoftwareGl))
         {
             Raylib.CloseWindow();
             _windowOpen = false;
@@ -136,7 +139,7 @@ public sealed class DesktopHost : IDisposable
                 throw new InvalidOperationException($"could not open a multisampled window on {GlRenderer}; start with --no-msaa");
             _windowOpen = true;
         }
-        else if (o.Msaa)
+        else if (msaa)
         {
             _log!.Info($"desktop: {GlRenderer} draws in software; no multisampling (--software-msaa keeps it)");
         }

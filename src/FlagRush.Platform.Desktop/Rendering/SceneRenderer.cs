@@ -78,6 +78,11 @@ public sealed class SceneRenderer : IDisposable
     /// (tests, and the render bench's comparison pictures).
     /// </summary>
     public bool ReferenceShading { get; set; }
+    /// <summary>The picture-quality level's distances; taken each frame from the host's <see cref="DisplaySettings"/> when it has one.</summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.Highest;
+    /// <summary>Layers whose small meshes the quality level never hides.</summary>
+    public int KeepDetailLayers { get; set; }
+    private readonly SceneEnvironment _qualityEnvironment = new();
     /// <summary>Mesh renderers drawn in the last frame, over all cameras.</summary>
     public int DrawCount { get; private set; }
     /// <summary>Mesh renderers skipped in the last frame because a camera could not see them.</summary>
@@ -106,6 +111,7 @@ public sealed class SceneRenderer : IDisposable
         Collect(host.Scenes.Persistent);
         if (host.Scenes.Active is { IsUnloaded: false } active) Collect(active);
         _cameras.Sort(ByDepth);
+        if (host.Services.Get<DisplaySettings>() is { } display) (Quality, KeepDetailLayers) = (display.Quality, display.KeepDetailLayers);
 
         Rlgl.DrawRenderBatchActive();
         _cullingOn = true; // whatever drew before may have changed it
@@ -196,7 +202,7 @@ public sealed class SceneRenderer : IDisposable
         if (w <= 0 || h <= 0) return;
 
         // the active scene's light and sky, even for a camera that survives scene loads
-        var env = fallback;
+        var env = Quality.Apply(fallback, _qualityEnvironment);
         Rlgl.Viewport(x0, y0, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x0, y0, w, h);
@@ -209,7 +215,7 @@ public sealed class SceneRenderer : IDisposable
         Quaternion rotation = Quaternion.Normalize(t.Rotation);
         float aspect = (float)w / h;
         var view = ViewMath.View(eye, rotation);
-        var projection = ViewMath.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        var projection = ViewMath.Perspective(camera.FieldOfView, aspect, camera.NearClip, Quality.FarClip(camera.FarClip));
         _view = new View(Frustum.From(view * projection), view * projection, eye);
         _cameraStamp++;
         Vector3 sun = SafeNormalize(env.SunDirection, new Vector3(0, -1, 0));
@@ -227,6 +233,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var p = _visible[i];
             if (!_view.Sees(p.Center, p.Extents)) { CulledCount++; continue; }
+            if (Quality.Hides(p.Center, p.Extents, eye, p.Renderer.GameObject.Layer, KeepDetailLayers)) { CulledCount++; continue; }
             var item = new DrawItem(p, Vector3.DistanceSquared(p.Center, eye));
             if ((p.Renderer.Material ?? DefaultMaterial).Transparent) _transparent.Add(item);
             else _opaque.Add(item);

@@ -117,9 +117,10 @@ public class PadInputTests
         host.RunFrames(1);
         Assert.Equal((int)FlagRush.Game.Race.RacePage.Pause, race.Hud.Canvas.Pages.CurrentPage);
         Assert.True(race.Manager.Cars[0]!.IsPaused);
-        // on the pause page the pad's d-pad moves between its buttons; with Resume focused the Start button resumes
+        // on the pause page the pad's d-pad moves between its buttons (up from Settings, the one under Resume);
+        // with Resume focused the Start button resumes
         host.ScriptedInput.SetGamepad(0, "Pad 0");
-        race.Hud.Canvas.Events.SetSelectedGameObject(race.Hud.PauseRestartButton);
+        race.Hud.Canvas.Events.SetSelectedGameObject(host.Find("btn_PauseSettings"));
         host.ScriptedInput.Press(KeyCode.Joystick1Button0);
         host.RunFrames(1);
         host.ScriptedInput.Release(KeyCode.Joystick1Button0);

@@ -19,7 +19,8 @@ public class LanguageTests
     {
         // the two language names are written in their own script in both languages, and a dash for an unbound
         // control is a symbol in either
-        string[] same = [nameof(GameTexts.English), nameof(GameTexts.Kannada), nameof(GameTexts.LanguageSwitch), nameof(GameTexts.Unbound)];
+        string[] same = [nameof(GameTexts.English), nameof(GameTexts.Kannada), nameof(GameTexts.LanguageSwitch), nameof(GameTexts.Unbound),
+            nameof(GameTexts.ResolutionSmaller), nameof(GameTexts.ResolutionLarger)];
         foreach (var (name, entry) in AllTexts())
         {
             Assert.False(string.IsNullOrWhiteSpace(entry.English), name);

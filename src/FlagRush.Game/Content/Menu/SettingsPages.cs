@@ -16,39 +16,79 @@ public static class SettingsPages
 {
     public sealed record SettingsPage(Button Language, Button Controls, GameObject Section, SettingsSlider Volume,
         SettingsToggle Sound, AudioManager Audio, ToggleSoundManager Mute, ManageAudio Music, Button ModeButtons,
-        Button ModeTilt, SettingsSlider Sensitivity, ControlsManager ControlsManager, Button Website);
+        Button ModeTilt, SettingsSlider Sensitivity, ControlsManager ControlsManager, PicturePanel Picture, Button Website);
 
     /// <summary>The game's web page, opened from the settings page.</summary>
     public const string WebsiteAddress = "https://flagrush.example.org/";
+
+    /// <summary>The quality buttons with their check marks and the resolution arrows, label and validate button.</summary>
+    public sealed record PicturePanel(QualitySelector Selector, Button[] Levels, GameObject[] Checkmarks, Button Smaller, Button Larger, Label Resolution, Button Apply);
+
+    /// <summary>What the main menu's settings page and the race's pause settings page share.</summary>
+    public sealed record SettingsPanel(GameObject Panel, SettingsSlider Volume, SettingsToggle Sound, GameObject SoundButton, AudioManager Audio,
+        ToggleSoundManager Mute, Button ModeButtons, Button ModeTilt, SettingsSlider Sensitivity, ControlsManager ControlsManager,
+        PicturePanel Picture, Button? Language, Button Controls);
 
     public static SettingsPage BuildSettings(Scene scene, CanvasGroup group, MenuNavigator nav, MainMenuInit init)
     {
         var frame = Frame(group, GameTexts.Settings, nav);
         var section = Rect(frame.Body, "SettingsSection", r => r.Stretch());
-        var panel = Panel(section, "Panel", At(Centre, new Vector2(0, -10), new Vector2(1500, 700))).GameObject;
+        var p = BuildPanel(section, scene.CreateObject("AudioManager"), init.ChangeLanguage, () => nav.Go(MenuPage.Controls));
 
-        Caption(panel, "VolumeCaption", GameTexts.Volume, 70);
-        var volume = Slider(panel, "Slider_Volume", 70, 0f, 1f, 0.05f, null);
-        Caption(panel, "SoundCaption", GameTexts.Sound, 180);
-        var (sound, soundButton) = Toggle(panel, "Mute", 180);
+        var musicObject = scene.CreateObject("MenuMusic");
+        var musicSource = musicObject.AddComponent<AudioSource>();
+        musicSource.Clip = MenuMusic.Loop();
+        musicSource.Loop = true;
+        musicSource.Volume = 0.6f;
+        var music = musicObject.AddComponent<ManageAudio>();
+        music.FadeInAtStart = true;
+        music.Sounds.Add(p.Mute.Click!.Clip!);
+        nav.PageShown += page => { if (page == MenuPage.Loading) music.AudioFadeOut(); };
 
-        Caption(panel, "ModeCaption", GameTexts.ControlMode, 290);
-        var modeButtons = MenuButton(panel, "btn_ControlsButtons", GameTexts.ModeButtons, At(Top, new Vector2(60, 250), new Vector2(300, 84), new Vector2(0, 0)), null, 40);
-        var modeTilt = MenuButton(panel, "btn_ControlsTilt", GameTexts.ModeTilt, At(Top, new Vector2(390, 250), new Vector2(300, 84), new Vector2(0, 0)), null, 40);
-        var sensitivityCaption = Caption(panel, "SensitivityCaption", GameTexts.TiltSensitivity, 400).GameObject;
-        var sensitivity = Slider(panel, "Slider_Gyro", 400, 0.5f, 6f, 0.25f, v => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
-
-        Caption(panel, "LanguageCaption", GameTexts.Language, 510);
-        var language = MenuButton(panel, "btn_Language", GameTexts.LanguageSwitch, At(Top, new Vector2(60, 470), new Vector2(300, 84), new Vector2(0, 0)), init.ChangeLanguage, 40);
-        var controls = MenuButton(panel, "btn_Controls", GameTexts.RebindControls, At(Top, new Vector2(390, 470), new Vector2(300, 84), new Vector2(0, 0)), () => nav.Go(MenuPage.Controls), 34);
-
-        var web = MenuButton(panel, "btn_Website", GameTexts.Website, At(Top, new Vector2(60, 590), new Vector2(630, 84), new Vector2(0, 0)), null, 34);
+        var web = MenuButton(section, "btn_Website", GameTexts.Website, At(TopRight, new Vector2(-60, 20), new Vector2(560, 84), new Vector2(1, 0)), null, 32);
         var address = web.GameObject.AddComponent<OpenWebAddress>();
         address.Address = WebsiteAddress;
         web.AddListener(address.Open);
 
-        var audioObject = scene.CreateObject("AudioManager");
-        var audio = audioObject.AddComponent<AudioManager>();
+        Chain(frame.Back!, p);
+        p.Controls.SelectOnDown = web.GameObject;
+        web.SelectOnUp = p.Controls.GameObject;
+        web.SelectOnDown = frame.Back!.GameObject;
+        init.SettingsSection = section;
+        nav.FirstFocus[(int)MenuPage.Settings] = p.Volume.GameObject;
+        return new SettingsPage(p.Language!, p.Controls, section, p.Volume, p.Sound, p.Audio, p.Mute, music, p.ModeButtons, p.ModeTilt, p.Sensitivity, p.ControlsManager, p.Picture, web);
+    }
+
+    /// <summary>
+    /// The sound, touch-control and picture settings under <paramref name="parent"/>, with their components on
+    /// <paramref name="managers"/>; the language row only where <paramref name="changeLanguage"/> is given.
+    /// </summary>
+    public static SettingsPanel BuildPanel(GameObject parent, GameObject managers, Action? changeLanguage, Action openControls)
+    {
+        var panel = Panel(parent, "Panel", At(Centre, new Vector2(0, -10), new Vector2(1500, 760))).GameObject;
+
+        Caption(panel, "VolumeCaption", GameTexts.Volume, RowY(0));
+        var volume = Slider(panel, "Slider_Volume", RowY(0), 0f, 1f, 0.05f, null);
+        Caption(panel, "SoundCaption", GameTexts.Sound, RowY(1));
+        var (sound, soundButton) = Toggle(panel, "Mute", RowY(1));
+
+        Caption(panel, "ModeCaption", GameTexts.ControlMode, RowY(2));
+        var modeButtons = MenuButton(panel, "btn_ControlsButtons", GameTexts.ModeButtons, RowAt(60, RowY(2), 300), null, 40);
+        var modeTilt = MenuButton(panel, "btn_ControlsTilt", GameTexts.ModeTilt, RowAt(390, RowY(2), 300), null, 40);
+        var sensitivityCaption = Caption(panel, "SensitivityCaption", GameTexts.TiltSensitivity, RowY(3)).GameObject;
+        var sensitivity = Slider(panel, "Slider_Gyro", RowY(3), 0.5f, 6f, 0.25f, v => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+
+        var picture = BuildPicture(panel, managers);
+
+        Button? language = null;
+        if (changeLanguage is not null)
+        {
+            Caption(panel, "LanguageCaption", GameTexts.Language, RowY(6));
+            language = MenuButton(panel, "btn_Language", GameTexts.LanguageSwitch, RowAt(60, RowY(6), 300), changeLanguage, 40);
+        }
+        var controls = MenuButton(panel, "btn_Controls", GameTexts.RebindControls, RowAt(390, RowY(6), 300), openControls, 34);
+
+        var audio = managers.AddComponent<AudioManager>();
         audio.Slider = volume;
         audio.Toggle = sound;
         volume.ValueChanged += audio.ChangeGlobalVolume;
@@ -61,33 +101,69 @@ public static class SettingsPages
         mute.AudioListener = audio;
         mute.Toggle = sound;
 
-        var musicObject = scene.CreateObject("MenuMusic");
-        var musicSource = musicObject.AddComponent<AudioSource>();
-        musicSource.Clip = MenuMusic.Loop();
-        musicSource.Loop = true;
-        musicSource.Volume = 0.6f;
-        var music = musicObject.AddComponent<ManageAudio>();
-        music.FadeInAtStart = true;
-        music.Sounds.Add(click.Clip);
-        nav.PageShown += page => { if (page == MenuPage.Loading) music.AudioFadeOut(); };
-
-        var manager = audioObject.AddComponent<ControlsManager>();
+        var manager = managers.AddComponent<ControlsManager>();
         manager.ControlsButtons = modeButtons;
         manager.ControlsGyro = modeTilt;
         manager.GyroSlider = sensitivity;
         manager.SliderImage = sensitivityCaption;
-
-        Column(frame.Back!, volume, sound, modeButtons, sensitivity, language, web);
-        Row(modeButtons, modeTilt);
-        Row(language, controls);
-        modeTilt.SelectOnUp = sound.GameObject;
-        modeTilt.SelectOnDown = sensitivity.GameObject;
-        controls.SelectOnUp = sensitivity.GameObject;
-        controls.SelectOnDown = web.GameObject;
-        init.SettingsSection = section;
-        nav.FirstFocus[(int)MenuPage.Settings] = volume.GameObject;
-        return new SettingsPage(language, controls, section, volume, sound, audio, mute, music, modeButtons, modeTilt, sensitivity, manager, web);
+        return new SettingsPanel(panel, volume, sound, soundButton, audio, mute, modeButtons, modeTilt, sensitivity, manager, picture, language, controls);
     }
+
+    private static PicturePanel BuildPicture(GameObject panel, GameObject managers)
+    {
+        var selector = managers.AddComponent<QualitySelector>();
+        Caption(panel, "QualityCaption", GameTexts.Quality, RowY(4));
+        var levels = new Button[GameTexts.QualityLevelNames.Length];
+        var checks = new GameObject[levels.Length];
+        for (int i = 0; i < levels.Length; i++)
+        {
+            levels[i] = MenuButton(panel, $"btn_Quality_{i}", GameTexts.QualityLevelNames[i], RowAt(60 + i * 220, RowY(4), 200), null, 36);
+            // the check mark of the level in force: a gold bar along the button's foot
+            checks[i] = Panel(levels[i].GameObject, "Checkmark", At(Bottom, new Vector2(0, -6), new Vector2(150, 10), new Vector2(0.5f, 1)), Gold, 5).GameObject;
+            selector.QualityButtons.Add(levels[i]);
+            selector.QualityCheckmarks.Add(checks[i]);
+        }
+
+        Caption(panel, "ResolutionCaption", GameTexts.Resolution, RowY(5));
+        var smaller = MenuButton(panel, "btn_ResolutionDown", GameTexts.ResolutionSmaller, RowAt(60, RowY(5), 84), () => selector.ChooseResolution(-1), 40);
+        var label = Label(panel, "txt_Resolution", "", At(Top, new Vector2(154, RowY(5) - 40), new Vector2(252, 84), new Vector2(0, 0)), 40, true);
+        var larger = MenuButton(panel, "btn_ResolutionUp", GameTexts.ResolutionLarger, RowAt(416, RowY(5), 84), () => selector.ChooseResolution(1), 40);
+        var apply = MenuButton(panel, "btn_ResolutionApply", GameTexts.Apply, RowAt(520, RowY(5), 200), selector.ValidateResolution, 36);
+        selector.ResolutionLabel = label;
+        Row(levels);
+        Row(smaller, larger, apply);
+        return new PicturePanel(selector, levels, checks, smaller, larger, label, apply);
+    }
+
+    /// <summary>The focus paths: down the first column from the back button, across each row.</summary>
+    public static void Chain(Button back, SettingsPanel p)
+    {
+        var first = (Selectable?)p.Language ?? p.Controls;
+        Column(back, p.Volume, p.Sound, p.ModeButtons, p.Sensitivity, p.Picture.Levels[0], p.Picture.Smaller, first);
+        Row(p.ModeButtons, p.ModeTilt);
+        p.ModeTilt.SelectOnUp = p.Sound.GameObject;
+        p.ModeTilt.SelectOnDown = p.Sensitivity.GameObject;
+        foreach (var b in p.Picture.Levels.Skip(1))
+        {
+            b.SelectOnUp = p.Sensitivity.GameObject;
+            b.SelectOnDown = p.Picture.Smaller.GameObject;
+        }
+        foreach (var b in new[] { p.Picture.Larger, p.Picture.Apply })
+        {
+            b.SelectOnUp = p.Picture.Levels[0].GameObject;
+            b.SelectOnDown = first.GameObject;
+        }
+        if (p.Language is not null)
+        {
+            Row(p.Language, p.Controls);
+            p.Controls.SelectOnUp = p.Picture.Smaller.GameObject;
+            p.Controls.SelectOnDown = back.GameObject;
+        }
+    }
+
+    private static float RowY(int row) => 60 + row * 100;
+
+    private static Action<RectTransform> RowAt(float x, float y, float width) => At(Top, new Vector2(x, y - 40), new Vector2(width, 84), new Vector2(0, 0));
 
     private static Label Caption(GameObject panel, string name, GameTexts.Entry text, float y) =>
         Text(panel, name, text, At(Top, new Vector2(-380, y - 40), new Vector2(640, 80), new Vector2(0.5f, 0)), size: 44, bold: true, align: TextAnchor.MiddleRight);
@@ -135,9 +211,21 @@ public static class SettingsPages
     public static ControlsPage BuildControls(Scene scene, CanvasGroup group, MenuNavigator nav)
     {
         var frame = Frame(group, GameTexts.Controls, nav, hint: GameTexts.RemapHint);
-        var setupObject = scene.CreateObject("SetupInputs");
+        var page = BuildRemap(frame.Body, scene.CreateObject("SetupInputs"), frame.Back!);
+        page.Setup.Navigator = nav;
+        nav.PageShown += shown =>
+        {
+            if (shown == MenuPage.Controls) Entered(page);
+            else Left(page);
+        };
+        nav.FirstFocus[(int)MenuPage.Controls] = page.Views[0].Buttons[0].GameObject;
+        return page;
+    }
+
+    /// <summary>The two players' columns of bindings and the reset button under <paramref name="body"/>; the components on <paramref name="setupObject"/>.</summary>
+    private static ControlsPage BuildRemap(GameObject body, GameObject setupObject, Button back)
+    {
         var setup = setupObject.AddComponent<SetupInputs>();
-        setup.Navigator = nav;
         var updater = setupObject.AddComponent<UpdateCarSettingInUI>();
 
         var views = new RemapView[2];
@@ -146,7 +234,7 @@ public static class SettingsPages
         {
             int player = p + 1;
             float x = p == 0 ? -470 : 470;
-            var column = Panel(frame.Body, $"Column_J{player}", At(Top, new Vector2(x, 10), new Vector2(880, 640), new Vector2(0.5f, 0))).GameObject;
+            var column = Panel(body, $"Column_J{player}", At(Top, new Vector2(x, 10), new Vector2(880, 640), new Vector2(0.5f, 0))).GameObject;
             Text(column, "Name", player == 1 ? GameTexts.Player1 : GameTexts.Player2, At(Top, new Vector2(-200, 14), new Vector2(400, 64), new Vector2(0.5f, 0)), size: 44, bold: true, color: MenuLook.Gold);
             int index = p;
             var chooser = MenuButton(column, $"Btn_Choose_Controller_J{player}", GameTexts.Keyboard, At(Top, new Vector2(200, 14), new Vector2(360, 64), new Vector2(0.5f, 0)), () => setup.ControllerType(index), 34);
@@ -169,25 +257,60 @@ public static class SettingsPages
             views[p] = view;
             setup.Views[p] = view;
         }
-        var reset = MenuButton(frame.Body, SetupInputs.DefaultButtonName, GameTexts.DefaultBindings, At(Top, new Vector2(0, 668), new Vector2(480, 84), new Vector2(0.5f, 0)), setup.ResetToDefaults, 38);
+        var reset = MenuButton(body, SetupInputs.DefaultButtonName, GameTexts.DefaultBindings, At(Top, new Vector2(0, 668), new Vector2(480, 84), new Vector2(0.5f, 0)), setup.ResetToDefaults, 38);
         reset.GameObject.Tag = SetupInputs.NavigationTag;
+        return new ControlsPage(back, setup, views, choosers, reset, updater);
+    }
 
-        nav.PageShown += page =>
-        {
-            if (page == MenuPage.Controls)
-            {
-                setup.InitWhenButtonInputsIsPressed();
-                setup.EnableDisabledSetupInput(true);
-            }
-            else if (setup.IsActive)
-            {
-                setup.StopAllCaptures();
-                setup.EnableDisabledSetupInput(false);
-                updater.UpdateAllCarInputsWhenExitInputMenu();
-            }
-        };
-        nav.FirstFocus[(int)MenuPage.Controls] = views[0].Buttons[0].GameObject;
-        return new ControlsPage(frame.Back!, setup, views, choosers, reset, updater);
+    internal static void Entered(ControlsPage page)
+    {
+        page.Setup.InitWhenButtonInputsIsPressed();
+        page.Setup.EnableDisabledSetupInput(true);
+    }
+
+    /// <summary>Leaving the page: captures end and every car in play takes up the bindings just stored.</summary>
+    internal static void Left(ControlsPage page)
+    {
+        if (!page.Setup.IsActive) return;
+        page.Setup.StopAllCaptures();
+        page.Setup.EnableDisabledSetupInput(false);
+        page.Updater.UpdateAllCarInputsWhenExitInputMenu();
+    }
+
+    public sealed record RacePages(SettingsPanel Settings, Button SettingsBack, ControlsPage Controls);
+
+    /// <summary>
+    /// The race's pause settings and controls pages: the main menu's settings (without the language, which is
+    /// chosen in the menu) and its remapping page, over the paused race. Their components sit under the pages,
+    /// so they wake when a page is first opened and cost a race nothing until then.
+    /// </summary>
+    public static RacePages BuildRacePages(PageSwitcher pages)
+    {
+        var settingsGroup = pages.Pages[(int)FlagRush.Game.Race.RacePage.Settings];
+        var controlsGroup = pages.Pages[(int)FlagRush.Game.Race.RacePage.Controls];
+
+        var (settingsBody, settingsBack) = RaceFrame(settingsGroup, GameTexts.Settings, null, () => pages.Show(FlagRush.Game.Race.RacePage.Pause));
+        var settings = BuildPanel(settingsBody, Rect(settingsGroup.GameObject, "AudioManager", r => r.Stretch()), null, () => pages.Show(FlagRush.Game.Race.RacePage.Controls));
+        Chain(settingsBack, settings);
+
+        var (controlsBody, controlsBack) = RaceFrame(controlsGroup, GameTexts.Controls, GameTexts.RemapHint, () => pages.Show(FlagRush.Game.Race.RacePage.Settings));
+        var controls = BuildRemap(controlsBody, Rect(controlsGroup.GameObject, "SetupInputs", r => r.Stretch()), controlsBack);
+        var watcher = controlsGroup.GameObject.AddComponent<RemapPageWatcher>();
+        watcher.Entered = () => Entered(controls);
+        watcher.Left = () => Left(controls);
+        return new RacePages(settings, settingsBack, controls);
+    }
+
+    /// <summary>A page frame over the paused race: a dimmed backdrop, the title and a back button.</summary>
+    private static (GameObject Body, Button Back) RaceFrame(CanvasGroup group, GameTexts.Entry title, GameTexts.Entry? hint, Action back)
+    {
+        var page = group.GameObject;
+        Panel(page, "Backdrop", r => r.Stretch(), new Color(Backdrop.R, Backdrop.G, Backdrop.B, 0.92f), 0);
+        Text(page, "Title", title, At(Top, new Vector2(0, 30), new Vector2(1300, 120), new Vector2(0.5f, 0)), size: 80, bold: true, shadow: true);
+        var backButton = MenuButton(page, "btn_Back", GameTexts.Back, At(TopLeft, new Vector2(60, 40), new Vector2(260, 96)), back, 40);
+        if (hint is not null)
+            Text(page, "HintKeys", hint, At(Bottom, new Vector2(0, -30), new Vector2(1800, 44), new Vector2(0.5f, 1)), size: 30, color: Muted);
+        return (Rect(page, "Body", r => r.Stretch(0, 180, 0, 110)), backButton);
     }
 
     /// <summary>The caption of a menu button as a plain label named "txt" (it shows a binding, not a text of the table).</summary>

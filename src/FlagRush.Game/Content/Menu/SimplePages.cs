@@ -8,7 +8,7 @@ using static FlagRush.Game.Content.Ui.UiBuilder;
 
 namespace FlagRush.Game.Content.Menu;
 
-/// <summary>The small pages of the main menu: language, team, player count, game mode, controls, quit, after a race, loading, settings.</summary>
+/// <summary>The small pages of the main menu: language, team, player count, game mode, quit, after a race, loading.</summary>
 public static class SimplePages
 {
     public sealed record LanguagePage(Button English, Button Kannada);
@@ -135,19 +135,6 @@ public static class SimplePages
         return new ChampionshipPlace(frame.Body, frame.Back);
     }
 
-    public sealed record ControlsPage(Button Back);
-
-    public static ControlsPage BuildControls(CanvasGroup group, MenuNavigator nav)
-    {
-        var frame = Frame(group, GameTexts.Controls, nav);
-        var panel = Panel(frame.Body, "Panel", At(Centre, new Vector2(0, -20), new Vector2(1400, 480))).GameObject;
-        Text(panel, "Player1", GameTexts.ControlsPlayer1, At(Top, new Vector2(0, 60), new Vector2(1300, 80), new Vector2(0.5f, 0)), size: 46);
-        Text(panel, "Player2", GameTexts.ControlsPlayer2, At(Top, new Vector2(0, 190), new Vector2(1300, 80), new Vector2(0.5f, 0)), size: 46);
-        Text(panel, "Pause", GameTexts.ControlsPause, At(Top, new Vector2(0, 320), new Vector2(1300, 80), new Vector2(0.5f, 0)), size: 46);
-        nav.FirstFocus[(int)MenuPage.Controls] = frame.Back!.GameObject;
-        return new ControlsPage(frame.Back);
-    }
-
     public sealed record QuitPage(Button Yes, Button No);
 
     public static QuitPage BuildQuit(CanvasGroup group, MenuNavigator nav)
@@ -190,28 +177,5 @@ public static class SimplePages
         bar.FillAmount = 0;
         var progress = Label(frame.Body, "LoadingText", "Loading 0%", At(Centre, new Vector2(0, 140), new Vector2(1000, 90)), size: 60, bold: true);
         return new LoadingPage(progress, bar, name);
-    }
-
-    public sealed record SettingsPage(Button Language, Button Controls, Button Website, GameObject Section);
-
-    /// <summary>The game's web page, opened from the settings page.</summary>
-    public const string WebsiteAddress = "https://flagrush.example.org/";
-
-    public static SettingsPage BuildSettings(CanvasGroup group, MenuNavigator nav, MainMenuInit init)
-    {
-        var frame = Frame(group, GameTexts.Settings, nav);
-        var section = Rect(frame.Body, "SettingsSection", r => r.Stretch());
-        Text(section, "LanguageCaption", GameTexts.Language, At(Centre, new Vector2(-300, -120), new Vector2(500, 100)), size: 52, bold: true, align: TextAnchor.MiddleRight);
-        var language = MenuButton(section, "btn_Language", GameTexts.LanguageSwitch, At(Centre, new Vector2(200, -120), new Vector2(460, 120)), init.ChangeLanguage, 52);
-        var controls = MenuButton(section, "btn_Controls", GameTexts.Controls, At(Centre, new Vector2(200, 60), new Vector2(460, 120)), () => nav.Go(MenuPage.Controls), 52);
-        Text(section, "ControlsCaption", GameTexts.Controls, At(Centre, new Vector2(-300, 60), new Vector2(500, 100)), size: 52, bold: true, align: TextAnchor.MiddleRight);
-        var web = MenuButton(section, "btn_Website", GameTexts.Website, At(Centre, new Vector2(0, 240), new Vector2(760, 110)), null, 44);
-        var address = web.GameObject.AddComponent<OpenWebAddress>();
-        address.Address = WebsiteAddress;
-        web.AddListener(address.Open);
-        Column(frame.Back!, language, controls, web);
-        init.SettingsSection = section;
-        nav.FirstFocus[(int)MenuPage.Settings] = language.GameObject;
-        return new SettingsPage(language, controls, web, section);
     }
 }

@@ -24,6 +24,7 @@ public static class RaceSceneBuilder
     public sealed record RaceScene(RaceManager Manager, Countdown Countdown, LapCounter LapCounter, RaceHud Hud, FollowCamera CamP1, FollowCamera CamP2)
     {
         public PauseManager? Pause { get; init; }
+        public Menu.SettingsPages.RacePages? Settings { get; init; }
     }
 
     public static RaceScene Build(Scene scene, TrackLayout layout, InventoryCar? inventory = null, int howManyCars = 4)
@@ -123,8 +124,14 @@ public static class RaceSceneBuilder
         });
         hud.PauseRestartButton.GetComponent<Button>()!.AddListener(() => scene.Host.Scenes.LoadScene(scene.Name));
         _ = checker;
+        var settingsPages = Menu.SettingsPages.BuildRacePages(hud.Canvas.Pages);
+        // the refill offer over the settings, not under their backdrop
+        hud.RefillButton.Transform.SetParent(Rect(hud.Canvas.Pages.Pages[(int)RacePage.Settings].GameObject, "Refill", r => r.Stretch()).Transform, keepWorldPose: false);
+        var pausePage = hud.Canvas.Pages.Pages[(int)RacePage.Pause].GameObject.Transform;
+        pausePage.FindDeep("btn_PauseSettings")!.GameObject.GetComponent<Button>()!.AddListener(() => hud.Canvas.Pages.Show(RacePage.Settings));
+        pausePage.FindDeep("btn_PauseControls")!.GameObject.GetComponent<Button>()!.AddListener(() => hud.Canvas.Pages.Show(RacePage.Controls));
 
-        return new RaceScene(manager, countdown, lapCounter, hud, camP1, camP2) { Pause = pause };
+        return new RaceScene(manager, countdown, lapCounter, hud, camP1, camP2) { Pause = pause, Settings = settingsPages };
     }
 
     private static (FollowCamera, FollowCamera) BuildCameras(Scene scene, TrackLayout layout)
@@ -174,7 +181,6 @@ public static class RaceSceneBuilder
 
         var (resume, pauseRestart) = BuildPausePage(groups[(int)RacePage.Pause].GameObject);
         var refill = BuildSettingsPage(groups[(int)RacePage.Settings].GameObject);
-        BuildControlsPage(groups[(int)RacePage.Controls].GameObject);
         var display = BuildRaceDisplay(groups[(int)RacePage.RaceDisplay].GameObject);
         var results = ResultsPageBuilder.Build(groups[(int)RacePage.EndOfRace].GameObject, groups[(int)RacePage.ChampionshipTransition],
             groups[(int)RacePage.Loading], pages, events, layout.SceneName);
@@ -272,11 +278,14 @@ public static class RaceSceneBuilder
     private static (GameObject Resume, GameObject Restart) BuildPausePage(GameObject page)
     {
         Panel(page, "Dim", r => r.Stretch(), new Color(0, 0, 0, 0.45f), 0);
-        var panel = Panel(page, "PausePanel", At(Centre, Vector2.Zero, new Vector2(720, 520))).GameObject;
+        var panel = Panel(page, "PausePanel", At(Centre, Vector2.Zero, new Vector2(720, 760))).GameObject;
         LocalizedLabel.Attach(Label(panel, "Title", GameTexts.Paused.English, At(Top, new Vector2(0, 40), new Vector2(600, 120), new Vector2(0.5f, 0)), size: 96, bold: true), GameTexts.Paused);
-        var resume = LocalizedLabel.Attach(Button(panel, "btn_Resume", GameTexts.Resume.English, At(Centre, new Vector2(0, 10), new Vector2(420, 100))), GameTexts.Resume);
-        var restart = LocalizedLabel.Attach(Button(panel, "btn_PauseRestart", GameTexts.Restart.English, At(Centre, new Vector2(0, 140), new Vector2(420, 100)), color: UiBuilderPanelButton), GameTexts.Restart);
-        // the pause key resumes too while Resume has the focus; Restart stays untagged so a pad's validate presses it
+        var resume = LocalizedLabel.Attach(Button(panel, "btn_Resume", GameTexts.Resume.English, At(Centre, new Vector2(0, -110), new Vector2(420, 100))), GameTexts.Resume);
+        // the sound, picture and touch settings and the remapping, as in the main menu (wired in Build)
+        var settings = LocalizedLabel.Attach(Button(panel, "btn_PauseSettings", GameTexts.Settings.English, At(Centre, new Vector2(0, 10), new Vector2(420, 100)), color: UiBuilderPanelButton), GameTexts.Settings);
+        var controls = LocalizedLabel.Attach(Button(panel, "btn_PauseControls", GameTexts.Controls.English, At(Centre, new Vector2(0, 130), new Vector2(420, 100)), color: UiBuilderPanelButton), GameTexts.Controls);
+        var restart = LocalizedLabel.Attach(Button(panel, "btn_PauseRestart", GameTexts.Restart.English, At(Centre, new Vector2(0, 250), new Vector2(420, 100)), color: UiBuilderPanelButton), GameTexts.Restart);
+        // the pause key resumes too while Resume has the focus; the other buttons stay untagged so a pad's validate presses them
         resume.GameObject.Tag = State.Tags.PauseButton;
         return (resume.GameObject, restart.GameObject);
     }
@@ -285,19 +294,10 @@ public static class RaceSceneBuilder
 
     private static GameObject BuildSettingsPage(GameObject page)
     {
-        var panel = Panel(page, "SettingsPanel", At(Centre, Vector2.Zero, new Vector2(900, 560))).GameObject;
-        LocalizedLabel.Attach(Label(panel, "Title", GameTexts.Settings.English, At(Top, new Vector2(0, 30), new Vector2(800, 110), new Vector2(0.5f, 0)), size: 72, bold: true), GameTexts.Settings);
-        var refill = LocalizedLabel.Attach(Button(panel, "btn_RefillFuel", GameTexts.RefillFuel.English, At(Centre, new Vector2(0, 40), new Vector2(640, 110))), GameTexts.RefillFuel);
+        // the page's settings are built by SettingsPages.BuildRacePages; the refill offer sits at its top right
+        var refill = LocalizedLabel.Attach(Button(page, "btn_RefillFuel", GameTexts.RefillFuel.English, At(TopRight, new Vector2(-60, 40), new Vector2(520, 96), new Vector2(1, 0))), GameTexts.RefillFuel);
         refill.GameObject.SetActive(false);
         return refill.GameObject;
-    }
-
-    private static void BuildControlsPage(GameObject page)
-    {
-        var panel = Panel(page, "ControlsPanel", At(Centre, Vector2.Zero, new Vector2(1100, 640))).GameObject;
-        LocalizedLabel.Attach(Label(panel, "Title", GameTexts.Controls.English, At(Top, new Vector2(0, 30), new Vector2(1000, 110), new Vector2(0.5f, 0)), size: 72, bold: true), GameTexts.Controls);
-        LocalizedLabel.Attach(Label(panel, "Keys", GameTexts.RaceControls.English,
-            At(Top, new Vector2(0, 170), new Vector2(1000, 400), new Vector2(0.5f, 0)), size: 44, align: TextAnchor.UpperCenter), GameTexts.RaceControls);
     }
 
     private static void BuildSetUpPage(GameObject page, TrackLayout layout)

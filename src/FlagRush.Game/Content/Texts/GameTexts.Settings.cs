@@ -38,6 +38,8 @@ public static partial class GameTexts
     public static readonly Entry QualityHigh = new("High", "ಹೆಚ್ಚು");
     public static readonly Entry Resolution = new("Resolution", "ರೆಸಲ್ಯೂಶನ್");
     public static readonly Entry Apply = new("Apply", "ಅನ್ವಯಿಸಿ");
+    public static readonly Entry ResolutionSmaller = new("<", "<");
+    public static readonly Entry ResolutionLarger = new(">", ">");
     public static readonly Entry ControlMode = new("Touch controls", "ಸ್ಪರ್ಶ ನಿಯಂತ್ರಣ");
     public static readonly Entry ModeButtons = new("Buttons", "ಬಟನ್‌ಗಳು");
     public static readonly Entry ModeTilt = new("Tilt", "ಓರೆ");
@@ -46,6 +48,9 @@ public static partial class GameTexts
     public static readonly Entry ButtonControlsSelected = new("Button Controls Selected", "ಬಟನ್ ನಿಯಂತ್ರಣ ಆಯ್ಕೆಯಾಗಿದೆ");
     public static readonly Entry TiltControlsSelected = new("Tilt Controls Selected", "ಓರೆ ನಿಯಂತ್ರಣ ಆಯ್ಕೆಯಾಗಿದೆ");
     public static readonly Entry RebindControls = new("Rebind keys and pads", "ಕೀ ಮತ್ತು ಪ್ಯಾಡ್ ಬದಲಿಸಿ");
+
+    /// <summary>The quality levels' names, cheapest first.</summary>
+    public static readonly Entry[] QualityLevelNames = [QualityLow, QualityMedium, QualityHigh];
 
     /// <summary>The caption of each bound action, by its stored index.</summary>
     public static readonly Entry[] ActionNames =

@@ -1,0 +1,95 @@
+using FlagRush.Game.Race;
+using FlagRush.Game.Settings;
+using FlagRush.Platform.Core;
+using FlagRush.Platform.Hosting;
+using FlagRush.Platform.Input;
+using FlagRush.Platform.Ui;
+
+namespace FlagRush.Game.Tests.Settings;
+
+public class PauseSettingsTests
+{
+    private static (HeadlessHost Host, Content.Race.RaceSceneBuilder.RaceScene Race) PausedRace()
+    {
+        var (host, race) = TestScenes.LoadGrid(s => TestScenes.Race(s, "Arcade", 1));
+        host.FrameTime = 0.02f;
+        host.RunSeconds(4.2f); // past the countdown
+        race.Pause!.PauseGame();
+        race.Hud.Canvas.Pages.Show(RacePage.Pause);
+        host.RunFrames(2);
+        return (host, race);
+    }
+
+    private static void PressPauseButton(GameObject root, string name, HeadlessHost host)
+    {
+        root.Transform.FindDeep(name)!.GameObject.GetComponent<Button>()!.Press();
+        host.RunFrames(2);
+    }
+
+    [Fact]
+    public void The_pause_settings_page_sets_the_volume_the_picture_and_the_touch_mode_of_a_race()
+    {
+        var (host, race) = PausedRace();
+        var pages = race.Hud.Canvas.Pages;
+        PressPauseButton(pages.Pages[(int)RacePage.Pause].GameObject, "btn_PauseSettings", host);
+        Assert.Equal((int)RacePage.Settings, pages.CurrentPage);
+        var settings = race.Settings!.Settings;
+        Assert.Null(settings.Language); // the language is the menu's
+
+        settings.Volume.Value = 0.4f;
+        Assert.Equal(0.4f, host.Audio.MasterVolume, 3);
+        Assert.Equal(0.4f, host.Settings.GetFloat("GlobalVolume", -1f), 3);
+
+        settings.Picture.Levels[1].Press();
+        Assert.Equal(1, host.Settings.GetInt(FlagRush.Platform.Rendering.DisplaySettings.QualityKey, -1));
+        Assert.Equal([false, true, false], settings.Picture.Checkmarks.Select(c => c.ActiveSelf));
+
+        settings.ModeTilt.Press();
+        host.RunFrames(2);
+        Assert.Equal(0, host.Settings.GetInt("ButtonsEnabled", -1));
+        Assert.True(settings.Sensitivity.GameObject.ActiveSelf);
+
+        // back to the pause page, and the race resumes where it was
+        race.Settings.SettingsBack.Press();
+        host.RunFrames(2);
+        Assert.Equal((int)RacePage.Pause, pages.CurrentPage);
+    }
+
+    [Fact]
+    public void A_binding_changed_from_the_pause_page_drives_the_car_once_the_page_is_left()
+    {
+        var (host, race) = PausedRace();
+        var pages = race.Hud.Canvas.Pages;
+        var car = race.Manager.Cars[0]!;
+        PressPauseButton(pages.Pages[(int)RacePage.Pause].GameObject, "btn_PauseControls", host);
+        Assert.Equal((int)RacePage.Controls, pages.CurrentPage);
+        var controls = race.Settings!.Controls;
+        Assert.True(controls.Setup.IsActive);
+
+        race.Hud.Canvas.Events.SetSelectedGameObject(controls.Views[0].Buttons[(int)BindingAction.Acceleration].GameObject);
+        host.ScriptedInput.Press(KeyCode.Return);
+        host.RunFrames(1);
+        host.ScriptedInput.Release(KeyCode.Return);
+        host.RunFrames(1);
+        host.ScriptedInput.Press(KeyCode.W);
+        host.RunFrames(1);
+        host.ScriptedInput.Release(KeyCode.W);
+        host.RunFrames(2);
+        Assert.Equal("W", host.Settings.GetString("PP_1_Desktop_Acceleration", ""));
+        Assert.Equal(KeyCode.UpArrow, car.Human.ThrottleKey); // not until the page is left
+
+        race.Settings.Controls.Back.Press();
+        host.RunFrames(2);
+        Assert.Equal((int)RacePage.Settings, pages.CurrentPage);
+        Assert.False(controls.Setup.IsActive);
+        Assert.Equal(KeyCode.W, car.Human.ThrottleKey);
+
+        race.Settings.SettingsBack.Press();
+        host.RunFrames(2);
+        race.Hud.ResumeButton.GetComponent<Button>()!.Press();
+        host.RunFrames(2);
+        host.ScriptedInput.Press(KeyCode.W);
+        host.RunSeconds(1.5f);
+        Assert.True(car.Body!.Velocity.Length() > 1f, $"speed {car.Body.Velocity.Length()}");
+    }
+}
