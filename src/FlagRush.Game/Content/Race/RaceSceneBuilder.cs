@@ -122,6 +122,8 @@ public static class RaceSceneBuilder
         hud.PauseRestartButton.GetComponent<Button>()!.AddListener(() => scene.Host.Scenes.LoadScene(scene.Name));
         _ = checker;
 
+        Ghosts.GhostDirector.Build(scene, lapCounter, hud.Canvas.Pages.Pages[(int)RacePage.RaceDisplay].GameObject, layout.SceneName);
+
         return new RaceScene(manager, countdown, lapCounter, hud, camP1, camP2) { Pause = pause };
     }
 
