@@ -71,7 +71,7 @@ public sealed class GhostDirector : Component
             SetUp(race, car.GameObject);
             return;
         }
-        if (!_saved && LapCounter is { Finished: [true, ..] }) Keep();
+        if (!_saved && Recorder.Done) Keep();
     }
 
     protected override void OnDestroy()

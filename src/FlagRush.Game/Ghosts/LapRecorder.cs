@@ -1,3 +1,4 @@
+using System.Numerics;
 using FlagRush.Game.Opponents;
 using FlagRush.Game.Race;
 using FlagRush.Platform.Core;
@@ -29,33 +30,55 @@ public sealed class LapRecorder : Component
     private bool _overflow;
     private int _lap;
     private float _lapStart;
+    private bool _behindLine;
+    private bool _done;
 
     /// <summary>The fastest lap's poses (the first <see cref="BestCount"/>).</summary>
     public ReadOnlySpan<GhostPose> BestPoses => _best.AsSpan(0, BestCount);
 
+    /// <summary>Player 1 has finished and the last lap is counted.</summary>
+    public bool Done => _done;
+
     protected override void FixedUpdate()
     {
-        if (Car is null || Follow is null || LapCounter is not { TimerRunning: true } line) return;
-        bool finished = line.Finished.Count > 0 && line.Finished[0];
+        if (_done || Car is null || Follow is null || LapCounter is not { TimerRunning: true } line) return;
+        bool crossed = CrossedLine(line.Transform);
         bool lapStarted = false;
         if (LapsStarted == 0)
         {
             lapStarted = true;
             StartLap(line);
         }
-        else if (Follow.Lap != _lap)
+        else if (Follow.Lap != _lap && crossed)
         {
             EndLap(line);
-            lapStarted = !finished;
+            // the race is over once player 1 is home: the lap just ended was the last
+            if (line.Finished.Count > 0 && line.Finished[0])
+            {
+                _done = true;
+                Ghost?.Step(false);
+                return;
+            }
+            lapStarted = true;
             StartLap(line);
         }
 
-        if (!finished)
-        {
-            if (_count < _current.Length) _current[_count++] = new GhostPose(Car.Position, Car.Rotation);
-            else _overflow = true;
-        }
-        Ghost?.Step(lapStarted && !finished);
+        if (_count < _current.Length) _current[_count++] = new GhostPose(Car.Position, Car.Rotation);
+        else _overflow = true;
+        Ghost?.Step(lapStarted);
+    }
+
+    /// <summary>
+    /// The car's centre went over the start line's plane, forwards, this step. A lap runs from line to line (the
+    /// first from the start), so each lap is timed at the same place; the route's lap count only says the car has
+    /// been all the way round, which it notes a little before the line.
+    /// </summary>
+    private bool CrossedLine(Transform line)
+    {
+        float ahead = Vector3.Dot(Car!.Position - line.Position, line.Forward);
+        bool crossed = _behindLine && ahead >= 0f;
+        _behindLine = ahead < 0f;
+        return crossed;
     }
 
     private void StartLap(LapCounter line)
