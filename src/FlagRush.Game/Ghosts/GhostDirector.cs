@@ -42,13 +42,12 @@ public sealed class GhostDirector : Component
         var director = scene.CreateObject(ObjectName).AddComponent<GhostDirector>();
         director.Track = track;
         director.LapCounter = lapCounter;
-        // under the race timer, which sits at the top middle
-        var label = MenuLook.Text(raceDisplay, "txt_GhostTime", GameTexts.GhostLap, At(Top, new Vector2(-170, 122), new Vector2(120, 44), new Vector2(0.5f, 0)),
-            size: 30, color: Muted, align: TextAnchor.MiddleRight, shadow: true);
-        var time = Label(label.GameObject, "Time", "", At(new Vector2(1, 0.5f), new Vector2(14, 0), new Vector2(220, 44), new Vector2(0, 0.5f)),
-            size: 30, bold: true, align: TextAnchor.MiddleLeft, color: Muted, shadow: true);
+        // a small plate under the race timer, which sits at the top middle
+        var plate = Panel(raceDisplay, "GhostPanel", At(Top, new Vector2(0, 124), new Vector2(340, 50), new Vector2(0.5f, 0)), PanelColor, 14).GameObject;
+        MenuLook.Text(plate, "txt_Ghost", GameTexts.GhostLap, At(TopLeft, new Vector2(16, 0), new Vector2(120, 50)), size: 28, color: Muted, align: TextAnchor.MiddleLeft);
+        var time = Label(plate, "txt_GhostTime", "", At(TopRight, new Vector2(-16, 0), new Vector2(190, 50), new Vector2(1, 0)), size: 30, bold: true, align: TextAnchor.MiddleRight);
         director.GhostTimeLabel = time;
-        label.GameObject.SetActive(false);
+        plate.SetActive(false);
         return director;
     }
 

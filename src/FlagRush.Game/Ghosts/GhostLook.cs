@@ -9,7 +9,7 @@ public static class GhostLook
 {
     public const string ObjectName = "Ghost_Car";
     /// <summary>How much of the car shows through.</summary>
-    public const float Opacity = 0.38f;
+    public const float Opacity = 0.45f;
 
     public static GameObject Build(Scene scene, GameObject car)
     {
