@@ -77,6 +77,9 @@ public static class Program
             host.Open();
             FlagRush.Platform.Desktop.Services.DesktopAdverts.Install(host.Game, options.Adverts);
             GameServices.Install(host.Game);
+            // best-lap ghosts are files in a folder beside the settings
+            host.Game.Services.Require<FlagRush.Game.Ghosts.GhostLibrary>("desktop").Folder =
+                Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.SettingsPath ?? SqliteSettingsStore.DefaultPath))!, "ghosts");
             // the online leaderboard's scenes talk to a local profile and a table beside the settings
             gameService = new LocalGameService(options.SettingsPath ?? SqliteSettingsStore.DefaultPath, host.Game.Log, signInFails);
             host.Game.Services.Register<IGameService>(gameService);

@@ -19,5 +19,6 @@ public static class GameServices
         host.Services.Register(Championships.ChampionshipSetup.Start(host));
         EconomyServices.Install(host);
         SettingsServices.Install(host);
+        host.Services.Register(new Ghosts.GhostLibrary());
     }
 }

@@ -21,6 +21,8 @@ public sealed class LeaderboardSystem : Component
     public List<string> Characters = new();
     /// <summary>The visible window of the wheel.</summary>
     public List<Label> WheelLabels = new();
+    /// <summary>Beside each window label, what stands for the space (it has no glyph); shown while that label holds it.</summary>
+    public List<GameObject> SpaceMarks = new();
     /// <summary>Index in <see cref="Characters"/> of the symbol in the first window label.</summary>
     public int WheelIndex;
     /// <summary>The wheel's first <see cref="WheelIndex"/>; below 0 means the last symbol.</summary>
@@ -110,7 +112,11 @@ public sealed class LeaderboardSystem : Component
     {
         if (Characters.Count == 0) return;
         for (int i = 0; i < WheelLabels.Count; i++)
-            if (WheelLabels[i] is { } label) label.Text = Characters[(i + WheelIndex) % Characters.Count];
+        {
+            string symbol = Characters[(i + WheelIndex) % Characters.Count];
+            if (WheelLabels[i] is { } label) label.Text = symbol;
+            if (i < SpaceMarks.Count) SpaceMarks[i]?.SetActive(symbol.Length == 0);
+        }
     }
 
     public void AddLetter()

@@ -51,6 +51,12 @@ public class NameEntryTests
         board.DisplayLastLetter();
         Assert.Equal(board.Characters[^1], board.SelectedCharacter);
         Assert.Equal(n - NameEntryPanelBuilder.WindowLabels / 2 - 1, board.WheelIndex);
+
+        // the space has no glyph: its cell shows a bar, and only its cell
+        while (board.SelectedCharacter.Length > 0) board.DisplayLastLetter();
+        for (int k = 0; k < board.WheelLabels.Count; k++)
+            Assert.Equal(board.WheelLabels[k].Text.Length == 0, board.SpaceMarks[k].ActiveSelf);
+        Assert.True(board.SpaceMarks[board.OffsetLetter].ActiveSelf);
         _ = r;
     }
 

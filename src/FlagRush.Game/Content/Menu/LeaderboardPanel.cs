@@ -18,6 +18,8 @@ public static class LeaderboardPanel
     public const string ObjectName = "LeaderboardSystem";
     /// <summary>Rows that fit the panel.</summary>
     public const int RowsShown = 10;
+    /// <summary>The height of one listed row at the columns' text size.</summary>
+    private const float RowHeight = 40;
 
     public sealed record Board(GameObject Root, GameObject Visible, LeaderboardSystem Leaderboard, Label TrackName,
         Label Position, Label Name, Label Time, Label Extra);
@@ -25,22 +27,23 @@ public static class LeaderboardPanel
     public static Board Build(CanvasGroup trackPage)
     {
         var root = Rect(trackPage.GameObject, ObjectName, r => r.Stretch());
-        var panel = Panel(root, "Grp_Leaderboard", At(Centre, new Vector2(650, -40), new Vector2(560, 580)), new Color(0.04f, 0.07f, 0.13f, 0.92f), 20);
+        // right of the carousel's next arrow, within the picture band: it takes the next track's picture's place
+        var panel = Panel(root, "Grp_Leaderboard", At(Centre, new Vector2(690, -40), new Vector2(470, 556)), new Color(0.04f, 0.07f, 0.13f, 1f), 20);
         panel.OutlineWidth = 3;
         panel.OutlineColor = Gold;
         var visible = panel.GameObject;
-        Text(visible, "Title", GameTexts.BestTimes, At(Top, new Vector2(0, 14), new Vector2(520, 56), new Vector2(0.5f, 0)), size: 40, bold: true, color: Gold);
-        var track = Label(visible, "txt_OnLeaderboard_LCD_Name", "", At(Top, new Vector2(0, 70), new Vector2(520, 40), new Vector2(0.5f, 0)), size: 30, color: Muted);
+        Text(visible, "Title", GameTexts.BestTimes, At(Top, new Vector2(0, 10), new Vector2(450, 50), new Vector2(0.5f, 0)), size: 36, bold: true, color: Gold);
+        var track = Label(visible, "txt_OnLeaderboard_LCD_Name", "", At(Top, new Vector2(0, 58), new Vector2(450, 36), new Vector2(0.5f, 0)), size: 26, color: Muted);
 
-        const float top = 120f;
-        Text(visible, "PositionHeader", GameTexts.LeaderboardPosition, Column(20, 60, top), size: 26, color: Muted, align: TextAnchor.MiddleLeft);
-        Text(visible, "NameHeader", GameTexts.LeaderboardName, Column(80, 190, top), size: 26, color: Muted, align: TextAnchor.MiddleLeft);
-        Text(visible, "TimeHeader", GameTexts.LeaderboardTime, Column(270, 170, top), size: 26, color: Muted, align: TextAnchor.MiddleRight);
-        Text(visible, "ExtraHeader", GameTexts.LeaderboardExtra, Column(450, 90, top), size: 26, color: Muted, align: TextAnchor.MiddleRight);
-        var position = ColumnLabel(visible, "txt_OnLeaderboard_Position", 20, 60, TextAnchor.UpperLeft);
-        var name = ColumnLabel(visible, "txt_OnLeaderboard_Name", 80, 190, TextAnchor.UpperLeft);
-        var time = ColumnLabel(visible, "txt_OnLeaderboard_Score", 270, 170, TextAnchor.UpperRight);
-        var extra = ColumnLabel(visible, "txt_OnLeaderboard_Loop", 450, 90, TextAnchor.UpperRight);
+        const float top = 100f;
+        Text(visible, "PositionHeader", GameTexts.LeaderboardPosition, Column(16, 44, top), size: 24, color: Muted, align: TextAnchor.MiddleLeft);
+        Text(visible, "NameHeader", GameTexts.LeaderboardName, Column(62, 170, top), size: 24, color: Muted, align: TextAnchor.MiddleLeft);
+        Text(visible, "TimeHeader", GameTexts.LeaderboardTime, Column(230, 146, top), size: 24, color: Muted, align: TextAnchor.MiddleRight);
+        Text(visible, "ExtraHeader", GameTexts.LeaderboardExtra, Column(380, 74, top), size: 24, color: Muted, align: TextAnchor.MiddleRight);
+        var position = ColumnLabel(visible, "txt_OnLeaderboard_Position", 16, 44, TextAnchor.UpperLeft);
+        var name = ColumnLabel(visible, "txt_OnLeaderboard_Name", 62, 170, TextAnchor.UpperLeft);
+        var time = ColumnLabel(visible, "txt_OnLeaderboard_Score", 230, 146, TextAnchor.UpperRight);
+        var extra = ColumnLabel(visible, "txt_OnLeaderboard_Loop", 380, 74, TextAnchor.UpperRight);
 
         var board = root.AddComponent<LeaderboardSystem>();
         board.TrackNameLabel = track;
@@ -59,7 +62,7 @@ public static class LeaderboardPanel
 
     private static Label ColumnLabel(GameObject panel, string name, float x, float width, TextAnchor align)
     {
-        var label = Label(panel, name, "", Column(x, width, 164, 40 * RowsShown), size: 30, align: align);
+        var label = Label(panel, name, "", Column(x, width, 138, RowHeight * RowsShown), size: 26, align: align);
         label.Wrap = false;
         return label;
     }

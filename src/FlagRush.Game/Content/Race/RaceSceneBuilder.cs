@@ -131,6 +131,8 @@ public static class RaceSceneBuilder
         pausePage.FindDeep("btn_PauseSettings")!.GameObject.GetComponent<Button>()!.AddListener(() => hud.Canvas.Pages.Show(RacePage.Settings));
         pausePage.FindDeep("btn_PauseControls")!.GameObject.GetComponent<Button>()!.AddListener(() => hud.Canvas.Pages.Show(RacePage.Controls));
 
+        Ghosts.GhostDirector.Build(scene, lapCounter, hud.Canvas.Pages.Pages[(int)RacePage.RaceDisplay].GameObject, layout.SceneName);
+
         return new RaceScene(manager, countdown, lapCounter, hud, camP1, camP2) { Pause = pause, Settings = settingsPages };
     }
 

@@ -8,6 +8,8 @@ public static partial class GameTexts
     public static readonly Entry AddLetter = new("Add", "ಸೇರಿಸಿ");
     public static readonly Entry DeleteLetter = new("Delete", "ಅಳಿಸಿ");
     public static readonly Entry ValidateName = new("Validate", "ದೃಢೀಕರಿಸಿ");
+    public static readonly Entry WheelHint = new("Left and right turn the wheel  ·  Enter adds the letter", "ಎಡ ಮತ್ತು ಬಲ ಚಕ್ರವನ್ನು ತಿರುಗಿಸುತ್ತವೆ  ·  ಎಂಟರ್ ಅಕ್ಷರವನ್ನು ಸೇರಿಸುತ್ತದೆ");
+    public static readonly Entry GhostLap = new("Ghost", "ನೆರಳು");
     public static readonly Entry BestTimes = new("Best times", "ಅತ್ಯುತ್ತಮ ಸಮಯಗಳು");
     public static readonly Entry LeaderboardPosition = new("#", "ಸ್ಥಾನ");
     public static readonly Entry LeaderboardName = new("Name", "ಹೆಸರು");
