@@ -6,8 +6,9 @@ namespace FlagRush.Platform.Desktop.Text;
 /// <summary>
 /// Splits styled text into runs by script and weight and shapes each run with HarfBuzz. Colour does
 /// not split a run, so a colour tag in the middle of a Kannada word keeps its conjuncts; each glyph
-/// takes the colour of the character its cluster starts with. Runs are shaped with their paragraph
-/// as context.
+/// takes the colour of the character its cluster starts with. A change of weight inside a Kannada
+/// cluster does not split it either: the cluster keeps the weight it starts with. ZWJ and ZWNJ stay
+/// in the run of the letters they join. Runs are shaped with their paragraph as context.
 /// </summary>
 /// <remarks>
 /// HarfBuzz is driven directly rather than through SKShaper: line breaking needs each glyph's own
@@ -43,14 +44,16 @@ internal sealed class TextShaper : IDisposable
             while (spans[span].End <= runStart)
                 span++;
             bool bold = spans[span].Bold;
-            var script = ScriptClassifier.Classify(plain[runStart], TextScript.Latin, hasPrevious: false);
+            var script = ScriptClassifier.Classify(context, runStart - start, TextScript.Latin, hasPrevious: false);
             int runEnd = runStart + 1;
             int runSpan = span;
             while (runEnd < end)
             {
                 while (spans[runSpan].End <= runEnd)
                     runSpan++;
-                if (spans[runSpan].Bold != bold || ScriptClassifier.Classify(plain[runEnd], script, hasPrevious: true) != script)
+                if (ScriptClassifier.Classify(context, runEnd - start, script, hasPrevious: true) != script)
+                    break;
+                if (spans[runSpan].Bold != bold && !ScriptClassifier.ContinuesCluster(context, runEnd - start))
                     break;
                 runEnd++;
             }

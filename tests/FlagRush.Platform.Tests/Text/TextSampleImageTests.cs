@@ -6,7 +6,8 @@ namespace FlagRush.Platform.Tests.Text;
 
 /// <summary>
 /// Writes the rasteriser's output to a PNG so a person can check the Kannada by eye
-/// (ನ್ನ and ಪ್ರ must be stacked conjuncts, ಭಿ/ಸಿ ligated vowel signs, no dotted circles).
+/// (ನ್ನ and ಪ್ರ must be stacked conjuncts, ಭಿ/ಸಿ ligated vowel signs, no dotted circles; in ಫ್ಲ್ಯಾಗ್‌ರಶ್
+/// the ya sign ್ಯ hangs below the line after ಫ್ಲಾ, as Noto Sans Kannada draws it, and the ZWNJ leaves ಗ್ unjoined).
 /// </summary>
 [Collection(FontsCollection.Name)]
 public sealed class TextSampleImageTests(FontsFixture fixture)
@@ -21,6 +22,7 @@ public sealed class TextSampleImageTests(FontsFixture fixture)
             new TextRequest(SampleText, 48, false, SKColors.White),
             new TextRequest("<b>" + SampleText + "</b>", 48, false, SKColors.White),
             new TextRequest("<color=#FFD000>ಪ್ರಾರಂಭಿಸಿ</color> / <color=#40C0FFC0>Start</color> <b>ಕನ್ನಡ</b>", 32, false, SKColors.White),
+            new TextRequest("ಫ್ಲ್ಯಾಗ್\u200Cರಶ್ ಸ್ಟ್ರೀಟ್ ಕ್ಷ ಚಾಂಪಿಯನ್\u200Cಶಿಪ್", 48, true, SKColors.White),
         };
         var rasters = lines.Select(r => fixture.Rasterizer.Rasterize(r)).ToArray();
         int width = rasters.Max(r => r.Width) + 20;
