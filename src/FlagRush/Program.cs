@@ -30,13 +30,21 @@ public static class Program
             },
         };
         var watch = new Option<bool>("--watch") { Description = "watch a race of computer cars, every grid slot driven by the computer" };
+        var tour = new Option<string?>("--tour")
+        {
+            Description = "walk every page of the menus and of a race in both languages, saving a screenshot of each in DIR",
+            HelpName = "DIR",
+        };
         var verbose = new Option<bool>("--verbose") { Description = "on a start-up failure, print the whole exception too (the log always has it)" };
         var command = new RootCommand("FlagRush, an arcade car race.");
         desktop.AddTo(command);
         command.Options.Add(players);
         command.Options.Add(watch);
         command.Options.Add(verbose);
-        command.SetAction(parsed => Start(desktop.Read(parsed), parsed.GetValue(players), parsed.GetValue(watch), parsed.GetValue(verbose)));
+        command.Options.Add(tour);
+        command.SetAction(parsed => parsed.GetValue(tour) is { } folder
+            ? PageTour.Run(desktop.Read(parsed), folder, Console.Out, Console.Error)
+            : Start(desktop.Read(parsed), parsed.GetValue(players), parsed.GetValue(watch), parsed.GetValue(verbose)));
 
         var result = command.Parse(args);
         if (result.Action is ParseErrorAction)
