@@ -35,6 +35,10 @@ public static class Program
             Description = "walk every page of the menus and of a race in both languages, saving a screenshot of each in DIR",
             HelpName = "DIR",
         };
+        var startupReport = new Option<bool>("--startup-report")
+        {
+            Description = "print the seconds from launch to the first drawn frame and to the main menu's first drawn frame, then end",
+        };
         var verbose = new Option<bool>("--verbose") { Description = "on a start-up failure, print the whole exception too (the log always has it)" };
         var command = new RootCommand("FlagRush, an arcade car race.");
         desktop.AddTo(command);
@@ -42,9 +46,10 @@ public static class Program
         command.Options.Add(watch);
         command.Options.Add(verbose);
         command.Options.Add(tour);
+        command.Options.Add(startupReport);
         command.SetAction(parsed => parsed.GetValue(tour) is { } folder
             ? PageTour.Run(desktop.Read(parsed), folder, Console.Out, Console.Error)
-            : Start(desktop.Read(parsed), parsed.GetValue(players), parsed.GetValue(watch), parsed.GetValue(verbose)));
+            : Start(desktop.Read(parsed), parsed.GetValue(players), parsed.GetValue(watch), parsed.GetValue(verbose), parsed.GetValue(startupReport)));
 
         var result = command.Parse(args);
         if (result.Action is ParseErrorAction)
@@ -58,8 +63,9 @@ public static class Program
         return result.Invoke();
     }
 
-    private static int Start(DesktopOptions options, int? players, bool watch, bool verbose)
+    private static int Start(DesktopOptions options, int? players, bool watch, bool verbose, bool startupReport)
     {
+        if (startupReport) StartupReport.Watch(options, Console.Out);
         var registry = watch ? WatchedRaces() : GameScenes.CreateRegistry();
         // with no scene asked for, the game opens on the start-up scene (build index 0), a watched race on the first track
         options.StartScene ??= watch ? registry.ByIndex(0)!.Name : GameScenes.StartScene;

@@ -18,9 +18,10 @@ public static class HubPage
     {
         var page = group.GameObject;
         Panel(page, "Backdrop", r => r.Stretch(), Backdrop, 0);
-        Panel(page, "Glow", At(Centre, new Vector2(0, -160), new Vector2(1500, 300)), new Color(0.14f, 0.23f, 0.38f, 0.6f), 150);
+        // behind the title and tagline only, clear of Play
+        Panel(page, "Glow", At(Centre, new Vector2(0, -290), new Vector2(1500, 330)), new Color(0.14f, 0.23f, 0.38f, 0.6f), 150);
         Text(page, "Title", GameTexts.GameTitle, At(Top, new Vector2(0, 110), new Vector2(1400, 200), new Vector2(0.5f, 0)), size: 170, bold: true, color: Accent, shadow: true);
-        Text(page, "Tagline", GameTexts.Tagline, At(Top, new Vector2(0, 300), new Vector2(1000, 70), new Vector2(0.5f, 0)), size: 46, color: Muted);
+        Text(page, "Tagline", GameTexts.Tagline, At(Top, new Vector2(0, 340), new Vector2(1000, 70), new Vector2(0.5f, 0)), size: 46, color: Muted);
 
         var play = MenuButton(page, "btn_Play", GameTexts.Play, At(Centre, new Vector2(0, 40), new Vector2(560, 130)), () => nav.Go(MenuPage.PlayerCount), 64);
         var settings = MenuButton(page, "btn_Settings", GameTexts.Settings, At(Centre, new Vector2(-300, 200), new Vector2(420, 100)), () => nav.Go(MenuPage.Settings), 44);

@@ -205,10 +205,11 @@ public static class SimplePages
     {
         var frame = Frame(group, GameTexts.Settings, nav);
         var section = Rect(frame.Body, "SettingsSection", r => r.Stretch());
-        Text(section, "LanguageCaption", GameTexts.Language, At(Centre, new Vector2(-300, -120), new Vector2(500, 100)), size: 52, bold: true, align: TextAnchor.MiddleRight);
+        // the captions end left of the focus marker that shows beside the buttons
+        Text(section, "LanguageCaption", GameTexts.Language, At(Centre, new Vector2(-340, -120), new Vector2(500, 100)), size: 52, bold: true, align: TextAnchor.MiddleRight);
         var language = MenuButton(section, "btn_Language", GameTexts.LanguageSwitch, At(Centre, new Vector2(200, -120), new Vector2(460, 120)), init.ChangeLanguage, 52);
         var controls = MenuButton(section, "btn_Controls", GameTexts.Controls, At(Centre, new Vector2(200, 60), new Vector2(460, 120)), () => nav.Go(MenuPage.Controls), 52);
-        Text(section, "ControlsCaption", GameTexts.Controls, At(Centre, new Vector2(-300, 60), new Vector2(500, 100)), size: 52, bold: true, align: TextAnchor.MiddleRight);
+        Text(section, "ControlsCaption", GameTexts.Controls, At(Centre, new Vector2(-340, 60), new Vector2(500, 100)), size: 52, bold: true, align: TextAnchor.MiddleRight);
         Column(frame.Back!, language, controls);
         init.SettingsSection = section;
         nav.FirstFocus[(int)MenuPage.Settings] = language.GameObject;
