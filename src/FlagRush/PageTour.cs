@@ -102,6 +102,19 @@ internal static class PageTour
         script.Tap(KeyCode.DownArrow).UntilFocus("btn_Validate").Do("press Return", _ => input.Press(KeyCode.Return))
             .Do("release Return", _ => input.Release(KeyCode.Return)).UntilPage(MenuPage.Loading);
         script.Do("screenshot loading", _ => { string p = Path.Combine(folder, $"{language}-loading.png"); host.SaveScreenshot(p); shots.Add(p); });
+        // how long the track takes from the loading page to its first frame, and the read-outs the player saw
+        var load = System.Diagnostics.Stopwatch.StartNew();
+        int loadFrames = 0;
+        var readOuts = new List<string>();
+        script.Until("the track", g =>
+        {
+            if (PlayScript.RacePageOf(g) is not null) return true;
+            loadFrames++;
+            if (g.Find("LoadingText")?.GetComponent<FlagRush.Platform.Ui.Label>()?.Text is { } text && (readOuts.Count == 0 || readOuts[^1] != text)) readOuts.Add(text);
+            return false;
+        }, 900);
+        script.Do("load time", _ => shots.Add(FormattableString.Invariant(
+            $"track_load_s: {load.Elapsed.TotalSeconds:0.000} frames: {loadFrames} read-outs: {string.Join(" | ", readOuts)}")));
         script.UntilRacePage(RacePage.RaceDisplay, 900).Wait(300);
         Shot("race");
         script.Tap(KeyCode.P).UntilRacePage(RacePage.Pause);

@@ -130,6 +130,9 @@ public sealed class PlayScript
     /// </summary>
     public PlayScript Drive(Func<GameHost, bool> done, int maxFrames)
     {
+        // a car that has hardly moved for two seconds of race is stuck: the respawn key puts it back on the road
+        Vector3 last = default;
+        float still = 0;
         Until("the race to be driven", g =>
         {
             if (done(g))
@@ -151,6 +154,15 @@ public sealed class PlayScript
             _input.Set(KeyCode.UpArrow, true);
             _input.Set(KeyCode.LeftArrow, angle < -4);
             _input.Set(KeyCode.RightArrow, angle > 4);
+            bool respawn = false;
+            if (car is not null && manager is { LapCounter.TimerRunning: true } && g.Time.DeltaTime > 0)
+            {
+                var at = car.Transform.Position;
+                still = Vector3.Distance(at, last) / g.Time.DeltaTime < 1f ? still + g.Time.DeltaTime : 0;
+                last = at;
+                if (still > 2f) { respawn = true; still = 0; }
+            }
+            _input.Set(KeyCode.H, respawn);
             return false;
         }, maxFrames);
         return this;
