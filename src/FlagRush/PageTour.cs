@@ -101,9 +101,15 @@ internal static class PageTour
         // the race: loading, the race display, the pause page, then driven to the end for the results
         script.Tap(KeyCode.DownArrow).UntilFocus("btn_Validate").Do("press Return", _ => input.Press(KeyCode.Return))
             .Do("release Return", _ => input.Release(KeyCode.Return)).UntilPage(MenuPage.Loading);
-        script.Do("screenshot loading", _ => { string p = Path.Combine(folder, $"{language}-loading.png"); host.SaveScreenshot(p); shots.Add(p); });
         // how long the track takes from the loading page to its first frame, and the read-outs the player saw
-        var load = System.Diagnostics.Stopwatch.StartNew();
+        var load = new System.Diagnostics.Stopwatch();
+        script.Do("screenshot loading", _ =>
+        {
+            load.Start();
+            string p = Path.Combine(folder, $"{language}-loading.png");
+            host.SaveScreenshot(p);
+            shots.Add(p);
+        });
         int loadFrames = 0;
         var readOuts = new List<string>();
         script.Until("the track", g =>
