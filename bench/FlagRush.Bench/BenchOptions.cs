@@ -54,6 +54,11 @@ public sealed class BenchOptions
             new("frames", "N", "frames drawn after each load (default 30)"),
             new("report", "N,N,...", "loads after which to report (default 10,20,50,100)"),
         ]),
+        ("startup", "the game launched as a process: seconds to the main menu's first drawn frame, and memory (needs DISPLAY)",
+        [
+            new("runs", "N", "launches, the median reported (default 3)"),
+            new("game", "PATH", "the game's executable (default the Release build of this repository)"),
+        ]),
         ("tracks", "the scene names of the game's tracks (the bench also has \"flat\")", []),
         ("championships", "the ids of the game's championships, one a line", []),
         ("championship", "a whole championship of computer cars through the results and standings, headless",

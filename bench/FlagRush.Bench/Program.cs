@@ -6,6 +6,7 @@ using FlagRush.Bench;
 //   race --track NAME --cars N --laps L --difficulty D --seed S   a headless race to the finish
 //   reload [--loads N] [--track NAME|all]                   memory over repeated scene loads (needs DISPLAY)
 //   championships | championship --id N --difficulty D --seed S   a whole championship, headless
+//   startup [--runs N] [--game PATH]                        launch to the main menu's first frame, and memory (needs DISPLAY)
 //   tracks                                                  the scene names of the game's tracks (the bench also has "flat")
 return BenchOptions.Run(args, options =>
 {
@@ -16,6 +17,7 @@ return BenchOptions.Run(args, options =>
         case "race": return RaceBench.Run(options, Console.Out, Console.Error);
         case "reload": return ReloadBench.Run(options, Console.Out, Console.Error);
         case "championships" or "championship": return ChampionshipBench.Run(options, Console.Out, Console.Error);
+        case "startup": return StartupBench.Run(options, Console.Out, Console.Error);
         default:
             foreach (string name in BenchScenes.TrackNames()) Console.WriteLine(name);
             return 0;

@@ -39,6 +39,15 @@ public static class Program
             Description = "watch championship N from its first track, player 1 driven by the computer, through its results and standings pages",
             HelpName = "N",
         };
+        var tour = new Option<string?>("--tour")
+        {
+            Description = "walk every page of the menus and of a race in both languages, saving a screenshot of each in DIR",
+            HelpName = "DIR",
+        };
+        var startupReport = new Option<bool>("--startup-report")
+        {
+            Description = "print the seconds from launch to the first drawn frame and to the main menu's first drawn frame, then end",
+        };
         var verbose = new Option<bool>("--verbose") { Description = "on a start-up failure, print the whole exception too (the log always has it)" };
         var command = new RootCommand("FlagRush, an arcade car race.");
         desktop.AddTo(command);
@@ -47,7 +56,12 @@ public static class Program
         command.Options.Add(watchChampionship);
         command.Options.Add(verbose);
         command.Options.Add(signInFails);
-        command.SetAction(parsed => Start(desktop.Read(parsed), parsed.GetValue(players), parsed.GetValue(watch), parsed.GetValue(verbose), parsed.GetValue(signInFails), parsed.GetValue(watchChampionship)));
+        command.Options.Add(tour);
+        command.Options.Add(startupReport);
+        command.SetAction(parsed => parsed.GetValue(tour) is { } folder
+            ? PageTour.Run(desktop.Read(parsed), folder, Console.Out, Console.Error)
+            : Start(desktop.Read(parsed), parsed.GetValue(players), parsed.GetValue(watch), parsed.GetValue(verbose), parsed.GetValue(startupReport),
+                parsed.GetValue(signInFails), parsed.GetValue(watchChampionship)));
 
         var result = command.Parse(args);
         if (result.Action is ParseErrorAction)
@@ -61,8 +75,9 @@ public static class Program
         return result.Invoke();
     }
 
-    private static int Start(DesktopOptions options, int? players, bool watch, bool verbose, bool signInFails = false, int? championship = null)
+    private static int Start(DesktopOptions options, int? players, bool watch, bool verbose, bool startupReport, bool signInFails = false, int? championship = null)
     {
+        if (startupReport) StartupReport.Watch(options, Console.Out);
         var registry = watch ? WatchedRaces() : GameScenes.CreateRegistry();
         // with no scene asked for, the game opens on the start-up scene (build index 0), a watched race on the first track
         options.StartScene ??= watch ? registry.ByIndex(0)!.Name : GameScenes.StartScene;

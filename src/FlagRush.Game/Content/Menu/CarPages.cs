@@ -22,8 +22,9 @@ public static class CarPages
         var body = frame.Body;
 
         // the showroom: a turntable per human player in front of the menu camera
-        var p1Pivot = Turntable(scene, "Pivot_P1", new Vector3(-0.1f, 0, 0));
-        var p2Pivot = Turntable(scene, "Pivot_P2", new Vector3(1.6f, 0, 0));
+        // each stands where the menu camera shows it in the middle of its player's card
+        var (p1Pivot, _) = Turntable(scene, "Pivot_P1", new Vector3(-0.59f, 0, 0));
+        var (p2Pivot, p2Plinth) = Turntable(scene, "Pivot_P2", new Vector3(2.22f, 0, 0));
 
         var p1Obj = Rect(body, "btn_CarP1", At(Centre, new Vector2(-420, -40), new Vector2(760, 480)));
         var p1 = Stepper(p1Obj);
@@ -78,6 +79,7 @@ public static class CarPages
             if (page != MenuPage.CarSelection) return;
             p2Panel.SetActive(two);
             p2Pivot.SetActive(two);
+            p2Plinth.SetActive(two);
             selection.InitCarSelection();
         };
 
@@ -115,9 +117,12 @@ public static class CarPages
         return stepper;
     }
 
-    /// <summary>A pivot that turns the car standing on it, on a round plinth.</summary>
-    private static GameObject Turntable(Scene scene, string name, Vector3 position)
+    /// <summary>A pivot that turns the car standing on it, and its round plinth (apart: the pivot's children are the car on show).</summary>
+    private static (GameObject Pivot, GameObject Plinth) Turntable(Scene scene, string name, Vector3 position)
     {
+        var pivot = scene.CreateObject(name);
+        pivot.Transform.Position = position;
+        pivot.AddComponent<Frontend.Turntable>();
         var plinth = scene.CreateObject(name + "_Plinth");
         plinth.Transform.Position = position + new Vector3(0, -0.03f, 0);
         var renderer = plinth.AddComponent<MeshRenderer>();
@@ -125,9 +130,6 @@ public static class CarPages
         mesh.AddConeY(Vector3.Zero, 0.75f, 0.75f, 0.06f, Color.FromHex("2A3B55"), 40);
         renderer.Mesh = mesh.Build(name + "_Plinth");
         renderer.Material = new Material("Plinth") { Color = Color.FromHex("2A3B55") };
-        var pivot = scene.CreateObject(name);
-        pivot.Transform.Position = position;
-        pivot.AddComponent<Frontend.Turntable>();
-        return pivot;
+        return (pivot, plinth);
     }
 }
