@@ -47,7 +47,7 @@ public sealed partial class SetupInputs
     private void WatchFocus()
     {
         var focused = Events?.CurrentSelected;
-        if (focused is null) return;
+        if (focused is null || Host.Time.FrameCount == _shownInFrame) return;
         var input = Host.Input;
         if (focused.Tag == ActionTag && ParseAction(focused.Name) is ({ } player, { } action))
         {

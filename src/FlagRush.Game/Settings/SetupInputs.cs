@@ -79,7 +79,14 @@ public sealed partial class SetupInputs : Component
         ShowKeyboardForBoth();
     }
 
-    public void EnableDisabledSetupInput(bool enabled) => IsActive = enabled;
+    public void EnableDisabledSetupInput(bool enabled)
+    {
+        // the key or click that opened the page is still down in the frame it opens: it must not start a capture
+        if (enabled && !IsActive) _shownInFrame = Host.Time.FrameCount;
+        IsActive = enabled;
+    }
+
+    [NotCopied] private long _shownInFrame = -1;
 
     public void LoadInputsValues()
     {

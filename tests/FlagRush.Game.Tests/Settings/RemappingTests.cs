@@ -1,6 +1,7 @@
 using FlagRush.Game.Frontend;
 using FlagRush.Game.Settings;
 using FlagRush.Game.Tests.Races;
+using FlagRush.Game.Tests.Menu;
 using FlagRush.Platform.Input;
 
 namespace FlagRush.Game.Tests.Settings;
@@ -23,6 +24,21 @@ public class RemappingTests
         Assert.Equal("W", page.Menu.Host.Settings.GetString("PP_1_Desktop_Acceleration", ""));
         Assert.Equal("W", page.Shown(1, BindingAction.Acceleration));
         Assert.Equal(MenuPage.Controls, page.Menu.Menu.Navigator.Current);
+    }
+
+    [Fact]
+    public void The_enter_that_opens_the_page_from_the_hub_starts_no_capture_and_escape_leaves()
+    {
+        var menu = new MenuHost(s => { s.SetInt("LanguageSelection", 0); s.SetInt("ZenduTeam", 1); });
+        menu.Host.RunFrames(2);
+        menu.Menu.Events.SetSelectedGameObject(menu.Host.Find("btn_Controls"));
+        menu.Host.RunFrames(1);
+        menu.Tap(KeyCode.Return, 1);
+        Assert.Equal(MenuPage.Controls, menu.Menu.Navigator.Current);
+        Assert.False(menu.Menu.Controls.Setup.IsCapturing);
+        menu.Tap(KeyCode.Escape, 1);
+        menu.Host.RunFrames(1);
+        Assert.Equal(MenuPage.Hub, menu.Menu.Navigator.Current);
     }
 
     [Theory]
