@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace FlagRush.Platform.Physics;
 
 /// <summary>
@@ -15,6 +17,7 @@ internal static class CastCacheRoom
     private static int _filled;
 
     /// <summary>Grow the cast cache to its largest; only the first call in a process does anything (some 3 ms).</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "any types will do: a trimmed assembly's fewer types still make far more pairs than the table holds")]
     public static void Fill()
     {
         if (Interlocked.Exchange(ref _filled, 1) != 0) return;
