@@ -62,13 +62,18 @@ public static class PhysicsBench
         Line("us_per_car_step_net", Math.Max(0, Micro(perStep) - Micro(perStepEmpty)) / cars, "0.00");
         Line("us_per_car_model", Micro(Median(driven.CarTicks)) / cars, "0.00");
         Line("bytes_per_step", (double)driven.Bytes / steps, "0.0");
+        // which step allocated first (counted from the first frame, warm-up included) and how much: a lead for a trace
+        Line("allocating_steps", driven.AllocatingSteps, "0");
+        Line("first_allocating_step", driven.FirstAllocatingStep, "0");
+        Line("first_allocating_step_bytes", driven.FirstStepBytes, "0");
         Line("mean_speed", driven.MeanSpeed, "0.00");
         Line("cars_upright", driven.Upright, "0");
         return 0;
     }
 
     /// <summary>Per measured step: the whole frame, and the cars' own fixed updates (model and driver).</summary>
-    private sealed record Result(long[] Ticks, long[] CarTicks, long Bytes, double MeanSpeed, int Upright);
+    private sealed record Result(long[] Ticks, long[] CarTicks, long Bytes, double MeanSpeed, int Upright,
+        int AllocatingSteps = 0, int FirstAllocatingStep = -1, long FirstStepBytes = 0);
 
     private static Result Measure(SceneRegistry registry, string scene, int cars, int warmup, int steps, out string? error)
     {
@@ -85,13 +90,22 @@ public static class PhysicsBench
         host.RunFrames(warmup);
         var ticks = new long[steps];
         var carTicks = new long[steps];
+        int allocatingSteps = 0, firstAllocating = -1;
+        long firstBytes = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
+        long stepStart = before;
         for (int i = 0; i < steps; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             host.Frame(Step);
             ticks[i] = Stopwatch.GetTimestamp() - t0;
             carTicks[i] = last.Stamp - first.Stamp;
+            long stepEnd = GC.GetAllocatedBytesForCurrentThread();
+            if (stepEnd != stepStart)
+            {
+                if (allocatingSteps++ == 0) (firstAllocating, firstBytes) = (warmup + i, stepEnd - stepStart);
+            }
+            stepStart = stepEnd;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
@@ -102,7 +116,8 @@ public static class PhysicsBench
             speed += car.Body!.Velocity.Length();
             if (Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.7f) upright++;
         }
-        return new Result(ticks, carTicks, bytes, placed.Count > 0 ? speed / placed.Count : 0, upright);
+        return new Result(ticks, carTicks, bytes, placed.Count > 0 ? speed / placed.Count : 0, upright,
+            allocatingSteps, firstAllocating, firstBytes);
     }
 
     private static double Micro(double ticks) => ticks * 1e6 / Stopwatch.Frequency;

@@ -141,6 +141,11 @@ public static class RenderBench
         long drawCalls = 0, triangles = 0, culledLeaves = 0;
         double update = 0, scene = 0, ui = 0, present = 0;
         long updateBytes = 0, drawBytes = 0;
+        // the first frames that allocated, made room for up front: where to look for what allocates
+        const int Noted = 16;
+        var notedFrames = new int[Noted];
+        var notedBytes = new (long Update, long Draw)[Noted];
+        int allocatingFrames = 0;
         double gameStart = host.Game.Time.UnscaledTime;
         var cpuBefore = CpuTimes.Now();
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -162,6 +167,15 @@ public static class RenderBench
             present += ph.Present;
             updateBytes += ph.UpdateBytes;
             drawBytes += ph.DrawBytes;
+            if (ph.UpdateBytes != 0 || ph.DrawBytes != 0)
+            {
+                if (allocatingFrames < Noted)
+                {
+                    notedFrames[allocatingFrames] = frames - 1;
+                    notedBytes[allocatingFrames] = (ph.UpdateBytes, ph.DrawBytes);
+                }
+                allocatingFrames++;
+            }
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         var cpuAfter = CpuTimes.Now();
@@ -193,6 +207,10 @@ public static class RenderBench
         // the same split between the game's own frame and drawing it
         Line("bytes_per_frame_update", (double)updateBytes / frames, "0.0");
         Line("bytes_per_frame_draw", (double)drawBytes / frames, "0.0");
+        Line("allocating_frames", allocatingFrames, "0");
+        // frame (from the end of the countdown and warm-up): bytes in the game's frame / in drawing it
+        output.WriteLine("first_allocating_frames: " + (allocatingFrames == 0 ? "none" : string.Join(", ",
+            Enumerable.Range(0, Math.Min(allocatingFrames, Noted)).Select(i => $"{notedFrames[i]} {notedBytes[i].Update}/{notedBytes[i].Draw}"))));
         Line("gen0_collections", collections, "0");
         Line("draw_calls", (double)drawCalls / frames, "0");
         Line("triangles", (double)triangles / frames, "0");

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace FlagRush.Platform.Desktop.Text;
@@ -5,6 +6,14 @@ namespace FlagRush.Platform.Desktop.Text;
 /// <summary>Uploads text rasters as RGBA8 Raylib textures. Needs the window's GL context (main thread).</summary>
 internal sealed class RaylibTextTextureStore : ITextTextureStore
 {
+    // A native call is bound to its function at its first call, which allocates a little (40 bytes): for these two,
+    // in the frame of a race where the first text texture is given back or a spare one is refilled. Bound up front.
+    static unsafe RaylibTextTextureStore()
+    {
+        Marshal.Prelink(typeof(Raylib).GetMethod(nameof(Raylib.UnloadTexture), [typeof(Texture2D)])!);
+        Marshal.Prelink(typeof(Raylib).GetMethod(nameof(Raylib.UpdateTexture), [typeof(Texture2D), typeof(void*)])!);
+    }
+
     public unsafe Texture2D Upload(TextRaster raster)
     {
         fixed (byte* pixels = raster.Pixels)

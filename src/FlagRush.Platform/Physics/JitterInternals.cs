@@ -38,6 +38,9 @@ internal static class JitterInternals
     public static readonly ReachedField IslandRanges = Field<World>("islandRanges", Sizable());
     public static readonly ReachedField HandleToIsland = Field<World>("handleToIsland", OfType<Dictionary<int, int>>());
 
+    // the islands the deactivation check (once a second) puts to sleep or wakes: one entry per island it looks at
+    public static readonly ReachedField IslandsToDeactivate = Field<World>("inactivateIslands", Sizable());
+
     // the broadphase tree's stack of free nodes (it grows when a car's colliders go and come back)
     public static readonly ReachedField FreeNodes = Field<DynamicTree>("freeNodes", OfType<Stack<int>>());
 
@@ -52,7 +55,7 @@ internal static class JitterInternals
     public static readonly IReadOnlyList<ReachedField> All =
     [
         BodyContacts, BodyConnections, IslandBodies, DispatchArbiters, RetiredArbiters, BrokenArbiters,
-        SortedContacts, SortedSmallConstraints, SortedConstraints, IslandRanges, HandleToIsland, FreeNodes,
+        SortedContacts, SortedSmallConstraints, SortedConstraints, IslandRanges, HandleToIsland, IslandsToDeactivate, FreeNodes,
         PotentialPairs, PairSlots,
     ];
 

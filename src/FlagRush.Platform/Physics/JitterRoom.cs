@@ -30,7 +30,7 @@ internal static class JitterRoom
     [
         JitterInternals.DispatchArbiters, JitterInternals.RetiredArbiters, JitterInternals.BrokenArbiters,
         JitterInternals.SortedContacts, JitterInternals.SortedSmallConstraints, JitterInternals.SortedConstraints,
-        JitterInternals.IslandRanges, JitterInternals.HandleToIsland,
+        JitterInternals.IslandRanges, JitterInternals.HandleToIsland, JitterInternals.IslandsToDeactivate,
     ];
 
     /// <summary>

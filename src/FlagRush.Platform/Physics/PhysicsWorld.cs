@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
         };
         JitterRoom.FillArbiterPool(_world, JitterRoom.Arbiters);
         JitterRoom.WarmExactContacts();
+        CastCacheRoom.Fill();
         _world.DynamicTree.Filter = KeepTreePair;
         _trimPairs = PairTable.Trim(_world.DynamicTree);
         if (JitterInternals.Faults.Count > 0)

@@ -48,7 +48,7 @@ public class JitterInternalsTests
         [
             JitterInternals.DispatchArbiters, JitterInternals.RetiredArbiters, JitterInternals.SortedContacts,
             JitterInternals.SortedSmallConstraints, JitterInternals.SortedConstraints, JitterInternals.IslandRanges,
-            JitterInternals.HandleToIsland,
+            JitterInternals.HandleToIsland, JitterInternals.IslandsToDeactivate,
         ];
         var tooSmall = worldLists.Select(m => (m, Capacity(m.Field!.GetValue(world)!)))
             .Append((JitterInternals.FreeNodes, Capacity(JitterInternals.FreeNodes.Field!.GetValue(world.DynamicTree)!)))
