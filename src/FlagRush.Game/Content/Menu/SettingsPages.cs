@@ -45,7 +45,8 @@ public static class SettingsPages
         music.Sounds.Add(p.Mute.Click!.Clip!);
         nav.PageShown += page => { if (page == MenuPage.Loading) music.AudioFadeOut(); };
 
-        var web = MenuButton(section, "btn_Website", GameTexts.Website, At(TopRight, new Vector2(-60, 20), new Vector2(560, 84), new Vector2(1, 0)), null, 32);
+        // in the title band, opposite Back: the settings panel fills the page below
+        var web = MenuButton(group.GameObject, "btn_Website", GameTexts.Website, At(TopRight, new Vector2(-60, 40), new Vector2(520, 96), new Vector2(1, 0)), null, 32);
         var address = web.GameObject.AddComponent<OpenWebAddress>();
         address.Address = WebsiteAddress;
         web.AddListener(address.Open);
