@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text;
 using FlagRush.Game.Content.Texts;
 using FlagRush.Game.Frontend;
 using FlagRush.Game.Race;
@@ -28,6 +29,58 @@ public class LanguageTests
             Assert.False(string.IsNullOrWhiteSpace(entry.Kannada), name);
             if (same.Contains(name)) continue;
             Assert.True(entry.Kannada.Any(c => c is >= '\u0C80' and <= '\u0CFF'), $"{name}: \"{entry.Kannada}\" has no Kannada");
+        }
+    }
+
+    /// <summary>The shipped fonts, looked up from the test's folder up to the repository's assets.</summary>
+    private static string FontFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string fonts = Path.Combine(dir.FullName, "assets", "fonts");
+            if (File.Exists(Path.Combine(fonts, FlagRush.Platform.Desktop.Text.FontSet.LatinRegularFile))) return fonts;
+        }
+        throw new DirectoryNotFoundException("the shipped fonts (assets/fonts) were not found above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
+    public void Every_character_of_every_text_is_drawn_by_the_shipped_fonts()
+    {
+        // a character neither font of a weight has is drawn as an empty box (arrow glyphs were)
+        string folder = FontFolder();
+        using var fonts = new DisposableFonts(folder);
+        var missing = new List<string>();
+        foreach (var (name, entry) in AllTexts())
+            foreach (string text in new[] { entry.English, entry.Kannada })
+                foreach (var rune in text.EnumerateRunes())
+                {
+                    if (Rune.IsControl(rune) || Rune.IsWhiteSpace(rune)) continue;
+                    if (!fonts.Regular(rune) || !fonts.Bold(rune)) missing.Add($"{name}: '{rune}' (U+{rune.Value:X4})");
+                }
+        Assert.Empty(missing);
+    }
+
+    private sealed class DisposableFonts : IDisposable
+    {
+        private readonly SkiaSharp.SKFont[] _regular, _bold;
+
+        public DisposableFonts(string folder)
+        {
+            SkiaSharp.SKFont Load(string file) => new(SkiaSharp.SKTypeface.FromFile(Path.Combine(folder, file)) ?? throw new FileNotFoundException(file));
+            _regular = [Load(FlagRush.Platform.Desktop.Text.FontSet.LatinRegularFile), Load(FlagRush.Platform.Desktop.Text.FontSet.KannadaRegularFile)];
+            _bold = [Load(FlagRush.Platform.Desktop.Text.FontSet.LatinBoldFile), Load(FlagRush.Platform.Desktop.Text.FontSet.KannadaBoldFile)];
+        }
+
+        public bool Regular(Rune rune) => _regular.Any(f => f.GetGlyph(rune.Value) != 0);
+        public bool Bold(Rune rune) => _bold.Any(f => f.GetGlyph(rune.Value) != 0);
+
+        public void Dispose()
+        {
+            foreach (var f in _regular.Concat(_bold))
+            {
+                f.Typeface.Dispose();
+                f.Dispose();
+            }
         }
     }
 
