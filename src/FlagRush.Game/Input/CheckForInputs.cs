@@ -1,5 +1,7 @@
+using FlagRush.Game.Content.Economy;
 using FlagRush.Game.Frontend;
 using FlagRush.Game.Race;
+using FlagRush.Game.Settings;
 using FlagRush.Game.State;
 using FlagRush.Platform.Core;
 using FlagRush.Platform.Input;
@@ -9,8 +11,9 @@ namespace FlagRush.Game.Input;
 
 /// <summary>
 /// Watches the players' gamepad validate and pause buttons (which the focus system does not know)
-/// and the keyboard key P: validate presses the focused button, pause opens the race's pause page (in a scene
-/// that has one). It also lets both pads' d-pads and player 2's stick move the focus, which the focus system
+/// and the keyboard keys P and Escape: validate presses the focused button, pause opens the race's pause page (in a scene
+/// that has one). In a race Escape also steps back out: from the pause page it resumes, from the pause's settings and
+/// controls it goes back a page (the menus' own navigator handles Escape there). It also lets both pads' d-pads and player 2's stick move the focus, which the focus system
 /// itself does not read (it reads the arrow keys and player 1's stick).
 /// </summary>
 public sealed class CheckForInputs : Component
@@ -39,6 +42,9 @@ public sealed class CheckForInputs : Component
     [NotCopied] private PageSwitcher? _menu;
     /// <summary>The race's pause (the object "PauseManager"); a scene without one has no pause to open.</summary>
     [NotCopied] private PauseManager? _pause;
+    /// <summary>The race's remapping page: Escape that cancels a capture must not also leave the page.</summary>
+    [NotCopied] private SetupInputs? _remap;
+    private bool _capturedLastFrame;
     private int _pad2X, _pad2Y;
 
     private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>().Distinct().OrderBy(k => (int)k).ToArray();
@@ -50,6 +56,7 @@ public sealed class CheckForInputs : Component
         if (EventSystem is null) Host.Log.Info("Qorvel Creator : You need an EventSystem gameObject on your scene");
         _menu = FindMenu();
         _pause = Host.Find("PauseManager")?.GetComponent<PauseManager>();
+        _remap = Host.Find("SetupInputs")?.GetComponent<SetupInputs>();
         UpdateInputs();
     }
 
@@ -86,6 +93,16 @@ public sealed class CheckForInputs : Component
     {
         var input = Host.Input;
         if (Host.Services.Get<AlertDialog>() is { HoldsInput: true }) return;
+        // a capture ends on the frame its Escape goes down, before or after this runs: look at the frame before too
+        bool capturing = _remap is { IsCapturing: true };
+        bool escapeCancelsCapture = capturing || _capturedLastFrame;
+        _capturedLastFrame = capturing;
+        if (_pause is not null && input.GetKeyDown(KeyCode.Escape) && !escapeCancelsCapture
+            && Host.Services.Get<AdvertPage>() is not { IsPlaying: true })
+        {
+            EscapeInRace();
+            return;
+        }
         MoveFocusByPads(input);
         var focused = EventSystem?.CurrentSelected;
 
@@ -113,12 +130,42 @@ public sealed class CheckForInputs : Component
             (pauseTagged && pause != KeyCode.None && pause.ToString().Contains("Button", StringComparison.Ordinal));
         if (!command || _pause is null) return;
 
+        if (PauseAllowed()) OpenMenu();
+    }
+
+    private bool PauseAllowed()
+    {
         var results = ResultsPanel;
         var saveScore = SaveScorePanel;
         bool noPanels = results is null && saveScore is null;
         bool panelsHidden = results is not null && saveScore is not null && !results.ActiveInHierarchy && !saveScore.ActiveInHierarchy;
-        if (noPanels || panelsHidden) OpenMenu();
+        return noPanels || panelsHidden;
     }
+
+    /// <summary>Escape in a race: the race display pauses, the pause page resumes, the pause's own pages go back one.</summary>
+    private void EscapeInRace()
+    {
+        _menu ??= FindMenu();
+        if (_menu is not { IsDestroyed: false } menu || menu.IsSwitching) return;
+        int current = menu.CurrentPage;
+        if (current < 0 || current >= menu.Pages.Count) return;
+        switch ((RacePage)current)
+        {
+            case RacePage.RaceDisplay:
+                if (PauseAllowed()) OpenMenu();
+                break;
+            case RacePage.Pause:
+                PressOnPage(menu, current, "btn_Resume");
+                break;
+            case RacePage.Settings:
+            case RacePage.Controls:
+                PressOnPage(menu, current, "btn_Back");
+                break;
+        }
+    }
+
+    private static void PressOnPage(PageSwitcher menu, int page, string button) =>
+        menu.Pages[page].GameObject.Transform.FindDeep(button)?.GameObject.GetComponent<Button>()?.Press();
 
     private const int ButtonsPerPad = 20;
 
@@ -176,10 +223,10 @@ public sealed class CheckForInputs : Component
         if (_menu is { IsDestroyed: false } menu)
         {
             menu.Show(RacePage.Pause);
-            // the sound button is on the pause page, so it can be found only once the page shows
-            if (Host.Find("btn_Sound") is { } sound && EventSystem is { } events)
+            // the focus starts on Resume, so the arrows and a pad's d-pad walk the page at once
+            if (menu.Pages[(int)RacePage.Pause].GameObject.Transform.FindDeep("btn_Resume") is { } resume && EventSystem is { } events)
             {
-                events.SetSelectedGameObject(sound);
+                events.SetSelectedGameObject(resume.GameObject);
                 events.SubmitButton = "Submit";
             }
         }

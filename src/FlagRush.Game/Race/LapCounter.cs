@@ -1,4 +1,5 @@
 using System.Collections;
+using FlagRush.Game.Content.Texts;
 using FlagRush.Game.Opponents;
 using FlagRush.Game.State;
 using FlagRush.Game.Vehicle;
@@ -19,6 +20,8 @@ public partial class LapCounter : Component
     /// <summary>The scene's race manager; without one the set-up waits for ever and nothing is counted.</summary>
     public RaceManager? Manager => _race;
     [NotCopied] private RaceManager? _race;
+    /// <summary>"Lap" in the race's language, taken once so the read-out is written without a new string.</summary>
+    [NotCopied] private string _lapWord = GameTexts.Lap.English;
     public bool IsPaused;
     /// <summary>Laps are counted and cars can finish; taken from the inventory when it is set.</summary>
     public bool ActivateLapCounter = true;
@@ -60,7 +63,12 @@ public partial class LapCounter : Component
 
     private readonly List<GameObject> _found = new();
 
-    protected override void Awake() => _race = GameObject.Scene!.Services.Get<RaceManager>();
+    protected override void Awake()
+    {
+        _race = GameObject.Scene!.Services.Get<RaceManager>();
+        // a track scene keeps the language it was started in
+        _lapWord = GameTexts.Lap.In(Host.Services.Get<Frontend.TeamSelection>()?.IsEnglish ?? true);
+    }
 
     protected override void Start() => StartRoutine(nameof(InitRoutine), InitRoutine());
 
@@ -160,11 +168,11 @@ public partial class LapCounter : Component
     /// <summary>Told by a route follower each time its lap grows; the read-outs change at the line instead.</summary>
     public void DisplayLap(CarPathFollow carAddLap) { }
 
-    /// <summary>"Lap k/N" on a read-out, written in place rather than as a new string.</summary>
+    /// <summary>"Lap k/N" (in the race's language) on a read-out, written in place rather than as a new string.</summary>
     private void ShowLap(Label label, CarPathFollow follow)
     {
         Span<char> text = stackalloc char[32];
-        if (text.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"Lap {follow.Lap}/{Laps}", out int length))
+        if (text.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{_lapWord} {follow.Lap}/{Laps}", out int length))
             label.SetText(text[..length]);
     }
 }

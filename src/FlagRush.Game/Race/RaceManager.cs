@@ -1,4 +1,5 @@
 using System.Collections;
+using FlagRush.Game.Content.Texts;
 using FlagRush.Game.Frontend;
 using FlagRush.Game.Input;
 using FlagRush.Game.Opponents;
@@ -96,8 +97,9 @@ public sealed partial class RaceManager : Component
         Mode = SettingsKeys.GameMode.Read(Host.Settings);
         if (LapCounter is not null)
         {
-            SetLapText(Player1LapCounter, $"Lap 1/{LapCounter.Laps}");
-            SetLapText(Player2LapCounter, $"Lap 1/{LapCounter.Laps}");
+            string lap = $"{GameTexts.Lap.In(_teams.IsEnglish)} 1/{LapCounter.Laps}";
+            SetLapText(Player1LapCounter, lap);
+            SetLapText(Player2LapCounter, lap);
         }
 
         if (_teams.CurrentTeam is { Cars: { } teamCars })

@@ -1,3 +1,4 @@
+using FlagRush.Game.Content.Texts;
 using FlagRush.Game.Vehicle;
 using FlagRush.Platform.Ui;
 
@@ -12,12 +13,21 @@ public sealed class SpeedReadout : FlagRush.Platform.Core.Component
     public float KmhPerUnit = 36f;
 
     private const int MaxShown = 399;
-    private static readonly string[] Texts = Enumerable.Range(0, MaxShown + 1).Select(v => $"{v} km/h").ToArray();
+    private static readonly string[] EnglishTexts = Texts(GameTexts.KilometresPerHour.English);
+    private static readonly string[] KannadaTexts = Texts(GameTexts.KilometresPerHour.Kannada);
+    private string[] _texts = EnglishTexts;
     private Label? _label;
     [FlagRush.Platform.Core.NotCopied] private RaceManager? _manager;
     private int _shown = -1;
 
-    protected override void Awake() => _manager = GameObject.Scene!.Services.Require<RaceManager>(this);
+    private static string[] Texts(string unit) => Enumerable.Range(0, MaxShown + 1).Select(v => $"{v} {unit}").ToArray();
+
+    protected override void Awake()
+    {
+        _manager = GameObject.Scene!.Services.Require<RaceManager>(this);
+        // a track scene keeps the language it was started in
+        _texts = Host.Services.Get<Frontend.TeamSelection>()?.IsEnglish == false ? KannadaTexts : EnglishTexts;
+    }
 
     protected override void Start() => _label = GetComponent<Label>();
 
@@ -37,6 +47,6 @@ public sealed class SpeedReadout : FlagRush.Platform.Core.Component
         int kmh = Math.Clamp((int)MathF.Round(speed * KmhPerUnit), 0, MaxShown);
         if (kmh == _shown) return;
         _shown = kmh;
-        _label.Text = Texts[kmh];
+        _label.Text = _texts[kmh];
     }
 }

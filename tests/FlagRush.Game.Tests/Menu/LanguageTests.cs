@@ -1,5 +1,7 @@
 using System.Reflection;
+using System.Text;
 using FlagRush.Game.Content.Texts;
+using FlagRush.Game.Frontend;
 using FlagRush.Game.Race;
 using FlagRush.Platform.Core;
 using FlagRush.Platform.Input;
@@ -27,6 +29,58 @@ public class LanguageTests
             Assert.False(string.IsNullOrWhiteSpace(entry.Kannada), name);
             if (same.Contains(name)) continue;
             Assert.True(entry.Kannada.Any(c => c is >= '\u0C80' and <= '\u0CFF'), $"{name}: \"{entry.Kannada}\" has no Kannada");
+        }
+    }
+
+    /// <summary>The shipped fonts, looked up from the test's folder up to the repository's assets.</summary>
+    private static string FontFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string fonts = Path.Combine(dir.FullName, "assets", "fonts");
+            if (File.Exists(Path.Combine(fonts, FlagRush.Platform.Desktop.Text.FontSet.LatinRegularFile))) return fonts;
+        }
+        throw new DirectoryNotFoundException("the shipped fonts (assets/fonts) were not found above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
+    public void Every_character_of_every_text_is_drawn_by_the_shipped_fonts()
+    {
+        // a character neither font of a weight has is drawn as an empty box (arrow glyphs were)
+        string folder = FontFolder();
+        using var fonts = new DisposableFonts(folder);
+        var missing = new List<string>();
+        foreach (var (name, entry) in AllTexts())
+            foreach (string text in new[] { entry.English, entry.Kannada })
+                foreach (var rune in text.EnumerateRunes())
+                {
+                    if (Rune.IsControl(rune) || Rune.IsWhiteSpace(rune)) continue;
+                    if (!fonts.Regular(rune) || !fonts.Bold(rune)) missing.Add($"{name}: '{rune}' (U+{rune.Value:X4})");
+                }
+        Assert.Empty(missing);
+    }
+
+    private sealed class DisposableFonts : IDisposable
+    {
+        private readonly SkiaSharp.SKFont[] _regular, _bold;
+
+        public DisposableFonts(string folder)
+        {
+            SkiaSharp.SKFont Load(string file) => new(SkiaSharp.SKTypeface.FromFile(Path.Combine(folder, file)) ?? throw new FileNotFoundException(file));
+            _regular = [Load(FlagRush.Platform.Desktop.Text.FontSet.LatinRegularFile), Load(FlagRush.Platform.Desktop.Text.FontSet.KannadaRegularFile)];
+            _bold = [Load(FlagRush.Platform.Desktop.Text.FontSet.LatinBoldFile), Load(FlagRush.Platform.Desktop.Text.FontSet.KannadaBoldFile)];
+        }
+
+        public bool Regular(Rune rune) => _regular.Any(f => f.GetGlyph(rune.Value) != 0);
+        public bool Bold(Rune rune) => _bold.Any(f => f.GetGlyph(rune.Value) != 0);
+
+        public void Dispose()
+        {
+            foreach (var f in _regular.Concat(_bold))
+            {
+                f.Typeface.Dispose();
+                f.Dispose();
+            }
         }
     }
 
@@ -63,5 +117,55 @@ public class LanguageTests
         Assert.True(pause.ActiveInHierarchy);
         Assert.Equal(GameTexts.Paused.In(english), TextUnder(pause, "Title"));
         Assert.Equal(GameTexts.Resume.In(english), pause.Transform.Find("PausePanel")!.Find("btn_Resume")!.Find("Text")!.GameObject.GetComponent<Label>()!.Text);
+        Assert.Equal(GameTexts.MainMenu.In(english), pause.Transform.Find("PausePanel")!.Find("btn_PauseMainMenu")!.Find("Text")!.GameObject.GetComponent<Label>()!.Text);
+        // the race display's lap and speed read-outs
+        int laps = m.Host.FindComponent<LapCounter>()!.Laps;
+        Assert.Equal($"{GameTexts.Lap.In(english)} 1/{laps}", TextUnder(canvas, "P1LapCounter"));
+        Assert.EndsWith(" " + GameTexts.KilometresPerHour.In(english), TextUnder(canvas, "P1Speed"));
+    }
+
+    [Fact]
+    public void Track_names_follow_the_language_chosen_in_the_menu_on_the_track_and_loading_pages()
+    {
+        var m = new MenuHost(s => { s.SetInt("LanguageSelection", 0); s.SetInt("ZenduTeam", 1); });
+        var tracks = m.Menu.Tracks;
+        m.Menu.Chooses.ChooseSoloOrMulti("Solo");
+        m.Menu.Chooses.ChooseGameMode("Arcade");
+        // each language in turn, switched on the language page after the menu was built
+        foreach (int language in new[] { 0, 1 })
+        {
+            bool english = language == 0;
+            m.Menu.Init.SelectLanguage(language);
+            m.Menu.Navigator.Go(MenuPage.TrackSelection);
+            m.Host.RunFrames(2);
+            for (int i = 0; i < tracks.Table.Count; i++)
+            {
+                string scene = tracks.Table.SceneName[tracks.Table.CurrentScene];
+                var track = FlagRush.Game.Content.Tracks.TrackCatalog.All.Single(t => t.SceneName == scene);
+                Assert.Equal(GameTexts.TrackName(scene, track.DisplayName).In(english), tracks.Table.TextTableName!.Text);
+                m.Tap(KeyCode.RightArrow);
+            }
+            m.Menu.Navigator.Back();
+            m.Host.RunFrames(2);
+        }
+
+        // the last language chosen (Kannada) names the track while it loads
+        m.Menu.Navigator.Go(MenuPage.TrackSelection);
+        m.Host.RunFrames(2);
+        tracks.Buttons.LoadASceneWhenPlayIsPressed();
+        m.Host.RunFrames(2);
+        Assert.Equal(GameTexts.HarbourSprint.Kannada, m.Menu.Loading.TrackName.Text);
+    }
+
+    [Fact]
+    public void Every_track_has_a_name_of_its_own_in_each_language()
+    {
+        var names = FlagRush.Game.Content.Tracks.TrackCatalog.All.Select(t => GameTexts.TrackName(t.SceneName, t.DisplayName)).ToList();
+        foreach (var (track, name) in FlagRush.Game.Content.Tracks.TrackCatalog.All.Zip(names))
+        {
+            Assert.Equal(track.DisplayName, name.English);
+            Assert.True(name.Kannada.Any(c => c is >= '\u0C80' and <= '\u0CFF'), $"{track.SceneName} has no Kannada name");
+        }
+        Assert.Equal(names.Count, names.Select(n => n.Kannada).Distinct().Count());
     }
 }

@@ -60,8 +60,10 @@ public static class TrackPages
         var play = MenuButton(body, "btn_Play", GameTexts.Play, At(Centre, new Vector2(260, 320), new Vector2(380, 110)), null, 56);
 
         var table = tableObject.AddComponent<TrackTable>();
+        var names = new List<GameTexts.Entry>();
         foreach (var track in TrackCatalog.All)
         {
+            names.Add(GameTexts.TrackName(track.SceneName, track.DisplayName));
             var map = TrackPictures.For(track);
             var backdrop = TrackPictures.Backdrop(track);
             table.TableName.Add(track.DisplayName);
@@ -96,6 +98,12 @@ public static class TrackPages
         play.AddListener(buttons.LoadASceneWhenPlayIsPressed);
         nav.PageShown += page =>
         {
+            // the names follow the language chosen since the menu was built, before the pages read them
+            if (page is MenuPage.TrackSelection or MenuPage.Loading)
+            {
+                bool english = nav.Host.Services.Get<TeamSelection>()?.IsEnglish ?? true;
+                for (int i = 0; i < names.Count && i < table.TableName.Count; i++) table.TableName[i] = names[i].In(english);
+            }
             if (page == MenuPage.TrackSelection) buttons.ShowNeighbours();
             if (page == MenuPage.Loading && buttons.Table is { } t) loading.TrackName.Text = t.TableName[t.CurrentScene];
         };

@@ -130,6 +130,8 @@ public static class RaceSceneBuilder
         var pausePage = hud.Canvas.Pages.Pages[(int)RacePage.Pause].GameObject.Transform;
         pausePage.FindDeep("btn_PauseSettings")!.GameObject.GetComponent<Button>()!.AddListener(() => hud.Canvas.Pages.Show(RacePage.Settings));
         pausePage.FindDeep("btn_PauseControls")!.GameObject.GetComponent<Button>()!.AddListener(() => hud.Canvas.Pages.Show(RacePage.Controls));
+        // the same way out as the results page's: the loading page, then the main menu, once only
+        pausePage.FindDeep("btn_PauseMainMenu")!.GameObject.GetComponent<Button>()!.AddListener(hud.Results.MainMenu.Click);
 
         Ghosts.GhostDirector.Build(scene, lapCounter, hud.Canvas.Pages.Pages[(int)RacePage.RaceDisplay].GameObject, layout.SceneName);
 
@@ -280,13 +282,15 @@ public static class RaceSceneBuilder
     private static (GameObject Resume, GameObject Restart) BuildPausePage(GameObject page)
     {
         Panel(page, "Dim", r => r.Stretch(), new Color(0, 0, 0, 0.45f), 0);
-        var panel = Panel(page, "PausePanel", At(Centre, Vector2.Zero, new Vector2(720, 760))).GameObject;
+        var panel = Panel(page, "PausePanel", At(Centre, Vector2.Zero, new Vector2(720, 880))).GameObject;
         LocalizedLabel.Attach(Label(panel, "Title", GameTexts.Paused.English, At(Top, new Vector2(0, 40), new Vector2(600, 120), new Vector2(0.5f, 0)), size: 96, bold: true), GameTexts.Paused);
-        var resume = LocalizedLabel.Attach(Button(panel, "btn_Resume", GameTexts.Resume.English, At(Centre, new Vector2(0, -110), new Vector2(420, 100))), GameTexts.Resume);
+        var resume = LocalizedLabel.Attach(Button(panel, "btn_Resume", GameTexts.Resume.English, At(Centre, new Vector2(0, -170), new Vector2(420, 100))), GameTexts.Resume);
         // the sound, picture and touch settings and the remapping, as in the main menu (wired in Build)
-        var settings = LocalizedLabel.Attach(Button(panel, "btn_PauseSettings", GameTexts.Settings.English, At(Centre, new Vector2(0, 10), new Vector2(420, 100)), color: UiBuilderPanelButton), GameTexts.Settings);
-        var controls = LocalizedLabel.Attach(Button(panel, "btn_PauseControls", GameTexts.Controls.English, At(Centre, new Vector2(0, 130), new Vector2(420, 100)), color: UiBuilderPanelButton), GameTexts.Controls);
-        var restart = LocalizedLabel.Attach(Button(panel, "btn_PauseRestart", GameTexts.Restart.English, At(Centre, new Vector2(0, 250), new Vector2(420, 100)), color: UiBuilderPanelButton), GameTexts.Restart);
+        var settings = LocalizedLabel.Attach(Button(panel, "btn_PauseSettings", GameTexts.Settings.English, At(Centre, new Vector2(0, -50), new Vector2(420, 100)), color: UiBuilderPanelButton), GameTexts.Settings);
+        var controls = LocalizedLabel.Attach(Button(panel, "btn_PauseControls", GameTexts.Controls.English, At(Centre, new Vector2(0, 70), new Vector2(420, 100)), color: UiBuilderPanelButton), GameTexts.Controls);
+        var restart = LocalizedLabel.Attach(Button(panel, "btn_PauseRestart", GameTexts.Restart.English, At(Centre, new Vector2(0, 190), new Vector2(420, 100)), color: UiBuilderPanelButton), GameTexts.Restart);
+        // the way out of the race, wired in Build like the results page's main-menu button
+        LocalizedLabel.Attach(Button(panel, "btn_PauseMainMenu", GameTexts.MainMenu.English, At(Centre, new Vector2(0, 310), new Vector2(420, 100)), color: UiBuilderPanelButton), GameTexts.MainMenu);
         // the pause key resumes too while Resume has the focus; the other buttons stay untagged so a pad's validate presses them
         resume.GameObject.Tag = State.Tags.PauseButton;
         return (resume.GameObject, restart.GameObject);

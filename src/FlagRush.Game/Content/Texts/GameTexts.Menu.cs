@@ -58,7 +58,7 @@ public static partial class GameTexts
     public static readonly Entry ChampionshipSoon = new("Championships open here soon", "ಚಾಂಪಿಯನ್‌ಶಿಪ್‌ಗಳು ಶೀಘ್ರದಲ್ಲೇ ಇಲ್ಲಿ");
     public static readonly Entry HintsKeys = new("Arrows move   ·   Enter selects   ·   Esc goes back", "ಬಾಣಗಳು ಚಲಿಸುತ್ತವೆ   ·   Enter ಆರಿಸುತ್ತದೆ   ·   Esc ಹಿಂದೆ");
     public static readonly Entry HintsPad = new("Pad: stick or d-pad moves   ·   A selects   ·   B goes back", "ಪ್ಯಾಡ್: ಸ್ಟಿಕ್ ಅಥವಾ ಡಿ-ಪ್ಯಾಡ್   ·   A ಆರಿಸುತ್ತದೆ   ·   B ಹಿಂದೆ");
-    public static readonly Entry HintsCar = new("◀ ▶ change car   ·   Enter confirms", "◀ ▶ ಕಾರು ಬದಲಿಸಿ   ·   Enter ಖಚಿತಪಡಿಸುತ್ತದೆ");
+    public static readonly Entry HintsCar = new("< > change car   ·   Enter confirms", "< > ಕಾರು ಬದಲಿಸಿ   ·   Enter ಖಚಿತಪಡಿಸುತ್ತದೆ");
     public static readonly Entry ControlsPlayer1 = new("Player 1: arrow keys drive, H respawns", "ಆಟಗಾರ 1: ಬಾಣದ ಕೀಲಿಗಳು ಚಲಾಯಿಸುತ್ತವೆ, H ಮರುಹುಟ್ಟು");
     public static readonly Entry ControlsPlayer2 = new("Player 2: E S D F drive, C respawns", "ಆಟಗಾರ 2: E S D F ಚಲಾಯಿಸುತ್ತವೆ, C ಮರುಹುಟ್ಟು");
     public static readonly Entry ControlsPause = new("P or the pad's Start button pauses a race", "P ಅಥವಾ ಪ್ಯಾಡ್‌ನ Start ಓಟವನ್ನು ನಿಲ್ಲಿಸುತ್ತದೆ");

@@ -11,6 +11,8 @@ public static partial class GameTexts
     public static readonly Entry GetReady = new("Get ready", "ಸಿದ್ಧರಾಗಿ");
     public static readonly Entry Go = new("GO!", "ಹೊರಡಿ!");
     public static readonly Entry Lap = new("Lap", "ಸುತ್ತು");
+    /// <summary>The speed read-out's unit.</summary>
+    public static readonly Entry KilometresPerHour = new("km/h", "ಕಿ.ಮೀ/ಗಂ");
     public static readonly Entry Position = new("Pos", "ಸ್ಥಾನ");
     public static readonly Entry Paused = new("Paused", "ವಿರಾಮ");
     public static readonly Entry Resume = new("Resume", "ಮುಂದುವರಿಸಿ");
