@@ -39,6 +39,7 @@ public sealed class PlayerHud : Component
     {
         _laps = _manager?.LapCounter;
         if (BestLap is not null) BestLap.Text = NoTime;
+        if (CurrentLap is not null) CurrentLap.Text = NoTime;
         Banner?.GameObject.SetActive(false);
     }
 
