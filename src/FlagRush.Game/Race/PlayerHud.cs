@@ -53,13 +53,16 @@ public sealed class PlayerHud : Component
         // a computer car in this player's slot gets no lap times and no banner
         if (!_human) return;
 
-        int lap = _laps.CarLaps[slot];
+        // the follower's own count: the lap counter stops copying it once the race is over
+        int lap = _laps.Followers[slot]?.Lap ?? _laps.CarLaps[slot];
         if (_lastLap < 0) _lastLap = lap;
         Span<char> text = stackalloc char[TextRoom];
         if (lap > _lastLap && !_finished)
         {
-            float lapTime = _laps.Timer - _lapStart;
-            _lapStart = _laps.Timer;
+            // the lap ends at the line: the finish time when this crossing finished the race
+            float now = _laps.Finished[slot] ? _laps.FinishTimes[slot] : _laps.Timer;
+            float lapTime = now - _lapStart;
+            _lapStart = now;
             _lastLap = lap;
             if (lapTime > 0 && lapTime < _best)
             {

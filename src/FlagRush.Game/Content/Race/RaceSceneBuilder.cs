@@ -283,7 +283,8 @@ public static class RaceSceneBuilder
         Label(bg, "BestLapCaption", GameTexts.BestLap.English, At(right ? TopRight : TopLeft, new Vector2(right ? -inset : inset, 228), rowSize + new Vector2(0, 36)), size: 28, align: align, color: Muted);
         var best = Label(bg, "BestLap", "--:---", At(right ? TopRight : TopLeft, new Vector2(right ? -inset : inset, 228), rowSize + new Vector2(0, 36)), size: 30, bold: true, align: opposite, color: MenuGold);
 
-        var hud = page.AddComponent<PlayerHud>();
+        // on the canvas root: it keeps running (and shows the banner) when the end-of-race page replaces this one
+        var hud = page.Transform.Parent!.GameObject.AddComponent<PlayerHud>();
         hud.PlayerNumber = player;
         hud.Source = pos.GameObject;
         hud.Backing = player == 1 ? null : bg;
