@@ -170,7 +170,7 @@ public sealed class RaceMinimap : Component
             _rect.AnchorMax = bottom;
             _rect.Pivot = bottom;
             _rect.AnchoredPosition = new Vector2(0, _rect.AnchoredPosition.Y);
-            _rect.SizeDelta *= 0.85f;
+            _rect.SizeDelta *= 0.72f;
         }
         // computer cars first so the players' dots draw on top
         for (int pass = 0; pass < 2; pass++)

@@ -153,7 +153,7 @@ public static class CarVisuals
         var up = Vector3.UnitY;
         var core = new Color(0, 0, 0, 0.55f);
         var edge = new Color(0, 0, 0, 0f);
-        float innerW = s.Width * 0.54f, innerL = s.Length * 0.54f, outerW = s.Width * 0.82f, outerL = s.Length * 0.74f;
+        float innerW = s.Width * 0.54f, innerL = s.Length * 0.54f, outerW = s.Width * 0.74f, outerL = s.Length * 0.66f;
         int centre = b.AddVertex(Vector3.Zero, up, core);
         int first = -1;
         for (int i = 0; i < Points; i++)
