@@ -301,7 +301,7 @@ public static class RaceSceneBuilder
     {
         // on the canvas root, not the page: the end-of-race page follows the finish at once and the banner stays over it
         var root = page.Transform.Parent!.GameObject;
-        var banner = Rect(root, $"FinishBanner_{who}", At(new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(1100, 230)));
+        var banner = Rect(root, $"FinishBanner_{who}", At(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(1100, 230)));
         var group = banner.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Interactable = false;
