@@ -12,14 +12,19 @@ namespace FlagRush.Game.Race;
 /// </summary>
 public sealed class RaceMinimap : Component
 {
-    public int PictureSize = 256;
-    public float DotSize = 16f;
+    public int PictureSize = 320;
+    public float DotSize = 18f;
+    /// <summary>Players' dots are this much larger than the computer cars', ringed in white and drawn on top.</summary>
+    public float PlayerDotScale = 1.7f;
+    /// <summary>A dark rounded backing under the map, so the road line reads over bright scenery.</summary>
+    public Color BackingColor = new(0.04f, 0.07f, 0.13f, 0.62f);
     public Color RoadColor = new(0.95f, 0.95f, 0.97f, 0.95f);
     public Color EdgeColor = new(0.05f, 0.08f, 0.14f, 0.9f);
     public Color StartColor = Color.FromHex("FF8A00");
     public Color Player1Color = Color.FromHex("FF8A00");
     public Color Player2Color = Color.FromHex("2EC4FF");
-    public Color ComputerColor = new(0.85f, 0.88f, 0.93f);
+    public Color ComputerColor = new(0.72f, 0.76f, 0.82f);
+    public Color RingColor = Color.White;
 
     [NotCopied] private RaceManager? _manager;
     private RectTransform? _rect;
@@ -64,9 +69,11 @@ public sealed class RaceMinimap : Component
 
         int n = PictureSize;
         var rgba = new byte[n * n * 4];
-        StrokeLoop(rgba, n, pts, 7.5f, EdgeColor);
-        StrokeLoop(rgba, n, pts, 4.5f, RoadColor);
+        RoundedSquare(rgba, n, n * 0.09f, BackingColor);
+        StrokeLoop(rgba, n, pts, 11f, EdgeColor);
+        StrokeLoop(rgba, n, pts, 6.5f, RoadColor);
         var s = ToPixel(pts[0]);
+        Disc(rgba, n, s, 8f, EdgeColor);
         Disc(rgba, n, s, 6f, StartColor);
 
         var image = GetComponent<Image>() ?? GameObject.AddComponent<Image>();
@@ -87,6 +94,23 @@ public sealed class RaceMinimap : Component
             int steps = Math.Max(1, (int)MathF.Ceiling(len / 0.75f));
             for (int k = 0; k < steps; k++) Disc(rgba, n, Vector2.Lerp(a, b, (float)k / steps), width / 2, c);
         }
+    }
+
+    /// <summary>Fill the picture with a square of rounded corners (anti-aliased at the corners).</summary>
+    private static void RoundedSquare(byte[] rgba, int n, float radius, Color c)
+    {
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = MathF.Max(0, MathF.Max(radius - (x + 0.5f), x + 0.5f - (n - radius)));
+                float dy = MathF.Max(0, MathF.Max(radius - (y + 0.5f), y + 0.5f - (n - radius)));
+                float cover = Math.Clamp(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f) * c.A;
+                int i = (y * n + x) * 4;
+                rgba[i] = (byte)(c.R * 255);
+                rgba[i + 1] = (byte)(c.G * 255);
+                rgba[i + 2] = (byte)(c.B * 255);
+                rgba[i + 3] = (byte)(cover * 255);
+            }
     }
 
     /// <summary>Blend an anti-aliased disc into the picture.</summary>
@@ -137,6 +161,17 @@ public sealed class RaceMinimap : Component
 
     private void BuildDots()
     {
+        // split screen: the map moves to the bottom middle, over the divider, so it belongs to neither half
+        bool twoHumans = _manager!.Cars.Count > 1 && _manager.Cars[0] is { Computer: { Enabled: false } } && _manager.Cars[1] is { Computer: { Enabled: false } };
+        if (twoHumans && _rect is not null)
+        {
+            var bottom = new Vector2(0.5f, 1f);
+            _rect.AnchorMin = bottom;
+            _rect.AnchorMax = bottom;
+            _rect.Pivot = bottom;
+            _rect.AnchoredPosition = new Vector2(0, _rect.AnchoredPosition.Y);
+            _rect.SizeDelta *= 0.72f;
+        }
         // computer cars first so the players' dots draw on top
         for (int pass = 0; pass < 2; pass++)
             foreach (var car in _manager!.Cars)
@@ -147,13 +182,13 @@ public sealed class RaceMinimap : Component
                 var go = new GameObject($"Dot_P{car.PlayerNumber}", GameObject.Scene) { Layer = GameObject.Layer };
                 go.Transform.SetParent(Transform, keepWorldPose: false);
                 var rt = go.AddComponent<RectTransform>();
-                float s = human ? DotSize * 1.35f : DotSize;
+                float s = human ? DotSize * PlayerDotScale : DotSize;
                 rt.Place(Vector2.Zero, Vector2.Zero, new Vector2(s, s), new Vector2(0.5f, 0.5f));
                 var img = go.AddComponent<Image>();
                 img.CornerRadius = s / 2;
                 img.Color = !human ? ComputerColor : car.PlayerNumber == 1 ? Player1Color : Player2Color;
-                img.OutlineWidth = 2;
-                img.OutlineColor = EdgeColor;
+                img.OutlineWidth = human ? 4 : 2;
+                img.OutlineColor = human ? RingColor : EdgeColor;
                 img.RaycastTarget = false;
                 _dots.Add((car, rt));
             }

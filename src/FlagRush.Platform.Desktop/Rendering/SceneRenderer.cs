@@ -33,6 +33,8 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
     private readonly SkyRenderer _sky;
+    /// <summary>Game time the clouds drift by (a day's wrap keeps a float precise).</summary>
+    private float _skyClock;
     private readonly Texture2D _white;
     private readonly Program _lit, _vertexLit, _vertexLitTextured;
     private readonly Program[] _programs;
@@ -119,6 +121,7 @@ public sealed class SceneRenderer : IDisposable
         if (framebufferWidth > 0 && framebufferHeight > 0)
         {
             var fallback = host.Scenes.Active?.Environment ?? host.Scenes.Persistent.Environment;
+            _skyClock = (float)(host.Time.Time % 86400.0);
             for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], fallback, framebufferWidth, framebufferHeight);
         }
 
@@ -248,7 +251,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         // after the opaque meshes, so only the pixels they left are shaded (the quad sits at the far plane)
         SetCulling(false);
-        _sky.Draw(env, rotation, camera.FieldOfView, aspect, sun, ReferenceShading);
+        _sky.Draw(env, rotation, camera.FieldOfView, aspect, sun, ReferenceShading, _skyClock);
         Rlgl.SetMatrixProjection(projectionRl);
         Rlgl.SetMatrixModelView(viewRl);
         for (int i = 0; i < _transparent.Count; i++) DrawItemNow(_transparent[i].Placed);
@@ -266,6 +269,7 @@ public sealed class SceneRenderer : IDisposable
         SetVec3(shader, program.SunDirection, sun);
         SetColor(shader, program.SunColor, env.SunColor);
         SetColor(shader, program.Ambient, env.AmbientColor);
+        SetColor(shader, program.GroundAmbient, env.GroundAmbient);
         SetColor(shader, program.Fog, env.FogColor);
         // the shaders take the start and 1 / length, so a pixel pays one multiply; no fog is a length of infinity
         float start = env.FogStart, end = env.FogEnd;
@@ -532,6 +536,7 @@ public sealed class SceneRenderer : IDisposable
         public readonly int SunDirection = Raylib.GetShaderLocation(s, "sunDirection");
         public readonly int SunColor = Raylib.GetShaderLocation(s, "sunColor");
         public readonly int Ambient = Raylib.GetShaderLocation(s, "ambientColor");
+        public readonly int GroundAmbient = Raylib.GetShaderLocation(s, "groundAmbient");
         public readonly int Fog = Raylib.GetShaderLocation(s, "fogColor");
         public readonly int FogRange = Raylib.GetShaderLocation(s, "fogRange");
         public readonly int CameraPosition = Raylib.GetShaderLocation(s, "cameraPosition");

@@ -14,6 +14,7 @@ internal static class Shaders
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
+        uniform vec3 groundAmbient;
         const float Wrap = 0.2;
         const float Knee = 0.8;
 
@@ -21,9 +22,8 @@ internal static class Shaders
         {
             // a little wrap keeps the sides that face away from the sun from going flat
             float diffuse = max((dot(n, -sunDirection) + Wrap) / (1.0 + Wrap), 0.0);
-            // sky light from above, a bounce from the ground below
-            float hemi = 0.8 + 0.2 * n.y;
-            return ambientColor * hemi + sunColor * diffuse;
+            // sky light from above, the ground's bounce (its own colour) from below
+            return mix(groundAmbient, ambientColor, 0.5 + 0.5 * n.y) + sunColor * diffuse;
         }
 
         // a soft shoulder instead of a hard clip where sun and ambient add up past white
@@ -257,6 +257,38 @@ internal static class Shaders
         in vec3 fragRay;
         out vec4 finalColor;
         void main() { finalColor = vec4(Disc(SunLog(normalize(fragRay))), 1.0); }
+        """;
+
+    /// <summary>
+    /// Cloud billboards placed in viewport coordinates by the CPU at the far plane: the texture's red is how sunlit
+    /// the cloud is there (top to bottom), its alpha the cloud's cover; the vertex alpha fades low clouds into the haze.
+    /// </summary>
+    public const string CloudVertex = Version + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        out vec2 fragUv;
+        out float fragAlpha;
+        void main()
+        {
+            fragUv = vertexTexCoord;
+            fragAlpha = vertexColor.a;
+            gl_Position = vec4(vertexPosition.x * 2.0 - 1.0, 1.0 - vertexPosition.y * 2.0, 1.0, 1.0);
+        }
+        """;
+
+    public const string CloudFragment = Version + """
+        in vec2 fragUv;
+        in float fragAlpha;
+        uniform sampler2D texture0;
+        uniform vec3 cloudColor;
+        uniform vec3 cloudShade;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 t = texture(texture0, fragUv);
+            finalColor = vec4(mix(cloudShade, cloudColor, t.r), t.a * fragAlpha);
+        }
         """;
 
     /// <summary>The whole sky per pixel over the viewport: the reference the grid is held against.</summary>

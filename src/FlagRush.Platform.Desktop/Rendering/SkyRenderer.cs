@@ -20,7 +20,8 @@ internal sealed class SkyRenderer : IDisposable
     /// <summary>How far from the sun's centre its disc still adds a colour level.</summary>
     private const float DiscRadians = 10f * MathF.PI / 180f;
 
-    private readonly Shader _grid, _disc, _reference;
+    private readonly Shader _grid, _disc, _reference, _cloudShader;
+    private readonly CloudLayer _clouds;
     private readonly Locations _gridLoc, _discLoc, _referenceLoc;
     private RlMesh _mesh;
     private readonly int _indexCount;
@@ -30,6 +31,8 @@ internal sealed class SkyRenderer : IDisposable
         _grid = Load(Shaders.SkyGridVertex, Shaders.SkyGridFragment, "sky");
         _disc = Load(Shaders.SunDiscVertex, Shaders.SunDiscFragment, "sun disc");
         _reference = Load(Shaders.SkyVertex, Shaders.SkyFragment, "reference sky");
+        _cloudShader = Load(Shaders.CloudVertex, Shaders.CloudFragment, "cloud");
+        _clouds = new CloudLayer(_cloudShader);
         _gridLoc = new Locations(_grid);
         _discLoc = new Locations(_disc);
         _referenceLoc = new Locations(_reference);
@@ -40,7 +43,7 @@ internal sealed class SkyRenderer : IDisposable
     /// Draw the sky of a camera into the current viewport, where the depth buffer is still clear. Expects
     /// depth testing on, depth writes and face culling off; leaves no shader or vertex array bound.
     /// </summary>
-    public unsafe void Draw(SceneEnvironment env, Quaternion rotation, float fovY, float aspect, Vector3 sun, bool reference)
+    public unsafe void Draw(SceneEnvironment env, Quaternion rotation, float fovY, float aspect, Vector3 sun, bool reference, float time = 0f)
     {
         float tanY = MathF.Tan(Math.Clamp(fovY, 1f, 179f) * (MathF.PI / 360f));
         var tan = new Vector2(tanY * aspect, tanY);
@@ -52,6 +55,7 @@ internal sealed class SkyRenderer : IDisposable
         {
             SetView(_reference, _referenceLoc, env, right, up, forward, tan, sun);
             DrawQuad(_reference, 0, 0, 1, 1);
+            _clouds.Draw(env, right, up, forward, tan, time);
             return;
         }
 
@@ -62,12 +66,15 @@ internal sealed class SkyRenderer : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
 
-        if (DiscBounds(-sun, right, up, forward, tan) is not { } box) return;
-        SetView(_disc, _discLoc, env, right, up, forward, tan, sun);
-        // the disc adds to the gradient under it, as in the reference
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        DrawQuad(_disc, box.X, box.Y, box.Z, box.W);
-        Raylib.EndBlendMode();
+        if (DiscBounds(-sun, right, up, forward, tan) is { } box)
+        {
+            SetView(_disc, _discLoc, env, right, up, forward, tan, sun);
+            // the disc adds to the gradient under it, as in the reference
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            DrawQuad(_disc, box.X, box.Y, box.Z, box.W);
+            Raylib.EndBlendMode();
+        }
+        _clouds.Draw(env, right, up, forward, tan, time);
     }
 
     /// <summary>
@@ -178,6 +185,8 @@ internal sealed class SkyRenderer : IDisposable
         Raylib.UnloadShader(_grid);
         Raylib.UnloadShader(_disc);
         Raylib.UnloadShader(_reference);
+        _clouds.Dispose();
+        Raylib.UnloadShader(_cloudShader);
     }
 
     private sealed class Locations(Shader s)

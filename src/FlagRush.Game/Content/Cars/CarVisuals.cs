@@ -142,12 +142,39 @@ public static class CarVisuals
         return b.Build(s.Name + "_Wheel");
     }
 
+    /// <summary>
+    /// A soft contact shadow: darkest under the body and just past its edges, fading to nothing a little beyond. A rounded core and an
+    /// outer ring share their points, with the fade in the vertex alpha, so it costs a few dozen triangles.
+    /// </summary>
     private static Mesh ShadowMesh(CarSpec s)
     {
         var b = new MeshBuilder();
-        float hw = s.Width * 0.62f, hl = s.Length * 0.58f;
-        var c = new Color(0, 0, 0, 0.38f);
-        b.AddQuad(new Vector3(-hw, 0, -hl), new Vector3(-hw, 0, hl), new Vector3(hw, 0, hl), new Vector3(hw, 0, -hl), c);
+        const int Points = 20;
+        var up = Vector3.UnitY;
+        var core = new Color(0, 0, 0, 0.55f);
+        var edge = new Color(0, 0, 0, 0f);
+        float innerW = s.Width * 0.54f, innerL = s.Length * 0.54f, outerW = s.Width * 0.74f, outerL = s.Length * 0.66f;
+        int centre = b.AddVertex(Vector3.Zero, up, core);
+        int first = -1;
+        for (int i = 0; i < Points; i++)
+        {
+            float a = i * (2 * MathF.PI / Points);
+            // a squarish oval: the footprint of a box with rounded corners
+            float sx = MathF.Sign(MathF.Sin(a)) * MathF.Pow(MathF.Abs(MathF.Sin(a)), 0.6f);
+            float sz = MathF.Sign(MathF.Cos(a)) * MathF.Pow(MathF.Abs(MathF.Cos(a)), 0.6f);
+            int inner = b.AddVertex(new Vector3(sx * innerW, 0, sz * innerL), up, core);
+            b.AddVertex(new Vector3(sx * outerW, 0, sz * outerL), up, edge);
+            if (first < 0) first = inner;
+        }
+        for (int i = 0; i < Points; i++)
+        {
+            int inner = first + 2 * i, outer = inner + 1;
+            int nextInner = first + 2 * ((i + 1) % Points), nextOuter = nextInner + 1;
+            // clockwise seen from above, as every face of the game
+            b.AddTriangle(centre, inner, nextInner);
+            b.AddTriangle(inner, outer, nextOuter);
+            b.AddTriangle(inner, nextOuter, nextInner);
+        }
         return b.Build(s.Name + "_Shadow");
     }
 }

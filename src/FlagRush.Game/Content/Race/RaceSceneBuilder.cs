@@ -245,12 +245,13 @@ public static class RaceSceneBuilder
     {
         var countdown = Label(page, "txt_Countdown", "", At(Centre, new Vector2(0, -80), new Vector2(900, 320)), size: 240, bold: true, color: Accent, shadow: true);
 
-        var timerPanel = Panel(page, "TimerPanel", At(Top, new Vector2(0, 24), new Vector2(340, 92), new Vector2(0.5f, 0)));
-        var timer = Label(timerPanel.GameObject, "Txt_Timer", "00:000", r => r.Stretch(), size: 56, bold: true);
+        var timerPanel = Panel(page, "TimerPanel", At(Top, new Vector2(0, 24), new Vector2(340, 92), new Vector2(0.5f, 0)), HudPanel);
+        Panel(timerPanel.GameObject, "TimerEdge", At(Bottom, Vector2.Zero, new Vector2(300, 5), new Vector2(0.5f, 1)), Accent, 2);
+        var timer = Label(timerPanel.GameObject, "Txt_Timer", "00:000", r => r.Stretch(), size: 56, bold: true, shadow: true);
 
-        var (p1Bg, p1Pos, p1Cap, p1Lap) = PlayerBlock(page, "P1", TopLeft, new Vector2(28, 24), GameTexts.Player1Position);
-        var (_, p2Pos, p2Cap, p2Lap) = PlayerBlock(page, "P2", TopRight, new Vector2(-28, 24), GameTexts.Player2Position);
-        var map = Rect(page, "Minimap", At(BottomLeft, new Vector2(28, -28), new Vector2(300, 300), new Vector2(0, 1)));
+        var (p1Bg, p1Pos, p1Cap, p1Lap) = PlayerBlock(page, 1, TopLeft, new Vector2(28, 24), GameTexts.Player1Position);
+        var (_, p2Pos, p2Cap, p2Lap) = PlayerBlock(page, 2, TopRight, new Vector2(-28, 24), GameTexts.Player2Position);
+        var map = Rect(page, "Minimap", At(BottomLeft, new Vector2(28, -28), new Vector2(360, 360), new Vector2(0, 1)));
         map.AddComponent<RaceMinimap>();
 
         // player 2's read-outs appear only in a two-player race
@@ -260,29 +261,85 @@ public static class RaceSceneBuilder
         return new Display(countdown, timer, p1Pos, p1Cap, p1Lap, p1Bg, p2Pos, p2Cap, p2Lap);
     }
 
-    private static (GameObject, Label, Label, Label) PlayerBlock(GameObject page, string who, Vector2 anchor, Vector2 offset, GameTexts.Entry title)
+    /// <summary>Backing of the race read-outs: dark enough for white text over snow or sky.</summary>
+    private static readonly Color HudPanel = new(0.04f, 0.07f, 0.13f, 0.78f);
+    private static readonly Color Player1Colour = Color.FromHex("FF8A00");
+    private static readonly Color Player2Colour = Color.FromHex("2EC4FF");
+
+    private static (GameObject, Label, Label, Label) PlayerBlock(GameObject page, int player, Vector2 anchor, Vector2 offset, GameTexts.Entry title)
     {
-        // only player 1 gets a panel behind the position: player 2's read-outs come and go with the player count
-        var bg = Panel(page, $"posTextBackground_{who}", At(anchor, offset, new Vector2(300, 150))).GameObject;
-        if (who != "P1") bg.SetActive(false);
-        var caption = Label(page, $"{who}PositionPart2", title.English, At(anchor, offset + new Vector2(anchor.X > 0.5f ? -20 : 20, 10), new Vector2(260, 36)),
-            size: 26, align: anchor.X > 0.5f ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, color: Muted, shadow: true);
+        string who = "P" + player;
+        bool right = anchor.X > 0.5f;
+        var align = right ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+        var opposite = right ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
+        Color mine = player == 1 ? Player1Colour : Player2Colour;
+        const float width = 380, inset = 26;
+        Vector2 Row(float y) => offset + new Vector2(right ? -inset : inset, y);
+        var rowSize = new Vector2(width - 2 * inset, 0);
+
+        // the panel shows whenever the position read-out does (PlayerHud keeps them together)
+        var bg = Panel(page, $"posTextBackground_{who}", At(anchor, offset, new Vector2(width, 272)), HudPanel).GameObject;
+        Panel(bg, "PlayerEdge", At(right ? TopRight : TopLeft, Vector2.Zero, new Vector2(8, 272)), mine, 4);
+        var caption = Label(page, $"{who}PositionPart2", title.English, At(anchor, Row(12), rowSize + new Vector2(0, 34)),
+            size: 26, align: align, color: mine);
         LocalizedLabel.Attach(caption, title);
-        var pos = Label(page, $"{who}Position", "4/4", At(anchor, offset + new Vector2(anchor.X > 0.5f ? -20 : 20, 44), new Vector2(260, 70)),
-            size: 64, bold: true, align: anchor.X > 0.5f ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, shadow: true);
-        var lap = Label(page, $"{who}LapCounter", $"{GameTexts.Lap.English} 1/3", At(anchor, offset + new Vector2(0, 160), new Vector2(300, 56)),
-            size: 40, bold: true, align: anchor.X > 0.5f ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, shadow: true);
-        // the speed sits under the lap read-out and hides with it
-        var speed = Label(lap.GameObject, $"{who}Speed", "0 km/h", At(anchor.X > 0.5f ? BottomRight : BottomLeft, new Vector2(0, 58), new Vector2(300, 46), anchor.X > 0.5f ? BottomRight : BottomLeft),
-            size: 34, bold: true, align: anchor.X > 0.5f ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, color: Accent, shadow: true);
-        speed.GameObject.AddComponent<SpeedReadout>().PlayerNumber = who == "P1" ? 1 : 2;
+        var pos = Label(page, $"{who}Position", "4/4", At(anchor, Row(40), rowSize + new Vector2(0, 84)),
+            size: 76, bold: true, align: align, shadow: true);
+        var lap = Label(page, $"{who}LapCounter", $"{GameTexts.Lap.English} 1/3", At(anchor, Row(126), rowSize + new Vector2(0, 50)),
+            size: 40, bold: true, align: align, shadow: true);
+        // the speed shares the lap row, on the other side, and hides with it
+        var speed = Label(lap.GameObject, $"{who}Speed", "0 km/h", r => r.Stretch(), size: 36, bold: true, align: opposite, color: Accent, shadow: true);
+        speed.GameObject.AddComponent<SpeedReadout>().PlayerNumber = player;
+
+        // lap times under a thin rule; they sit on the panel and show with it
+        Panel(bg, "Rule", At(right ? TopRight : TopLeft, new Vector2(right ? -inset : inset, 184), new Vector2(width - 2 * inset, 2)), new Color(1, 1, 1, 0.18f), 0);
+        LocalizedLabel.Attach(Label(bg, "LapTimeCaption", GameTexts.LapTime.English, At(right ? TopRight : TopLeft, new Vector2(right ? -inset : inset, 192), rowSize + new Vector2(0, 36)), size: 28, align: align, color: Muted), GameTexts.LapTime);
+        var current = Label(bg, "LapTime", "00:000", At(right ? TopRight : TopLeft, new Vector2(right ? -inset : inset, 192), rowSize + new Vector2(0, 36)), size: 30, bold: true, align: opposite);
+        LocalizedLabel.Attach(Label(bg, "BestLapCaption", GameTexts.BestLap.English, At(right ? TopRight : TopLeft, new Vector2(right ? -inset : inset, 228), rowSize + new Vector2(0, 36)), size: 28, align: align, color: Muted), GameTexts.BestLap);
+        var best = Label(bg, "BestLap", "--:---", At(right ? TopRight : TopLeft, new Vector2(right ? -inset : inset, 228), rowSize + new Vector2(0, 36)), size: 30, bold: true, align: opposite, color: MenuGold);
+
+        // on the canvas root: it keeps running (and shows the banner) when the end-of-race page replaces this one
+        var hud = page.Transform.Parent!.GameObject.AddComponent<PlayerHud>();
+        hud.PlayerNumber = player;
+        hud.Source = pos.GameObject;
+        hud.Backing = player == 1 ? null : bg;
+        hud.CurrentLap = current;
+        hud.BestLap = best;
+        (hud.Banner, hud.BannerTime) = FinishBanner(page, who, mine);
         return (bg, pos, caption, lap);
+    }
+
+    private static readonly Color MenuGold = Color.FromHex("FFD23F");
+
+    /// <summary>A chequered ribbon with "FINISHED" and the player's time; shown by <see cref="PlayerHud"/> at the line.</summary>
+    private static (CanvasGroup, Label) FinishBanner(GameObject page, string who, Color mine)
+    {
+        // on the canvas root, not the page: the end-of-race page follows the finish at once and the banner stays over it
+        var root = page.Transform.Parent!.GameObject;
+        var banner = Rect(root, $"FinishBanner_{who}", At(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(1100, 230)));
+        var group = banner.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        Panel(banner, "Band", r => r.Stretch(), new Color(0.03f, 0.05f, 0.1f, 0.9f), 26);
+        const int squares = 22;
+        for (int row = 0; row < 2; row++)
+            for (int i = 0; i < squares; i++)
+            {
+                if ((i + row) % 2 == 1) continue;
+                float x = 40 + i * 46.4f, y = row * 16;
+                Panel(banner, $"Chequer_{row}_{i}", At(TopLeft, new Vector2(x, 12 + y), new Vector2(23.2f, 16)), Color.White, 0);
+                Panel(banner, $"ChequerLow_{row}_{i}", At(BottomLeft, new Vector2(x, -12 - 16 + y), new Vector2(23.2f, 16)), Color.White, 0);
+            }
+        Label(banner, "Title", GameTexts.FinishedBanner.English, At(Centre, new Vector2(0, -24), new Vector2(1000, 110)), size: 96, bold: true, color: mine, shadow: true);
+        var time = Label(banner, "Time", "", At(Centre, new Vector2(0, 50), new Vector2(1000, 56)), size: 44, bold: true, shadow: true);
+        return (group, time);
     }
 
     private static (GameObject Resume, GameObject Restart) BuildPausePage(GameObject page)
     {
         Panel(page, "Dim", r => r.Stretch(), new Color(0, 0, 0, 0.45f), 0);
-        var panel = Panel(page, "PausePanel", At(Centre, Vector2.Zero, new Vector2(720, 880))).GameObject;
+        var panel = Panel(page, "PausePanel", At(Centre, Vector2.Zero, new Vector2(720, 880)), HudPanel).GameObject;
+        Panel(panel, "TitleEdge", At(Top, new Vector2(0, 160), new Vector2(560, 5), new Vector2(0.5f, 0)), Accent, 2);
         LocalizedLabel.Attach(Label(panel, "Title", GameTexts.Paused.English, At(Top, new Vector2(0, 40), new Vector2(600, 120), new Vector2(0.5f, 0)), size: 96, bold: true), GameTexts.Paused);
         var resume = LocalizedLabel.Attach(Button(panel, "btn_Resume", GameTexts.Resume.English, At(Centre, new Vector2(0, -170), new Vector2(420, 100))), GameTexts.Resume);
         // the sound, picture and touch settings and the remapping, as in the main menu (wired in Build)
@@ -290,10 +347,37 @@ public static class RaceSceneBuilder
         var controls = LocalizedLabel.Attach(Button(panel, "btn_PauseControls", GameTexts.Controls.English, At(Centre, new Vector2(0, 70), new Vector2(420, 100)), color: UiBuilderPanelButton), GameTexts.Controls);
         var restart = LocalizedLabel.Attach(Button(panel, "btn_PauseRestart", GameTexts.Restart.English, At(Centre, new Vector2(0, 190), new Vector2(420, 100)), color: UiBuilderPanelButton), GameTexts.Restart);
         // the way out of the race, wired in Build like the results page's main-menu button
-        LocalizedLabel.Attach(Button(panel, "btn_PauseMainMenu", GameTexts.MainMenu.English, At(Centre, new Vector2(0, 310), new Vector2(420, 100)), color: UiBuilderPanelButton), GameTexts.MainMenu);
+        var mainMenu = LocalizedLabel.Attach(Button(panel, "btn_PauseMainMenu", GameTexts.MainMenu.English, At(Centre, new Vector2(0, 310), new Vector2(420, 100)), color: UiBuilderPanelButton), GameTexts.MainMenu);
+        foreach (var button in new[] { resume, settings, controls, restart, mainMenu }) ShowFocus(button);
         // the pause key resumes too while Resume has the focus; the other buttons stay untagged so a pad's validate presses them
         resume.GameObject.Tag = State.Tags.PauseButton;
         return (resume.GameObject, restart.GameObject);
+    }
+
+    /// <summary>
+    /// The focused pause button stands out: full colour with a gold frame and marker, the others dimmed.
+    /// Only the tints and a frame change; the caption stays as the button builder made it.
+    /// </summary>
+    private static void ShowFocus(Button button)
+    {
+        var go = button.GameObject;
+        if (go.GetComponent<Image>() is { } img) img.Color = Color.White;
+        button.NormalColor = new Color(0.32f, 0.38f, 0.48f);
+        button.HighlightedColor = new Color(0.55f, 0.6f, 0.7f);
+        button.SelectedColor = Accent;
+        button.PressedColor = AccentDark;
+        var frame = Rect(go, "FocusFrame", r => r.Stretch(-10, -10, -10, -10));
+        var outline = frame.AddComponent<Image>();
+        outline.Color = new Color(0, 0, 0, 0);
+        outline.OutlineWidth = 5;
+        outline.OutlineColor = MenuGold;
+        outline.CornerRadius = 30;
+        outline.RaycastTarget = false;
+        Panel(frame, "Marker", At(new Vector2(0, 0.5f), new Vector2(-14, 0), new Vector2(12, 60), new Vector2(1, 0.5f)), MenuGold, 6);
+        var tasks = go.AddComponent<ButtonTasks>();
+        tasks.Arrow1 = frame;
+        tasks.SlotNumber = 0;
+        frame.SetActive(false);
     }
 
     private static readonly Color UiBuilderPanelButton = new(0.85f, 0.88f, 0.93f);

@@ -98,6 +98,14 @@ public static class TrackBuilder
         env.FogEnd = look.FogEnd;
         env.SkyTop = look.SkyTop;
         env.SkyHorizon = look.SkyHorizon;
+        var a = look.AmbientColor;
+        env.GroundAmbient = look.GroundAmbient ?? new FlagRush.Platform.Ui.Color(a.R * 0.6f, a.G * 0.6f, a.B * 0.6f);
+        env.CloudCover = look.CloudCover;
+        env.CloudColor = look.CloudColor;
+        env.CloudShade = look.CloudShade;
+        env.CloudDrift = look.CloudDrift;
+        // each track its own sky: the seed comes from its sun, the same on every run
+        env.CloudSeed = (int)(look.SunDirection.X * 1000) * 7919 + (int)(look.SunDirection.Z * 1000);
     }
 
     private static void BuildRoute(Scene scene, TrackData data)

@@ -9,12 +9,20 @@ public sealed record TrackLook
     /// <summary>Direction the sunlight travels.</summary>
     public Vector3 SunDirection { get; init; } = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
     public Color SunColor { get; init; } = new(1f, 0.96f, 0.88f);
+    /// <summary>Light from the sky on faces turned up.</summary>
     public Color AmbientColor { get; init; } = new(0.45f, 0.5f, 0.6f);
+    /// <summary>Light bounced off the ground on faces turned down: grass, sand or snow tint it; by default a darker sky light.</summary>
+    public Color? GroundAmbient { get; init; }
     public Color FogColor { get; init; } = new(0.7f, 0.8f, 0.92f);
     public float FogStart { get; init; } = 70f;
     public float FogEnd { get; init; } = 300f;
     public Color SkyTop { get; init; } = new(0.28f, 0.52f, 0.88f);
     public Color SkyHorizon { get; init; } = new(0.75f, 0.86f, 0.96f);
+    /// <summary>How much of the sky the clouds cover (0 none, 1 overcast), their lit and shaded colours and drift (degrees a second).</summary>
+    public float CloudCover { get; init; } = 0.5f;
+    public Color CloudColor { get; init; } = new(1f, 1f, 1f);
+    public Color CloudShade { get; init; } = new(0.74f, 0.78f, 0.86f);
+    public float CloudDrift { get; init; } = 0.35f;
 
     public Color GrassLight { get; init; } = Color.FromHex("6FA84A");
     public Color GrassDark { get; init; } = Color.FromHex("4E8A36");
