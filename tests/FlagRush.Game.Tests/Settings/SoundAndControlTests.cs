@@ -29,6 +29,18 @@ public class SoundAndControlTests
         Assert.Equal(1f, menu.Host.Audio.MasterVolume);
     }
 
+    [Theory]
+    [InlineData(0, "On", "Off")]
+    [InlineData(1, "ಆನ್", "ಆಫ್")]
+    public void The_sound_switch_says_on_or_off_in_the_chosen_language(int language, string on, string off)
+    {
+        var menu = OnSettings(s => s.SetInt("LanguageSelection", language));
+        var sound = menu.Menu.Settings.Sound;
+        Assert.Equal(on, sound.Caption!.Text);
+        sound.IsOn = false;
+        Assert.Equal(off, sound.Caption.Text);
+    }
+
     [Fact]
     public void The_slider_sets_the_output_for_every_source_and_stores_it()
     {

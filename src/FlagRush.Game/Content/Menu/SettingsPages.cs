@@ -203,7 +203,9 @@ public static class SettingsPages
         toggle.SelectedColor = ButtonFocus;
         toggle.Knob = Panel(go, "Knob", At(new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(52, 52), new Vector2(0, 0.5f)), Color.White, 26);
         toggle.Caption = Label(go, "txt", "", r => r.Stretch(84, 0, 12, 0), 40, true, TextAnchor.MiddleLeft);
-        toggle.Format = on => (on ? GameTexts.On : GameTexts.Off).English;
+        // the caption follows the language chosen when it is shown
+        var teams = go.Scene?.Host.Services.Get<TeamSelection>();
+        toggle.Format = on => (on ? GameTexts.On : GameTexts.Off).In(teams?.IsEnglish ?? true);
         return (toggle, go);
     }
 
