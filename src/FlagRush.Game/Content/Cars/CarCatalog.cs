@@ -46,7 +46,8 @@ public static class CarCatalog
         // (BrakeForce 20, SlideCoeff 0.3), so it drives the same before and after a trip over another surface
         new CarSpec("Car_Drifter", "Drifter", Color.FromHex("2BB673"), Color.FromHex("0F3D2E"))
         {
-            Price = 800,
+            // never sold: lent by an advert for one race
+            Price = -1,
             Tuning = new CarTuning
             {
                 Sliding = true, MaxSpeed = 4.7f, Force = 59.8f, BrakeForce = 20f, CoeffZMax = 1.3f, CoeffZWhenSlow = 1.5f,
