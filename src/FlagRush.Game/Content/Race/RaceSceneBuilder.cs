@@ -199,7 +199,7 @@ public static class RaceSceneBuilder
         groups[(int)RacePage.SetUp].BlocksRaycasts = true;
 
         var mobile = Rect(canvas, "Canvas_MobileInputs", r => r.Stretch());
-        mobile.SetActive(false);
+        MobileButtonsBuilder.Build(mobile);
 
         return new RaceHud
         {
