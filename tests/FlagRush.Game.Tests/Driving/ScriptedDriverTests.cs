@@ -56,6 +56,8 @@ public class ScriptedDriverTests(ITestOutputHelper output)
         host.Settings.SetInt("HowManyPlayers", 1);
         host.Settings.SetInt("Fuel", 5);
         host.Settings.SetInt("Player_0_CarLastSelection", carIndex);
+        // a car lent by an advert races only while its advert has paid
+        host.Settings.SetInt("BonusCar", 1);
         host.Load(trackName);
         host.RunFrames(2);
 
