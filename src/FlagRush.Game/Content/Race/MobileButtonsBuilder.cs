@@ -8,7 +8,7 @@ namespace FlagRush.Game.Content.Race;
 
 /// <summary>
 /// Player 1's on-screen controls in the bottom corners of the race display, clear of the position and lap panels
-/// at the top and the minimap: steering bottom left, pedals and respawn bottom right.
+/// at the top and the minimap: steering bottom left beside the minimap, pedals and respawn bottom right.
 /// </summary>
 public static class MobileButtonsBuilder
 {
@@ -31,11 +31,11 @@ public static class MobileButtonsBuilder
             return img.GameObject;
         }
 
-        group.LeftButton = Make("btn_Left", "<", BottomLeft, new Vector2(40, -40), b => b.Left = true);
-        group.RightButton = Make("btn_Right", ">", BottomLeft, new Vector2(220, -40), b => b.Right = true);
+        group.LeftButton = Make("btn_Left", "<", BottomLeft, new Vector2(290, -40), b => b.Left = true);
+        group.RightButton = Make("btn_Right", ">", BottomLeft, new Vector2(470, -40), b => b.Right = true);
         Make("btn_Accelerate", "^", BottomRight, new Vector2(-40, -40), b => b.Accelerate = true);
         group.BreakButton = Make("btn_Break", "v", BottomRight, new Vector2(-220, -40), b => b.Brake = true);
-        group.BreakButton2 = Make("btn_Break2", "v", BottomLeft, new Vector2(40, -40), b => b.Brake = true);
+        group.BreakButton2 = Make("btn_Break2", "v", BottomLeft, new Vector2(290, -40), b => b.Brake = true);
         group.BreakButton2.SetActive(false);
         Make("btn_Respawn", "R", BottomRight, new Vector2(-40, -220), b => b.Respawn = true);
         return group;
