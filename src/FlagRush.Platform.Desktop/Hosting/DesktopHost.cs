@@ -122,6 +122,13 @@ public sealed class DesktopHost : IDisposable
         // on a GPU it is made again with samples. Raylib only ever adds config flags, so the order matters.
         Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
         InitWindow(o);
+        for (int attempt = 1; !Raylib.IsWindowReady() && attempt < 3; attempt++)
+        {
+            // an X server busy with other clients' windows can refuse a new connection for a moment
+            _log?.Info($"desktop: the window did not open (attempt {attempt}); trying again");
+            Thread.Sleep(250);
+            InitWindow(o);
+        }
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException(
                 $"could not open a window (DISPLAY='{Environment.GetEnvironmentVariable("DISPLAY")}'); " +
