@@ -18,12 +18,16 @@ public static class CarCatalog
         // all-rounder
         new CarSpec("Car_Comet", "Comet", Color.FromHex("E8452C"), Color.FromHex("F5F5F5"))
         {
+            Shape = CarShapes.Hatchback,
+            Helmet = Color.FromHex("F5F5F5"),
             Tuning = new CarTuning { EngineHz = 70f },
         },
         // fastest on the straights, less bite in the corners
         new CarSpec("Car_Viper", "Viper", Color.FromHex("1F6FE0"), Color.FromHex("FFD23F"))
         {
             Price = 250,
+            Shape = CarShapes.SportsCar,
+            Helmet = Color.FromHex("FFD23F"),
             Tuning = new CarTuning
             {
                 Mass = 1.6f, MaxSpeed = 5.2f, Force = 23.2f, BrakeForce = 14f, CoeffZMin = 0.45f, CoeffZMax = 1.3f,
@@ -35,6 +39,8 @@ public static class CarCatalog
         new CarSpec("Car_Bolt", "Bolt", Color.FromHex("F2B705"), Color.FromHex("1B1B1F"))
         {
             Price = 500,
+            Shape = CarShapes.Coupe,
+            Helmet = Color.FromHex("1B1B1F"),
             Tuning = new CarTuning
             {
                 Mass = 1.4f, MaxSpeed = 4.1f, Force = 21.3f, BrakeForce = 16f, CoeffZMin = 0.6f, CoeffZMax = 1.7f,
@@ -48,13 +54,47 @@ public static class CarCatalog
         {
             // never sold: lent by an advert for one race
             Price = -1,
+            Shape = CarShapes.Buggy,
+            Helmet = Color.FromHex("FF8A00"),
             Tuning = new CarTuning
             {
                 Sliding = true, MaxSpeed = 4.7f, Force = 59.8f, BrakeForce = 20f, CoeffZMax = 1.3f, CoeffZWhenSlow = 1.5f,
                 SlideGrip = 0.3f, SlideYaw = 10f, YawRate = 105f, LaunchPower = 0.4f, EngineHz = 56f, BodyRoll = 6f,
             },
         },
+        // cars added later go on the end: stored choices and purchases are positions in this list
+        // tall and steady: good top speed, slow to turn in and to get going, leans in the corners
+        new CarSpec("Car_Courier", "Courier", Color.FromHex("17B5C8"), Color.FromHex("F5F5F5"))
+        {
+            Price = 400,
+            Shape = CarShapes.Van,
+            Helmet = Color.FromHex("D6336C"),
+            Tuning = new CarTuning
+            {
+                Mass = 1.7f, MaxSpeed = 4.8f, Force = 23f, BrakeForce = 15f, CoeffZMin = 0.45f, CoeffZMax = 1.35f,
+                YawRate = 95f, CarRotationSpeed = 1.4f, LaunchPower = 0.35f, SpringConstant = 160f, DamperConstant = 6.5f,
+                EngineHz = 52f, BodyRoll = 8f,
+            },
+        },
+        // heavy and grippy with a strong launch, lower top speed
+        new CarSpec("Car_Ranger", "Ranger", Color.FromHex("8E44AD"), Color.FromHex("E8E8EC"))
+        {
+            Price = 750,
+            Shape = CarShapes.Pickup,
+            Helmet = Color.FromHex("F2B705"),
+            Tuning = new CarTuning
+            {
+                Mass = 1.8f, MaxSpeed = 4.3f, Force = 25.8f, BrakeForce = 16f, CoeffZMin = 0.55f, CoeffZMax = 1.6f,
+                YawRate = 100f, LaunchPower = 0.55f, SpringConstant = 170f, DamperConstant = 7f, EngineHz = 58f, BodyRoll = 7f,
+            },
+        },
     };
+
+    /// <summary>
+    /// How many of the first cars the developer races of computer cars take turns on the grid with: the cars the
+    /// seeded races were first run with, so a car added to the list leaves those races as they were.
+    /// </summary>
+    public const int ComputerGridCars = 4;
 
     /// <summary>Make one car template: tagged "Car", with the car model, route follower and computer driver.</summary>
     /// <param name="respawnCloud">The cloud its copies show at a crash site (none: a cloud of its own).</param>

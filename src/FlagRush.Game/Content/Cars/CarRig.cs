@@ -91,6 +91,8 @@ public sealed record CarRig(
         car.WheelPivots = (GameObject?[])Visuals.WheelPivots.Clone();
         car.Wheels = (GameObject?[])Visuals.Wheels.Clone();
         car.BodyGroup = Visuals.BodyGroup;
+        // the drawn wheel centre sits one radius above the ground under its ray
+        car.DrawnWheelLift = Visuals.WheelRadius + 0.03f;
         car.DrivePoint = ApplyForce;
         car.PivotCarSelection = PivotCarSelection;
         car.EngineSound = Engine;
@@ -102,8 +104,6 @@ public sealed record CarRig(
     public static void ApplyTuning(CarController car, CarTuning t)
     {
         car.Tuning = t;
-        // the drawn wheel centre sits one radius above the ground under its ray
-        car.DrawnWheelLift = CarVisuals.WheelRadius + 0.03f;
         car.Curves = new CarCurves(
             rotation: Curve.Linear(0f, t.SteerAttack, 1f, 1f),
             acceleration: Curve.Linear(0f, t.LaunchPower, 1f, 1f),

@@ -2,7 +2,10 @@ using FlagRush.Platform.Ui;
 
 namespace FlagRush.Game.Content.Cars;
 
-/// <summary>Data of one car model: looks, size and how it drives.</summary>
+/// <summary>
+/// Data of one car model: looks, size and how it drives. The size sets the colliders and wheel rays; the
+/// <see cref="Shape"/> only what is drawn.
+/// </summary>
 public sealed record CarSpec(
     string Name,
     string DisplayName,
@@ -14,4 +17,7 @@ public sealed record CarSpec(
 {
     public int Price { get; init; }
     public CarTuning Tuning { get; init; } = new();
+    public CarShape Shape { get; init; } = CarShapes.Hatchback;
+    /// <summary>The driver's helmet.</summary>
+    public Color Helmet { get; init; } = Color.White;
 }

@@ -6,22 +6,26 @@ using FlagRush.Platform.Ui;
 namespace FlagRush.Game.Content.Cars;
 
 /// <summary>
-/// Builds the drawn parts of a car: body group (body, cabin, windows, lights, blob shadow) and the
-/// four wheels, each wheel under a height pivot so suspension and steering can move it.
+/// Builds the drawn parts of a car from its shape: body group (painted body, trim with lights and driver, glass,
+/// blob shadow) and the four wheels, each wheel under a height pivot so suspension and steering can move it.
 /// </summary>
 public static class CarVisuals
 {
     private static readonly Material Paint = new("CarPaint") { Shininess = 0.7f };
-    private static readonly Material Glass = new("CarGlass") { Shininess = 1f };
+    private static readonly Material Glass = new("CarGlass") { Shininess = 1f, Transparent = true };
     private static readonly Material Rubber = new("Tyre");
     private static readonly Material Shadow = new("BlobShadow") { Transparent = true, Unlit = true };
 
-    /// <summary>The drawn body group, the wheel pivots (height and steering) and the spinning wheels, each indexed 0 to 3.</summary>
-    public sealed record Parts(GameObject BodyGroup, GameObject[] WheelPivots, GameObject[] Wheels);
+    /// <summary>
+    /// The drawn body group, the wheel pivots (height and steering) and the spinning wheels, each indexed 0 to 3,
+    /// and the drawn wheels' radius (the wheel centre stands that high over the ground under its ray).
+    /// </summary>
+    public sealed record Parts(GameObject BodyGroup, GameObject[] WheelPivots, GameObject[] Wheels, float WheelRadius);
 
     /// <summary>
-    /// Wheel centres on the ground in the car's frame (y above the ground): 0 front left, 1 front right, 2 rear left,
-    /// 3 rear right. The axles sit evenly about the middle, so a car at rest stands level and does not creep.
+    /// Wheel-ray points in the car's frame: 0 front left, 1 front right, 2 rear left, 3 rear right. The axles sit
+    /// evenly about the middle, so a car at rest stands level and does not creep. The drawn wheels share their
+    /// axles but stand further out, by the shape's track.
     /// </summary>
     public static Vector3[] WheelOffsets(CarSpec s)
     {
@@ -29,6 +33,7 @@ public static class CarVisuals
         return new[] { new Vector3(-x, y, zf), new Vector3(x, y, zf), new Vector3(-x, y, zr), new Vector3(x, y, zr) };
     }
 
+    /// <summary>Radius the wheel rays were laid out for.</summary>
     public const float WheelRadius = 0.09f;
 
     /// <summary>
@@ -38,21 +43,23 @@ public static class CarVisuals
     /// </summary>
     public static Parts Build(GameObject car, CarSpec s, float rideHeight, float wheelTravel)
     {
+        var shape = s.Shape;
         var group = Child(car, "Grp_BodyPlusBlobShadow", new Vector3(0, -rideHeight, 0));
         var bodyObj = Child(group, "Body", Vector3.Zero);
         var r = bodyObj.AddComponent<MeshRenderer>();
-        r.Mesh = BodyMesh(s);
+        r.Mesh = CarBodyMesh.Body(shape, s.Name + "_Body");
         // the Paint colour lives in the material, so a copy can be repainted without a new mesh
         r.Material = new Material("CarPaint_" + s.Name) { Color = s.Body, Shininess = Paint.Shininess };
         car.AddComponent<CarLivery>().Paint = r;
         var trim = Child(group, "Trim", Vector3.Zero).AddComponent<MeshRenderer>();
-        trim.Mesh = TrimMesh(s);
+        trim.Mesh = CarBodyMesh.Trim(shape, s.Trim, s.Helmet, s.Name + "_Trim");
         trim.Material = Paint;
 
         var glassObj = Child(group, "Windows", Vector3.Zero);
         var g = glassObj.AddComponent<MeshRenderer>();
-        g.Mesh = WindowMesh(s);
+        g.Mesh = CarBodyMesh.Windows(shape, s.Name + "_Windows");
         g.Material = Glass;
+        g.CastShadow = false;
 
         var shadowObj = Child(group, "BlobShadow", new Vector3(0, 0.005f, 0));
         var sh = shadowObj.AddComponent<MeshRenderer>();
@@ -63,10 +70,11 @@ public static class CarVisuals
         var offsets = WheelOffsets(s);
         var pivots = new GameObject[4];
         var wheels = new GameObject[4];
-        var wheelMesh = WheelMesh(s);
+        var wheelMesh = CarBodyMesh.Wheel(shape, s.Trim, s.Name + "_Wheel");
         for (int i = 0; i < 4; i++)
         {
-            var mount = Child(car, $"WheelMount_{i}", offsets[i] + new Vector3(0, wheelTravel - rideHeight, 0));
+            var drawn = new Vector3(MathF.Sign(offsets[i].X) * shape.WheelTrack, shape.WheelRadius, offsets[i].Z);
+            var mount = Child(car, $"WheelMount_{i}", drawn + new Vector3(0, wheelTravel - rideHeight, 0));
             pivots[i] = Child(mount, $"Wheel_X_Rotate_{i}", new Vector3(0, -wheelTravel, 0));
             wheels[i] = Child(pivots[i], $"Wheel_Z_Rotate_{i}", Vector3.Zero);
             // right-hand wheels are the same wheel turned round, so they spin the other way about their own x
@@ -75,7 +83,7 @@ public static class CarVisuals
             wr.Mesh = wheelMesh;
             wr.Material = Rubber;
         }
-        return new Parts(group, pivots, wheels);
+        return new Parts(group, pivots, wheels, shape.WheelRadius);
     }
 
     internal static GameObject Child(GameObject parent, string name, Vector3 localPos)
@@ -84,62 +92,6 @@ public static class CarVisuals
         go.Transform.SetParent(parent.Transform, keepWorldPose: false);
         go.Transform.LocalPosition = localPos;
         return go;
-    }
-
-    private static Mesh BodyMesh(CarSpec s)
-    {
-        var b = new MeshBuilder();
-        float L = s.Length, W = s.Width, H = s.Height;
-        // lower body and a slimmer cabin block
-        b.AddBox(new Vector3(0, 0.1f + H * 0.3f, 0), new Vector3(W, H * 0.6f, L), Color.White);
-        b.AddBox(new Vector3(0, 0.1f + H * 0.6f + H * 0.22f, -L * 0.06f), new Vector3(W * 0.84f, H * 0.44f, L * 0.5f), Color.White);
-        return b.Build(s.Name + "_Body");
-    }
-
-    /// <summary>Everything on the body that keeps its own colour whatever the Paint.</summary>
-    private static Mesh TrimMesh(CarSpec s)
-    {
-        var b = new MeshBuilder();
-        float L = s.Length, W = s.Width, H = s.Height;
-        var dark = new Color(0.12f, 0.12f, 0.14f);
-        // bumpers, side skirts, spoiler in trim colour
-        b.AddBox(new Vector3(0, 0.13f, L / 2 + 0.01f), new Vector3(W * 0.96f, 0.06f, 0.04f), s.Trim);
-        b.AddBox(new Vector3(0, 0.13f, -L / 2 - 0.01f), new Vector3(W * 0.96f, 0.06f, 0.04f), s.Trim);
-        b.AddBox(new Vector3(0, 0.1f + H * 0.62f, -L * 0.47f), new Vector3(W * 0.9f, 0.025f, 0.1f), s.Trim);
-        b.AddBox(new Vector3(-W * 0.3f, 0.1f + H * 0.5f, -L * 0.45f), new Vector3(0.02f, H * 0.2f, 0.04f), dark);
-        b.AddBox(new Vector3(W * 0.3f, 0.1f + H * 0.5f, -L * 0.45f), new Vector3(0.02f, H * 0.2f, 0.04f), dark);
-        // racing stripe over bonnet and roof
-        b.AddBox(new Vector3(0, 0.1f + H * 0.6f + 0.002f, L * 0.25f), new Vector3(W * 0.16f, 0.004f, L * 0.48f), s.Trim);
-        // head and tail lights
-        var head = new Color(1f, 0.97f, 0.8f);
-        var tail = new Color(0.9f, 0.08f, 0.08f);
-        b.AddBox(new Vector3(-W * 0.32f, 0.1f + H * 0.42f, L / 2 + 0.002f), new Vector3(W * 0.18f, 0.04f, 0.01f), head);
-        b.AddBox(new Vector3(W * 0.32f, 0.1f + H * 0.42f, L / 2 + 0.002f), new Vector3(W * 0.18f, 0.04f, 0.01f), head);
-        b.AddBox(new Vector3(-W * 0.32f, 0.1f + H * 0.42f, -L / 2 - 0.002f), new Vector3(W * 0.18f, 0.04f, 0.01f), tail);
-        b.AddBox(new Vector3(W * 0.32f, 0.1f + H * 0.42f, -L / 2 - 0.002f), new Vector3(W * 0.18f, 0.04f, 0.01f), tail);
-        return b.Build(s.Name + "_Trim");
-    }
-
-    private static Mesh WindowMesh(CarSpec s)
-    {
-        var b = new MeshBuilder();
-        float L = s.Length, W = s.Width, H = s.Height;
-        var glass = new Color(0.16f, 0.24f, 0.34f);
-        float y = 0.1f + H * 0.6f + H * 0.22f;
-        b.AddBox(new Vector3(0, y, -L * 0.06f + L * 0.251f), new Vector3(W * 0.78f, H * 0.36f, 0.004f), glass); // windscreen
-        b.AddBox(new Vector3(0, y, -L * 0.06f - L * 0.251f), new Vector3(W * 0.78f, H * 0.36f, 0.004f), glass); // rear
-        b.AddBox(new Vector3(-W * 0.421f, y, -L * 0.06f), new Vector3(0.004f, H * 0.32f, L * 0.42f), glass);
-        b.AddBox(new Vector3(W * 0.421f, y, -L * 0.06f), new Vector3(0.004f, H * 0.32f, L * 0.42f), glass);
-        return b.Build(s.Name + "_Windows");
-    }
-
-    private static Mesh WheelMesh(CarSpec s)
-    {
-        var b = new MeshBuilder();
-        b.AddCylinderX(Vector3.Zero, WheelRadius, 0.07f, new Color(0.08f, 0.08f, 0.09f), new Color(0.72f, 0.74f, 0.78f), 14);
-        // a hub mark on the outer face (of a left wheel) so spinning shows
-        b.AddBox(new Vector3(-0.036f, 0.03f, 0), new Vector3(0.004f, 0.03f, 0.012f), s.Trim);
-        return b.Build(s.Name + "_Wheel");
     }
 
     /// <summary>

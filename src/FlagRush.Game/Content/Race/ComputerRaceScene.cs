@@ -45,7 +45,7 @@ public static class ComputerRaceScene
         for (int n = 1; n <= cars; n++)
         {
             var slot = layout.Grid[n - 1];
-            var go = scene.Host.Instantiate(templates[(n - 1) % templates.Count]);
+            var go = scene.Host.Instantiate(templates[(n - 1) % CarCatalog.ComputerGridCars]);
             go.Name = go.Name.Replace("(Clone)", "");
             go.Transform.Position = slot.Position + new Vector3(0, 0.15f, 0);
             go.Transform.EulerAngles = new Vector3(0, slot.Yaw, 0);
