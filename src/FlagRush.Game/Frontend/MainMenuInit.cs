@@ -117,7 +117,12 @@ public sealed class MainMenuInit : Component
         OpponentTeamA?.SetActive(b);
         OpponentTeamB?.SetActive(!b);
         _teams.CurrentTeam = b ? _teams.TeamB : _teams.TeamA;
-        if (CarSelection is not null && _teams.CurrentTeam?.Cars is { } cars) CarSelection.Inventory = cars;
+        if (CarSelection is not null && _teams.CurrentTeam?.Cars is { } cars)
+        {
+            CarSelection.Inventory = cars;
+            // the prices follow the team's own order of the cars
+            if (cars.Slots.Count > 0) CarSelection.Prices = Content.Cars.CarCatalog.PricesOf(cars.Slots[0].Cars);
+        }
     }
 
     public void SelectLanguage(int language)

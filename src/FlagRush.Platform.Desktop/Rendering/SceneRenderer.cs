@@ -235,6 +235,7 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _visible.Count; i++)
         {
             var p = _visible[i];
+            if ((camera.CullingMask & (1 << p.Renderer.GameObject.Layer)) == 0) continue;
             if (!_view.Sees(p.Center, p.Extents)) { CulledCount++; continue; }
             if (Quality.Hides(p.Center, p.Extents, eye, p.Renderer.GameObject.Layer, KeepDetailLayers)) { CulledCount++; continue; }
             var item = new DrawItem(p, Vector3.DistanceSquared(p.Center, eye));

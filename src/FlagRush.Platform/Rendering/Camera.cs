@@ -16,6 +16,8 @@ public sealed class Camera : Component
     /// <summary>Cameras with a higher depth draw later (on top).</summary>
     public float Depth { get; set; }
     public Color ClearColor { get; set; } = new(0.45f, 0.68f, 0.92f);
+    /// <summary>Layers this camera draws, bit <c>1 &lt;&lt; layer</c> each: all of them unless told.</summary>
+    public int CullingMask { get; set; } = ~0;
 }
 
 /// <summary>A normalised viewport rectangle, origin bottom left.</summary>

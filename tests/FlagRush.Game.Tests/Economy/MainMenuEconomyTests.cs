@@ -206,7 +206,9 @@ public class MainMenuEconomyTests
     {
         // the Viper is lent by an advert in this game
         var g = new Game(s => { TestScenes.Race(s, "Arcade", 1); s.SetInt("CoinFlags", 20); });
+        // the Viper of the catalogue and of the chosen team's line-up (painted copies of the same car)
         CarCatalog.Templates(g.Host)[1].AddComponent<LentCar>();
+        g.Host.Services.Require<TeamSelection>(this).CurrentTeam!.Cars!.Slots[0].Cars[1].AddComponent<LentCar>();
         g.Video.ReadyAfter = 0;
         var cars = g.Menu.Cars.Selection;
         cars.Prices[1] = -1;

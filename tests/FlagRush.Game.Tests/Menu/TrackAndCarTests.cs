@@ -130,7 +130,7 @@ public class TrackAndCarTests
         cars.Buy.Press();
         m.Host.RunFrames(1);
         Assert.Equal(50, m.Host.Settings.GetInt("CoinFlags", -1));
-        Assert.Equal("1100", m.Host.Settings.GetString("CarPurchaseData", ""));
+        Assert.Equal("110000", m.Host.Settings.GetString("CarPurchaseData", ""));
         Assert.Equal("Owned", cars.Price.Text);
         cars.Selection.NextCar(0);                   // Bolt, 500: too dear
         m.Host.RunFrames(1);

@@ -15,14 +15,14 @@ public static class CarBodyMesh
     private static readonly Color HeadLight = new(1f, 0.97f, 0.82f);
     private static readonly Color TailLight = new(0.95f, 0.08f, 0.06f);
     private static readonly Color Visor = new(0.08f, 0.1f, 0.14f);
-    private static readonly Color GlassTint = new(0.14f, 0.22f, 0.32f, 0.62f);
+    private static readonly Color GlassTint = new(0.2f, 0.32f, 0.45f, 0.4f);
 
     /// <summary>The painted body in white, so the material's colour paints it.</summary>
     public static Mesh Body(CarShape s, string name)
     {
         var b = new MeshBuilder();
         Prism(b, s.Hull, s.HullHalfWidth, s.HullHalfWidth, Color.White);
-        if (!s.Open) Prism(b, s.Cabin, s.CabinHalfWidth, s.RoofHalfWidth, Color.White);
+        if (!s.Open) CabinFrame(b, s);
         if (s.BedFront < 0f)
         {
             // the load bed's side walls and tailgate on the flat rear deck
@@ -68,6 +68,7 @@ public static class CarBodyMesh
         }
 
         DriverHead(b, s.Head, helmet);
+        if (!s.Open) Interior(b, s);
         if (s.Open) RollCage(b, s, trim);
         if (s.WingHeight > 0f) Wing(b, s, trim);
         if (s.BullBar) b.AddBox(new Vector3(0, s.LightHeight - 0.04f, front + 0.03f), new Vector3(2 * w * 0.8f, 0.025f, 0.025f), Dark);
@@ -88,7 +89,7 @@ public static class CarBodyMesh
         return b.Build(name);
     }
 
-    /// <summary>Windscreen, rear window and side windows cut from the cabin's faces, a hair outside them; none on an open car.</summary>
+    /// <summary>Windscreen, rear window and side windows on the cabin's faces; a low screen on an open car.</summary>
     public static Mesh Windows(CarShape s, string name)
     {
         var b = new MeshBuilder();
@@ -100,12 +101,13 @@ public static class CarBodyMesh
                 new Vector3(0.1f, c0.Y + 0.07f, c0.X - 0.02f), new Vector3(0.1f, c0.Y, c0.X + 0.01f));
             return b.Build(name);
         }
+        // the glass is the cabin's skin between the painted pillars, so the driver shows through it
         var inside = CabinCentre(s);
         Vector3 P(int i, float side) => CabinPoint(s, s.Cabin[i], side);
-        Pane(b, inside, 0.86f, P(0, -1), P(1, -1), P(1, 1), P(0, 1));
-        Pane(b, inside, 0.86f, P(2, -1), P(3, -1), P(3, 1), P(2, 1));
+        Face(b, inside, GlassTint, P(0, -1), P(1, -1), P(1, 1), P(0, 1));
+        Face(b, inside, GlassTint, P(2, -1), P(3, -1), P(3, 1), P(2, 1));
         foreach (float side in stackalloc[] { -1f, 1f })
-            Pane(b, inside, 0.8f, P(0, side), P(1, side), P(2, side), P(3, side));
+            Face(b, inside, GlassTint, P(0, side), P(1, side), P(2, side), P(3, side));
         return b.Build(name);
     }
 
@@ -124,9 +126,38 @@ public static class CarBodyMesh
 
     // ---- parts ----
 
+    /// <summary>The painted roof and the pillars at the cabin's corners; the glass fills the faces between them.</summary>
+    private static void CabinFrame(MeshBuilder b, CarShape s)
+    {
+        var c = s.Cabin;
+        const float t = 0.022f;
+        // a roof slab a little thicker than the pillars, its edges over the glass
+        var roof = new[] { c[1] + new Vector2(0.006f, -0.025f), c[1] + new Vector2(0.006f, 0f), c[2] + new Vector2(-0.006f, 0f), c[2] + new Vector2(-0.006f, -0.025f) };
+        Prism(b, roof, s.RoofHalfWidth + 0.004f, s.RoofHalfWidth + 0.004f, Color.White);
+        foreach (float side in stackalloc[] { -1f, 1f })
+        {
+            Vector3 P(int i) => CabinPoint(s, c[i], side) - new Vector3(side * t / 2, 0, 0);
+            Bar(b, P(0), P(1), t, Color.White);
+            Bar(b, P(3), P(2), t, Color.White);
+            // the middle pillar between the front and rear side windows
+            Vector3 mid = (P(1) + P(2)) / 2, foot = (P(0) + P(3)) / 2;
+            Bar(b, new Vector3(foot.X, foot.Y, mid.Z), mid, t * 0.8f, Color.White);
+        }
+    }
+
+    /// <summary>A dark cabin floor and dashboard, seen through the glass round the driver.</summary>
+    private static void Interior(MeshBuilder b, CarShape s)
+    {
+        var c = s.Cabin;
+        float length = c[0].X - c[3].X;
+        float floor = MathF.Max(TopAt(s.Hull, c[0].X), MathF.Max(TopAt(s.Hull, c[3].X), TopAt(s.Hull, (c[0].X + c[3].X) / 2))) + 0.004f;
+        b.AddBox(new Vector3(0, floor, (c[0].X + c[3].X) / 2), new Vector3(2 * s.CabinHalfWidth * 0.92f, 0.008f, length * 0.9f), Dark);
+        b.AddBox(new Vector3(0, floor + 0.03f, c[0].X - 0.05f), new Vector3(2 * s.CabinHalfWidth * 0.9f, 0.05f, 0.06f), Dark);
+    }
+
     private static void DriverHead(MeshBuilder b, Vector3 at, Color helmet)
     {
-        const float r = 0.045f;
+        const float r = 0.058f;
         Ball(b, at, r, helmet);
         // the visor faces forwards
         b.AddBox(at + new Vector3(0, 0.004f, r * 0.72f), new Vector3(r * 1.5f, r * 0.6f, r * 0.5f), Visor);
@@ -211,23 +242,6 @@ public static class CarBodyMesh
         int first = b.VertexCount;
         for (int i = 0; i < points.Length; i++) b.AddVertex(points[flip ? points.Length - 1 - i : i], normal, c);
         for (int i = 1; i + 1 < points.Length; i++) b.AddTriangle(first, first + i, first + i + 1);
-    }
-
-    /// <summary>A glass pane a hair outside a cabin face, shrunk towards its middle to leave a frame of paint.</summary>
-    private static void Pane(MeshBuilder b, Vector3 inside, float scale, params ReadOnlySpan<Vector3> corners)
-    {
-        Vector3 centre = Vector3.Zero;
-        foreach (var p in corners) centre += p;
-        centre /= corners.Length;
-        Vector3 outwards = centre - inside;
-        Span<Vector3> pane = stackalloc Vector3[corners.Length];
-        Vector3 normal = Vector3.Zero;
-        for (int i = 0; i < corners.Length; i++) normal += Vector3.Cross(corners[i] - centre, corners[(i + 1) % corners.Length] - centre);
-        if (normal.LengthSquared() < 1e-12f) return;
-        normal = Vector3.Normalize(normal);
-        if (Vector3.Dot(normal, outwards) < 0f) normal = -normal;
-        for (int i = 0; i < corners.Length; i++) pane[i] = centre + (corners[i] - centre) * scale + normal * 0.004f;
-        Face(b, inside, GlassTint, pane);
     }
 
     /// <summary>A box from <paramref name="a"/> to <paramref name="b"/>, <paramref name="thickness"/> square.</summary>

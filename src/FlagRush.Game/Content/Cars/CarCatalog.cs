@@ -76,7 +76,7 @@ public static class CarCatalog
                 EngineHz = 52f, BodyRoll = 8f,
             },
         },
-        // heavy and grippy with a strong launch, lower top speed
+        // grippy, with a strong launch and a lower top speed
         new CarSpec("Car_Ranger", "Ranger", Color.FromHex("8E44AD"), Color.FromHex("E8E8EC"))
         {
             Price = 750,
@@ -84,7 +84,7 @@ public static class CarCatalog
             Helmet = Color.FromHex("F2B705"),
             Tuning = new CarTuning
             {
-                Mass = 1.8f, MaxSpeed = 4.3f, Force = 25.8f, BrakeForce = 16f, CoeffZMin = 0.55f, CoeffZMax = 1.6f,
+                Mass = 1.6f, MaxSpeed = 4.3f, Force = 23f, BrakeForce = 15f, CoeffZMin = 0.55f, CoeffZMax = 1.6f,
                 YawRate = 100f, LaunchPower = 0.55f, SpringConstant = 170f, DamperConstant = 7f, EngineHz = 58f, BodyRoll = 7f,
             },
         },
@@ -119,6 +119,10 @@ public static class CarCatalog
         controller.CameraTarget = camTarget;
         return car;
     }
+
+    /// <summary>The price of each car of a line-up, found by its name (a car not in the catalogue is free).</summary>
+    public static List<int> PricesOf(IEnumerable<GameObject> lineUp) =>
+        lineUp.Select(car => Specs.FirstOrDefault(s => s.Name == car.Name.Replace("(Clone)", "", StringComparison.Ordinal))?.Price ?? 0).ToList();
 
     /// <summary>The inventory of four grid slots, each offering every car.</summary>
     public static InventoryCar BuildInventory(IReadOnlyList<GameObject> templates, int slots = 4)

@@ -36,7 +36,7 @@ public static class CarShapes
         WheelRadius = 0.085f,
         WheelWidth = 0.09f,
         WheelTrack = 0.24f,
-        Head = new Vector3(-0.06f, 0.255f, -0.12f),
+        Head = new Vector3(-0.06f, 0.236f, -0.13f),
         LightHeight = 0.13f,
         WingHeight = 0.3f,
     };
@@ -49,7 +49,7 @@ public static class CarShapes
         Cabin = Outline(0.15f, 0.24f, -0.02f, 0.35f, -0.16f, 0.355f, -0.46f, 0.248f),
         CabinHalfWidth = 0.2f,
         RoofHalfWidth = 0.15f,
-        Head = new Vector3(-0.06f, 0.29f, -0.1f),
+        Head = new Vector3(-0.06f, 0.286f, -0.1f),
         LightHeight = 0.18f,
     };
 
@@ -66,7 +66,7 @@ public static class CarShapes
         WheelRadius = 0.1f,
         WheelWidth = 0.1f,
         WheelTrack = 0.23f,
-        Head = new Vector3(0f, 0.33f, -0.08f),
+        Head = new Vector3(0f, 0.34f, -0.08f),
         LightHeight = 0.17f,
         BullBar = true,
     };

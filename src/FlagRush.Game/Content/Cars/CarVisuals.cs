@@ -12,7 +12,7 @@ namespace FlagRush.Game.Content.Cars;
 public static class CarVisuals
 {
     private static readonly Material Paint = new("CarPaint") { Shininess = 0.7f };
-    private static readonly Material Glass = new("CarGlass") { Shininess = 1f, Transparent = true };
+    private static readonly Material Glass = new("CarGlass") { Shininess = 1f, Transparent = true, DoubleSided = true };
     private static readonly Material Rubber = new("Tyre");
     private static readonly Material Shadow = new("BlobShadow") { Transparent = true, Unlit = true };
 
@@ -51,6 +51,7 @@ public static class CarVisuals
         // the Paint colour lives in the material, so a copy can be repainted without a new mesh
         r.Material = new Material("CarPaint_" + s.Name) { Color = s.Body, Shininess = Paint.Shininess };
         car.AddComponent<CarLivery>().Paint = r;
+        car.AddComponent<PlayerMarker>();
         var trim = Child(group, "Trim", Vector3.Zero).AddComponent<MeshRenderer>();
         trim.Mesh = CarBodyMesh.Trim(shape, s.Trim, s.Helmet, s.Name + "_Trim");
         trim.Material = Paint;
