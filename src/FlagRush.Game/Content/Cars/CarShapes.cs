@@ -20,7 +20,7 @@ public static class CarShapes
         Cabin = Outline(0.2f, 0.255f, 0.03f, 0.4f, -0.36f, 0.4f, -0.46f, 0.265f),
         CabinHalfWidth = 0.205f,
         RoofHalfWidth = 0.17f,
-        Head = new Vector3(-0.07f, 0.33f, -0.06f),
+        Head = new Vector3(-0.07f, 0.31f, -0.06f),
         LightHeight = 0.2f,
     };
 
@@ -30,13 +30,13 @@ public static class CarShapes
         Kind = CarKind.SportsCar,
         Hull = Outline(0.5f, 0.075f, 0.51f, 0.12f, 0.22f, 0.2f, -0.3f, 0.225f, -0.49f, 0.22f, -0.5f, 0.08f),
         HullHalfWidth = 0.23f,
-        Cabin = Outline(0.12f, 0.205f, -0.05f, 0.3f, -0.2f, 0.3f, -0.38f, 0.222f),
+        Cabin = Outline(0.12f, 0.205f, -0.05f, 0.315f, -0.2f, 0.315f, -0.38f, 0.222f),
         CabinHalfWidth = 0.19f,
         RoofHalfWidth = 0.14f,
         WheelRadius = 0.085f,
         WheelWidth = 0.09f,
         WheelTrack = 0.24f,
-        Head = new Vector3(-0.06f, 0.236f, -0.13f),
+        Head = new Vector3(-0.06f, 0.228f, -0.13f),
         LightHeight = 0.13f,
         WingHeight = 0.3f,
     };
@@ -49,7 +49,7 @@ public static class CarShapes
         Cabin = Outline(0.15f, 0.24f, -0.02f, 0.35f, -0.16f, 0.355f, -0.46f, 0.248f),
         CabinHalfWidth = 0.2f,
         RoofHalfWidth = 0.15f,
-        Head = new Vector3(-0.06f, 0.286f, -0.1f),
+        Head = new Vector3(-0.06f, 0.265f, -0.1f),
         LightHeight = 0.18f,
     };
 
@@ -83,7 +83,7 @@ public static class CarShapes
         WheelRadius = 0.1f,
         WheelWidth = 0.09f,
         WheelTrack = 0.24f,
-        Head = new Vector3(-0.07f, 0.36f, 0f),
+        Head = new Vector3(-0.07f, 0.345f, 0f),
         LightHeight = 0.22f,
         BedFront = -0.13f,
         BullBar = true,
