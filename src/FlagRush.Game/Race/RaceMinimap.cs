@@ -7,7 +7,8 @@ using FlagRush.Platform.Ui;
 namespace FlagRush.Game.Race;
 
 /// <summary>
-/// A map of the track in a corner of the race display, with a dot for every car.
+/// A map of the track in a corner of the race display, with a dot for every car; the players' dots are larger,
+/// numbered and haloed in their colours.
 /// The track outline is drawn once into a picture; the dots move every frame without allocating.
 /// </summary>
 public sealed class RaceMinimap : Component
@@ -159,6 +160,39 @@ public sealed class RaceMinimap : Component
         }
     }
 
+    /// <summary>Size of a player's halo against the player's dot.</summary>
+    public float HaloScale = 2.1f;
+
+    private Color PlayerColor(CarController car) => car.PlayerNumber == 1 ? Player1Color : Player2Color;
+
+    private RectTransform Halo(CarController car)
+    {
+        var go = new GameObject($"Halo_P{car.PlayerNumber}", GameObject.Scene) { Layer = GameObject.Layer };
+        go.Transform.SetParent(Transform, keepWorldPose: false);
+        var rt = go.AddComponent<RectTransform>();
+        float s = DotSize * PlayerDotScale * HaloScale;
+        rt.Place(Vector2.Zero, Vector2.Zero, new Vector2(s, s), new Vector2(0.5f, 0.5f));
+        var img = go.AddComponent<Image>();
+        img.CornerRadius = s / 2;
+        img.Color = PlayerColor(car).WithAlpha(0.38f);
+        img.RaycastTarget = false;
+        return rt;
+    }
+
+    /// <summary>The player's number in the dot, so "1" and "2" read apart whatever the colours.</summary>
+    private static void PlayerNumberOn(GameObject dot, int player, float size)
+    {
+        var go = new GameObject("Number", dot.Scene) { Layer = dot.Layer };
+        go.Transform.SetParent(dot.Transform, keepWorldPose: false);
+        go.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size), new Vector2(0.5f, 0.5f));
+        var label = go.AddComponent<Label>();
+        label.Text = player == 2 ? "2" : "1";
+        label.FontSize = size * 0.72f;
+        label.Bold = true;
+        label.Color = new Color(0.05f, 0.08f, 0.14f);
+        label.Wrap = false;
+    }
+
     private void BuildDots()
     {
         // split screen: the map moves to the bottom middle, over the divider, so it belongs to neither half
@@ -179,6 +213,8 @@ public sealed class RaceMinimap : Component
                 if (car is null) continue;
                 bool human = car.Computer is { Enabled: false };
                 if (human != (pass == 1)) continue;
+                // a player's dot has a soft halo of its colour behind it, drawn first so the dot sits on it
+                RectTransform? halo = human ? Halo(car) : null;
                 var go = new GameObject($"Dot_P{car.PlayerNumber}", GameObject.Scene) { Layer = GameObject.Layer };
                 go.Transform.SetParent(Transform, keepWorldPose: false);
                 var rt = go.AddComponent<RectTransform>();
@@ -190,7 +226,9 @@ public sealed class RaceMinimap : Component
                 img.OutlineWidth = human ? 4 : 2;
                 img.OutlineColor = human ? RingColor : EdgeColor;
                 img.RaycastTarget = false;
+                if (human) PlayerNumberOn(go, car.PlayerNumber, s);
                 _dots.Add((car, rt));
+                if (halo is not null) _dots.Add((car, halo));
             }
     }
 }

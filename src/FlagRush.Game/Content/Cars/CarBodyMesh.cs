@@ -152,7 +152,9 @@ public static class CarBodyMesh
         float length = c[0].X - c[3].X;
         float floor = MathF.Max(TopAt(s.Hull, c[0].X), MathF.Max(TopAt(s.Hull, c[3].X), TopAt(s.Hull, (c[0].X + c[3].X) / 2))) + 0.004f;
         b.AddBox(new Vector3(0, floor, (c[0].X + c[3].X) / 2), new Vector3(2 * s.CabinHalfWidth * 0.92f, 0.008f, length * 0.9f), Dark);
-        b.AddBox(new Vector3(0, floor + 0.03f, c[0].X - 0.05f), new Vector3(2 * s.CabinHalfWidth * 0.9f, 0.05f, 0.06f), Dark);
+        // the dashboard sits back under the windscreen, low enough to stay behind the glass
+        float dash = c[0].X + (c[1].X - c[0].X) * 0.6f - 0.01f;
+        b.AddBox(new Vector3(0, floor + 0.018f, dash), new Vector3(2 * s.CabinHalfWidth * 0.9f, 0.03f, 0.04f), Dark);
     }
 
     private static void DriverHead(MeshBuilder b, Vector3 at, Color helmet)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FlagRush.Game.Content.Texts;
 using FlagRush.Game.Opponents;
 using FlagRush.Game.Race;
 using FlagRush.Game.Vehicle;
@@ -19,6 +20,7 @@ public static class CarCatalog
         new CarSpec("Car_Comet", "Comet", Color.FromHex("E8452C"), Color.FromHex("F5F5F5"))
         {
             Shape = CarShapes.Hatchback,
+            About = GameTexts.CometAbout,
             Helmet = Color.FromHex("F5F5F5"),
             Tuning = new CarTuning { EngineHz = 70f },
         },
@@ -27,6 +29,7 @@ public static class CarCatalog
         {
             Price = 250,
             Shape = CarShapes.SportsCar,
+            About = GameTexts.ViperAbout,
             Helmet = Color.FromHex("FFD23F"),
             Tuning = new CarTuning
             {
@@ -40,6 +43,7 @@ public static class CarCatalog
         {
             Price = 500,
             Shape = CarShapes.Coupe,
+            About = GameTexts.BoltAbout,
             Helmet = Color.FromHex("1B1B1F"),
             Tuning = new CarTuning
             {
@@ -55,6 +59,7 @@ public static class CarCatalog
             // never sold: lent by an advert for one race
             Price = -1,
             Shape = CarShapes.Buggy,
+            About = GameTexts.DrifterAbout,
             Helmet = Color.FromHex("FF8A00"),
             Tuning = new CarTuning
             {
@@ -68,6 +73,7 @@ public static class CarCatalog
         {
             Price = 400,
             Shape = CarShapes.Van,
+            About = GameTexts.CourierAbout,
             Helmet = Color.FromHex("D6336C"),
             Tuning = new CarTuning
             {
@@ -81,6 +87,7 @@ public static class CarCatalog
         {
             Price = 750,
             Shape = CarShapes.Pickup,
+            About = GameTexts.RangerAbout,
             Helmet = Color.FromHex("F2B705"),
             Tuning = new CarTuning
             {
@@ -120,9 +127,13 @@ public static class CarCatalog
         return car;
     }
 
+    /// <summary>The spec a template (or a copy of one) was built from; none for a car not in the catalogue.</summary>
+    public static CarSpec? SpecOf(GameObject car) =>
+        Specs.FirstOrDefault(s => s.Name == car.Name.Replace("(Clone)", "", StringComparison.Ordinal));
+
     /// <summary>The price of each car of a line-up, found by its name (a car not in the catalogue is free).</summary>
     public static List<int> PricesOf(IEnumerable<GameObject> lineUp) =>
-        lineUp.Select(car => Specs.FirstOrDefault(s => s.Name == car.Name.Replace("(Clone)", "", StringComparison.Ordinal))?.Price ?? 0).ToList();
+        lineUp.Select(car => SpecOf(car)?.Price ?? 0).ToList();
 
     /// <summary>The inventory of four grid slots, each offering every car.</summary>
     public static InventoryCar BuildInventory(IReadOnlyList<GameObject> templates, int slots = 4)

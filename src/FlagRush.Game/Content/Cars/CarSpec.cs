@@ -18,6 +18,8 @@ public sealed record CarSpec(
     public int Price { get; init; }
     public CarTuning Tuning { get; init; } = new();
     public CarShape Shape { get; init; } = CarShapes.Hatchback;
+    /// <summary>What the car is like to drive, in a few words for the car page.</summary>
+    public Texts.GameTexts.Entry? About { get; init; }
     /// <summary>The driver's helmet.</summary>
     public Color Helmet { get; init; } = Color.White;
 }
