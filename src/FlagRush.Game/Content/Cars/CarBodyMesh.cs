@@ -6,7 +6,7 @@ namespace FlagRush.Game.Content.Cars;
 
 /// <summary>
 /// Turns a <see cref="CarShape"/> into meshes: the painted body, the parts that keep their own colours (bumpers,
-/// lights, driver, wing, cage), the glass and a wheel. Flat-shaded and low in triangles: a car is drawn up to
+/// driver, wing, cage), the glass with the lamps, and a wheel. Flat-shaded and low in triangles: a car is drawn up to
 /// sixteen times a frame on a software renderer.
 /// </summary>
 public static class CarBodyMesh
@@ -36,7 +36,7 @@ public static class CarBodyMesh
         return b.Build(name);
     }
 
-    /// <summary>Everything that keeps its colour whatever the paint: bumpers, lights, driver, and the shape's extras.</summary>
+    /// <summary>Everything that keeps its colour whatever the paint: bumpers, driver, and the shape's extras.</summary>
     public static Mesh Trim(CarShape s, Color trim, Color helmet, string name)
     {
         var b = new MeshBuilder();
@@ -48,15 +48,6 @@ public static class CarBodyMesh
         b.AddBox(new Vector3(0, bottom + 0.03f, rear - 0.005f), new Vector3(2 * w * 0.96f, 0.05f, 0.03f), trim);
         b.AddBox(new Vector3(-w - 0.004f, bottom + 0.015f, (front + rear) / 2), new Vector3(0.01f, 0.03f, (front - rear) * 0.5f), Dark);
         b.AddBox(new Vector3(w + 0.004f, bottom + 0.015f, (front + rear) / 2), new Vector3(0.01f, 0.03f, (front - rear) * 0.5f), Dark);
-
-        // head and tail lights on the faces at the light height
-        Across(s.Hull, s.LightHeight, out float rearAt, out float frontAt);
-        var lamp = new Vector3(w * 0.42f, 0.035f, 0.012f);
-        foreach (float x in stackalloc[] { -w * 0.62f, w * 0.62f })
-        {
-            b.AddBox(new Vector3(x, s.LightHeight, frontAt), lamp, HeadLight);
-            b.AddBox(new Vector3(x, s.LightHeight, rearAt), lamp, TailLight);
-        }
 
         // a stripe in trim colour over the bonnet, following its slope
         float bonnetRear = s.Cabin[0].X - 0.02f, bonnetFront = front - 0.06f;
@@ -89,10 +80,14 @@ public static class CarBodyMesh
         return b.Build(name);
     }
 
-    /// <summary>Windscreen, rear window and side windows on the cabin's faces; a low screen on an open car.</summary>
+    /// <summary>
+    /// The parts drawn unlit and blended: windscreen, rear and side windows on the cabin's faces (a low screen on an
+    /// open car), and the head and tail lamps, solid, so they glow at dusk as well as by day. One draw for both.
+    /// </summary>
     public static Mesh Windows(CarShape s, string name)
     {
         var b = new MeshBuilder();
+        Lamps(b, s);
         if (s.Open)
         {
             // a low windscreen in front of the driver
@@ -125,6 +120,19 @@ public static class CarBodyMesh
     }
 
     // ---- parts ----
+
+    /// <summary>Head and tail lamps on the body's faces at the light height.</summary>
+    private static void Lamps(MeshBuilder b, CarShape s)
+    {
+        float w = s.HullHalfWidth;
+        Across(s.Hull, s.LightHeight, out float rearAt, out float frontAt);
+        var lamp = new Vector3(w * 0.42f, 0.035f, 0.012f);
+        foreach (float x in stackalloc[] { -w * 0.62f, w * 0.62f })
+        {
+            b.AddBox(new Vector3(x, s.LightHeight, frontAt), lamp, HeadLight);
+            b.AddBox(new Vector3(x, s.LightHeight, rearAt), lamp, TailLight);
+        }
+    }
 
     /// <summary>The painted roof and the pillars at the cabin's corners; the glass fills the faces between them.</summary>
     private static void CabinFrame(MeshBuilder b, CarShape s)

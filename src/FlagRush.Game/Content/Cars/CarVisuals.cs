@@ -12,7 +12,7 @@ namespace FlagRush.Game.Content.Cars;
 public static class CarVisuals
 {
     private static readonly Material Paint = new("CarPaint") { Shininess = 0.7f };
-    private static readonly Material Glass = new("CarGlass") { Shininess = 1f, Transparent = true, DoubleSided = true };
+    private static readonly Material Glass = new("CarGlass") { Unlit = true, Transparent = true, DoubleSided = true };
     private static readonly Material Rubber = new("Tyre");
     private static readonly Material Shadow = new("BlobShadow") { Transparent = true, Unlit = true };
 
