@@ -66,6 +66,35 @@ public class PlayerMarkerTests
         Assert.Equal(1, Cars(host).Count(c => c.GetComponent<PlayerMarker>()!.Ring is not null));
     }
 
+    [Fact]
+    public void On_the_minimap_each_players_dot_is_numbered_and_sits_on_a_halo_that_follows_it()
+    {
+        var registry = new Platform.Core.SceneRegistry();
+        Content.Tracks.TrackCatalog.Register(registry);
+        var host = new Platform.Hosting.HeadlessHost(registry, seed: 7);
+        Content.GameServices.Install(host);
+        TestScenes.Race(host.Settings, "Arcade", 2);
+        host.Load("Track_Harbour");
+        host.RunFrames(3);
+        var map = host.Find("Minimap")!.Transform;
+        var children = Enumerable.Range(0, map.ChildCount).Select(map.GetChild).ToList();
+        foreach (int player in new[] { 1, 2 })
+        {
+            var dot = map.Find($"Dot_P{player}")!;
+            var halo = map.Find($"Halo_P{player}")!;
+            Assert.Equal(player.ToString(), dot.Find("Number")!.GameObject.GetComponent<Label>()!.Text);
+            Assert.True(children.IndexOf(halo) < children.IndexOf(dot), "the halo must be drawn under the dot");
+            var dotRect = dot.GameObject.GetComponent<RectTransform>()!;
+            var haloRect = halo.GameObject.GetComponent<RectTransform>()!;
+            Assert.True(haloRect.SizeDelta.X > dotRect.SizeDelta.X * 1.5f);
+            Assert.Equal(dotRect.AnchoredPosition, haloRect.AnchoredPosition);
+            Assert.Equal(PlayerMarker.ColorOf(player) with { A = 1f }, halo.GameObject.GetComponent<Image>()!.Color with { A = 1f });
+        }
+        // the computer cars keep plain dots
+        Assert.Null(map.Find("Dot_P3")!.Find("Number"));
+        Assert.Null(map.Find("Halo_P3"));
+    }
+
     public static TheoryData<int> TeamNumbers() => new() { 1, 2 };
 
     [Theory]
