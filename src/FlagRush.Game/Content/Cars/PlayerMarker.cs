@@ -87,7 +87,7 @@ public sealed class PlayerMarker : Component
             && Vector3.Distance(_otherCamera.Position, _arrow.Position) > ArrowHiddenWithin;
         if (arrow.ActiveSelf != show) arrow.SetActive(show);
         if (!show) return;
-        float scale = Math.Clamp(Vector3.Distance(_otherCamera!.Position, _arrow.Position) / 6f, 1f, 4f);
+        float scale = Math.Clamp(Vector3.Distance(_otherCamera!.Position, _arrow.Position) / 4f, 1f, 5f);
         _arrow.LocalScale = new Vector3(scale, scale, scale);
     }
 
