@@ -11,9 +11,9 @@ public class TeamCarsTests
     public static TheoryData<int, string[], string[]> LineUps() => new()
     {
         // team, cars in the team's order, the price shown for each with nothing bought yet
-        { 1, new[] { "Car_Comet", "Car_Viper", "Car_Bolt", "Car_Drifter", "Car_Courier", "Car_Ranger" }, new[] { "Owned", "250", "500", "01 Race", "400", "750" } },
+        { 1, new[] { "Car_Comet", "Car_Viper", "Car_Bolt", "Car_Drifter", "Car_Courier", "Car_Ranger" }, new[] { "Owned", "250", "500", "01 Race", "400", "600" } },
         // Tide leads with the Viper: the first car is owned whatever its price, and the lent Drifter stays lent
-        { 2, new[] { "Car_Viper", "Car_Comet", "Car_Drifter", "Car_Bolt", "Car_Courier", "Car_Ranger" }, new[] { "Owned", "0", "01 Race", "500", "400", "750" } },
+        { 2, new[] { "Car_Viper", "Car_Comet", "Car_Drifter", "Car_Bolt", "Car_Courier", "Car_Ranger" }, new[] { "Owned", "0", "01 Race", "500", "400", "600" } },
     };
 
     [Theory]

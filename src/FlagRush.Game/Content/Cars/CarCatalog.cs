@@ -82,17 +82,17 @@ public static class CarCatalog
                 EngineHz = 52f, BodyRoll = 8f,
             },
         },
-        // grippy, with a strong launch and a lower top speed
+        // grippy and quick to turn in, with a strong launch; a little short of the Viper on the straights
         new CarSpec("Car_Ranger", "Ranger", Color.FromHex("8E44AD"), Color.FromHex("E8E8EC"))
         {
-            Price = 750,
+            Price = 600,
             Shape = CarShapes.Pickup,
             About = GameTexts.RangerAbout,
             Helmet = Color.FromHex("F2B705"),
             Tuning = new CarTuning
             {
-                Mass = 1.6f, MaxSpeed = 4.3f, Force = 23f, BrakeForce = 15f, CoeffZMin = 0.55f, CoeffZMax = 1.6f,
-                YawRate = 100f, LaunchPower = 0.55f, SpringConstant = 170f, DamperConstant = 7f, EngineHz = 58f, BodyRoll = 7f,
+                Mass = 1.6f, MaxSpeed = 4.6f, Force = 24f, BrakeForce = 15f, CoeffZMin = 0.55f, CoeffZMax = 1.6f,
+                YawRate = 108f, LaunchPower = 0.55f, SpringConstant = 170f, DamperConstant = 7f, EngineHz = 58f, BodyRoll = 7f,
             },
         },
     };
