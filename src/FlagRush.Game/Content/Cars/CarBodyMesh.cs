@@ -112,10 +112,19 @@ public static class CarBodyMesh
         var b = new MeshBuilder();
         float r = s.WheelRadius, hw = s.WheelWidth / 2;
         b.AddCylinderX(Vector3.Zero, r, s.WheelWidth, Dark, new Color(0.2f, 0.2f, 0.22f), 12);
-        // rim disc inside the tyre wall, and two spokes across it
-        b.AddCylinderX(new Vector3(-hw - 0.001f, 0, 0), r * 0.62f, 0.004f, new Color(0.75f, 0.77f, 0.8f), new Color(0.75f, 0.77f, 0.8f), 8);
-        b.AddBox(new Vector3(-hw - 0.004f, 0, 0), new Vector3(0.004f, r * 1.1f, r * 0.22f), trim);
-        b.AddBox(new Vector3(-hw - 0.004f, 0, 0), new Vector3(0.004f, r * 0.22f, r * 1.1f), new Color(0.3f, 0.3f, 0.33f));
+        // a rim disc on the outer wall and two spokes across it, one-sided: the outer face is all anyone sees
+        var rim = new Color(0.75f, 0.77f, 0.8f);
+        Span<Vector3> disc = stackalloc Vector3[8];
+        for (int i = 0; i < disc.Length; i++)
+        {
+            float a = i * MathF.Tau / disc.Length;
+            disc[i] = new Vector3(-hw - 0.001f, MathF.Cos(a) * r * 0.62f, MathF.Sin(a) * r * 0.62f);
+        }
+        Face(b, Vector3.Zero, rim, disc);
+        float x = -hw - 0.002f, l = r * 0.55f, t = r * 0.11f;
+        Face(b, Vector3.Zero, trim, new Vector3(x, -l, -t), new Vector3(x, l, -t), new Vector3(x, l, t), new Vector3(x, -l, t));
+        x -= 0.001f;
+        Face(b, Vector3.Zero, new Color(0.3f, 0.3f, 0.33f), new Vector3(x, -t, -l), new Vector3(x, t, -l), new Vector3(x, t, l), new Vector3(x, -t, l));
         return b.Build(name);
     }
 
