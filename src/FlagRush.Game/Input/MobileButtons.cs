@@ -1,19 +1,22 @@
 using FlagRush.Game.Vehicle;
 using FlagRush.Platform.Core;
-using FlagRush.Platform.Ui;
 
 namespace FlagRush.Game.Input;
 
 /// <summary>
-/// One on-screen control button: a press and a release of the pointer on it become the car's touch-button
-/// inputs. Each button handles its own pointer, so accelerate and a direction can be held together.
+/// One on-screen control button: its group follows the fingers and the mouse and tells it when it is pressed
+/// and released, and a press and a release become the car's touch-button inputs. Buttons are pressed each on
+/// their own, so accelerate and a direction can be held together.
 /// </summary>
-public sealed class MobileButtons : Component, IPointerDownHandler, IPointerUpHandler
+public sealed class MobileButtons : Component
 {
     public InitMobileInputs? Group;
     public bool Left, Right, Accelerate, Brake, Respawn;
 
     [NotCopied] private CarController? _car;
+
+    /// <summary>Held by a contact right now.</summary>
+    public bool IsHeld { get; internal set; }
 
     public void OnPointerDown()
     {

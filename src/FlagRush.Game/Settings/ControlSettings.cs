@@ -1,4 +1,5 @@
 using FlagRush.Game.State;
+using FlagRush.Platform.Input;
 using FlagRush.Platform.Settings;
 
 namespace FlagRush.Game.Settings;
@@ -12,6 +13,8 @@ public sealed class ControlSettings
 {
     public bool ButtonsEnabled { get; set; } = true;
     public float GyroSensitivity { get; set; } = SettingsKeys.GyroSensitivity.FloatDefault;
+    /// <summary>What tilts the car where there is no tilt sensor (the desktop): the mouse or a pad's stick.</summary>
+    public TiltStandIn TiltStandIn { get; set; } = TiltStandIn.Mouse;
 
     public static ControlSettings FromStore(ISettingsStore store) => new()
     {
