@@ -16,7 +16,9 @@ namespace FlagRush.Game.Input;
 /// The group follows every finger and the mouse by its contact id: a contact that goes down on a button holds it,
 /// one that slides off releases it, one that slides onto another button presses that one (respawn only answers a
 /// contact that starts on it), and a contact that lifts anywhere releases what it held. A button held by two
-/// contacts stays held until both have gone.
+/// contacts stays held until both have gone. In split screen a contact belongs to the half it starts in, so a
+/// finger that strays across the middle presses nothing of the other player's; one that is down while the race
+/// is paused presses nothing until it lifts.
 /// </para>
 /// </summary>
 public sealed class InitMobileInputs : Component, IMobileButtonsCanvas
@@ -43,9 +45,10 @@ public sealed class InitMobileInputs : Component, IMobileButtonsCanvas
     [NotCopied] private readonly int[] _ids = new int[MaxContacts];
     [NotCopied] private readonly MobileButtons?[] _on = new MobileButtons?[MaxContacts];
     [NotCopied] private readonly bool[] _seen = new bool[MaxContacts];
+    [NotCopied] private readonly bool[] _ignored = new bool[MaxContacts];
     [NotCopied] private readonly int[] _holders = new int[8];
     [NotCopied] private int _tracked;
-    [NotCopied] private bool _seated;
+    [NotCopied] private bool _seated, _split;
     [NotCopied] private RaceManager? _manager;
 
     protected override void Start()
@@ -78,21 +81,14 @@ public sealed class InitMobileInputs : Component, IMobileButtonsCanvas
             Fade.Alpha = paused ? 0f : 1f;
             Fade.BlocksRaycasts = !paused;
         }
-        if (paused)
-        {
-            // a finger still down when the race resumes has to press again
-            ReleaseAll();
-            return;
-        }
         var contacts = Host.Input.Contacts;
         if (contacts.Count == 0 && _tracked == 0) return;
-        _traversal.Collect(Host, Host.ScreenSize);
+        if (!paused) _traversal.Collect(Host, Host.ScreenSize);
 
         for (int i = 0; i < _tracked; i++) _seen[i] = false;
         for (int c = 0; c < contacts.Count; c++)
         {
             var contact = contacts[c];
-            var under = ButtonAt(contact);
             int slot = SlotOf(contact.Id);
             if (slot < 0)
             {
@@ -100,11 +96,21 @@ public sealed class InitMobileInputs : Component, IMobileButtonsCanvas
                 slot = _tracked++;
                 _ids[slot] = contact.Id;
                 _on[slot] = null;
+                // a contact is this group's only if it starts in the group's part of the screen while the race runs
+                _ignored[slot] = paused || !InArea(contact.Position);
                 _seen[slot] = true;
-                if (under is not null) Hold(slot, under);
+                if (!_ignored[slot] && ButtonAt(contact) is { } first) Hold(slot, first);
                 continue;
             }
             _seen[slot] = true;
+            if (paused)
+            {
+                // the controls are hidden: what a finger held is let go, and it has to press anew after the pause
+                LetGo(slot);
+                _ignored[slot] = true;
+            }
+            if (_ignored[slot]) continue;
+            var under = ButtonAt(contact);
             if (under == _on[slot]) continue;
             LetGo(slot);
             // sliding from one control to the next drives on; a respawn needs a deliberate press
@@ -119,19 +125,26 @@ public sealed class InitMobileInputs : Component, IMobileButtonsCanvas
             _ids[i] = _ids[_tracked];
             _on[i] = _on[_tracked];
             _seen[i] = _seen[_tracked];
+            _ignored[i] = _ignored[_tracked];
         }
     }
 
     protected override void OnDisable() => ReleaseAll();
 
-    /// <summary>Let go of every held button (the controls are hidden by the pause or the race's end).</summary>
+    /// <summary>Let go of every held button and forget the contacts (the controls are gone with the race's end).</summary>
     public void ReleaseAll()
     {
         for (int i = 0; i < _tracked; i++) LetGo(i);
         _tracked = 0;
     }
 
-    /// <summary>Player 2's controls wait for the grid: shown when a second human races, with that car.</summary>
+    private bool InArea(System.Numerics.Vector2 at)
+    {
+        if (!_split) return true;
+        float half = Host.ScreenSize.X / 2;
+        return Player == 1 ? at.X < half : at.X >= half;
+    }
+
     /// <summary>In split screen each player's controls keep to that player's half (player 1 left).</summary>
     private void Seat()
     {
@@ -142,7 +155,7 @@ public sealed class InitMobileInputs : Component, IMobileButtonsCanvas
             return;
         }
         _seated = true;
-        bool split = HumanAt(manager, 2) is not null;
+        bool split = _split = HumanAt(manager, 2) is not null;
         if (Player != 1)
         {
             CarController = HumanAt(manager, Player);
