@@ -1,5 +1,6 @@
 using System.Numerics;
 using FlagRush.Game.Input;
+using FlagRush.Game.Race;
 using FlagRush.Game.Vehicle;
 using FlagRush.Platform.Core;
 using FlagRush.Platform.Hosting;
@@ -15,13 +16,14 @@ namespace FlagRush.Game.Tests.Controls;
 /// </summary>
 public class OnScreenButtonTests
 {
-    public sealed class Race(HeadlessHost host, Game.Content.Race.RaceSceneBuilder.RaceScene scene)
+    public sealed class Race(HeadlessHost host)
     {
         public HeadlessHost Host { get; } = host;
-        internal Game.Content.Race.RaceSceneBuilder.RaceScene Scene { get; } = scene;
         public ScriptedInput Input => Host.ScriptedInput;
-        public CarController P1 => Scene.Manager.Cars[0]!;
-        public CarController P2 => Scene.Manager.Cars[1]!;
+        public RaceManager Manager => Host.FindComponent<RaceManager>()!;
+        public PauseManager Pause => Host.FindComponent<PauseManager>()!;
+        public CarController P1 => Manager.Cars[0]!;
+        public CarController P2 => Manager.Cars[1]!;
 
         /// <summary>The centre of a shown element, in window pixels, or null when it is not on screen.</summary>
         public Vector2? Centre(string name)
@@ -45,19 +47,29 @@ public class OnScreenButtonTests
 
     private static Race Start(int players = 1, bool buttons = true, float sensitivity = 3f, bool throughCountdown = true)
     {
-        var (host, scene) = TestScenes.LoadGrid(s =>
-        {
-            TestScenes.Race(s, "Arcade", players);
-            s.SetInt("ButtonsEnabled", buttons ? 1 : 0);
-            s.SetFloat("GyroSensitivity", sensitivity);
-        });
+        var (host, _) = TestScenes.LoadGrid(s => TestScenes.Race(s, "Arcade", players));
+        return Begin(host, buttons, sensitivity, throughCountdown);
+    }
+
+    /// <summary>A race on a real track, with its minimap and read-outs where a player sees them.</summary>
+    private static Race OnTrack(int players, bool buttons)
+    {
+        var host = new HeadlessHost(Game.Content.GameScenes.CreateRegistry(), seed: 7);
+        Game.Content.GameServices.Install(host);
+        TestScenes.Race(host.Settings, "Arcade", players);
+        host.Load("Track_Harbour");
+        return Begin(host, buttons, 3f, throughCountdown: false);
+    }
+
+    private static Race Begin(HeadlessHost host, bool buttons, float sensitivity, bool throughCountdown)
+    {
         // the program-wide mode is taken from the store as the program starts, before these settings were written
         var controls = host.Services.Get<Game.Settings.ControlSettings>()!;
         (controls.ButtonsEnabled, controls.GyroSensitivity) = (buttons, sensitivity);
         host.FrameTime = 0.02f;
         host.RunFrames(2);
         if (throughCountdown) host.RunSeconds(4.2f);
-        return new Race(host, scene);
+        return new Race(host);
     }
 
     private static float Speed(CarController car) => car.Body!.Velocity.Length();
@@ -194,19 +206,61 @@ public class OnScreenButtonTests
         Assert.DoesNotContain(race.Host.FindComponents<MobileButtons>(), b => b.Group!.Player == 2 && b.GameObject.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(2, false)]
+    public void The_buttons_are_on_screen_clear_of_each_other_and_of_the_minimap(int players, bool buttons)
+    {
+        var race = OnTrack(players, buttons);
+        var traversal = new UiTraversal();
+        traversal.Collect(race.Host, race.Host.ScreenSize);
+        var shown = traversal.Elements.Where(e => e.Alpha > 0.001f && e.Graphic.GetComponent<MobileButtons>() is not null).ToList();
+        var map = ScreenRect(race.Host, race.Host.Find("Minimap")!);
+        Assert.Equal((buttons ? 5 : 3) * players, shown.Count);
+        var screen = new UiRect(Vector2.Zero, race.Host.ScreenSize);
+        static bool Overlap(UiRect a, UiRect b) => a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
+        for (int i = 0; i < shown.Count; i++)
+        {
+            var a = shown[i].Rect;
+            string name = shown[i].Graphic.GameObject.Name;
+            Assert.True(screen.Contains(a.Min) && screen.Contains(a.Max), $"{name} at {a} is off the screen");
+            Assert.False(Overlap(a, map), $"{name} at {a} covers the minimap at {map}");
+            for (int j = i + 1; j < shown.Count; j++)
+                Assert.False(Overlap(a, shown[j].Rect), $"{name} overlaps {shown[j].Graphic.GameObject.Name}");
+        }
+    }
+
+    /// <summary>Where an element is laid out on screen, drawn or not (the minimap draws nothing on this small grid).</summary>
+    private static UiRect ScreenRect(HeadlessHost host, GameObject go)
+    {
+        var chain = new List<RectTransform>();
+        Canvas? canvas = null;
+        for (Transform? t = go.Transform; t is not null && canvas is null; t = t.Parent)
+        {
+            canvas = t.GameObject.GetComponent<Canvas>();
+            if (canvas is null && t.GameObject.GetComponent<RectTransform>() is { } rt) chain.Add(rt);
+        }
+        var rect = canvas!.RootRect(host.ScreenSize);
+        for (int i = chain.Count - 1; i >= 0; i--) rect = chain[i].Layout(rect);
+        float scale = canvas.ScaleFor(host.ScreenSize);
+        return new UiRect(rect.Min * scale, rect.Size * scale);
+    }
+
     [Fact]
     public void The_controls_step_aside_for_the_pause_page_and_a_held_button_is_let_go()
     {
         var race = Start();
         race.Finger(0, "btn_Accelerate");
         race.Host.RunFrames(2);
-        race.Scene.Pause!.GetComponent<CheckForInputs>()!.OpenMenu();
+        race.Pause.GetComponent<CheckForInputs>()!.OpenMenu();
         race.Host.RunFrames(2);
         Assert.False(race.Shown("btn_Accelerate"));
         Assert.False(race.P1.Human.Accelerate);
 
         // the pause page's own buttons take the pointer where the controls were
-        race.Scene.Pause!.PauseGame();
+        race.Pause.PauseGame();
         race.Host.RunFrames(2);
         Assert.True(race.Shown("btn_Accelerate"));
         Assert.False(race.P1.Human.Accelerate);
@@ -251,7 +305,7 @@ public class OnScreenButtonTests
         var race = Start();
         race.Finger(0, "btn_Accelerate");
         race.Host.RunFrames(2);
-        race.Scene.Manager.RaceIsFinished();
+        race.Manager.RaceIsFinished();
         race.Host.RunFrames(2);
         Assert.False(race.Shown("btn_Accelerate"));
         Assert.False(race.P1.Human.Accelerate);

@@ -51,11 +51,11 @@ public static class MobileButtonsBuilder
         }
 
         string suffix = player == 1 ? "" : "_J2";
-        group.LeftButton = Make("btn_Left" + suffix, "<", new(BottomLeft, new(290, -40), new(30 + inner, -40)), b => b.Left = true);
-        group.RightButton = Make("btn_Right" + suffix, ">", new(BottomLeft, new(470, -40), new(175 + inner, -40)), b => b.Right = true);
+        group.LeftButton = Make("btn_Left" + suffix, "<", new(BottomLeft, new(410, -40), new(30 + inner, -40)), b => b.Left = true);
+        group.RightButton = Make("btn_Right" + suffix, ">", new(BottomLeft, new(590, -40), new(175 + inner, -40)), b => b.Right = true);
         Make("btn_Accelerate" + suffix, "^", new(BottomRight, new(-40, -40), new(-40 + pedalsIn, -40)), b => b.Accelerate = true);
         group.BreakButton = Make("btn_Break" + suffix, "v", new(BottomRight, new(-220, -40), new(-185 + pedalsIn, -40)), b => b.Brake = true);
-        group.BreakButton2 = Make("btn_Break2" + suffix, "v", new(BottomLeft, new(290, -40), new(30 + inner, -40)), b => b.Brake = true);
+        group.BreakButton2 = Make("btn_Break2" + suffix, "v", new(BottomLeft, new(410, -40), new(30 + inner, -40)), b => b.Brake = true);
         group.BreakButton2.SetActive(false);
         Make("btn_Respawn" + suffix, "R", new(BottomRight, new(-40, -220), new(-40 + pedalsIn, -185)), b => b.Respawn = true);
         return group;
