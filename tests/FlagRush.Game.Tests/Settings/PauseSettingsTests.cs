@@ -92,4 +92,42 @@ public class PauseSettingsTests
         host.RunSeconds(1.5f);
         Assert.True(car.Body!.Velocity.Length() > 1f, $"speed {car.Body.Velocity.Length()}");
     }
+
+    [Fact]
+    public void A_pad_back_button_rebound_in_a_race_steps_back_through_the_pause_pages_at_once()
+    {
+        var (host, race) = PausedRace();
+        host.ScriptedInput.SetGamepad(0, "Pad 1");
+        var pages = race.Hud.Canvas.Pages;
+        PressPauseButton(pages.Pages[(int)RacePage.Pause].GameObject, "btn_PauseControls", host);
+        var controls = race.Settings!.Controls;
+        controls.Setup.ControllerType(0);
+        race.Hud.Canvas.Events.SetSelectedGameObject(controls.Views[0].Buttons[(int)BindingAction.Back].GameObject);
+        Tap(host, KeyCode.Return);
+        Tap(host, KeyCode.Joystick1Button4);
+        Assert.Equal("Joystick1Button4", host.Settings.GetString("PP_1_Pad_Back", ""));
+        // the button just bound is not also taken as a step back
+        Assert.Equal((int)RacePage.Controls, pages.CurrentPage);
+
+        Tap(host, KeyCode.Joystick1Button17); // the old back button
+        Assert.Equal((int)RacePage.Controls, pages.CurrentPage);
+        Tap(host, KeyCode.Joystick1Button4);
+        Assert.Equal((int)RacePage.Settings, pages.CurrentPage);
+        Tap(host, KeyCode.Joystick1Button4);
+        Assert.Equal((int)RacePage.Pause, pages.CurrentPage);
+        Tap(host, KeyCode.Joystick1Button4);
+        Assert.Equal((int)RacePage.RaceDisplay, pages.CurrentPage);
+        Assert.False(race.Manager.IsPaused);
+        // on the race itself the back button pauses nothing
+        Tap(host, KeyCode.Joystick1Button4);
+        Assert.False(race.Manager.IsPaused);
+    }
+
+    private static void Tap(HeadlessHost host, KeyCode key)
+    {
+        host.ScriptedInput.Press(key);
+        host.RunFrames(1);
+        host.ScriptedInput.Release(key);
+        host.RunFrames(2);
+    }
 }

@@ -217,6 +217,33 @@ public class RemappingTests
     }
 
     [Fact]
+    public void A_rebound_pad_back_and_select_work_at_once_and_the_old_buttons_no_longer_do()
+    {
+        var page = new RemapPage(pads: 1);
+        page.Setup.ControllerType(0);
+        page.Select(1, BindingAction.Back);
+        page.Tap(KeyCode.Joystick1Button4);
+        Assert.Equal("Joystick1Button4", page.Stored(1, Pad, BindingAction.Back));
+        page.Select(1, BindingAction.Validate, with: KeyCode.Return);
+        page.Tap(KeyCode.Joystick1Button5);
+        Assert.Equal("Joystick1Button5", page.Stored(1, Pad, BindingAction.Validate));
+        page.Menu.Host.RunFrames(2);
+
+        // the old back button (B) leaves nothing now; the new one leaves the page straight away
+        page.Tap(KeyCode.Joystick1Button17);
+        Assert.Equal(MenuPage.Controls, page.Menu.Menu.Navigator.Current);
+        page.Tap(KeyCode.Joystick1Button4);
+        Assert.Equal(MenuPage.Settings, page.Menu.Menu.Navigator.Current);
+
+        // and the new select button presses the focused button (the controls page's way in)
+        page.Menu.Menu.Events.SetSelectedGameObject(page.Menu.Host.Find("btn_Controls"));
+        page.Tap(KeyCode.Joystick1Button16);
+        Assert.Equal(MenuPage.Settings, page.Menu.Menu.Navigator.Current);
+        page.Tap(KeyCode.Joystick1Button5);
+        Assert.Equal(MenuPage.Controls, page.Menu.Menu.Navigator.Current);
+    }
+
+    [Fact]
     public void The_menus_first_start_writes_the_defaults()
     {
         var page = new RemapPage();
