@@ -94,6 +94,35 @@ public class PauseSettingsTests
     }
 
     [Fact]
+    public void Tilt_chosen_in_a_race_waits_for_the_next_car_which_steers_by_tilt_at_the_new_sensitivity()
+    {
+        var (host, race) = PausedRace();
+        var pages = race.Hud.Canvas.Pages;
+        PressPauseButton(pages.Pages[(int)RacePage.Pause].GameObject, "btn_PauseSettings", host);
+        var settings = race.Settings!.Settings;
+        settings.ModeTilt.Press();
+        host.RunFrames(1);
+        settings.Sensitivity.Value = 4.5f;
+        host.RunFrames(2);
+        var car = race.Manager.Cars[0]!;
+        Assert.True(car.Human.ButtonsEnabled);
+        Assert.Equal(3f, car.Human.TiltGain);
+
+        // the pause's restart makes the next race's cars
+        race.Settings.SettingsBack.Press();
+        host.RunFrames(2);
+        race.Hud.PauseRestartButton.GetComponent<Button>()!.Press();
+        host.RunFrames(3);
+        var next = host.FindComponent<RaceManager>()!.Cars[0]!;
+        Assert.NotSame(car, next);
+        Assert.False(next.Human.ButtonsEnabled);
+        Assert.Equal(4.5f, next.Human.TiltGain);
+        var controls = host.Find("Canvas_MobileButtons")!.Transform;
+        Assert.False(controls.FindDeep("btn_Left")!.GameObject.ActiveInHierarchy);
+        Assert.True(controls.FindDeep("btn_Break2")!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_pad_back_button_rebound_in_a_race_steps_back_through_the_pause_pages_at_once()
     {
         var (host, race) = PausedRace();
