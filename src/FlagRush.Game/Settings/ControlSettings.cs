@@ -20,5 +20,10 @@ public sealed class ControlSettings
     {
         ButtonsEnabled = SettingsKeys.ButtonsEnabled.Read(store) == 1,
         GyroSensitivity = SettingsKeys.GyroSensitivity.Read(store),
+        TiltStandIn = StandInOf(SettingsKeys.TiltStandIn.Read(store)),
     };
+
+    /// <summary>A stored stand-in; anything unknown is the mouse, which every computer has.</summary>
+    public static TiltStandIn StandInOf(int stored) =>
+        stored is >= (int)TiltStandIn.Mouse and <= (int)TiltStandIn.Pad2 ? (TiltStandIn)stored : TiltStandIn.Mouse;
 }

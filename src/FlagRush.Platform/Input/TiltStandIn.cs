@@ -9,10 +9,10 @@ namespace FlagRush.Platform.Input;
 /// </summary>
 public enum TiltStandIn
 {
-    Off,
-    Mouse,
-    Pad1,
-    Pad2,
+    Off = 0,
+    Mouse = 1,
+    Pad1 = 2,
+    Pad2 = 3,
 }
 
 /// <summary>How a stand-in becomes the device acceleration the game reads.</summary>

@@ -78,14 +78,13 @@ public class PauseSettingsTests
         Assert.Equal("W", host.Settings.GetString("PP_1_Desktop_Acceleration", ""));
         Assert.Equal(KeyCode.UpArrow, car.Human.ThrottleKey); // not until the page is left
 
+        // opened from the pause page, back returns there
         race.Settings.Controls.Back.Press();
         host.RunFrames(2);
-        Assert.Equal((int)RacePage.Settings, pages.CurrentPage);
+        Assert.Equal((int)RacePage.Pause, pages.CurrentPage);
         Assert.False(controls.Setup.IsActive);
         Assert.Equal(KeyCode.W, car.Human.ThrottleKey);
 
-        race.Settings.SettingsBack.Press();
-        host.RunFrames(2);
         race.Hud.ResumeButton.GetComponent<Button>()!.Press();
         host.RunFrames(2);
         host.ScriptedInput.Press(KeyCode.W);
@@ -128,8 +127,10 @@ public class PauseSettingsTests
         var (host, race) = PausedRace();
         host.ScriptedInput.SetGamepad(0, "Pad 1");
         var pages = race.Hud.Canvas.Pages;
-        PressPauseButton(pages.Pages[(int)RacePage.Pause].GameObject, "btn_PauseControls", host);
-        var controls = race.Settings!.Controls;
+        PressPauseButton(pages.Pages[(int)RacePage.Pause].GameObject, "btn_PauseSettings", host);
+        race.Settings!.Settings.Controls.Press();
+        host.RunFrames(2);
+        var controls = race.Settings.Controls;
         controls.Setup.ControllerType(0);
         race.Hud.Canvas.Events.SetSelectedGameObject(controls.Views[0].Buttons[(int)BindingAction.Back].GameObject);
         Tap(host, KeyCode.Return);
@@ -150,6 +151,32 @@ public class PauseSettingsTests
         // on the race itself the back button pauses nothing
         Tap(host, KeyCode.Joystick1Button4);
         Assert.False(race.Manager.IsPaused);
+    }
+
+    [Fact]
+    public void The_pause_pages_open_with_a_button_focused_and_back_returns_to_the_button_that_opened_them()
+    {
+        var (host, race) = PausedRace();
+        var events = race.Hud.Canvas.Events;
+        string Focused() => events.CurrentSelected?.Name ?? "(none)";
+        var pause = race.Hud.Canvas.Pages.Pages[(int)RacePage.Pause].GameObject;
+
+        PressPauseButton(pause, "btn_PauseControls", host);
+        Assert.Equal("Btn_Left_J1", Focused());
+        Tap(host, KeyCode.Escape);
+        Assert.Equal("btn_PauseControls", Focused());
+
+        PressPauseButton(pause, "btn_PauseSettings", host);
+        Assert.Equal("Slider_Volume", Focused());
+        events.SetSelectedGameObject(race.Settings!.Settings.Controls.GameObject);
+        Tap(host, KeyCode.Return);
+        Assert.Equal((int)RacePage.Controls, race.Hud.Canvas.Pages.CurrentPage);
+        Assert.Equal("Btn_Left_J1", Focused());
+        Tap(host, KeyCode.Escape);
+        Assert.Equal((int)RacePage.Settings, race.Hud.Canvas.Pages.CurrentPage);
+        Assert.Equal("btn_Controls", Focused());
+        Tap(host, KeyCode.Escape);
+        Assert.Equal("btn_PauseSettings", Focused());
     }
 
     private static void Tap(HeadlessHost host, KeyCode key)
