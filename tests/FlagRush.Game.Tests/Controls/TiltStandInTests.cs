@@ -55,13 +55,15 @@ public class TiltStandInTests
         Assert.InRange(Turn(buttons: true), -2f, 2f);
     }
 
-    [Fact]
-    public void The_stand_in_is_off_again_once_the_race_is_gone()
+    [Theory]
+    [InlineData(true, TiltStandIn.Off)]
+    [InlineData(false, TiltStandIn.Mouse)]
+    public void A_race_loaded_after_a_tilt_race_has_the_stand_in_of_its_own_mode(bool buttonsNext, TiltStandIn expected)
     {
         var (host, _) = Race(buttons: false, 3f);
+        host.Services.Get<Game.Settings.ControlSettings>()!.ButtonsEnabled = buttonsNext;
         host.Load(TestScenes.Grid);
-        host.Services.Get<Game.Settings.ControlSettings>()!.ButtonsEnabled = true;
         host.RunFrames(2);
-        Assert.Equal(TiltStandIn.Off, host.Input.TiltStandIn);
+        Assert.Equal(expected, host.Input.TiltStandIn);
     }
 }
