@@ -86,8 +86,8 @@ public sealed class RaylibInput : IInputDevice
         for (int i = 0; i < touches; i++)
         {
             var at = _raw.TouchPosition(i);
-            // the windowing layer copies the first finger (or the held mouse) into the touch list; that one is
-            // already the mouse's contact, and two contacts on one spot would hold a control twice
+            // a platform layer that also reports the first finger as the mouse (or the held mouse as a touch) would
+            // list it twice: that one is already the mouse's contact, and two contacts on one spot hold a control twice
             if (PointerHeld && Vector2.DistanceSquared(at, PointerPosition) < 1f) continue;
             _contacts.Add(new PointerContact(Math.Max(0, _raw.TouchId(i)), at));
         }
