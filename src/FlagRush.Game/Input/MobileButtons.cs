@@ -1,5 +1,6 @@
 using FlagRush.Game.Vehicle;
 using FlagRush.Platform.Core;
+using FlagRush.Platform.Ui;
 
 namespace FlagRush.Game.Input;
 
@@ -14,9 +15,30 @@ public sealed class MobileButtons : Component
     public bool Left, Right, Accelerate, Brake, Respawn;
 
     [NotCopied] private CarController? _car;
+    [NotCopied] private Graphic? _face;
+    [NotCopied] private Color _idle;
+    [NotCopied] private bool _held;
 
-    /// <summary>Held by a contact right now.</summary>
-    public bool IsHeld { get; internal set; }
+    /// <summary>The opacity of a held button's face, so a finger or the mouse sees what it holds.</summary>
+    public const float HeldAlpha = 0.7f;
+
+    /// <summary>Held by a contact right now; the face lights up while it is.</summary>
+    public bool IsHeld
+    {
+        get => _held;
+        internal set
+        {
+            if (_held == value) return;
+            _held = value;
+            if ((_face ??= GetComponent<Graphic>()) is not { } face) return;
+            if (value)
+            {
+                _idle = face.Color;
+                face.Color = new Color(_idle.R, _idle.G, _idle.B, HeldAlpha);
+            }
+            else face.Color = _idle;
+        }
+    }
 
     public void OnPointerDown()
     {

@@ -78,15 +78,19 @@ public class OnScreenButtonTests
     public void Holding_accelerate_with_the_mouse_drives_the_car_and_letting_go_stops_the_drive()
     {
         var race = Start();
+        var face = race.Host.Find("Canvas_MobileButtons")!.Transform.FindDeep("btn_Accelerate")!.GameObject.GetComponent<Graphic>()!;
+        float idle = face.Color.A;
         race.Mouse("btn_Accelerate");
         race.Host.RunSeconds(1.5f);
         Assert.True(race.P1.Human.Accelerate);
         float moving = Speed(race.P1);
         Assert.True(moving > 2f, $"speed {moving}");
+        Assert.True(face.Color.A > idle, "a held button lights up");
 
         race.Mouse("btn_Accelerate", held: false);
         race.Host.RunFrames(2);
         Assert.False(race.P1.Human.Accelerate);
+        Assert.Equal(idle, face.Color.A);
         Assert.False(race.P1.Human.Brake);
         race.Host.RunSeconds(1f);
         Assert.True(race.P1.Throttle <= 0f);
