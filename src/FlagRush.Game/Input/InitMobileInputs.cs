@@ -46,13 +46,15 @@ public sealed class InitMobileInputs : Component, IMobileButtonsCanvas
     [NotCopied] private readonly MobileButtons?[] _on = new MobileButtons?[MaxContacts];
     [NotCopied] private readonly bool[] _seen = new bool[MaxContacts];
     [NotCopied] private readonly bool[] _ignored = new bool[MaxContacts];
-    [NotCopied] private readonly int[] _holders = new int[8];
+    /// <summary>How many contacts hold each button (by its place in <see cref="Buttons"/>).</summary>
+    [NotCopied] private int[] _holders = [];
     [NotCopied] private int _tracked;
     [NotCopied] private bool _seated, _split;
     [NotCopied] private RaceManager? _manager;
 
     protected override void Start()
     {
+        _holders = new int[Buttons.Count];
         var controls = Host.Services.Get<ControlSettings>();
         bool buttons = controls?.ButtonsEnabled ?? true;
         if (Player == 1) Host.Input.TiltStandIn = buttons ? TiltStandIn.Off : controls?.TiltStandIn ?? TiltStandIn.Mouse;
