@@ -25,7 +25,10 @@ public sealed class MenuNavigator : Component
     public MenuPage Current => Pages is null ? MenuPage.Hub : (MenuPage)Pages.CurrentPage;
     public int Depth => _history.Count;
 
-    protected override void Start()
+    protected override void Start() => UpdateInputs();
+
+    /// <summary>Re-read the players' pad back buttons (the remapping page calls it when one is rebound).</summary>
+    public void UpdateInputs()
     {
         _pad1Back = BindingKey(1);
         _pad2Back = BindingKey(2);

@@ -26,6 +26,8 @@ public sealed class CheckForInputs : Component
     public string ValidateButton2 { get; private set; } = "";
     public string PauseButton1 { get; private set; } = "";
     public string PauseButton2 { get; private set; } = "";
+    public string BackButton1 { get; private set; } = "";
+    public string BackButton2 { get; private set; } = "";
 
     /// <summary>The results display: while it shows, the pause cannot be opened.</summary>
     public GameObject? ResultsPanel { get; set; }
@@ -68,7 +70,17 @@ public sealed class CheckForInputs : Component
         ValidateButton2 = s.GetString(SettingsKeys.Binding(2, "Pad", "Validate"), "");
         PauseButton1 = s.GetString(SettingsKeys.Binding(1, "Pad", "Pause"), "");
         PauseButton2 = s.GetString(SettingsKeys.Binding(2, "Pad", "Pause"), "");
+        BackButton1 = s.GetString(SettingsKeys.Binding(1, "Pad", "Back"), "");
+        BackButton2 = s.GetString(SettingsKeys.Binding(2, "Pad", "Back"), "");
+        _back1 = global::FlagRush.Platform.Input.KeyNames.Find(BackButton1);
+        _back2 = global::FlagRush.Platform.Input.KeyNames.Find(BackButton2);
     }
+
+    private KeyCode _back1, _back2;
+
+    /// <summary>A player's pad back button went down this frame.</summary>
+    private bool PadBackDown(IInputDevice input) =>
+        (_back1 != KeyCode.None && input.GetKeyDown(_back1)) || (_back2 != KeyCode.None && input.GetKeyDown(_back2));
 
     private PageSwitcher? FindMenu() => Host.Find("Canvas_MainMenu")?.GetComponent<PageSwitcher>();
 
@@ -97,11 +109,19 @@ public sealed class CheckForInputs : Component
         bool capturing = _remap is { IsCapturing: true };
         bool escapeCancelsCapture = capturing || _capturedLastFrame;
         _capturedLastFrame = capturing;
-        if (_pause is not null && input.GetKeyDown(KeyCode.Escape) && !escapeCancelsCapture
-            && Host.Services.Get<AdvertPage>() is not { IsPlaying: true })
+        if (_pause is not null && !escapeCancelsCapture && Host.Services.Get<AdvertPage>() is not { IsPlaying: true })
         {
-            EscapeInRace();
-            return;
+            if (input.GetKeyDown(KeyCode.Escape))
+            {
+                EscapeInRace();
+                return;
+            }
+            // a pad's back button steps back through the pause's pages as Escape does; on the race it does nothing
+            if (PadBackDown(input) && _menu is { IsDestroyed: false } shown && shown.CurrentPage != (int)RacePage.RaceDisplay)
+            {
+                EscapeInRace();
+                return;
+            }
         }
         MoveFocusByPads(input);
         var focused = EventSystem?.CurrentSelected;

@@ -1,4 +1,5 @@
 using FlagRush.Game.State;
+using FlagRush.Platform.Input;
 using FlagRush.Platform.Settings;
 
 namespace FlagRush.Game.Settings;
@@ -12,10 +13,17 @@ public sealed class ControlSettings
 {
     public bool ButtonsEnabled { get; set; } = true;
     public float GyroSensitivity { get; set; } = SettingsKeys.GyroSensitivity.FloatDefault;
+    /// <summary>What tilts the car where there is no tilt sensor (the desktop): the mouse or a pad's stick.</summary>
+    public TiltStandIn TiltStandIn { get; set; } = TiltStandIn.Mouse;
 
     public static ControlSettings FromStore(ISettingsStore store) => new()
     {
         ButtonsEnabled = SettingsKeys.ButtonsEnabled.Read(store) == 1,
         GyroSensitivity = SettingsKeys.GyroSensitivity.Read(store),
+        TiltStandIn = StandInOf(SettingsKeys.TiltStandIn.Read(store)),
     };
+
+    /// <summary>A stored stand-in; anything unknown is the mouse, which every computer has.</summary>
+    public static TiltStandIn StandInOf(int stored) =>
+        stored is >= (int)TiltStandIn.Mouse and <= (int)TiltStandIn.Pad2 ? (TiltStandIn)stored : TiltStandIn.Mouse;
 }

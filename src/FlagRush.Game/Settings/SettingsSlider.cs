@@ -45,7 +45,13 @@ public sealed class SettingsSlider : Selectable, IPointerDownHandler, IPointerUp
     {
         float span = MaxValue - MinValue;
         float t = span <= 0 ? 0 : (_value - MinValue) / span;
-        if (Fill is not null) Fill.AnchorMax = new System.Numerics.Vector2(t, Fill.AnchorMax.Y);
+        if (Fill is not null)
+        {
+            Fill.AnchorMax = new System.Numerics.Vector2(t, Fill.AnchorMax.Y);
+            // near the bottom of the range the inset bar would be narrower than nothing and show as a stray tick
+            float width = t * (Fill.Transform.Parent?.GameObject.GetComponent<RectTransform>()?.SizeDelta.X ?? 0f) + Fill.SizeDelta.X;
+            if (Fill.GameObject.ActiveSelf != width > 0f) Fill.GameObject.SetActive(width > 0f);
+        }
         if (ValueLabel is not null) ValueLabel.Text = Format?.Invoke(_value) ?? $"{MathF.Round(t * 100)}%";
     }
 

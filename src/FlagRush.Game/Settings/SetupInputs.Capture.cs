@@ -229,9 +229,17 @@ public sealed partial class SetupInputs
         _ => "",
     };
 
-    /// <summary>The pad select and pause buttons the menus watch follow a change at once.</summary>
-    private void UpdateGamepadChecker() =>
-        Host.Find("Check_GamepadInputs")?.GetComponent<CheckForInputs>()?.UpdateInputs();
+    /// <summary>
+    /// The pad select, back and pause buttons the menus and the race's pages watch follow a change at once. Our
+    /// scenes keep the watcher on their event system or pause object rather than on an object of its own name,
+    /// so without that object every watcher of the loaded scenes is told.
+    /// </summary>
+    private void UpdateGamepadChecker()
+    {
+        if (Host.Find("Check_GamepadInputs")?.GetComponent<CheckForInputs>() is { } named) named.UpdateInputs();
+        else foreach (var watcher in Host.FindComponents<CheckForInputs>()) watcher.UpdateInputs();
+        Navigator?.UpdateInputs();
+    }
 
     /// <summary>Show a player's bindings for the chosen device; the keyboard has no Validate, Back or Pause rows.</summary>
     public void RefreshView(int playerIndex)

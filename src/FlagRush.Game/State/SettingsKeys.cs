@@ -24,6 +24,7 @@ public static class SettingsKeys
     public static readonly IntSetting LanguageSelection = new("LanguageSelection", -1, "-1 none, 0 English, 1 Kannada", OtherDefaults: "0 in the team selection");
     public static readonly IntSetting ButtonsEnabled = new("ButtonsEnabled", 1, "1 on-screen buttons, any other value tilt");
     public static readonly FloatSetting GyroSensitivity = new("GyroSensitivity", 3.0f, "tilt gain");
+    public static readonly IntSetting TiltStandIn = new("TiltStandIn", 1, "what tilts the car where there is no tilt sensor: 1 the mouse, 2 pad 1's left stick, 3 pad 2's");
     public static readonly FloatSetting GlobalVolume = new("GlobalVolume", 1.0f, "master volume 0 to 1");
 
     /// <summary>"Player_" + slot + "_CarLastSelection": index into the slot's car list.</summary>
@@ -56,6 +57,7 @@ public static class SettingsKeys
         GameMode, HowManyPlayers, Difficulty, WeAreOnTrack, CarPurchaseData, BonusCar, Fuel,
         FuelRefillTime, FlagRefillTime, CoinFlags, CurrentScore, LastTimeTrialPlayer, LastTableLoaded,
         ChampionshipState, Team, LanguageSelection, ButtonsEnabled, GyroSensitivity, GlobalVolume,
+        TiltStandIn,
     };
 
     /// <summary>All 36 binding key names, players 1 and 2, pad and desktop, in action order.</summary>

@@ -19,6 +19,12 @@ internal interface IRawInput
     bool PadButtonPressed(int pad, int button);
     /// <summary>Raw Raylib axis value (sticks −1..1, triggers −1 at rest to 1).</summary>
     float PadAxis(int pad, int axis);
+    /// <summary>The window's size in the mouse's pixels.</summary>
+    Vector2 WindowSize { get; }
+    /// <summary>Fingers on a touch screen the platform layer reports (none where it reports none).</summary>
+    int TouchCount { get; }
+    int TouchId(int index);
+    Vector2 TouchPosition(int index);
     /// <summary>Next typed character (Unicode code point), 0 when the queue is empty.</summary>
     int NextChar();
 }

@@ -32,6 +32,10 @@ public sealed class RaylibInput : IInputDevice
     private readonly Dictionary<string, int> _axisSlots = new(StringComparer.Ordinal);
     private readonly StringBuilder _typed = new();
     private bool _pointerPrev;
+    private readonly List<PointerContact> _contacts = new(MaxTouches + 1);
+
+    /// <summary>Raylib's touch-point limit.</summary>
+    private const int MaxTouches = 8;
 
     public RaylibInput() : this(new RaylibRawInput()) { }
 
@@ -58,6 +62,8 @@ public sealed class RaylibInput : IInputDevice
         _pointerPrev = PointerHeld;
         PointerHeld = _now[(int)KeyCode.Mouse0];
         PointerPosition = _raw.MousePosition;
+        ReadContacts();
+        ReadTiltStandIn();
 
         _typed.Clear();
         Span<char> utf16 = stackalloc char[2];
@@ -70,6 +76,32 @@ public sealed class RaylibInput : IInputDevice
             _typed.Append(utf16[..n]);
         }
         TypedText = _typed.Length == 0 ? "" : _typed.ToString();
+    }
+
+    private void ReadContacts()
+    {
+        _contacts.Clear();
+        if (PointerHeld) _contacts.Add(new PointerContact(PointerContact.MouseId, PointerPosition));
+        int touches = Math.Min(_raw.TouchCount, MaxTouches);
+        for (int i = 0; i < touches; i++)
+        {
+            var at = _raw.TouchPosition(i);
+            // a platform layer that also reports the first finger as the mouse (or the held mouse as a touch) would
+            // list it twice: that one is already the mouse's contact, and two contacts on one spot hold a control twice
+            if (PointerHeld && Vector2.DistanceSquared(at, PointerPosition) < 1f) continue;
+            _contacts.Add(new PointerContact(Math.Max(0, _raw.TouchId(i)), at));
+        }
+    }
+
+    private void ReadTiltStandIn()
+    {
+        int pad = TiltStandIns.PadOf(TiltStandIn);
+        Acceleration = TiltStandIn switch
+        {
+            TiltStandIn.Mouse => TiltStandIns.FromPointer(PointerPosition, _raw.WindowSize),
+            _ when pad >= 0 => TiltStandIns.Tilted(_axes[pad, GamepadLayout.LeftStickX]),
+            _ => Vector3.Zero,
+        };
     }
 
     private void PollPad(int pad)
@@ -212,7 +244,10 @@ public sealed class RaylibInput : IInputDevice
             }
     }
 
-    public Vector3 Acceleration => Vector3.Zero;
+    /// <summary>The desktop has no tilt sensor: this is the stand-in's reading, zero while it is off.</summary>
+    public Vector3 Acceleration { get; private set; }
+    public TiltStandIn TiltStandIn { get; set; }
+    public IReadOnlyList<PointerContact> Contacts => _contacts;
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
     public bool PointerDown => PointerHeld && !_pointerPrev;

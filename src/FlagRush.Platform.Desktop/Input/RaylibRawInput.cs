@@ -21,4 +21,8 @@ internal sealed class RaylibRawInput : IRawInput
     public bool PadButtonPressed(int pad, int button) => Raylib.IsGamepadButtonPressed(pad, (GamepadButton)button);
     public float PadAxis(int pad, int axis) => Raylib.GetGamepadAxisMovement(pad, (GamepadAxis)axis);
     public int NextChar() => Raylib.GetCharPressed();
+    public Vector2 WindowSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    public int TouchCount => Raylib.GetTouchPointCount();
+    public int TouchId(int index) => Raylib.GetTouchPointId(index);
+    public Vector2 TouchPosition(int index) => Raylib.GetTouchPosition(index);
 }

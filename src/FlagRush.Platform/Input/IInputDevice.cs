@@ -30,14 +30,23 @@ public interface IInputDevice
     /// <summary>Forget held axis values until the sticks move again.</summary>
     void ResetAxes();
 
-    /// <summary>Device acceleration in g (tilt); zero where there is no sensor.</summary>
+    /// <summary>Device acceleration in g (tilt); zero where there is no sensor and no stand-in is on.</summary>
     Vector3 Acceleration { get; }
+
+    /// <summary>What gives <see cref="Acceleration"/> where there is no tilt sensor (off by default).</summary>
+    TiltStandIn TiltStandIn { get; set; }
 
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     Vector2 PointerPosition { get; }
     bool PointerHeld { get; }
     bool PointerDown { get; }
     bool PointerUp { get; }
+
+    /// <summary>
+    /// Everything pressing the screen this frame: each finger of a touch screen and the mouse while its left
+    /// button is held (<see cref="PointerContact.MouseId"/>). A contact that lifted is no longer listed.
+    /// </summary>
+    IReadOnlyList<PointerContact> Contacts { get; }
 
     /// <summary>Text typed this frame (for input fields).</summary>
     string TypedText { get; }

@@ -65,8 +65,12 @@ public class PauseWayOutTests
         Assert.Equal(RacePage.Pause, Page(race));
         Assert.True(car.IsPaused);
 
-        race.Hud.Canvas.Pages.Show(RacePage.Controls);
+        // the controls page by way of the settings page, so back leads through both
+        race.Hud.Canvas.Pages.Show(RacePage.Settings);
         host.RunFrames(1);
+        race.Settings!.Settings.Controls.Press();
+        host.RunFrames(1);
+        Assert.Equal(RacePage.Controls, Page(race));
         Tap(host, KeyCode.Escape);
         Assert.Equal(RacePage.Settings, Page(race));
         Tap(host, KeyCode.Escape);

@@ -203,6 +203,55 @@ public class RemappingTests
         Assert.True(car.Body!.Velocity.Length() > 1f, $"speed {car.Body.Velocity.Length()}");
     }
 
+    public static TheoryData<int, InputDeviceChoice, string, string> NewAccelerators => new()
+    {
+        // player, device, what is pressed while the page waits ("Joystick1Axis3" pushed fully, or a key or pad button), stored
+        { 1, Keys, "W", "W" },
+        { 2, Keys, "I", "I" },
+        { 1, Pad, "Joystick1Axis3", "Joystick1Axis3" },
+        { 2, Pad, "Joystick2Axis4", "Joystick2Axis4" },
+        { 1, Pad, "Joystick1Button0", "Joystick1Button0" },
+        { 2, Pad, "Joystick2Button3", "Joystick2Button3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NewAccelerators))]
+    public void Each_kind_of_new_accelerator_drives_that_players_car_in_the_next_race(int player, InputDeviceChoice device, string input, string stored)
+    {
+        var page = new RemapPage(pads: 2);
+        if (device == Pad) page.Setup.ControllerType(player - 1);
+        page.Select(player, BindingAction.Acceleration);
+        Press(page.Input, input, true);
+        page.Menu.Host.RunFrames(1);
+        Press(page.Input, input, false);
+        page.Menu.Host.RunFrames(2);
+        Assert.Equal(stored, page.Stored(player, device, BindingAction.Acceleration));
+        page.Tap(KeyCode.Escape);
+        var menuStore = page.Menu.Host.Settings;
+
+        var (host, race) = TestScenes.LoadGrid(s =>
+        {
+            TestScenes.Race(s, "Arcade", 2);
+            foreach (var key in Game.State.SettingsKeys.AllBindingKeys()) s.SetString(key, menuStore.GetString(key, ""));
+        });
+        host.ScriptedInput.SetGamepad(0, "Pad 1");
+        host.ScriptedInput.SetGamepad(1, "Pad 2");
+        host.FrameTime = 0.02f;
+        host.RunSeconds(4.2f);
+        Press(host.ScriptedInput, input, true);
+        host.RunSeconds(1.5f);
+        var driven = race.Manager.Cars[player - 1]!;
+        var other = race.Manager.Cars[2 - player]!;
+        Assert.True(driven.Body!.Velocity.Length() > 1f, $"player {player} speed {driven.Body.Velocity.Length()}");
+        Assert.True(other.Body!.Velocity.Length() < 0.2f, $"the other player's speed {other.Body.Velocity.Length()}");
+    }
+
+    private static void Press(ScriptedInput input, string what, bool down)
+    {
+        if (what.Contains("Axis", StringComparison.Ordinal)) input.SetAxis(what, down ? 1f : 0f);
+        else input.Set(KeyNames.Find(what), down);
+    }
+
     [Fact]
     public void Leaving_the_page_hands_the_new_bindings_to_cars_in_play()
     {
@@ -214,6 +263,33 @@ public class RemappingTests
         var updater = race.Manager.GameObject.Scene!.CreateObject("Updater").AddComponent<UpdateCarSettingInUI>();
         updater.UpdateAllCarInputsWhenExitInputMenu();
         Assert.Equal(KeyCode.W, car.Human.ThrottleKey);
+    }
+
+    [Fact]
+    public void A_rebound_pad_back_and_select_work_at_once_and_the_old_buttons_no_longer_do()
+    {
+        var page = new RemapPage(pads: 1);
+        page.Setup.ControllerType(0);
+        page.Select(1, BindingAction.Back);
+        page.Tap(KeyCode.Joystick1Button4);
+        Assert.Equal("Joystick1Button4", page.Stored(1, Pad, BindingAction.Back));
+        page.Select(1, BindingAction.Validate, with: KeyCode.Return);
+        page.Tap(KeyCode.Joystick1Button5);
+        Assert.Equal("Joystick1Button5", page.Stored(1, Pad, BindingAction.Validate));
+        page.Menu.Host.RunFrames(2);
+
+        // the old back button (B) leaves nothing now; the new one leaves the page straight away
+        page.Tap(KeyCode.Joystick1Button17);
+        Assert.Equal(MenuPage.Controls, page.Menu.Menu.Navigator.Current);
+        page.Tap(KeyCode.Joystick1Button4);
+        Assert.Equal(MenuPage.Settings, page.Menu.Menu.Navigator.Current);
+
+        // and the new select button presses the focused button (the controls page's way in)
+        page.Menu.Menu.Events.SetSelectedGameObject(page.Menu.Host.Find("btn_Controls"));
+        page.Tap(KeyCode.Joystick1Button16);
+        Assert.Equal(MenuPage.Settings, page.Menu.Menu.Navigator.Current);
+        page.Tap(KeyCode.Joystick1Button5);
+        Assert.Equal(MenuPage.Controls, page.Menu.Menu.Navigator.Current);
     }
 
     [Fact]

@@ -157,4 +157,61 @@ public class SoundAndControlTests
         Assert.False(controls.ButtonsEnabled);
         Assert.Equal(4.5f, controls.GyroSensitivity);
     }
+
+    [Fact]
+    public void The_mode_in_force_is_marked_and_the_focus_steps_past_the_hidden_sensitivity_row()
+    {
+        var menu = OnSettings();
+        var settings = menu.Menu.Settings;
+        Marks(settings, out var buttonsMark, out var tiltMark);
+        Assert.True(buttonsMark.ActiveSelf && !tiltMark.ActiveSelf);
+        menu.Menu.Events.SetSelectedGameObject(settings.ModeButtons.GameObject);
+        menu.Tap(KeyCode.DownArrow);
+        Assert.Equal("btn_Quality_0", menu.Focused);
+
+        settings.ModeTilt.Click();
+        FlagRush.Platform.Ui.AlertDialog.Of(menu.Host).Close();
+        menu.Host.RunFrames(2);
+        Assert.True(!buttonsMark.ActiveSelf && tiltMark.ActiveSelf);
+        menu.Menu.Events.SetSelectedGameObject(settings.ModeButtons.GameObject);
+        menu.Tap(KeyCode.DownArrow);
+        Assert.Equal("Slider_Gyro", menu.Focused);
+    }
+
+    private static void Marks(Game.Content.Menu.SettingsPages.SettingsPage settings, out FlagRush.Platform.Core.GameObject buttons, out FlagRush.Platform.Core.GameObject tilt)
+    {
+        buttons = settings.ModeButtons.Transform.FindDeep("Checkmark")!.GameObject;
+        tilt = settings.ModeTilt.Transform.FindDeep("Checkmark")!.GameObject;
+    }
+
+    [Fact]
+    public void The_tilt_stand_in_chosen_on_the_page_is_stored_and_tilts_the_next_race()
+    {
+        var menu = OnSettings();
+        var manager = menu.Menu.Settings.ControlsManager;
+        Assert.Equal("Tilt: mouse", manager.StandInLabel!.Text);
+        manager.StandInButton!.Click();
+        Assert.Equal("Tilt: pad 1", manager.StandInLabel.Text);
+        Assert.Equal(2, menu.Host.Settings.GetInt("TiltStandIn", -1));
+        manager.StandInButton.Click();
+        manager.StandInButton.Click();
+        Assert.Equal("Tilt: mouse", manager.StandInLabel.Text);
+        manager.StandInButton.Click();
+
+        // a later run takes the stored choice, and a race in tilt mode tilts with it
+        var (host, _) = TestScenes.LoadGrid(s =>
+        {
+            TestScenes.Race(s, "Arcade", 1);
+            s.SetInt("TiltStandIn", menu.Host.Settings.GetInt("TiltStandIn", -1));
+        });
+        var controls = ControlSettings.FromStore(host.Settings);
+        Assert.Equal(TiltStandIn.Pad1, controls.TiltStandIn);
+        host.Services.Get<ControlSettings>()!.TiltStandIn = controls.TiltStandIn;
+        host.Services.Get<ControlSettings>()!.ButtonsEnabled = false;
+        host.RunFrames(2);
+        Assert.Equal(TiltStandIn.Pad1, host.Input.TiltStandIn);
+        host.ScriptedInput.SetAxis("Joystick1Axis1", -0.5f);
+        host.RunFrames(1);
+        Assert.Equal(-0.5f, host.Input.Acceleration.X, 3);
+    }
 }

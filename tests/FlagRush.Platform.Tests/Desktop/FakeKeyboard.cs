@@ -42,6 +42,13 @@ internal sealed partial class FakeKeyboard : IDisposable
         XFlush(_display);
     }
 
+    /// <summary>Press or let go of the left mouse button where the pointer is.</summary>
+    public void LeftButton(bool down)
+    {
+        XTestFakeButtonEvent(_display, 1, down, 0);
+        XFlush(_display);
+    }
+
     public void Press(ulong keysym) => Send(keysym, true);
     public void Release(ulong keysym) => Send(keysym, false);
 
@@ -72,6 +79,9 @@ internal sealed partial class FakeKeyboard : IDisposable
 
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestFakeKeyEvent(nint display, uint keycode, [MarshalAs(UnmanagedType.Bool)] bool isPress, ulong delay);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeButtonEvent(nint display, uint button, [MarshalAs(UnmanagedType.Bool)] bool isPress, ulong delay);
 
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);

@@ -15,6 +15,8 @@ internal sealed class FakeRawInput : IRawInput
     public readonly float[,] Axes = new float[4, 6];
     public readonly Queue<int> Chars = new();
     public Vector2 Mouse0At;
+    public Vector2 Window = new(1280, 720);
+    public readonly List<(int Id, Vector2 At)> Touches = new();
 
     public FakeRawInput()
     {
@@ -36,4 +38,8 @@ internal sealed class FakeRawInput : IRawInput
     public bool PadButtonPressed(int pad, int button) => false;
     public float PadAxis(int pad, int axis) => Plugged[pad] ? Axes[pad, axis] : 0f;
     public int NextChar() => Chars.Count > 0 ? Chars.Dequeue() : 0;
+    public Vector2 WindowSize => Window;
+    public int TouchCount => Touches.Count;
+    public int TouchId(int index) => Touches[index].Id;
+    public Vector2 TouchPosition(int index) => Touches[index].At;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using FlagRush.Platform.Desktop.Input;
 using FlagRush.Platform.Input;
 using Raylib_cs;
@@ -81,6 +82,55 @@ public sealed class RaylibInputTests
         _raw.Mouse.Clear();
         Frame();
         Assert.True(_input.PointerUp && !_input.PointerHeld && _input.GetKeyUp(KeyCode.Mouse1));
+    }
+
+    [Fact]
+    public void The_mouse_is_one_contact_while_held_and_each_finger_another_without_the_mouse_copy()
+    {
+        _raw.Mouse0At = new(100, 600);
+        _raw.Touches.Add((0, new(400, 300)));
+        Frame();
+        Assert.Equal([new PointerContact(0, new(400, 300))], _input.Contacts);
+
+        // the windowing layer reports the held mouse as a touch too: that copy is not a second contact
+        _raw.Mouse.Add((int)MouseButton.Left);
+        _raw.Touches.Clear();
+        _raw.Touches.Add((0, new(100, 600)));
+        _raw.Touches.Add((3, new(900, 650)));
+        Frame();
+        Assert.Equal([new PointerContact(PointerContact.MouseId, new(100, 600)), new PointerContact(3, new(900, 650))], _input.Contacts);
+
+        _raw.Mouse.Clear();
+        _raw.Touches.Clear();
+        Frame();
+        Assert.Empty(_input.Contacts);
+    }
+
+    public static TheoryData<TiltStandIn, float, float, float> StandIns => new()
+    {
+        // stand-in, mouse x in a 1280-wide window, pad 1's raw stick x, the tilt's sideways reading
+        { TiltStandIn.Off, 1280, 1f, 0f },
+        { TiltStandIn.Mouse, 640, 1f, 0f },
+        { TiltStandIn.Mouse, 960, 0f, 0.5f },
+        { TiltStandIn.Mouse, 0, 0f, -1f },
+        { TiltStandIn.Mouse, 5000, 0f, 1f },   // dragged outside the window: a full tilt, no more
+        { TiltStandIn.Pad1, 1280, -1f, -1f },
+        { TiltStandIn.Pad1, 1280, 0.1f, 0f },  // inside the stick's dead zone
+        { TiltStandIn.Pad2, 1280, 1f, 0f },    // pad 2 is not plugged in
+    };
+
+    [Theory]
+    [MemberData(nameof(StandIns))]
+    public void The_tilt_stand_in_reads_the_mouse_offset_or_a_pads_stick(TiltStandIn source, float mouseX, float stick, float expected)
+    {
+        _raw.Plug(0, "Pad");
+        _raw.Axes[0, 0] = stick;
+        _raw.Mouse0At = new(mouseX, 100);
+        _input.TiltStandIn = source;
+        Frame();
+        Assert.Equal(expected, _input.Acceleration.X, 3);
+        // held flat and turned, never more than gravity
+        Assert.Equal(source == TiltStandIn.Off ? 0f : 1f, _input.Acceleration.Length(), 3);
     }
 
     [Theory]

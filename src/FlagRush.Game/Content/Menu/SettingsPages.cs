@@ -27,7 +27,7 @@ public static class SettingsPages
     /// <summary>What the main menu's settings page and the race's pause settings page share.</summary>
     public sealed record SettingsPanel(GameObject Panel, SettingsSlider Volume, SettingsToggle Sound, GameObject SoundButton, AudioManager Audio,
         ToggleSoundManager Mute, Button ModeButtons, Button ModeTilt, SettingsSlider Sensitivity, ControlsManager ControlsManager,
-        PicturePanel Picture, Button? Language, Button Controls);
+        PicturePanel Picture, Button? Language, Button Controls, Button StandIn);
 
     public static SettingsPage BuildSettings(Scene scene, CanvasGroup group, MenuNavigator nav, MainMenuInit init)
     {
@@ -77,7 +77,11 @@ public static class SettingsPages
         var modeButtons = MenuButton(panel, "btn_ControlsButtons", GameTexts.ModeButtons, RowAt(60, RowY(2), 300), null, 40);
         var modeTilt = MenuButton(panel, "btn_ControlsTilt", GameTexts.ModeTilt, RowAt(390, RowY(2), 300), null, 40);
         var sensitivityCaption = Caption(panel, "SensitivityCaption", GameTexts.TiltSensitivity, RowY(3)).GameObject;
-        var sensitivity = Slider(panel, "Slider_Gyro", RowY(3), 0.5f, 6f, 0.25f, v => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+        var sensitivity = Slider(panel, "Slider_Gyro", RowY(3), 0.5f, 6f, 0.25f, v => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), width: 300);
+        // on a computer the mouse's offset from the window centre, or a pad's stick, stands in for tilting the device
+        var standIn = MenuButton(panel, "btn_TiltStandIn", GameTexts.TiltStandInNames[0], RowAt(505, RowY(3), 220), null, 30);
+        var standInLabel = Caption(standIn.GameObject, "txt");
+        var modeMarks = new[] { Mark(modeButtons.GameObject), Mark(modeTilt.GameObject) };
 
         var picture = BuildPicture(panel, managers);
 
@@ -107,7 +111,11 @@ public static class SettingsPages
         manager.ControlsGyro = modeTilt;
         manager.GyroSlider = sensitivity;
         manager.SliderImage = sensitivityCaption;
-        return new SettingsPanel(panel, volume, sound, soundButton, audio, mute, modeButtons, modeTilt, sensitivity, manager, picture, language, controls);
+        manager.ButtonsMark = modeMarks[0];
+        manager.TiltMark = modeMarks[1];
+        manager.StandInButton = standIn;
+        manager.StandInLabel = standInLabel;
+        return new SettingsPanel(panel, volume, sound, soundButton, audio, mute, modeButtons, modeTilt, sensitivity, manager, picture, language, controls, standIn);
     }
 
     private static PicturePanel BuildPicture(GameObject panel, GameObject managers)
@@ -119,8 +127,7 @@ public static class SettingsPages
         for (int i = 0; i < levels.Length; i++)
         {
             levels[i] = MenuButton(panel, $"btn_Quality_{i}", GameTexts.QualityLevelNames[i], RowAt(60 + i * 220, RowY(4), 200), null, 36);
-            // the check mark of the level in force: a gold bar along the button's foot
-            checks[i] = Panel(levels[i].GameObject, "Checkmark", At(Bottom, new Vector2(0, -6), new Vector2(150, 10), new Vector2(0.5f, 1)), Gold, 5).GameObject;
+            checks[i] = Mark(levels[i].GameObject);
             selector.QualityButtons.Add(levels[i]);
             selector.QualityCheckmarks.Add(checks[i]);
         }
@@ -143,12 +150,22 @@ public static class SettingsPages
         Column(back, p.Volume, p.Sound, p.ModeButtons, p.Sensitivity, p.Picture.Levels[0], p.Picture.Smaller, first);
         Row(p.ModeButtons, p.ModeTilt);
         p.ModeTilt.SelectOnUp = p.Sound.GameObject;
-        p.ModeTilt.SelectOnDown = p.Sensitivity.GameObject;
-        foreach (var b in p.Picture.Levels.Skip(1))
+        p.StandIn.Navigation = NavigationMode.Explicit;
+        p.StandIn.SelectOnUp = p.ModeTilt.GameObject;
+        p.StandIn.SelectOnDown = p.Picture.Levels[^1].GameObject;
+        foreach (var b in p.Picture.Levels.Skip(1)) b.SelectOnDown = p.Picture.Smaller.GameObject;
+        // the sensitivity row shows only in tilt mode: in button mode the focus steps straight past it
+        void Wire(bool buttons)
         {
-            b.SelectOnUp = p.Sensitivity.GameObject;
-            b.SelectOnDown = p.Picture.Smaller.GameObject;
+            var levels = p.Picture.Levels;
+            p.ModeButtons.SelectOnDown = (buttons ? levels[0] : (Selectable)p.Sensitivity).GameObject;
+            p.ModeTilt.SelectOnDown = (buttons ? levels[1] : p.StandIn).GameObject;
+            levels[0].SelectOnUp = (buttons ? p.ModeButtons : (Selectable)p.Sensitivity).GameObject;
+            for (int i = 1; i < levels.Length; i++)
+                levels[i].SelectOnUp = (buttons ? p.ModeTilt : i == levels.Length - 1 ? p.StandIn : (Selectable)p.Sensitivity).GameObject;
         }
+        p.ControlsManager.ModeShown += Wire;
+        Wire(p.ControlsManager.Controls.ButtonsEnabled);
         foreach (var b in new[] { p.Picture.Larger, p.Picture.Apply })
         {
             b.SelectOnUp = p.Picture.Levels[0].GameObject;
@@ -164,14 +181,18 @@ public static class SettingsPages
 
     private static float RowY(int row) => 60 + row * 100;
 
+    /// <summary>The check mark of a choice in force: a gold bar along the button's foot.</summary>
+    private static GameObject Mark(GameObject button) =>
+        Panel(button, "Checkmark", At(Bottom, new Vector2(0, -6), new Vector2(150, 10), new Vector2(0.5f, 1)), Gold, 5).GameObject;
+
     private static Action<RectTransform> RowAt(float x, float y, float width) => At(Top, new Vector2(x, y - 40), new Vector2(width, 84), new Vector2(0, 0));
 
     private static Label Caption(GameObject panel, string name, GameTexts.Entry text, float y) =>
         Text(panel, name, text, At(Top, new Vector2(-380, y - 40), new Vector2(640, 80), new Vector2(0.5f, 0)), size: 44, bold: true, align: TextAnchor.MiddleRight);
 
-    private static SettingsSlider Slider(GameObject panel, string name, float y, float min, float max, float step, Func<float, string>? format)
+    private static SettingsSlider Slider(GameObject panel, string name, float y, float min, float max, float step, Func<float, string>? format, float width = 520)
     {
-        var go = Rect(panel, name, At(Top, new Vector2(60, y - 26), new Vector2(520, 52), new Vector2(0, 0)));
+        var go = Rect(panel, name, At(Top, new Vector2(60, y - 26), new Vector2(width, 52), new Vector2(0, 0)));
         var track = go.AddComponent<Image>();
         track.Color = Color.White;
         track.CornerRadius = 26;
@@ -291,16 +312,59 @@ public static class SettingsPages
     {
         var settingsGroup = pages.Pages[(int)FlagRush.Game.Race.RacePage.Settings];
         var controlsGroup = pages.Pages[(int)FlagRush.Game.Race.RacePage.Controls];
+        var pausePage = pages.Pages[(int)FlagRush.Game.Race.RacePage.Pause].GameObject.Transform;
 
-        var (settingsBody, settingsBack) = RaceFrame(settingsGroup, GameTexts.Settings, null, () => pages.Show(FlagRush.Game.Race.RacePage.Pause));
-        var settings = BuildPanel(settingsBody, Rect(settingsGroup.GameObject, "AudioManager", r => r.Stretch()), null, () => pages.Show(FlagRush.Game.Race.RacePage.Controls));
+        // the controls page is reached from the pause page or from the settings; back returns where the player came from,
+        // and each page opens with a button focused so the keys and pads work it at once
+        bool controlsFromSettings = false;
+        GameObject? settingsFocus = null;
+        void Focus(GameObject? go)
+        {
+            if (go is not null) pages.Host.FindComponent<EventSystem>()?.SetSelectedGameObject(go);
+        }
+        GameObject? PauseButton(string name) => pausePage.FindDeep(name)?.GameObject;
+        void ToPause(string from)
+        {
+            pages.Show(FlagRush.Game.Race.RacePage.Pause);
+            Focus(PauseButton(from));
+        }
+
+        var (settingsBody, settingsBack) = RaceFrame(settingsGroup, GameTexts.Settings, null, () => ToPause("btn_PauseSettings"));
+        var settings = BuildPanel(settingsBody, Rect(settingsGroup.GameObject, "AudioManager", r => r.Stretch()), null, () =>
+        {
+            controlsFromSettings = true;
+            pages.Show(FlagRush.Game.Race.RacePage.Controls);
+        });
         Chain(settingsBack, settings);
+        var settingsWatcher = settingsGroup.GameObject.AddComponent<RemapPageWatcher>();
+        settingsWatcher.Entered = () =>
+        {
+            Focus(settingsFocus ?? settings.Volume.GameObject);
+            settingsFocus = null;
+        };
 
-        var (controlsBody, controlsBack) = RaceFrame(controlsGroup, GameTexts.Controls, GameTexts.RemapHint, () => pages.Show(FlagRush.Game.Race.RacePage.Settings));
+        var (controlsBody, controlsBack) = RaceFrame(controlsGroup, GameTexts.Controls, GameTexts.RemapHint, () =>
+        {
+            if (!controlsFromSettings)
+            {
+                ToPause("btn_PauseControls");
+                return;
+            }
+            settingsFocus = settings.Controls.GameObject;
+            pages.Show(FlagRush.Game.Race.RacePage.Settings);
+        });
         var controls = BuildRemap(controlsBody, Rect(controlsGroup.GameObject, "SetupInputs", r => r.Stretch()), controlsBack);
         var watcher = controlsGroup.GameObject.AddComponent<RemapPageWatcher>();
-        watcher.Entered = () => Entered(controls);
-        watcher.Left = () => Left(controls);
+        watcher.Entered = () =>
+        {
+            Entered(controls);
+            Focus(controls.Views[0].Buttons[0].GameObject);
+        };
+        watcher.Left = () =>
+        {
+            Left(controls);
+            controlsFromSettings = false;
+        };
         return new RacePages(settings, settingsBack, controls);
     }
 

@@ -44,6 +44,13 @@ public static partial class GameTexts
     public static readonly Entry ModeButtons = new("Buttons", "ಬಟನ್‌ಗಳು");
     public static readonly Entry ModeTilt = new("Tilt", "ಓರೆ");
     public static readonly Entry TiltSensitivity = new("Tilt sensitivity", "ಓರೆ ಸಂವೇದನೆ");
+    /// <summary>What stands in for tilting the device on a computer, by <see cref="FlagRush.Platform.Input.TiltStandIn"/> from Mouse on.</summary>
+    public static readonly Entry[] TiltStandInNames =
+    [
+        new("Tilt: mouse", "ಓರೆ: ಮೌಸ್"),
+        new("Tilt: pad 1", "ಓರೆ: ಪ್ಯಾಡ್ 1"),
+        new("Tilt: pad 2", "ಓರೆ: ಪ್ಯಾಡ್ 2"),
+    ];
     public static readonly Entry ControlsChanged = new("Controls Changed", "ನಿಯಂತ್ರಣ ಬದಲಾಯಿತು");
     public static readonly Entry ButtonControlsSelected = new("Button Controls Selected", "ಬಟನ್ ನಿಯಂತ್ರಣ ಆಯ್ಕೆಯಾಗಿದೆ");
     public static readonly Entry TiltControlsSelected = new("Tilt Controls Selected", "ಓರೆ ನಿಯಂತ್ರಣ ಆಯ್ಕೆಯಾಗಿದೆ");
