@@ -2,6 +2,7 @@ using System.Numerics;
 using FlagRush.Game.Content.Cars;
 using FlagRush.Game.Content.Menu;
 using FlagRush.Game.Frontend;
+using FlagRush.Game.State;
 using FlagRush.Game.Vehicle;
 using FlagRush.Platform.Rendering;
 using FlagRush.Platform.Ui;
@@ -115,5 +116,23 @@ public class PlayerMarkerTests
         Assert.All(cars.Skip(1), c => Assert.Contains(Paint(c), rivals.Bodies));
         // every rival wears a shade of its own while the team has shades enough
         Assert.Equal(Math.Min(cars.Count - 1, rivals.Bodies.Length), cars.Skip(1).Select(Paint).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 1)]
+    public void In_split_screen_player_2_never_races_in_player_1s_colour(int carP1, int carP2)
+    {
+        var (host, _) = TestScenes.LoadGrid(s =>
+        {
+            TestScenes.Race(s, "Arcade", 2);
+            s.SetInt(SettingsKeys.PlayerCarLastSelection(0), carP1);
+            s.SetInt(SettingsKeys.PlayerCarLastSelection(1), carP2);
+        });
+        host.RunFrames(2);
+        var cars = Cars(host);
+        Assert.NotEqual(Paint(cars[0]), Paint(cars[1]));
+        if (carP1 == carP2) Assert.Equal(PlayerMarker.Player2Color, Paint(cars[1]));
+        else Assert.NotEqual(PlayerMarker.Player2Color, Paint(cars[1]));
     }
 }

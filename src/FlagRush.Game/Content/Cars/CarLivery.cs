@@ -7,7 +7,9 @@ namespace FlagRush.Game.Content.Cars;
 
 /// <summary>
 /// Paints computer cars in colours of their own, so a grid of the same model still reads as different rivals:
-/// once the player has a team, in the shades of the other team; human players keep the colour of the car they chose.
+/// once the player has a team, in the shades of the other team; human players keep the colour of the car they chose,
+/// except that player 2 in the same car and colour as player 1 races in player 2's own colour, so the two can tell
+/// their cars apart at a glance.
 /// </summary>
 public sealed class CarLivery : Component
 {
@@ -40,12 +42,26 @@ public sealed class CarLivery : Component
     protected override void Start()
     {
         var car = GetComponent<Vehicle.CarController>();
-        if (Paint?.Material is null || car?.Computer is not { Enabled: true }) return;
-        var color = RivalColor(_teams, car.PlayerNumber);
+        if (Paint?.Material is null || car is null) return;
+        Color color;
+        if (car.Computer is { Enabled: true }) color = RivalColor(_teams, car.PlayerNumber);
+        else if (car.PlayerNumber == 2 && PlayerOnesPaint() is { } first && first.Color == Paint.Material.Color) color = PlayerMarker.Player2Color;
+        else return;
         Paint.Material = new Material(Paint.Material.Name + "_P" + car.PlayerNumber)
         {
             Color = color,
             Shininess = Paint.Material.Shininess,
         };
+    }
+
+    private Material? PlayerOnesPaint()
+    {
+        if (GameObject.Scene?.Services.Get<Opponents.CarRoster>() is not { } roster) return null;
+        foreach (var driver in roster.Drivers)
+        {
+            if (driver.GetComponent<Vehicle.CarController>() is { PlayerNumber: 1 } && driver.GetComponent<CarLivery>() is { } livery)
+                return livery.Paint?.Material;
+        }
+        return null;
     }
 }
