@@ -117,7 +117,7 @@ public sealed class MainMenuInit : Component
         OpponentTeamA?.SetActive(b);
         OpponentTeamB?.SetActive(!b);
         _teams.CurrentTeam = b ? _teams.TeamB : _teams.TeamA;
-        if (CarSelection is not null && _teams.CurrentTeam?.Cars is { } cars) CarSelection.Inventory = cars;
+        if (CarSelection is not null && _teams.CurrentTeam?.Cars is { } cars) CarSelection.UseInventory(cars);
     }
 
     public void SelectLanguage(int language)

@@ -45,6 +45,11 @@ public static partial class GameTexts
     public static readonly Entry Race = new("Race!", "ಓಡಿ!");
     public static readonly Entry Buy = new("Buy", "ಖರೀದಿಸಿ");
     public static readonly Entry Owned = new("Owned", "ನಿಮ್ಮದು");
+    public static readonly Entry WatchAdvert = new("Watch ad", "ಜಾಹೀರಾತು ನೋಡಿ");
+    public static readonly Entry SpeedBar = new("Speed", "ವೇಗ");
+    public static readonly Entry AccelerationBar = new("Acceleration", "ವೇಗವರ್ಧನೆ");
+    public static readonly Entry GripBar = new("Grip", "ಹಿಡಿತ");
+    public static readonly Entry WeightBar = new("Weight", "ತೂಕ");
     public static readonly Entry OneRace = new("01 Race", "01 ಓಟ");
     public static readonly Entry Computer = new("CPU", "ಕಂಪ್ಯೂಟರ್");
     public static readonly Entry LanguageSwitch = new("ಕನ್ನಡ", "English");
