@@ -54,7 +54,7 @@ public sealed class BenchOptions
             new("frames", "N", "frames drawn after each load (default 30)"),
             new("report", "N,N,...", "loads after which to report (default 10,20,50,100)"),
         ]),
-        ("startup", "the game launched as a process: seconds to the main menu's first drawn frame, and memory (needs DISPLAY)",
+        ("startup", "the game launched as a process: seconds to the first drawn frame (the title), to the main menu, the menu's delay after the title's wait, and memory (needs DISPLAY)",
         [
             new("runs", "N", "launches, the median reported (default 3)"),
             new("game", "PATH", "the game's executable (default the Release build of this repository)"),

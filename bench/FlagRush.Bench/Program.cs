@@ -6,7 +6,7 @@ using FlagRush.Bench;
 //   race --track NAME --cars N --laps L --difficulty D --seed S   a headless race to the finish
 //   reload [--loads N] [--track NAME|all]                   memory over repeated scene loads (needs DISPLAY)
 //   championships | championship --id N --difficulty D --seed S   a whole championship, headless
-//   startup [--runs N] [--game PATH]                        launch to the main menu's first frame, and memory (needs DISPLAY)
+//   startup [--runs N] [--game PATH]                        launch to the title's first frame and to the main menu, and memory (needs DISPLAY)
 //   tracks                                                  the scene names of the game's tracks (the bench also has "flat")
 return BenchOptions.Run(args, options =>
 {

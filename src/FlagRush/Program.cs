@@ -78,6 +78,8 @@ public static class Program
     private static int Start(DesktopOptions options, int? players, bool watch, bool verbose, bool startupReport, bool signInFails = false, int? championship = null)
     {
         if (startupReport) StartupReport.Watch(options, Console.Out);
+        // track pictures and geometry are made beside the window opening, not after it
+        _ = Game.Frontend.StartUpWarmUp.Begin();
         var registry = watch ? WatchedRaces() : GameScenes.CreateRegistry();
         // with no scene asked for, the game opens on the start-up scene (build index 0), a watched race on the first track
         options.StartScene ??= watch ? registry.ByIndex(0)!.Name : GameScenes.StartScene;
