@@ -94,6 +94,7 @@ public static class Program
             host.Open();
             FlagRush.Platform.Desktop.Services.DesktopAdverts.Install(host.Game, options.Adverts);
             GameServices.Install(host.Game);
+            host.Game.Services.Register(new Game.Frontend.LoadRehearsal());
             // best-lap ghosts are files in a folder beside the settings
             host.Game.Services.Require<FlagRush.Game.Ghosts.GhostLibrary>("desktop").Folder =
                 Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.SettingsPath ?? SqliteSettingsStore.DefaultPath))!, "ghosts");

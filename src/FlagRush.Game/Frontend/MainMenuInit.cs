@@ -97,6 +97,16 @@ public sealed class MainMenuInit : Component
         LeaderboardShadow?.SetActive(timeTrial);
         foreach (var d in DifficultyObjects) d.SetActive(!timeTrial);
         IsReady = true;
+        RehearseTrackLoad();
+    }
+
+    // the first race of the run starts as quickly as the later ones (see LoadRehearsal)
+    private void RehearseTrackLoad()
+    {
+        if (Host.Services.Get<LoadRehearsal>() is not { } rehearsal) return;
+        var tracks = Content.Tracks.TrackCatalog.All;
+        int selected = SettingsKeys.LastTableLoaded.ReadOr(Host.Settings, 0);
+        rehearsal.Begin(tracks[selected >= 0 && selected < tracks.Count ? selected : 0].SceneName);
     }
 
     public void SelectTeam(int teamNumber)
