@@ -54,6 +54,8 @@ public sealed class CarSelection : Component
     public LocalizedLabel? BuyCaption;
     /// <summary>The advert mark on the buy button, shown for a lent car.</summary>
     public GameObject? AdvertIcon;
+    /// <summary>Room the buy button's caption leaves at its left for the advert mark.</summary>
+    public float AdvertCaptionInset = 116;
 
     [NotCopied] private TeamSelection? _teams;
     private bool _canCheck;
@@ -229,6 +231,8 @@ public sealed class CarSelection : Component
         {
             BuyCaption.Text = lent ? GameTexts.WatchAdvert : GameTexts.Buy;
             BuyCaption.Refresh();
+            // the advert mark takes the button's left end; the caption centres in the rest
+            BuyCaption.GetComponent<RectTransform>()?.Stretch(lent ? AdvertCaptionInset : 24, 0, 24, 0);
         }
         if (AdvertIcon is not null && AdvertIcon.ActiveSelf != lent) AdvertIcon.SetActive(lent);
         if (CarAttributes is not null) CarAttributes.Picture = car < AttributePictures.Count ? AttributePictures[car] : null;

@@ -45,7 +45,7 @@ public static class CarPages
         var pricePanel = Panel(body, "PricePanel", At(Centre, new Vector2(-420, 300), new Vector2(360, 90)));
         var price = Label(pricePanel.GameObject, "CarPriceText", "", r => r.Stretch(), size: 46, bold: true, color: Gold);
         // the buy button stands where the race button does (only one of them shows), wide enough for the advert wording
-        var buy = MenuButton(body, "btn_Buy", GameTexts.Buy, At(Centre, new Vector2(100, 300), new Vector2(560, 110)), null, 52);
+        var buy = MenuButton(body, "btn_Buy", GameTexts.Buy, At(Centre, new Vector2(100, 300), new Vector2(560, 110)), null, 48);
         var advertIcon = Rect(buy.GameObject, "AdvertIcon", At(new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(64, 64), new Vector2(0, 0.5f)));
         advertIcon.AddComponent<Image>().Picture = AdvertIcon.Draw();
         advertIcon.SetActive(false);
@@ -67,7 +67,10 @@ public static class CarPages
             selection.AttributePictures.Add(entry.Attributes);
         }
         selection.CarAttributes = attributes;
-        selection.BuyCaption = buy.GameObject.Transform.Find("Text")!.GameObject.GetComponent<LocalizedLabel>();
+        var buyCaption = buy.GameObject.Transform.Find("Text")!.GameObject;
+        // the advert wording beside the mark is long in Kannada: it shrinks to one line rather than wrap
+        buyCaption.GetComponent<Label>()!.BestFit = true;
+        selection.BuyCaption = buyCaption.GetComponent<LocalizedLabel>();
         selection.AdvertIcon = advertIcon;
         selection.BuyButton = buy.GameObject;
         selection.ValidateButton = race.GameObject;
@@ -119,14 +122,15 @@ public static class CarPages
     /// It stands where player 2's car does; a two-player page shows the two cars there instead.
     private static (Image Picture, GameObject Panel) AttributesPanel(GameObject body)
     {
-        var panel = Panel(body, "CarAttributesPanel", At(Centre, new Vector2(460, -40), new Vector2(700, 360)), PanelColor, 24).GameObject;
+        const float panelWidth = 780;
+        var panel = Panel(body, "CarAttributesPanel", At(Centre, new Vector2(470, -40), new Vector2(panelWidth, 300)), PanelColor, 24).GameObject;
         const float scale = 1.2f;
         float width = CarAttributes.Width * scale, height = CarAttributes.Height * scale, pitch = height / CarAttributes.Bars;
         var picture = Rect(panel, "carAttributes", At(new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(width, height), new Vector2(1, 0.5f)))
             .AddComponent<Image>();
         var captions = new[] { GameTexts.SpeedBar, GameTexts.AccelerationBar, GameTexts.GripBar, GameTexts.WeightBar };
         for (int i = 0; i < captions.Length; i++)
-            Text(panel, "Caption" + i, captions[i], At(new Vector2(0, 0.5f), new Vector2(36, (i + 0.5f) * pitch - height / 2), new Vector2(640 - width, pitch), new Vector2(0, 0.5f)),
+            Text(panel, "Caption" + i, captions[i], At(new Vector2(0, 0.5f), new Vector2(36, (i + 0.5f) * pitch - height / 2), new Vector2(panelWidth - width - 96, pitch), new Vector2(0, 0.5f)),
                 size: 32, bold: true, color: Muted, align: TextAnchor.MiddleLeft);
         return (picture, panel);
     }
