@@ -37,7 +37,6 @@ public sealed class SceneManager
     public void LoadScene(int buildIndex) => _pendingLoad = _host.Scenes.Registry.ByIndex(buildIndex)
         ?? throw new ArgumentException($"no scene has build index {buildIndex}", nameof(buildIndex));
 
-    /// <summary>Load a scene in the background; it prepares over a few frames.</summary>
     /// <summary>
     /// Load a scene in the background: a scene registered in steps is built over the next frames, any other
     /// prepares over <paramref name="framesToPrepare"/> frames and is built at activation. A new background load
@@ -55,7 +54,9 @@ public sealed class SceneManager
     {
         if (_background is { Building: { } stale } replaced)
         {
+            replaced.Steps?.Dispose();
             Abandon(stale, replaced.PersistentBefore!);
+            replaced.Building = null;
             replaced.IsDone = true;
         }
         _background = op;
