@@ -50,6 +50,9 @@ public sealed class LoadRehearsal
             host.Load(sceneName);
             host.RunFrames(frames);
             host.Load(GameScenes.StartScene);
+            host = null;
+            // what the rehearsal's host built is garbage now: give its memory back before the player's race
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
         }
         catch (Exception e)
         {
