@@ -30,21 +30,21 @@ public class CarPriceListTests
         for (int step = 0; step < CarCatalog.Specs.Count; step++)
         {
             var shown = selection.Slots[0].PivotToSpawnCar!.Transform.Children.Single().GameObject;
-            var spec = CarCatalog.Specs.Single(c => c.Name == shown.Name);
-            seen.Add(spec.Name);
-            Assert.Same(selection.PriceListByCar[spec.Name].Attributes, picture.Picture);
+            var car = CarCatalog.Specs.Single(c => c.Name == shown.Name);
+            seen.Add(car.Name);
+            Assert.Same(selection.PriceListByCar[car.Name].Attributes, picture.Picture);
             bool lent = shown.GetComponent<LentCar>() is not null;
-            Assert.Equal(spec.Price < 0, lent);
+            Assert.Equal(car.Price < 0, lent);
             if (step == 0)
                 Assert.Equal(GameTexts.Owned.In(english), page.Price.Text);
             else
             {
-                Assert.True(page.Buy.GameObject.ActiveSelf, spec.Name);
+                Assert.True(page.Buy.GameObject.ActiveSelf, car.Name);
                 Assert.Equal((lent ? GameTexts.WatchAdvert : GameTexts.Buy).In(english), caption.Text);
                 Assert.Equal(lent, icon.ActiveSelf);
-                Assert.Equal(lent ? GameTexts.OneRace.In(english) : spec.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), page.Price.Text);
+                Assert.Equal(lent ? GameTexts.OneRace.In(english) : car.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), page.Price.Text);
                 // 100 flags buy only a free car (Tide's Comet); the advert car needs none
-                Assert.Equal(lent || spec.Price <= 100, page.Buy.Interactable);
+                Assert.Equal(lent || car.Price <= 100, page.Buy.Interactable);
             }
             selection.NextCar(0);
             m.Host.RunFrames(1);

@@ -60,9 +60,9 @@ public static class CarPages
         var ratings = CarAttributes.Rate(CarCatalog.Specs.Select(c => c.Tuning).ToList());
         for (int i = 0; i < CarCatalog.Specs.Count; i++)
         {
-            var spec = CarCatalog.Specs[i];
-            var entry = new CarPriceEntry(spec.Price, CarAttributes.Draw(spec.Name, ratings[i]));
-            selection.PriceListByCar[spec.Name] = entry;
+            var car = CarCatalog.Specs[i];
+            var entry = new CarPriceEntry(car.Price, CarAttributes.Draw(car.Name, ratings[i]));
+            selection.PriceListByCar[car.Name] = entry;
             selection.Prices.Add(entry.Price);
             selection.AttributePictures.Add(entry.Attributes);
         }
