@@ -54,7 +54,14 @@ public sealed class BenchOptions
             new("frames", "N", "frames drawn after each load (default 30)"),
             new("report", "N,N,...", "loads after which to report (default 10,20,50,100)"),
         ]),
-        ("startup", "the game launched as a process: seconds to the main menu's first drawn frame, and memory (needs DISPLAY)",
+        ("trackload", "tracks loaded from the main menu's Play to the race's first drawn frame, in a window: load_s, its frames, build time and the loading read-outs (needs DISPLAY)",
+        [
+            new("track", "NAME|all", "one track, or all six in turn (default all)"),
+            new("rounds", "N", "times every track is loaded (default 2)"),
+            new("menu-seconds", "S", "seconds in the menu before the first load, as a player's way to the first race (default 3)"),
+            new("rehearsal", "on|off", "the background rehearsal of the first load (default on)"),
+        ]),
+        ("startup", "the game launched as a process: seconds to the first drawn frame (the title), to the main menu, the menu's delay after the title's wait, and memory (needs DISPLAY)",
         [
             new("runs", "N", "launches, the median reported (default 3)"),
             new("game", "PATH", "the game's executable (default the Release build of this repository)"),

@@ -6,7 +6,8 @@ using FlagRush.Bench;
 //   race --track NAME --cars N --laps L --difficulty D --seed S   a headless race to the finish
 //   reload [--loads N] [--track NAME|all]                   memory over repeated scene loads (needs DISPLAY)
 //   championships | championship --id N --difficulty D --seed S   a whole championship, headless
-//   startup [--runs N] [--game PATH]                        launch to the main menu's first frame, and memory (needs DISPLAY)
+//   startup [--runs N] [--game PATH]                        launch to the title's first frame and to the main menu, and memory (needs DISPLAY)
+//   trackload [--track NAME|all] [--rounds N]              tracks loaded from the menu's Play to the race's first frame (needs DISPLAY)
 //   tracks                                                  the scene names of the game's tracks (the bench also has "flat")
 return BenchOptions.Run(args, options =>
 {
@@ -18,6 +19,7 @@ return BenchOptions.Run(args, options =>
         case "reload": return ReloadBench.Run(options, Console.Out, Console.Error);
         case "championships" or "championship": return ChampionshipBench.Run(options, Console.Out, Console.Error);
         case "startup": return StartupBench.Run(options, Console.Out, Console.Error);
+        case "trackload": return TrackLoadBench.Run(options, Console.Out, Console.Error);
         default:
             foreach (string name in BenchScenes.TrackNames()) Console.WriteLine(name);
             return 0;

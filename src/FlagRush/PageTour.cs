@@ -99,8 +99,10 @@ internal static class PageTour
         Shot("cars");
 
         // the race: loading, the race display, the pause page, then driven to the end for the results
+        // the loading page is looked for in the frame after the press: a track whose build is ready takes over a
+        // frame or two later
         script.Tap(KeyCode.DownArrow).UntilFocus("btn_Validate").Do("press Return", _ => input.Press(KeyCode.Return))
-            .Do("release Return", _ => input.Release(KeyCode.Return)).UntilPage(MenuPage.Loading);
+            .UntilPage(MenuPage.Loading, 2);
         // how long the track takes from the loading page to its first frame, and the read-outs the player saw
         var load = new System.Diagnostics.Stopwatch();
         script.Do("screenshot loading", _ =>
@@ -109,6 +111,7 @@ internal static class PageTour
             string p = Path.Combine(folder, $"{language}-loading.png");
             host.SaveScreenshot(p);
             shots.Add(p);
+            input.Release(KeyCode.Return);
         });
         int loadFrames = 0;
         var readOuts = new List<string>();
@@ -136,6 +139,8 @@ internal static class PageTour
 
         host.Open();
         GameServices.Install(host.Game);
+        // as the game does: the first race's load is rehearsed in the background once the menu shows
+        host.Game.Services.Register(new Game.Frontend.LoadRehearsal());
         host.LoadStartScene();
         while (!script.Finished && script.Failure is null && host.Step()) { }
         return script.Failure ?? (script.Finished ? null : "the window closed before the tour ended");

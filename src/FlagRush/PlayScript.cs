@@ -113,6 +113,13 @@ public sealed class PlayScript
     public PlayScript UntilPage(MenuPage page, int? maxFrames = null) =>
         Until($"menu page {page}", g => MenuPageOf(g) == page && Navigator(g) is not null, maxFrames);
 
+    /// <summary>
+    /// Wait until a track load from the menu is under way: the loading page, or the race itself when the load
+    /// was quicker than the steps before this one (a track whose build is ready loads in a frame or two).
+    /// </summary>
+    public PlayScript UntilLoadingOrRace(int? maxFrames = null) =>
+        Until("the loading page or the race", g => MenuPageOf(g) == MenuPage.Loading || RacePageOf(g) is not null, maxFrames);
+
     /// <summary>Wait until the race canvas shows <paramref name="page"/>.</summary>
     public PlayScript UntilRacePage(RacePage page, int? maxFrames = null) =>
         Until($"race page {page}", g => RacePageOf(g) == page, maxFrames);

@@ -78,6 +78,8 @@ public static class Program
     private static int Start(DesktopOptions options, int? players, bool watch, bool verbose, bool startupReport, bool signInFails = false, int? championship = null)
     {
         if (startupReport) StartupReport.Watch(options, Console.Out);
+        // track pictures and geometry are made beside the window opening, not after it
+        _ = Game.Frontend.StartUpWarmUp.Begin();
         var registry = watch ? WatchedRaces() : GameScenes.CreateRegistry();
         // with no scene asked for, the game opens on the start-up scene (build index 0), a watched race on the first track
         options.StartScene ??= watch ? registry.ByIndex(0)!.Name : GameScenes.StartScene;
@@ -92,6 +94,7 @@ public static class Program
             host.Open();
             FlagRush.Platform.Desktop.Services.DesktopAdverts.Install(host.Game, options.Adverts);
             GameServices.Install(host.Game);
+            host.Game.Services.Register(new Game.Frontend.LoadRehearsal());
             // best-lap ghosts are files in a folder beside the settings
             host.Game.Services.Require<FlagRush.Game.Ghosts.GhostLibrary>("desktop").Folder =
                 Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.SettingsPath ?? SqliteSettingsStore.DefaultPath))!, "ghosts");

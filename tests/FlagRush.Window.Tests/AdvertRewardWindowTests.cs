@@ -61,7 +61,7 @@ public sealed class AdvertRewardWindowTests
             script.Click("btn_Buy");
             script.Until("the advert watched and the car lent", g => PlayScript.ScreenCentre(g, "btn_Validate") is not null && !Ads(g).IsBusy, 900);
             script.Do("stored after the advert", g => bonusAfterAdvert = SettingsKeys.BonusCar.Read(g.Settings));
-            script.Click("btn_Validate").UntilPage(MenuPage.Loading);
+            script.Click("btn_Validate").UntilLoadingOrRace();
             script.UntilRacePage(RacePage.RaceDisplay, 900);
             script.Do("the car raced", g => { firstCar = Player1Car(g); bonusInRace = SettingsKeys.BonusCar.Read(g.Settings); });
             Drive(script, options);

@@ -43,7 +43,7 @@ public sealed class MenuPlayWindowTests
             script.Tap(KeyCode.RightArrow).Until("Race hidden for a car not owned", g => g.Find("btn_Validate") is null);
             script.Tap(KeyCode.LeftArrow).Until("Race shown again", g => g.Find("btn_Validate") is not null);
             script.Do("the car shown", g => shown = ShownCar(g));
-            script.Tap(KeyCode.DownArrow).UntilFocus("btn_Validate").Tap(KeyCode.Return).UntilPage(MenuPage.Loading);
+            script.Tap(KeyCode.DownArrow).UntilFocus("btn_Validate").Tap(KeyCode.Return).UntilLoadingOrRace();
             Race(script, options);
             // the results' focus starts on Restart; Main menu is to its left
             script.Tap(KeyCode.LeftArrow).UntilFocus("btn_MainMenu").Tap(KeyCode.Return);
@@ -71,7 +71,7 @@ public sealed class MenuPlayWindowTests
             script.Click("btn_Difficulty").Click("btn_Difficulty").Click("btn_Difficulty");
             script.Click("btn_Play").UntilPage(MenuPage.CarSelection);
             script.Do("the car shown", g => shown = ShownCar(g));
-            script.Click("btn_Validate").UntilPage(MenuPage.Loading);
+            script.Click("btn_Validate").UntilLoadingOrRace();
             Race(script, options);
             script.Click("btn_MainMenu");
         });

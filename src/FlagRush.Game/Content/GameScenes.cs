@@ -20,7 +20,7 @@ public static class GameScenes
     {
         var registry = new SceneRegistry();
         registry.Add(StartUpSceneBuilder.SceneName, s => StartUpSceneBuilder.Build(s, startUpWait));
-        registry.Add(MainMenuSceneBuilder.SceneName, s => MainMenuSceneBuilder.Build(s));
+        registry.AddInSteps(MainMenuSceneBuilder.SceneName, s => MainMenuSceneBuilder.Steps(s));
         TrackCatalog.Register(registry);
         LeaderboardScene.Register(registry);
         return registry;

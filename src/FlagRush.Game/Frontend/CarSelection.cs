@@ -10,6 +10,9 @@ using FlagRush.Platform.Ui;
 
 namespace FlagRush.Game.Frontend;
 
+/// <summary>One entry of the price list: 0 or more is a price in flags, negative a car lent by an advert; its attribute picture.</summary>
+public sealed record CarPriceEntry(int Price, Picture? Attributes);
+
 /// <summary>One racing slot of car selection: its chosen car and the pivot its model stands on.</summary>
 public sealed class CarSlot
 {
@@ -29,6 +32,13 @@ public sealed class CarSelection : Component
     public InventoryCar? Inventory;
     /// <summary>Price of each car of slot 0's list: 0 or more in flags, negative lent by an advert.</summary>
     public List<int> Prices = new();
+    /// <summary>Attribute picture of each car of slot 0's list, indexed like <see cref="Prices"/>.</summary>
+    public List<Picture?> AttributePictures = new();
+    /// <summary>
+    /// The price list by car name: a line-up set through <see cref="UseInventory"/> takes its prices and pictures from
+    /// it in its own order, so a car keeps its price (and the advert car stays the advert car) in every team.
+    /// </summary>
+    public Dictionary<string, CarPriceEntry> PriceListByCar = new();
     public int NumberOfFlags;
     public List<int> CarPurchasedData = new();
     public GameObject? BuyButton;
@@ -38,6 +48,14 @@ public sealed class CarSelection : Component
     public Label? CarName;
     public Label? Player2CarName;
     public GameObject? ParentMenu;
+    /// <summary>The selected car's attribute picture.</summary>
+    public Image? CarAttributes;
+    /// <summary>The buy button's caption: "Buy" for flags, the advert wording for a lent car.</summary>
+    public LocalizedLabel? BuyCaption;
+    /// <summary>The advert mark on the buy button, shown for a lent car.</summary>
+    public GameObject? AdvertIcon;
+    /// <summary>Room the buy button's caption leaves at its left for the advert mark.</summary>
+    public float AdvertCaptionInset = 116;
 
     [NotCopied] private TeamSelection? _teams;
     private bool _canCheck;
@@ -52,6 +70,21 @@ public sealed class CarSelection : Component
     }
 
     protected override void Awake() => _teams = Host.Services.Get<TeamSelection>();
+
+    /// <summary>Offer <paramref name="cars"/>; the price list follows its slot 0 order.</summary>
+    public void UseInventory(InventoryCar cars)
+    {
+        Inventory = cars;
+        if (PriceListByCar.Count == 0 || cars.Slots.Count == 0) return;
+        Prices.Clear();
+        AttributePictures.Clear();
+        foreach (var car in cars.Slots[0].Cars)
+        {
+            var entry = car is not null && PriceListByCar.TryGetValue(car.Name, out var e) ? e : new CarPriceEntry(0, null);
+            Prices.Add(entry.Price);
+            AttributePictures.Add(entry.Attributes);
+        }
+    }
 
     private int HowManyPlayers => SettingsKeys.HowManyPlayers.Read(Host.Settings);
     private int CarsIn(int slot) => Inventory is { } inv && slot < inv.Slots.Count ? inv.Slots[slot].Cars.Count : 0;
@@ -193,6 +226,16 @@ public sealed class CarSelection : Component
         BuyButton?.SetActive(!owned);
         ValidateButton?.SetActive(owned);
         if (BuyButton?.GetComponent<Button>() is { } buy) buy.Interactable = NumberOfFlags >= Price(car);
+        bool lent = Price(car) < 0;
+        if (BuyCaption is not null && BuyCaption.Text != (lent ? GameTexts.WatchAdvert : GameTexts.Buy))
+        {
+            BuyCaption.Text = lent ? GameTexts.WatchAdvert : GameTexts.Buy;
+            BuyCaption.Refresh();
+            // the advert mark takes the button's left end; the caption centres in the rest
+            BuyCaption.GetComponent<RectTransform>()?.Stretch(lent ? AdvertCaptionInset : 24, 0, 24, 0);
+        }
+        if (AdvertIcon is not null && AdvertIcon.ActiveSelf != lent) AdvertIcon.SetActive(lent);
+        if (CarAttributes is not null) CarAttributes.Picture = car < AttributePictures.Count ? AttributePictures[car] : null;
         if (CarPriceText is null) return;
         bool english = _teams?.IsEnglish ?? true;
         if (owned) CarPriceText.Text = GameTexts.Owned.In(english);

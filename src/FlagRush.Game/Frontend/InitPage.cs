@@ -14,16 +14,25 @@ public sealed class InitPage : Component
     /// <summary>Build index of the main menu.</summary>
     public int MainMenuIndex = 1;
 
+    /// <summary>The main menu's load, built behind the title during the wait.</summary>
+    public SceneLoadOperation? Loading { get; private set; }
+
     protected override void Awake()
     {
         if (ForceSettingsInitialization) Host.Settings.DeleteAll();
         StartRoutine(nameof(WaitBeforeLaunchingGame), WaitBeforeLaunchingGame());
     }
 
+    // the menu is built in the background while the title shows, and takes over the moment the wait ends;
+    // its build starts once the title's first frame is up, so the title comes first
     private IEnumerator WaitBeforeLaunchingGame()
     {
-        yield return new WaitSeconds(WaitDuration);
+        double end = Host.Time.Time + WaitDuration;
+        yield return null;
+        Loading = Host.Scenes.LoadSceneAsync(MainMenuIndex);
+        Loading.AllowSceneActivation = false;
+        while (Host.Time.Time < end) yield return null;
         SettingsKeys.WeAreOnTrack.Write(Host.Settings, 0);
-        Host.Scenes.LoadScene(MainMenuIndex);
+        Loading.AllowSceneActivation = true;
     }
 }

@@ -22,6 +22,8 @@ public sealed class LocalizedLabel : Component
     public void Refresh()
     {
         if (Text is null || GetComponent<Label>() is not { } label) return;
+        // a label under a hidden object may be refreshed before it was ever woken
+        _teams ??= GameObject.Scene?.Host.Services.Get<TeamSelection>();
         bool english = _teams?.IsEnglish ?? true;
         label.Text = Text.In(english != Reverse);
     }
@@ -31,6 +33,18 @@ public sealed class LocalizedLabel : Component
     {
         label.GameObject.AddComponent<LocalizedLabel>().Text = text;
         return label;
+    }
+
+    /// <summary>
+    /// Show <paramref name="text"/> on <paramref name="label"/> in the chosen language from now on, also after a
+    /// language switch (names of tracks and championships that change with the selection).
+    /// </summary>
+    public static void Show(Label label, GameTexts.Entry text)
+    {
+        var localized = label.GetComponent<LocalizedLabel>() ?? label.GameObject.AddComponent<LocalizedLabel>();
+        localized.Text = text;
+        localized.Reverse = false;
+        localized.Refresh();
     }
 
     /// <summary>Make a button's caption (its child "Text") follow the language.</summary>

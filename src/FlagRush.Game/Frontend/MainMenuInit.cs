@@ -97,6 +97,16 @@ public sealed class MainMenuInit : Component
         LeaderboardShadow?.SetActive(timeTrial);
         foreach (var d in DifficultyObjects) d.SetActive(!timeTrial);
         IsReady = true;
+        RehearseTrackLoad();
+    }
+
+    // the first race of the run starts as quickly as the later ones (see LoadRehearsal)
+    private void RehearseTrackLoad()
+    {
+        if (Host.Services.Get<LoadRehearsal>() is not { } rehearsal) return;
+        var tracks = Content.Tracks.TrackCatalog.All;
+        int selected = SettingsKeys.LastTableLoaded.ReadOr(Host.Settings, 0);
+        rehearsal.Begin(tracks[selected >= 0 && selected < tracks.Count ? selected : 0].SceneName);
     }
 
     public void SelectTeam(int teamNumber)
@@ -117,12 +127,7 @@ public sealed class MainMenuInit : Component
         OpponentTeamA?.SetActive(b);
         OpponentTeamB?.SetActive(!b);
         _teams.CurrentTeam = b ? _teams.TeamB : _teams.TeamA;
-        if (CarSelection is not null && _teams.CurrentTeam?.Cars is { } cars)
-        {
-            CarSelection.Inventory = cars;
-            // the prices follow the team's own order of the cars
-            if (cars.Slots.Count > 0) CarSelection.Prices = Content.Cars.CarCatalog.PricesOf(cars.Slots[0].Cars);
-        }
+        if (CarSelection is not null && _teams.CurrentTeam?.Cars is { } cars) CarSelection.UseInventory(cars);
     }
 
     public void SelectLanguage(int language)

@@ -66,7 +66,7 @@ public sealed class TrackButtons : Component
         t.CurrentScene %= n;
         RefreshLock();
         t.ShowBackground(CurrentBackground, t.CurrentScene);
-        if (TextTableName is not null) TextTableName.Text = t.TableName[t.CurrentScene];
+        t.ShowName(TextTableName, t.CurrentScene);
         SettingsKeys.LastTableLoaded.Write(Host.Settings, t.CurrentScene);
     }
 
@@ -78,7 +78,7 @@ public sealed class TrackButtons : Component
         if (t.LastSceneImage is not null) t.LastSceneImage.Picture = TrackTable.At(t.TableSpriteList, (t.CurrentScene - 1 + n) % n);
         if (t.NextSceneImage is not null) t.NextSceneImage.Picture = TrackTable.At(t.TableSpriteList, (t.CurrentScene + 1) % n);
         t.ShowBackground(CurrentBackground, t.CurrentScene);
-        if (TextTableName is not null) TextTableName.Text = t.TableName[t.CurrentScene];
+        t.ShowName(TextTableName, t.CurrentScene);
         RefreshLock();
     }
 
@@ -91,7 +91,7 @@ public sealed class TrackButtons : Component
     public void UnlockALock()
     {
         if (Table is null) return;
-        if (Table.TextTableName is not null) Table.TextTableName.Text = Table.TableName[Table.CurrentScene];
+        Table.ShowName(Table.TextTableName, Table.CurrentScene);
         if (Table.IsUnlocked(Table.CurrentScene) || Table.ButtonLock is null) StartRoutine(nameof(AsynchronousLoad), AsynchronousLoad());
         else if (RewardsAds) ShowRewardedAd();
     }

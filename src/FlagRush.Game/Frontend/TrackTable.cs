@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using FlagRush.Game.Content.Texts;
 using FlagRush.Game.State;
 using FlagRush.Platform.Core;
 using FlagRush.Platform.Ui;
@@ -24,6 +25,8 @@ public sealed class TrackTable : Component
     public const string ObjectName = "ScrollMenu_Manager";
 
     public List<string> TableName = new();
+    /// <summary>Each track's name in both languages, for the labels that show it (none: the plain name).</summary>
+    public List<GameTexts.Entry> LocalizedNames = new();
     public List<string> SceneName = new();
     public List<bool> UnlockOrLock = new();
     public List<Picture?> TableSpriteList = new();
@@ -62,7 +65,7 @@ public sealed class TrackTable : Component
             if (UnlockOrLock[i]) s.SetString(SettingsKeys.TrackLock(SceneName[i]), SettingsKeys.UnlockedValue);
         ButtonLock?.SetActive(!IsUnlocked(CurrentScene));
         if (Count == 0) return;
-        if (TextTableName is not null) TextTableName.Text = TableName[CurrentScene];
+        ShowName(TextTableName, CurrentScene);
         ShowBackground(CurrentBackground, CurrentScene);
         if (CurrentSceneImage is not null) CurrentSceneImage.Picture = At(TableSpriteList, CurrentScene);
     }
@@ -83,6 +86,14 @@ public sealed class TrackTable : Component
     /// <summary>The track's lock key holds exactly "Unlocked".</summary>
     public bool IsUnlocked(int track) =>
         track >= 0 && track < Count && Host.Settings.GetString(SettingsKeys.TrackLock(SceneName[track]), "") == SettingsKeys.UnlockedValue;
+
+    /// <summary>Show track <paramref name="track"/>'s name on <paramref name="label"/>, following the language from then on.</summary>
+    public void ShowName(Label? label, int track)
+    {
+        if (label is null || track < 0 || track >= Count) return;
+        if (track < LocalizedNames.Count) LocalizedLabel.Show(label, LocalizedNames[track]);
+        else label.Text = TableName[track];
+    }
 
     public void ShowBackground(Image? background, int track)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using FlagRush.Game.Content.Texts;
 using FlagRush.Platform.Core;
 using FlagRush.Platform.Ui;
 
@@ -28,8 +29,12 @@ public sealed class TrackCard : Component
         }
         if (index < 0 || index >= champ.TrackPictures.Count || champ.TrackPictures[index] is not { } picture) return;
         if (Picture is not null) Picture.Picture = picture;
-        if (TrackName is not null && index < champ.TrackNames.Count) TrackName.Text = champ.TrackNames[index];
+        if (TrackName is not null && index < champ.TrackNames.Count)
+            Frontend.LocalizedLabel.Show(TrackName, GameTexts.TrackName(index < champ.SceneNames.Count ? champ.SceneNames[index] : "", champ.TrackNames[index]));
         if (TrackPosition is not null)
-            TrackPosition.Text = "Track " + (index + 1).ToString(CultureInfo.InvariantCulture) + "/" + champ.TrackNames.Count.ToString(CultureInfo.InvariantCulture);
+        {
+            bool english = GameObject.Scene?.Host.Services.Get<Frontend.TeamSelection>()?.IsEnglish ?? true;
+            TrackPosition.Text = GameTexts.TrackNumber.In(english) + " " + (index + 1).ToString(CultureInfo.InvariantCulture) + "/" + champ.TrackNames.Count.ToString(CultureInfo.InvariantCulture);
+        }
     }
 }

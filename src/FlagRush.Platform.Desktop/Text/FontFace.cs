@@ -83,6 +83,21 @@ public sealed class FontFace : IDisposable
         return new SKRect(e.XBearing * scale, -e.YBearing * scale, (e.XBearing + e.Width) * scale, -(e.YBearing + e.Height) * scale);
     }
 
+    /// <summary>
+    /// Height of the letters' main body above the baseline, in font units: the ink top of a capital H, or of the
+    /// consonant ka in a font without Latin letters (0 when the font has neither).
+    /// </summary>
+    internal float BodyHeight => _bodyHeight ??= MeasureBodyHeight();
+    private float? _bodyHeight;
+
+    private float MeasureBodyHeight()
+    {
+        foreach (uint reference in new uint[] { 'H', 0x0C95 })
+            if (ShapingFont.TryGetGlyph(reference, out uint glyph) && ShapingFont.TryGetGlyphExtents(glyph, out var e) && e.Height != 0)
+                return e.YBearing;
+        return 0;
+    }
+
     internal bool HasGlyphFor(int codePoint)
     {
         using var font = new SKFont(Typeface);

@@ -18,6 +18,9 @@ internal sealed class TextLayout
 
     public float Ascent { get; private set; }
 
+    /// <summary>Depth below the box top of the middle of the letters' body (see <see cref="TextMeasurement.BodyMiddle"/>).</summary>
+    public float BodyMiddle { get; private set; }
+
     /// <summary>Width of the widest line, trailing spaces excluded.</summary>
     public float MeasuredWidth { get; private set; }
 
@@ -36,11 +39,13 @@ internal sealed class TextLayout
         string plain = parsed.Plain;
         var (latin, kannada) = ScriptsUsed(plain);
         (Ascent, LineHeight) = LineMetrics(fonts, request.Size, request.Bold, latin, kannada);
+        float body = BodyHeight(fonts, request.Size, request.Bold, latin, kannada);
         MeasuredWidth = 0;
 
         if (plain.Length == 0)
         {
             BoxWidth = Math.Max(0, request.MaxWidth);
+            BodyMiddle = 0;
             return;
         }
 
@@ -70,6 +75,23 @@ internal sealed class TextLayout
             // Ascent and line height are whole pixels, so baselines are too (crisp horizontal strokes); x stays subpixel.
             Lines[i] = line with { X = x, Baseline = i * LineHeight + Ascent };
         }
+        // from the body's top on the first line to the last line's baseline
+        BodyMiddle = (Ascent - body + (Lines.Count - 1) * LineHeight + Ascent) * 0.5f;
+    }
+
+    /// <summary>The tallest body height, in pixels at <paramref name="size"/>, of the families in use.</summary>
+    public static float BodyHeight(FontSet fonts, float size, bool bold, bool latin = true, bool kannada = true)
+    {
+        if (!latin && !kannada)
+            latin = true;
+        float body = 0;
+        if (latin)
+            Include(fonts.Get(TextScript.Latin, bold));
+        if (kannada)
+            Include(fonts.Get(TextScript.Kannada, bold));
+        return body;
+
+        void Include(FontFace face) => body = Math.Max(body, face.BodyHeight * size / face.UnitsPerEm);
     }
 
     /// <summary>

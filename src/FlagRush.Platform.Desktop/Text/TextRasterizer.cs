@@ -106,7 +106,7 @@ public sealed class TextRasterizer : IDisposable
     }
 
     private TextMeasurement CurrentMeasurement() =>
-        new(_layout.MeasuredWidth, _layout.Height, _layout.BoxWidth, _layout.Lines.Count, _layout.LineHeight);
+        new(_layout.MeasuredWidth, _layout.Height, _layout.BoxWidth, _layout.Lines.Count, _layout.LineHeight, _layout.BodyMiddle);
 
     private SKRect InkBounds()
     {

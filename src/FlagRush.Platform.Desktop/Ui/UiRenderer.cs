@@ -243,7 +243,8 @@ public sealed class UiRenderer : IDisposable
 
         var m = texture.Measurement;
         float x = rect.X + (rect.Width - m.BoxWidth) * hFactor + texture.OffsetX;
-        float y = rect.Y + (rect.Height - m.Height) * vFactor + texture.OffsetY;
+        // centred text centres its letters' body, not its line box (see TextMeasurement.BodyMiddle)
+        float y = (vFactor == 0.5f && m.BodyMiddle > 0 ? rect.Y + rect.Height * 0.5f - m.BodyMiddle : rect.Y + (rect.Height - m.Height) * vFactor) + texture.OffsetY;
         if (snap)
         {
             // whole pixels keep the glyphs as sharp as they were rasterised
@@ -267,7 +268,7 @@ public sealed class UiRenderer : IDisposable
     private bool DrawPieces(ReadOnlySpan<char> text, float size, bool bold, SKColor color, UiRect rect, float wrapWidth, float hFactor, float vFactor,
         bool snap, bool shadow, Raylib_cs.Color draw, float alpha)
     {
-        float pen = 0, width = 0, height = 0;
+        float pen = 0, width = 0, height = 0, bodyMiddle = 0;
         for (int i = 0; i < text.Length;)
         {
             var (kind, piece, next) = _changing.Piece(text, i);
@@ -282,12 +283,14 @@ public sealed class UiRenderer : IDisposable
             // trailing spaces do not count, as for a whole text
             width = pen;
             height = m.Height;
+            bodyMiddle = m.BodyMiddle;
         }
         if (wrapWidth > 0 && width > wrapWidth + 0.5f) return false;
         if (height <= 0) return true;
 
         float left = rect.X + (rect.Width - width) * hFactor;
-        float top = rect.Y + (rect.Height - height) * vFactor;
+        // the pieces are all Latin (one ascent, one body): centred as a whole text is
+        float top = vFactor == 0.5f && bodyMiddle > 0 ? rect.Y + rect.Height * 0.5f - bodyMiddle : rect.Y + (rect.Height - height) * vFactor;
         float offset = MathF.Max(1f, MathF.Round(size * 0.06f));
         var shade = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, ToByte(0.6f * alpha));
         pen = 0;

@@ -37,18 +37,28 @@ public sealed class SceneManager
     public void LoadScene(int buildIndex) => _pendingLoad = _host.Scenes.Registry.ByIndex(buildIndex)
         ?? throw new ArgumentException($"no scene has build index {buildIndex}", nameof(buildIndex));
 
-    /// <summary>Load a scene in the background; it prepares over a few frames.</summary>
-    public SceneLoadOperation LoadSceneAsync(string name, int framesToPrepare = 20)
-    {
-        var op = new SceneLoadOperation(Resolve(name), framesToPrepare);
-        _background = op;
-        return op;
-    }
+    /// <summary>
+    /// Load a scene in the background: a scene registered in steps is built over the next frames, any other
+    /// prepares over <paramref name="framesToPrepare"/> frames and is built at activation. A new background load
+    /// replaces one that has not been activated yet.
+    /// </summary>
+    public SceneLoadOperation LoadSceneAsync(string name, int framesToPrepare = 20) => Begin(new SceneLoadOperation(Resolve(name), framesToPrepare));
 
     public SceneLoadOperation LoadSceneAsync(int buildIndex, int framesToPrepare = 20)
     {
         var entry = Registry.ByIndex(buildIndex) ?? throw new ArgumentException($"no scene has build index {buildIndex}", nameof(buildIndex));
-        var op = new SceneLoadOperation(entry, framesToPrepare);
+        return Begin(new SceneLoadOperation(entry, framesToPrepare));
+    }
+
+    private SceneLoadOperation Begin(SceneLoadOperation op)
+    {
+        if (_background is { Building: { } stale } replaced)
+        {
+            replaced.Steps?.Dispose();
+            Abandon(stale, replaced.PersistentBefore!);
+            replaced.Building = null;
+            replaced.IsDone = true;
+        }
         _background = op;
         return op;
     }
@@ -69,7 +79,12 @@ public sealed class SceneManager
 
     internal void ProcessPending()
     {
-        if (_background is { } op)
+        if (_background is { Entry.Steps: not null } staged)
+        {
+            if (!staged.Built) BuildSteps(staged);
+            else if (staged.AllowSceneActivation) ActivateBuilt(staged);
+        }
+        else if (_background is { } op)
         {
             if (op.FramesPrepared < op.FramesToPrepare)
             {
@@ -91,6 +106,78 @@ public sealed class SceneManager
             _pendingLoad = null;
             if (TryActivate(entry, out var error) is null) Tell(entry, error!);
         }
+    }
+
+    /// <summary>
+    /// Run the steps of a background build for this frame's budget. What the steps make through the host goes into
+    /// the scene being built (as it is active during them); the current scene is active again in between.
+    /// </summary>
+    private void BuildSteps(SceneLoadOperation op)
+    {
+        var entry = op.Entry;
+        if (op.Building is null)
+        {
+            op.PersistentBefore = Persistent.Roots.ToArray();
+            op.Building = new Scene(_host, entry.Name, entry.BuildIndex);
+        }
+        var scene = op.Building;
+        var previous = Active;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Active = scene;
+        try
+        {
+            op.Steps ??= entry.Steps!(scene).GetEnumerator();
+            do
+            {
+                if (!op.Steps.MoveNext())
+                {
+                    op.Built = true;
+                    break;
+                }
+                op.Progress = 0.9f * Math.Clamp(op.Steps.Current, 0f, 1f);
+            }
+            while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < op.StepBudgetSeconds);
+        }
+        catch (Exception e)
+        {
+            Active = previous;
+            _background = null;
+            op.Steps?.Dispose();
+            Abandon(scene, op.PersistentBefore!);
+            op.Building = null;
+            op.Error = e;
+            op.IsDone = true;
+            _host.Log.Error($"building scene '{entry.Name}' failed, {(previous is null ? "no scene is loaded" : $"'{previous.Name}' keeps running")}: {e}");
+            SceneLoadFailed?.Invoke(entry.Name, e);
+            Tell(entry, e);
+            return;
+        }
+        finally
+        {
+            op.BuildSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+            op.BuildFrames++;
+        }
+        Active = previous;
+        if (!op.Built) return;
+        op.Steps.Dispose();
+        op.Progress = 0.9f;
+        // allowed already: the scene takes over in the frame its build ends
+        if (op.AllowSceneActivation) ActivateBuilt(op);
+    }
+
+    /// <summary>Put a scene built in steps in place of the current one and wake it.</summary>
+    private void ActivateBuilt(SceneLoadOperation op)
+    {
+        var scene = op.Building!;
+        _background = null;
+        op.Building = null;
+        Active?.Unload();
+        Active = scene;
+        LoadCount++;
+        scene.FinishBuilding();
+        SceneLoaded?.Invoke(scene);
+        op.Progress = 1f;
+        op.IsDone = true;
     }
 
     /// <summary>

@@ -158,6 +158,50 @@ public class LanguageTests
     }
 
     [Fact]
+    public void Track_and_championship_names_switch_with_the_language_while_their_page_is_shown()
+    {
+        var m = new MenuHost(s => { s.SetInt("LanguageSelection", 1); s.SetInt("ZenduTeam", 1); });
+        var manager = m.Host.Services.Require<FlagRush.Game.Progression.ChampionshipManager>("test");
+        var catalog = manager.Catalog!.Championships;
+        var page = m.Menu.Championship;
+        m.Menu.Chooses.ChooseSoloOrMulti("Solo");
+        m.Menu.Chooses.ChooseGameMode("Championship");
+        m.Menu.Navigator.Go(MenuPage.Championship);
+        m.Host.RunFrames(2);
+        // Kannada first, then the other language and back again, all on the shown page
+        foreach (bool english in new[] { false, true, false })
+        {
+            if (english == !m.Host.Services.Require<TeamSelection>("test").IsEnglish) m.Menu.Init.ChangeLanguage();
+            m.Host.RunFrames(1);
+            for (int k = 0; k < catalog.Count; k++)
+            {
+                Assert.Equal(GameTexts.ChampionshipName(catalog[k].Name).In(english), page.Names[k].Text);
+                for (int t = 0; t < catalog[k].TrackNames.Count; t++)
+                    Assert.Equal(GameTexts.TrackName(catalog[k].SceneNames[t], catalog[k].TrackNames[t]).In(english), page.Tracks[k][t].Name.Text);
+            }
+        }
+
+        // the set-up page of the chosen championship names it and its first track in Kannada
+        page.Cards[0].Confirm!();
+        page.Validate.Press();
+        m.Host.RunFrames(2);
+        Assert.Equal(MenuPage.ChampionshipStart, m.Menu.Navigator.Current);
+        Assert.Equal(GameTexts.RookieCup.Kannada, page.Start.Name.Text);
+        Assert.Equal(GameTexts.HarbourSprint.Kannada, page.Start.FirstTrack.TrackName!.Text);
+        Assert.Equal(GameTexts.TrackNumber.Kannada + " 1/3", page.Start.FirstTrack.TrackPosition!.Text);
+
+        // and the carousel's name follows a switch made while it is shown
+        var other = new MenuHost(s => { s.SetInt("LanguageSelection", 0); s.SetInt("ZenduTeam", 1); });
+        other.Menu.Navigator.Go(MenuPage.TrackSelection);
+        other.Host.RunFrames(2);
+        other.Menu.Tracks.Buttons.NextScene();
+        other.Menu.Init.ChangeLanguage();
+        other.Host.RunFrames(1);
+        var second = FlagRush.Game.Content.Tracks.TrackCatalog.All[1];
+        Assert.Equal(GameTexts.TrackName(second.SceneName, second.DisplayName).Kannada, other.Menu.Tracks.Table.TextTableName!.Text);
+    }
+
+    [Fact]
     public void Every_track_has_a_name_of_its_own_in_each_language()
     {
         var names = FlagRush.Game.Content.Tracks.TrackCatalog.All.Select(t => GameTexts.TrackName(t.SceneName, t.DisplayName)).ToList();

@@ -20,6 +20,28 @@ public class MainMenuStartTests
         Assert.Contains(m.Host.MemoryLog.Lines, l => l.Contains("Start On hub Menu", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_menu_is_built_behind_the_title_and_takes_over_in_the_frame_after_the_wait_ends()
+    {
+        var m = new MenuHost(fromStartUp: true);
+        var init = m.Host.FindComponent<InitPage>()!;
+        double waitEnds = init.WaitDuration;
+        var load = init.Loading!;
+        Assert.NotNull(load);
+        // built while the title shows: ready long before the wait is over, the title still the scene
+        Assert.True(m.Host.RunUntil(() => load.Progress >= 0.9f, 60), "the menu was not built during the wait");
+        Assert.True(m.Host.Time.Time < waitEnds - 0.1, $"the menu took until {m.Host.Time.Time:0.00} s to build");
+        Assert.Equal("StartUp", m.Host.Scenes.Active!.Name);
+        Assert.Null(m.Host.FindComponent<MainMenuInit>());
+
+        Assert.True(m.Host.RunUntil(() => m.Host.Scenes.Active!.Name == "MainMenu", 120), "the main menu never opened");
+        // the frame after the one that saw the wait end shows the menu, not later
+        Assert.InRange(m.Host.Time.Time, waitEnds, waitEnds + 2 * m.Host.Time.UnscaledDeltaTime + 1e-6);
+        Assert.Equal(2, m.Host.Scenes.LoadCount);
+        m.Host.RunFrames(2);
+        Assert.Equal(MenuPage.Language, m.Menu.Navigator.Current);
+    }
+
     public static TheoryData<int?, int?, int, string?, MenuPage> FirstPages => new()
     {
         { null, null, 0, null, MenuPage.Language },

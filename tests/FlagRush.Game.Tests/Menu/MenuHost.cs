@@ -19,7 +19,8 @@ internal sealed class MenuHost
         foreach (var e in game.Entries)
         {
             var entry = e;
-            if (entry.Name == MainMenuSceneBuilder.SceneName) registry.Add(entry.Name, s => Menu = MainMenuSceneBuilder.Build(s));
+            // in steps as the game registers it, so a load from the start-up scene builds it behind the title
+            if (entry.Name == MainMenuSceneBuilder.SceneName) registry.AddInSteps(entry.Name, s => MainMenuSceneBuilder.Steps(s, m => Menu = m));
             else registry.Add(entry.Name, entry.Build);
         }
         Host = new HeadlessHost(registry, seed: 3, settings: store);

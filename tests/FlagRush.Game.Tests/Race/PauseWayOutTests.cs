@@ -19,30 +19,15 @@ public class PauseWayOutTests
     /// <summary>The game's scenes (the main menu at build index 1) and the test grid after them, raced in one language.</summary>
     private static Setup Load(bool english)
     {
-        RaceSceneBuilder.RaceScene? race = null;
-        MainMenuSceneBuilder.MainMenuScene? menu = null;
-        var registry = new SceneRegistry();
-        foreach (var e in GameScenes.CreateRegistry().Entries)
-        {
-            var entry = e;
-            if (entry.Name == MainMenuSceneBuilder.SceneName) registry.Add(entry.Name, s => menu = MainMenuSceneBuilder.Build(s));
-            else registry.Add(entry.Name, entry.Build);
-        }
-        registry.Add(TestScenes.Grid, s =>
-        {
-            TestScenes.AddGround(s);
-            race = RaceSceneBuilder.Build(s, TestScenes.FlatLayout());
-        });
-        var host = new HeadlessHost(registry, seed: 7);
-        GameServices.Install(host);
+        var game = new GameWithTestGrid();
+        var host = game.Host;
         TestScenes.Race(host.Settings, "Arcade", 1);
         host.Settings.SetInt("LanguageSelection", english ? 0 : 1);
         host.Settings.SetInt("ZenduTeam", 1);
         host.Services.Require<TeamSelection>("test").IsEnglish = english;
-        host.Load(TestScenes.Grid);
-        Assert.True(host.RunUntil(() => race!.LapCounter.InitDone, 30));
+        var race = game.LoadGrid();
         host.RunSeconds(5);
-        return new Setup(host, race!, () => menu);
+        return new Setup(host, race, () => game.Menu);
     }
 
     private static void Tap(HeadlessHost host, KeyCode key)

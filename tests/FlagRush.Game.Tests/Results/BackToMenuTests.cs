@@ -16,23 +16,8 @@ public class BackToMenuTests
     [InlineData("Championship")]
     public void The_main_menu_button_loads_the_menu_once_which_opens_after_the_race_and_forgets_the_championship(string mode)
     {
-        // the game's scenes (the main menu at build index 1) and the test grid after them
-        RaceSceneBuilder.RaceScene? race = null;
-        MainMenuSceneBuilder.MainMenuScene? menu = null;
-        var registry = new SceneRegistry();
-        foreach (var e in GameScenes.CreateRegistry().Entries)
-        {
-            var entry = e;
-            if (entry.Name == MainMenuSceneBuilder.SceneName) registry.Add(entry.Name, s => menu = MainMenuSceneBuilder.Build(s));
-            else registry.Add(entry.Name, entry.Build);
-        }
-        registry.Add(TestScenes.Grid, s =>
-        {
-            TestScenes.AddGround(s);
-            race = RaceSceneBuilder.Build(s, TestScenes.FlatLayout());
-        });
-        var host = new HeadlessHost(registry, seed: 7);
-        GameServices.Install(host);
+        var game = new GameWithTestGrid();
+        var host = game.Host;
         TestScenes.Race(host.Settings, mode, 1);
         host.Settings.SetInt("LanguageSelection", 0);
         host.Settings.SetInt("ZenduTeam", 1);
@@ -40,9 +25,8 @@ public class BackToMenuTests
         manager.CurrentChampionship = 0;
         manager.CurrentTrack = 1;
         manager.Scores.AddRange([4, 2]);
-        host.Load(TestScenes.Grid);
-        Assert.True(host.RunUntil(() => race!.LapCounter.InitDone, 30));
-        var lap = race!.LapCounter;
+        var race = game.LoadGrid();
+        var lap = race.LapCounter;
         lap.Finished[0] = true;
         lap.FinishTimes[0] = 70f;
         lap.Positions[0] = 1;
@@ -57,7 +41,7 @@ public class BackToMenuTests
         Assert.True(host.RunUntil(() => host.Scenes.Active?.Name == MainMenuSceneBuilder.SceneName, 120), "the main menu never opened");
         Assert.Equal(loads + 1, host.Scenes.LoadCount);
         host.RunFrames(3);
-        Assert.Equal(MenuPage.AfterRace, menu!.Navigator.Current);
+        Assert.Equal(MenuPage.AfterRace, game.Menu!.Navigator.Current);
         Assert.Equal(0, manager.CurrentTrack);
         Assert.Empty(manager.Scores);
     }

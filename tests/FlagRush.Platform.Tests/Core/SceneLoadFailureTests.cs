@@ -38,7 +38,7 @@ public sealed class SceneLoadFailureTests
     }
 
     /// <summary>A menu with a restart button that loads "Broken", whose builder makes objects, a body and a persistent keeper, then throws.</summary>
-    private static Fixture Make()
+    private static Fixture Make(bool inSteps = false)
     {
         var f = new Fixture();
         var registry = new SceneRegistry();
@@ -56,7 +56,7 @@ public sealed class SceneLoadFailureTests
             var events = s.CreateObject("EventSystem").AddComponent<EventSystem>();
             events.FirstSelected = f.Restart;
         });
-        registry.Add("Broken", s =>
+        Action<Scene> broken = s =>
         {
             f.BuildAttempts++;
             f.HalfBuilt = s;
@@ -72,28 +72,43 @@ public sealed class SceneLoadFailureTests
             f.Built.Add(keeper);
             _ = PhysicsWorld.Of(s);
             throw new InvalidOperationException(Fault);
-        });
+        };
+        if (inSteps) registry.AddInSteps("Broken", s => BrokenInSteps(s, broken));
+        else registry.Add("Broken", broken);
         f.Host = new HeadlessHost(registry);
         f.Menu = f.Host.Load("Menu");
         f.Host.RunFrames(2);
         return f;
     }
 
-    public enum LoadKind { Direct, Background, RestartButton }
+    // a first step that works, then the one that throws
+    private static IEnumerable<float> BrokenInSteps(Scene scene, Action<Scene> broken)
+    {
+        scene.CreateObject("FirstStep");
+        yield return 0.5f;
+        broken(scene);
+    }
+
+    public enum LoadKind { Direct, Background, RestartButton, BackgroundInSteps }
 
     [Theory]
     [InlineData(LoadKind.Direct)]
     [InlineData(LoadKind.Background)]
     [InlineData(LoadKind.RestartButton)]
+    [InlineData(LoadKind.BackgroundInSteps)]
     public void A_failed_load_keeps_the_menu_running_logs_alerts_and_leaves_nothing(LoadKind kind)
     {
-        var f = Make();
+        var f = Make(inSteps: kind == LoadKind.BackgroundInSteps);
         var host = f.Host;
         SceneLoadOperation? op = null;
         switch (kind)
         {
             case LoadKind.Direct: host.Scenes.LoadScene("Broken"); break;
             case LoadKind.Background: op = host.Scenes.LoadSceneAsync("Broken", framesToPrepare: 3); break;
+            case LoadKind.BackgroundInSteps:
+                op = host.Scenes.LoadSceneAsync("Broken");
+                op.StepBudgetSeconds = 0;
+                break;
             case LoadKind.RestartButton: host.ScriptedInput.Press(KeyCode.Return); break;
         }
         Assert.True(host.RunUntil(() => f.BuildAttempts > 0, 10), "the broken scene was never built");
@@ -131,6 +146,7 @@ public sealed class SceneLoadFailureTests
         Assert.All(f.Built, go => Assert.True(go.IsDestroyed, $"{go.Name} is still there"));
         Assert.Null(host.Find("Car"));
         Assert.Null(host.Find("Keeper"));
+        Assert.Null(host.Find("FirstStep"));
         Assert.Equal([f.Alert.GameObject], host.Scenes.Persistent.Roots);
         Assert.Empty(f.Journal);
     }

@@ -20,6 +20,54 @@ public sealed class TextRasterizerTests(FontsFixture fixture)
 
     private static int InkedPixels(TextRaster raster) => Pixels(raster).Count(p => p.Alpha > 0);
 
+    /// <summary>Depth below the box top of the ink's vertical centre of mass.</summary>
+    private static float InkCentre(TextRaster raster)
+    {
+        double sum = 0, weight = 0;
+        for (int y = 0; y < raster.Height; y++)
+            for (int x = 0; x < raster.Width; x++)
+            {
+                int a = raster.Pixels[(y * raster.Width + x) * 4 + 3];
+                sum += a * (y + 0.5);
+                weight += a;
+            }
+        return (float)(sum / weight) + raster.OffsetY;
+    }
+
+    [Theory]
+    [InlineData("Back", false, 0.1f)]
+    [InlineData("Settings", true, 0.1f)]
+    [InlineData("ಹಿಂದೆ", false, 0.1f)]
+    [InlineData("ಆಡಿ", true, 0.1f)]
+    [InlineData("Enter ಆರಿಸುತ್ತದೆ", false, 0.1f)]
+    // stacked conjuncts add ink under the baseline that the body leaves out, as a Latin descender is
+    [InlineData("ಸೆಟ್ಟಿಂಗ್‌ಗಳು", true, 0.15f)]
+    [InlineData("ತಂಡ ಜ್ವಾಲೆ", true, 0.15f)]
+    public void The_body_middle_is_where_the_letters_ink_is_centred_in_both_scripts(string text, bool bold, float tolerance)
+    {
+        const float size = 48;
+        var raster = Rasterize(text, size: size, bold: bold);
+        var m = raster.Measurement;
+        float ink = InkCentre(raster);
+        Assert.InRange(m.BodyMiddle, 0.1f * size, m.Height);
+        // the letters' centre lies close to the point centred text puts mid-rectangle
+        Assert.True(MathF.Abs(ink - m.BodyMiddle) < tolerance * size, $"ink centre {ink:0.0}, body middle {m.BodyMiddle:0.0}");
+
+        // two lines: the middle lies between them
+        var two = Rasterize(text + "\n" + text, size: size, bold: bold);
+        Assert.InRange(two.Measurement.BodyMiddle - m.BodyMiddle, 0.5f * m.LineHeight - 0.5f, 0.5f * m.LineHeight + 0.5f);
+    }
+
+    [Fact]
+    public void Kannada_centred_by_its_line_box_would_sit_high_which_the_body_middle_corrects()
+    {
+        // the Kannada font's line box goes deep below the baseline for stacked conjuncts that plain words lack
+        var raster = Rasterize("ಆಡಿ", size: 48, bold: true);
+        float ink = InkCentre(raster);
+        Assert.True(raster.Measurement.Height / 2 - ink > 0.1f * 48, $"the line box's middle {raster.Measurement.Height / 2:0.0} is expected well below the letters' {ink:0.0}");
+        Assert.True(MathF.Abs(ink - raster.Measurement.BodyMiddle) < 0.1f * 48);
+    }
+
     [Fact]
     public void Markup_is_not_drawn_and_colours_the_text()
     {

@@ -131,10 +131,6 @@ public static class CarCatalog
     public static CarSpec? SpecOf(GameObject car) =>
         Specs.FirstOrDefault(s => s.Name == car.Name.Replace("(Clone)", "", StringComparison.Ordinal));
 
-    /// <summary>The price of each car of a line-up, found by its name (a car not in the catalogue is free).</summary>
-    public static List<int> PricesOf(IEnumerable<GameObject> lineUp) =>
-        lineUp.Select(car => SpecOf(car)?.Price ?? 0).ToList();
-
     /// <summary>The inventory of four grid slots, each offering every car.</summary>
     public static InventoryCar BuildInventory(IReadOnlyList<GameObject> templates, int slots = 4)
     {

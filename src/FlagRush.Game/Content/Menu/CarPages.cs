@@ -44,14 +44,34 @@ public static class CarPages
 
         var pricePanel = Panel(body, "PricePanel", At(Centre, new Vector2(-420, 300), new Vector2(360, 90)));
         var price = Label(pricePanel.GameObject, "CarPriceText", "", r => r.Stretch(), size: 46, bold: true, color: Gold);
-        var buy = MenuButton(body, "btn_Buy", GameTexts.Buy, At(Centre, new Vector2(-20, 300), new Vector2(340, 110)), null, 52);
+        // the buy button stands where the race button does (only one of them shows), wide enough for the advert wording
+        var buy = MenuButton(body, "btn_Buy", GameTexts.Buy, At(Centre, new Vector2(100, 300), new Vector2(560, 110)), null, 48);
+        var advertIcon = Rect(buy.GameObject, "AdvertIcon", At(new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(64, 64), new Vector2(0, 0.5f)));
+        advertIcon.AddComponent<Image>().Picture = AdvertIcon.Draw();
+        advertIcon.SetActive(false);
         var race = MenuButton(body, "btn_Validate", GameTexts.Race, At(Centre, new Vector2(380, 300), new Vector2(380, 110)), null, 56);
+
+        var (attributes, attributesPanel) = AttributesPanel(body);
 
         var selection = scene.CreateObject("CarSelection").AddComponent<CarSelection>();
         selection.Slots.Add(new CarSlot { PivotToSpawnCar = p1Pivot });
         selection.Slots.Add(new CarSlot { PivotToSpawnCar = p2Pivot });
         for (int i = 2; i < 8; i++) selection.Slots.Add(new CarSlot());
-        foreach (var spec in CarCatalog.Specs) selection.Prices.Add(spec.Price);
+        var ratings = CarAttributes.Rate(CarCatalog.Specs.Select(c => c.Tuning).ToList());
+        for (int i = 0; i < CarCatalog.Specs.Count; i++)
+        {
+            var car = CarCatalog.Specs[i];
+            var entry = new CarPriceEntry(car.Price, CarAttributes.Draw(car.Name, ratings[i]));
+            selection.PriceListByCar[car.Name] = entry;
+            selection.Prices.Add(entry.Price);
+            selection.AttributePictures.Add(entry.Attributes);
+        }
+        selection.CarAttributes = attributes;
+        var buyCaption = buy.GameObject.Transform.Find("Text")!.GameObject;
+        // the advert wording beside the mark is long in Kannada: it shrinks to one line rather than wrap
+        buyCaption.GetComponent<Label>()!.BestFit = true;
+        selection.BuyCaption = buyCaption.GetComponent<LocalizedLabel>();
+        selection.AdvertIcon = advertIcon;
         selection.BuyButton = buy.GameObject;
         selection.ValidateButton = race.GameObject;
         selection.FlagText = flags;
@@ -59,7 +79,7 @@ public static class CarPages
         selection.CarName = carName;
         selection.Player2CarName = p2Name;
         selection.ParentMenu = group.GameObject;
-        selection.Inventory = CarCatalog.BuildInventory(CarCatalog.Templates(scene.Host), 8);
+        selection.UseInventory(CarCatalog.BuildInventory(CarCatalog.Templates(scene.Host), 8));
 
         p1.Step = dx => { if (dx > 0) selection.NextCar(0); else selection.LastCar(0); };
         p2.Step = dx => { if (dx > 0) selection.NextCar(1); else selection.LastCar(1); };
@@ -78,6 +98,7 @@ public static class CarPages
             if (padInputs is not null) padInputs.Pad2StickMovesFocus = page != MenuPage.CarSelection || !two;
             if (page != MenuPage.CarSelection) return;
             p2Panel.SetActive(two);
+            attributesPanel.SetActive(!two);
             p2Pivot.SetActive(two);
             p2Plinth.SetActive(two);
             selection.InitCarSelection();
@@ -95,6 +116,23 @@ public static class CarPages
         frame.Back.SelectOnDown = p1Obj;
         nav.FirstFocus[(int)MenuPage.CarSelection] = p1Obj;
         return new CarPage(selection, p1, p2, buy, race, price, flags, carName, p2Name, p2Panel);
+    }
+
+    /// <summary>The selected car's attribute picture with a caption for each of its bars.</summary>
+    /// It stands where player 2's car does; a two-player page shows the two cars there instead.
+    private static (Image Picture, GameObject Panel) AttributesPanel(GameObject body)
+    {
+        const float panelWidth = 780;
+        var panel = Panel(body, "CarAttributesPanel", At(Centre, new Vector2(470, -40), new Vector2(panelWidth, 300)), PanelColor, 24).GameObject;
+        const float scale = 1.2f;
+        float width = CarAttributes.Width * scale, height = CarAttributes.Height * scale, pitch = height / CarAttributes.Bars;
+        var picture = Rect(panel, "carAttributes", At(new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(width, height), new Vector2(1, 0.5f)))
+            .AddComponent<Image>();
+        var captions = new[] { GameTexts.SpeedBar, GameTexts.AccelerationBar, GameTexts.GripBar, GameTexts.WeightBar };
+        for (int i = 0; i < captions.Length; i++)
+            Text(panel, "Caption" + i, captions[i], At(new Vector2(0, 0.5f), new Vector2(36, (i + 0.5f) * pitch - height / 2), new Vector2(panelWidth - width - 96, pitch), new Vector2(0, 0.5f)),
+                size: 32, bold: true, color: Muted, align: TextAnchor.MiddleLeft);
+        return (picture, panel);
     }
 
     private static StepperButton Stepper(GameObject go)

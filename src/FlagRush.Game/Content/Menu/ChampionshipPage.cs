@@ -80,7 +80,7 @@ public static class ChampionshipPage
             {
                 selection.SelectChampionship(slot);
                 // the question names the championship pressed (a locked one opens no question)
-                if (confirm.ActiveSelf && Manager(group)?.Current is { } chosen) confirmName.Text = chosen.Name;
+                if (confirm.ActiveSelf && Manager(group)?.Current is { } chosen) LocalizedLabel.Show(confirmName, GameTexts.ChampionshipName(chosen.Name));
             };
             card.Step = dx => Step(selection, cards, slot, dx);
             card.Navigation = NavigationMode.Explicit;
@@ -90,7 +90,11 @@ public static class ChampionshipPage
         back.SelectOnDown = cards[0].GameObject;
         back.SelectOnRight = cards[0].GameObject;
 
-        selection.SlotFilled += (slot, championship) => ShowTracks(tracks[slot], championship);
+        selection.SlotFilled += (slot, championship) =>
+        {
+            if (championship is not null) LocalizedLabel.Show(names[slot], GameTexts.ChampionshipName(championship.Name));
+            ShowTracks(tracks[slot], championship);
+        };
 
         var start = BuildStart(startGroup, nav, loading);
         validate.AddListener(() =>
@@ -195,7 +199,7 @@ public static class ChampionshipPage
             line.Row.SetActive(shown);
             if (!shown) continue;
             line.Picture.Picture = t < championship!.TrackPictures.Count ? championship.TrackPictures[t] : null;
-            line.Name.Text = championship.TrackNames[t];
+            LocalizedLabel.Show(line.Name, TrackName(championship, t));
             SetDifficulty(line.Difficulty, t < championship.Difficulties.Count ? championship.Difficulties[t] : 0);
         }
     }
@@ -275,10 +279,13 @@ public static class ChampionshipPage
     {
         var manager = Manager(group);
         if (manager?.Current is not { } championship) return;
-        start.Name.Text = championship.Name;
+        LocalizedLabel.Show(start.Name, GameTexts.ChampionshipName(championship.Name));
         start.FirstTrack.ShowTrack(manager.CurrentTrack);
         int track = Math.Clamp(manager.CurrentTrack, 0, Math.Max(0, championship.TrackNames.Count - 1));
         SetDifficulty(start.Difficulty, track < championship.Difficulties.Count ? championship.Difficulties[track] : 0);
-        if (track < championship.TrackNames.Count) loading.TrackName.Text = championship.TrackNames[track];
+        if (track < championship.TrackNames.Count) LocalizedLabel.Show(loading.TrackName, TrackName(championship, track));
     }
+
+    private static GameTexts.Entry TrackName(Championship championship, int track) =>
+        GameTexts.TrackName(track < championship.SceneNames.Count ? championship.SceneNames[track] : "", championship.TrackNames[track]);
 }

@@ -29,7 +29,19 @@ public static class MainMenuSceneBuilder
 
     public static MainMenuScene Build(Scene scene)
     {
+        MainMenuScene? built = null;
+        foreach (var _ in Steps(scene, m => built = m)) { }
+        return built!;
+    }
+
+    /// <summary>
+    /// The build cut into steps, page by page, each yielding the share done, so the menu can be built behind the
+    /// title while it shows; <paramref name="built"/> gets the finished scene's parts.
+    /// </summary>
+    public static IEnumerable<float> Steps(Scene scene, Action<MainMenuScene>? built = null)
+    {
         Teams.Install(scene.Host);
+        yield return 0.1f;
 
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = State.Tags.CameraMainMenu;
@@ -68,16 +80,22 @@ public static class MainMenuSceneBuilder
         var hub = HubPage.Build(groups[(int)MenuPage.Hub], nav);
         var languagePage = SimplePages.BuildLanguage(groups[(int)MenuPage.Language], nav, init);
         var teamPage = SimplePages.BuildTeam(groups[(int)MenuPage.Team], nav, init);
+        yield return 0.25f;
         var playerCount = SimplePages.BuildPlayerCount(groups[(int)MenuPage.PlayerCount], nav, chooses);
         var loading = SimplePages.BuildLoading(groups[(int)MenuPage.Loading], nav);
         var tracks = TrackPages.Build(groups[(int)MenuPage.TrackSelection], nav, scene.CreateObject(TrackTable.ObjectName), scene.CreateObject(TrackSelection.ObjectName), loading);
         var gameMode = SimplePages.BuildGameMode(groups[(int)MenuPage.GameMode], nav, chooses, tracks);
+        yield return 0.45f;
         var cars = CarPages.Build(scene, groups[(int)MenuPage.CarSelection], nav, tracks.Buttons, padInputs);
+        yield return 0.6f;
         var settings = SettingsPages.BuildSettings(scene, groups[(int)MenuPage.Settings], nav, init);
+        yield return 0.7f;
         var championship = ChampionshipPage.Build(groups[(int)MenuPage.Championship], nav, groups[(int)MenuPage.ChampionshipStart], loading);
+        yield return 0.8f;
         var controls = SettingsPages.BuildControls(scene, groups[(int)MenuPage.Controls], nav);
         var quit = SimplePages.BuildQuit(groups[(int)MenuPage.Quit], nav);
         var afterRace = SimplePages.BuildAfterRace(groups[(int)MenuPage.AfterRace], nav);
+        yield return 0.9f;
 
         // the track page leads on to car selection instead of racing at once
         tracks.Play.RemoveAllListeners();
@@ -99,8 +117,9 @@ public static class MainMenuSceneBuilder
         var economy = MainMenuEconomy.Build(groups[(int)MenuPage.Hub].GameObject, groups[(int)MenuPage.GameMode].GameObject,
             [gameMode.Championship, gameMode.TimeTrial, gameMode.Arcade], init, nav, events, cars.Selection);
 
-        return new MainMenuScene(canvas, pages, events, padInputs, nav, init, chooses, language, groups, hub, languagePage, teamPage, playerCount,
-            gameMode, tracks, cars, settings, championship, controls, quit, afterRace, loading, economy);
+        built?.Invoke(new MainMenuScene(canvas, pages, events, padInputs, nav, init, chooses, language, groups, hub, languagePage, teamPage, playerCount,
+            gameMode, tracks, cars, settings, championship, controls, quit, afterRace, loading, economy));
+        yield return 1f;
     }
 
     private static GameObject TeamBadge(GameObject parent, string name, GameTexts.Entry team, Color color, bool opponent)

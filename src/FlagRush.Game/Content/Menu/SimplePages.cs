@@ -121,20 +121,6 @@ public static class SimplePages
         foreach (var b in row) b.SelectOnUp = back.GameObject;
     }
 
-    public sealed record ChampionshipPlace(GameObject Body, Button Back);
-
-    /// <summary>
-    /// The championship choice (page 6). The championship pages' builder fills <see cref="ChampionshipPlace.Body"/>;
-    /// until it does, the page says that championships are coming.
-    /// </summary>
-    public static ChampionshipPlace BuildChampionship(CanvasGroup group, MenuNavigator nav)
-    {
-        var frame = Frame(group, GameTexts.Championship, nav);
-        Text(frame.Body, "Soon", GameTexts.ChampionshipSoon, At(Centre, Vector2.Zero, new Vector2(1400, 120)), size: 56, color: Muted);
-        nav.FirstFocus[(int)MenuPage.Championship] = frame.Back!.GameObject;
-        return new ChampionshipPlace(frame.Body, frame.Back);
-    }
-
     public sealed record QuitPage(Button Yes, Button No);
 
     public static QuitPage BuildQuit(CanvasGroup group, MenuNavigator nav)

@@ -67,6 +67,7 @@ public static class TrackPages
             var map = TrackPictures.For(track);
             var backdrop = TrackPictures.Backdrop(track);
             table.TableName.Add(track.DisplayName);
+            table.LocalizedNames.Add(names[^1]);
             table.SceneName.Add(track.SceneName);
             table.UnlockOrLock.Add(UnlockedAtFirst.Contains(track.SceneName));
             table.TableSpriteList.Add(map);
@@ -98,14 +99,14 @@ public static class TrackPages
         play.AddListener(buttons.LoadASceneWhenPlayIsPressed);
         nav.PageShown += page =>
         {
-            // the names follow the language chosen since the menu was built, before the pages read them
+            // the leaderboard panel reads the plain names: they follow the language chosen since the menu was built
             if (page is MenuPage.TrackSelection or MenuPage.Loading)
             {
                 bool english = nav.Host.Services.Get<TeamSelection>()?.IsEnglish ?? true;
                 for (int i = 0; i < names.Count && i < table.TableName.Count; i++) table.TableName[i] = names[i].In(english);
             }
             if (page == MenuPage.TrackSelection) buttons.ShowNeighbours();
-            if (page == MenuPage.Loading && buttons.Table is { } t) loading.TrackName.Text = t.TableName[t.CurrentScene];
+            if (page == MenuPage.Loading && buttons.Table is { } t) t.ShowName(loading.TrackName, t.CurrentScene);
         };
 
         carousel.Navigation = NavigationMode.Explicit;

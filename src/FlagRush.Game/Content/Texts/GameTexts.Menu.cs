@@ -34,7 +34,6 @@ public static partial class GameTexts
     public static readonly Entry ArcadeAbout = new("One race on a track of your choice", "ನೀವು ಆರಿಸಿದ ಟ್ರ್ಯಾಕ್‌ನಲ್ಲಿ ಒಂದು ಓಟ");
     public static readonly Entry TimeTrialAbout = new("Alone against the clock", "ಗಡಿಯಾರದ ವಿರುದ್ಧ ಏಕಾಂಗಿ");
     public static readonly Entry ChampionshipAbout = new("A series of races for points", "ಅಂಕಗಳಿಗಾಗಿ ಓಟಗಳ ಸರಣಿ");
-    public static readonly Entry NoFuel = new("Out of fuel: it refills with time", "ಇಂಧನ ಖಾಲಿ: ಸಮಯದೊಂದಿಗೆ ತುಂಬುತ್ತದೆ");
     public static readonly Entry ChooseTrack = new("Choose a track", "ಟ್ರ್ಯಾಕ್ ಆರಿಸಿ");
     public static readonly Entry Locked = new("Locked", "ಲಾಕ್ ಆಗಿದೆ");
     public static readonly Entry LockedAbout = new("Win championships to unlock", "ಅನ್‌ಲಾಕ್ ಮಾಡಲು ಚಾಂಪಿಯನ್‌ಶಿಪ್ ಗೆಲ್ಲಿ");
@@ -46,6 +45,11 @@ public static partial class GameTexts
     public static readonly Entry Race = new("Race!", "ಓಡಿ!");
     public static readonly Entry Buy = new("Buy", "ಖರೀದಿಸಿ");
     public static readonly Entry Owned = new("Owned", "ನಿಮ್ಮದು");
+    public static readonly Entry WatchAdvert = new("Watch ad", "ಜಾಹೀರಾತು ನೋಡಿ");
+    public static readonly Entry SpeedBar = new("Speed", "ವೇಗ");
+    public static readonly Entry AccelerationBar = new("Acceleration", "ವೇಗವರ್ಧನೆ");
+    public static readonly Entry GripBar = new("Grip", "ಹಿಡಿತ");
+    public static readonly Entry WeightBar = new("Weight", "ತೂಕ");
     public static readonly Entry OneRace = new("01 Race", "01 ಓಟ");
     public static readonly Entry Computer = new("CPU", "ಕಂಪ್ಯೂಟರ್");
     public static readonly Entry LanguageSwitch = new("ಕನ್ನಡ", "English");
@@ -55,13 +59,9 @@ public static partial class GameTexts
     public static readonly Entry AfterRaceTitle = new("Race over", "ಓಟ ಮುಗಿಯಿತು");
     public static readonly Entry AfterRaceAbout = new("Ready for another one?", "ಇನ್ನೊಂದು ಓಟಕ್ಕೆ ಸಿದ್ಧರೇ?");
     public static readonly Entry RaceAgain = new("Race again", "ಮತ್ತೆ ಓಡಿ");
-    public static readonly Entry ChampionshipSoon = new("Championships open here soon", "ಚಾಂಪಿಯನ್‌ಶಿಪ್‌ಗಳು ಶೀಘ್ರದಲ್ಲೇ ಇಲ್ಲಿ");
     public static readonly Entry HintsKeys = new("Arrows move   ·   Enter selects   ·   Esc goes back", "ಬಾಣಗಳು ಚಲಿಸುತ್ತವೆ   ·   Enter ಆರಿಸುತ್ತದೆ   ·   Esc ಹಿಂದೆ");
     public static readonly Entry HintsPad = new("Pad: stick or d-pad moves   ·   A selects   ·   B goes back", "ಪ್ಯಾಡ್: ಸ್ಟಿಕ್ ಅಥವಾ ಡಿ-ಪ್ಯಾಡ್   ·   A ಆರಿಸುತ್ತದೆ   ·   B ಹಿಂದೆ");
     public static readonly Entry HintsCar = new("< > change car   ·   Enter confirms", "< > ಕಾರು ಬದಲಿಸಿ   ·   Enter ಖಚಿತಪಡಿಸುತ್ತದೆ");
-    public static readonly Entry ControlsPlayer1 = new("Player 1: arrow keys drive, H respawns", "ಆಟಗಾರ 1: ಬಾಣದ ಕೀಲಿಗಳು ಚಲಾಯಿಸುತ್ತವೆ, H ಮರುಹುಟ್ಟು");
-    public static readonly Entry ControlsPlayer2 = new("Player 2: E S D F drive, C respawns", "ಆಟಗಾರ 2: E S D F ಚಲಾಯಿಸುತ್ತವೆ, C ಮರುಹುಟ್ಟು");
-    public static readonly Entry ControlsPause = new("P or the pad's Start button pauses a race", "P ಅಥವಾ ಪ್ಯಾಡ್‌ನ Start ಓಟವನ್ನು ನಿಲ್ಲಿಸುತ್ತದೆ");
     public static readonly Entry Website = new("Visit the FlagRush website", "ಫ್ಲ್ಯಾಗ್‌ರಶ್ ಜಾಲತಾಣಕ್ಕೆ ಭೇಟಿ ನೀಡಿ");
     public static readonly Entry LoadingPercent = new("Loading", "ಲೋಡ್ ಆಗುತ್ತಿದೆ");
 }

@@ -31,7 +31,19 @@ public static class TrackCatalog
         ArgumentNullException.ThrowIfNull(registry);
         ArgumentNullException.ThrowIfNull(track);
         int howManyCars = cars ?? track.Grid.Slots;
-        registry.Add(track.SceneName, scene => RaceSceneBuilder.Build(scene, TrackBuilder.Build(scene, track), howManyCars: howManyCars));
+        registry.AddInSteps(track.SceneName, scene => BuildSteps(scene, track, howManyCars));
+    }
+
+    // a background load spreads these over frames: the geometry (worked out once per process), the track's
+    // objects, the race objects on it
+    private static IEnumerable<float> BuildSteps(Scene scene, TrackData track, int howManyCars)
+    {
+        TrackBuilder.Geometry(track);
+        yield return 0.4f;
+        var layout = TrackBuilder.Build(scene, track);
+        yield return 0.75f;
+        RaceSceneBuilder.Build(scene, layout, howManyCars: howManyCars);
+        yield return 1f;
     }
 
     /// <summary>Check every track's data (and work out its geometry, which later loads reuse).</summary>

@@ -1,0 +1,16 @@
+using FlagRush.Game.Content.Tracks;
+
+namespace FlagRush.Game.Frontend;
+
+/// <summary>
+/// Work the game needs soon after launch, done on a pool thread while the window opens: every track's picture
+/// (the championships and the carousel show them). The pictures are made once per process and shared, so
+/// whichever asks first makes them and the other waits for that copy.
+/// </summary>
+public static class StartUpWarmUp
+{
+    public static Task Begin() => Task.Run(() =>
+    {
+        foreach (var track in TrackCatalog.All) TrackPictures.For(track);
+    });
+}
