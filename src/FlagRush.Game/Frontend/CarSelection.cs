@@ -47,6 +47,9 @@ public sealed class CarSelection : Component
     public Label? CarPriceText;
     public Label? CarName;
     public Label? Player2CarName;
+    /// <summary>A line under each car's name: its body style and what it is like to drive.</summary>
+    public Label? CarAbout;
+    public Label? Player2CarAbout;
     public GameObject? ParentMenu;
     /// <summary>The selected car's attribute picture.</summary>
     public Image? CarAttributes;
@@ -179,6 +182,21 @@ public sealed class CarSelection : Component
         Host.Settings.SetString(SettingsKeys.PlayerCar(slot), copy.Name);
         if (slot == 0 && CarName is not null) CarName.Text = copy.Name.Replace("Car_", "", StringComparison.Ordinal);
         if (slot == 1 && Player2CarName is not null) Player2CarName.Text = copy.Name.Replace("Car_", "", StringComparison.Ordinal);
+        if ((slot == 0 ? CarAbout : slot == 1 ? Player2CarAbout : null) is { } about) ShowAbout(about, copy);
+    }
+
+    private static void ShowAbout(Label label, GameObject car)
+    {
+        if (Content.Cars.CarCatalog.SpecOf(car) is not { } spec)
+        {
+            label.Text = "";
+            return;
+        }
+        var kind = GameTexts.KindName(spec.Shape.Kind);
+        var text = spec.About is { } about
+            ? new GameTexts.Entry(kind.English + " · " + about.English, kind.Kannada + " · " + about.Kannada)
+            : kind;
+        LocalizedLabel.Show(label, text);
     }
 
     private static void MakeInert(GameObject car)

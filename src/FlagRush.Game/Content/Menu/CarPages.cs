@@ -29,6 +29,7 @@ public static class CarPages
         var p1Obj = Rect(body, "btn_CarP1", At(Centre, new Vector2(-420, -40), new Vector2(760, 480)));
         var p1 = Stepper(p1Obj);
         var carName = Label(p1Obj, "CarName", "", At(Bottom, new Vector2(0, -10), new Vector2(700, 80), new Vector2(0.5f, 1)), size: 60, bold: true, shadow: true);
+        var carAbout = Label(p1Obj, "CarAbout", "", At(Bottom, new Vector2(0, -84), new Vector2(700, 44), new Vector2(0.5f, 1)), size: 30, bold: true, color: ButtonIdle);
         Text(p1Obj, "Player1", GameTexts.Player1, At(Top, new Vector2(0, 10), new Vector2(600, 60), new Vector2(0.5f, 0)), size: 40, bold: true, color: Gold, shadow: true);
         Label(p1Obj, "ArrowLeft", "<", At(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(60, 120), new Vector2(0, 0.5f)), size: 90, bold: true, shadow: true);
         Label(p1Obj, "ArrowRight", ">", At(new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(60, 120), new Vector2(1, 0.5f)), size: 90, bold: true, shadow: true);
@@ -36,6 +37,7 @@ public static class CarPages
         var p2Panel = Rect(body, "J2", At(Centre, new Vector2(460, -40), new Vector2(700, 480)));
         var p2 = Stepper(p2Panel);
         var p2Name = Label(p2Panel, "CarName", "", At(Bottom, new Vector2(0, -10), new Vector2(640, 80), new Vector2(0.5f, 1)), size: 56, bold: true, shadow: true);
+        var p2About = Label(p2Panel, "CarAbout", "", At(Bottom, new Vector2(0, -80), new Vector2(640, 44), new Vector2(0.5f, 1)), size: 30, bold: true, color: ButtonIdle);
         var p2Caption = Text(p2Panel, "TextPlayer2", GameTexts.Player2, At(Top, new Vector2(0, 10), new Vector2(600, 60), new Vector2(0.5f, 0)), size: 40, bold: true, color: Gold, shadow: true);
 
         var flagsPanel = Panel(body, "FlagsPanel", At(TopRight, new Vector2(-60, 20), new Vector2(360, 80)));
@@ -78,6 +80,8 @@ public static class CarPages
         selection.CarPriceText = price;
         selection.CarName = carName;
         selection.Player2CarName = p2Name;
+        selection.CarAbout = carAbout;
+        selection.Player2CarAbout = p2About;
         selection.ParentMenu = group.GameObject;
         selection.UseInventory(CarCatalog.BuildInventory(CarCatalog.Templates(scene.Host), 8));
 

@@ -287,8 +287,9 @@ public static class RaceSceneBuilder
             size: 76, bold: true, align: align, shadow: true);
         var lap = Label(page, $"{who}LapCounter", $"{GameTexts.Lap.English} 1/3", At(anchor, Row(126), rowSize + new Vector2(0, 50)),
             size: 40, bold: true, align: align, shadow: true);
-        // the speed shares the lap row, on the other side, and hides with it
-        var speed = Label(lap.GameObject, $"{who}Speed", "0 km/h", r => r.Stretch(), size: 36, bold: true, align: opposite, color: Accent, shadow: true);
+        // the speed shares the position row, on the other side, and hides with it: the lap row has no room to spare
+        // once "Lap" is written in Kannada
+        var speed = Label(pos.GameObject, $"{who}Speed", "0 km/h", r => r.Stretch(), size: 38, bold: true, align: opposite, color: Accent, shadow: true);
         speed.GameObject.AddComponent<SpeedReadout>().PlayerNumber = player;
 
         // lap times under a thin rule; they sit on the panel and show with it
