@@ -1,11 +1,12 @@
 using FlagRush.Game.Content.Cars;
 using FlagRush.Game.Content.Menu;
+using FlagRush.Game.Content.Texts;
 using FlagRush.Game.Frontend;
 using FlagRush.Platform.Rendering;
 
 namespace FlagRush.Game.Tests.Menu;
 
-/// <summary>The car page with a team chosen: the team's own line-up, painted in its colours, each car at its own price.</summary>
+/// <summary>The car page with a team chosen: the team's own line-up, painted in its colours, each car at its own price with its body style and how it drives.</summary>
 public class TeamCarsTests
 {
     public static TheoryData<int, string[], string[]> LineUps() => new()
@@ -39,6 +40,8 @@ public class TeamCarsTests
             Assert.Equal(prices[i], m.Menu.Cars.Price.Text);
             int catalogue = CarCatalog.Specs.Select(s => s.Name).ToList().IndexOf(cars[i]);
             Assert.Equal(livery.BodyFor(catalogue), shown.FindDeep("Body")!.GameObject.GetComponent<MeshRenderer>()!.Material!.Color);
+            var spec = CarCatalog.Specs[catalogue];
+            Assert.Equal($"{GameTexts.KindName(spec.Shape.Kind).English} · {spec.About!.English}", m.Menu.Cars.Selection.CarAbout!.Text);
             m.Menu.Cars.Selection.NextCar(0);
             m.Host.RunFrames(1);
         }
