@@ -47,6 +47,18 @@ public sealed class BenchOptions
             new("warmup-laps", "L", "laps of an untimed race first (default 1)"),
             new("parallel", "N", "N races (seeds S to S+N-1) one after another, then at once on N threads: races_per_s, scaling"),
         ]),
+        ("starts", "the opening seconds of many seeded races per track: barrier hits, car contacts, respawns, spread; then each race to the finish",
+        [
+            new("track", "NAME|all", "one track, or every track (default all)"),
+            new("cars", "N", "cars (default 8)"),
+            new("laps", "L", "laps (default 3)"),
+            new("difficulty", "D", "0 easy, 1 medium, 2 expert (default 2)"),
+            new("seed", "S", "first seed (default 1)"),
+            new("seeds", "N", "races per track, seeds S to S+N-1 (default 30)"),
+            new("seconds", "S", "seconds after the lights counted as the start (default 20)"),
+            new("limit", "S", "longest simulated race in seconds (default 900)"),
+            new("threads", "N", "races run at once (default: cores less one)"),
+        ]),
         ("reload", "race scenes loaded again and again in one window: resident memory and managed heap (needs DISPLAY)",
         [
             new("loads", "N", "scene loads (default 100)"),
