@@ -20,11 +20,11 @@ namespace FlagRush.Bench;
 /// </summary>
 public static class StartsBench
 {
-    private static readonly string[] KnownOptions = { "track", "cars", "laps", "difficulty", "seed", "seeds", "seconds", "limit", "threads" };
+    private static readonly string[] KnownOptions = { "track", "cars", "laps", "difficulty", "seed", "seeds", "seconds", "limit", "threads", "where" };
 
     /// <summary>One race's figures.</summary>
     private sealed record Outcome(int Seed, int WallHits, int CarContacts, int StartRespawns, float Spread,
-        float RaceSeconds, int Finished, int Cars, int Respawns);
+        float RaceSeconds, int Finished, int Cars, int Respawns, int[] WallHitsByWaypoint);
 
     public static int Run(BenchOptions options, TextWriter output, TextWriter errors)
     {
@@ -38,6 +38,7 @@ public static class StartsBench
         int seconds = options.Number("seconds", 20, 1, ref error);
         int limit = options.Number("limit", 900, 10, ref error);
         int threads = options.Number("threads", Math.Max(1, Environment.ProcessorCount - 1), 1, ref error);
+        bool where = options.Text("where", "no") is "yes" or "1" or "true";
         foreach (string name in options.Names)
             if (Array.IndexOf(KnownOptions, name) < 0) error ??= $"unknown option --{name} (known: --{string.Join(", --", KnownOptions)})";
         if (difficulty > 2) error ??= $"--difficulty is 0 (easy), 1 (medium) or 2 (expert), got {difficulty}";
@@ -72,6 +73,16 @@ public static class StartsBench
                 $"spread {Mean(o => o.Spread).ToString("0.0", inv)} | race: " +
                 $"simulated_s {Mean(o => o.RaceSeconds).ToString("0.00", inv)} finished {finished}/{entered} " +
                 $"respawns {Mean(o => o.Respawns).ToString("0.00", inv)} | roughest start: seed {worstRace}");
+            if (where)
+            {
+                // where along the lap the start's barrier hits happen, by the waypoint the car had last passed
+                var byWaypoint = new int[all[0].WallHitsByWaypoint.Length];
+                foreach (var o in all)
+                    for (int k = 0; k < byWaypoint.Length; k++) byWaypoint[k] += o.WallHitsByWaypoint[k];
+                var parts = byWaypoint.Select((count, k) => (count, k)).Where(p => p.count > 0)
+                    .Select(p => $"{p.k}:{((double)p.count / seeds).ToString("0.0", inv)}");
+                output.WriteLine($"  barrier hits by waypoint: {string.Join(" ", parts)}");
+            }
         }
         return allFinished ? 0 : 1;
     }
@@ -97,7 +108,13 @@ public static class StartsBench
         var racers = race!.Cars;
         int n = racers.Count;
         var counters = new ContactCounter[n];
-        for (int i = 0; i < n; i++) counters[i] = racers[i].GameObject.AddComponent<ContactCounter>();
+        var byWaypoint = new int[track.Waypoints.Count];
+        for (int i = 0; i < n; i++)
+        {
+            counters[i] = racers[i].GameObject.AddComponent<ContactCounter>();
+            counters[i].Follow = racers[i].GetComponent<FlagRush.Game.Opponents.CarPathFollow>();
+            counters[i].ByWaypoint = byWaypoint;
+        }
 
         var wasRespawning = new bool[n];
         int respawns = 0, startRespawns = 0, finished = 0, frames = 0, raceFrames = -1;
@@ -136,8 +153,8 @@ public static class StartsBench
                 float first = float.MinValue, last = float.MaxValue;
                 foreach (var car in racers)
                 {
-                    if (car.PathFollow is not { Route: { } route } follow) continue;
-                    float distance = (follow.Lap - 1) * route.Length + follow.ProgressDistance;
+                    if (car.PathFollow is not { Route: { } circuit } follow) continue;
+                    float distance = (follow.Lap - 1) * circuit.Length + follow.ProgressDistance;
                     first = Math.Max(first, distance);
                     last = Math.Min(last, distance);
                 }
@@ -152,7 +169,7 @@ public static class StartsBench
                 carContacts /= 2;
             }
         }
-        return new Outcome(seed, wallHits, carContacts, startRespawns, spread, frames * RaceBench.Step, finished, n, respawns);
+        return new Outcome(seed, wallHits, carContacts, startRespawns, spread, frames * RaceBench.Step, finished, n, respawns, byWaypoint);
     }
 
     /// <summary>Counts the contacts its car begins with walls and with other cars while <see cref="Counting"/> is on.</summary>
@@ -161,11 +178,22 @@ public static class StartsBench
         public bool Counting;
         public int WallHits;
         public int CarContacts;
+        public FlagRush.Game.Opponents.CarPathFollow? Follow;
+        public int[] ByWaypoint = [];
 
         protected override void OnCollisionEnter(Collision collision)
         {
             if (!Counting) return;
-            if (collision.GameObject.Tag == Tags.Wall) WallHits++;
+            if (collision.GameObject.Tag == Tags.Wall)
+            {
+                WallHits++;
+                if (Follow is { Route: { } route } && ByWaypoint.Length > 0)
+                {
+                    int k = 0;
+                    while (k + 1 < Math.Min(route.WaypointCount, ByWaypoint.Length) && route.GetWaypointDistance(k + 1) <= Follow.ProgressDistance) k++;
+                    ByWaypoint[k]++;
+                }
+            }
             else if (CarController.CarObjectOf(collision.Collider) is { } other && other != GameObject) CarContacts++;
         }
     }
