@@ -180,13 +180,21 @@ public static class StartsBench
         public int CarContacts;
         public FlagRush.Game.Opponents.CarPathFollow? Follow;
         public int[] ByWaypoint = [];
+        private float _lastWall = -1f, _lastCar = -1f;
 
         protected override void OnCollisionEnter(Collision collision)
         {
             if (!Counting) return;
+            // a car's several colliders may each meet the same wall or car in one step: one contact
+            float now = (float)Host.Time.Time;
+            bool wall = collision.GameObject.Tag == Tags.Wall;
+            if (wall ? now == _lastWall : now == _lastCar) return;
+            if (wall) _lastWall = now;
+            else if (CarController.CarObjectOf(collision.Collider) is not null) _lastCar = now;
             if (collision.GameObject.Tag == Tags.Wall)
             {
                 WallHits++;
+                if (Environment.GetEnvironmentVariable("DRIVE_DEBUG") == "1") Console.Error.WriteLine($"{Name} hit {collision.GameObject.Name} at {Transform.Position} rel {collision.RelativeVelocity.Length():0.00} progress {Follow?.ProgressDistance:0.0} t {Host.Time.Time:0.00}");
                 if (Follow is { Route: { } route } && ByWaypoint.Length > 0)
                 {
                     int k = 0;
