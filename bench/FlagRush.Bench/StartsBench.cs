@@ -189,6 +189,7 @@ public static class StartsBench
             float now = (float)Host.Time.Time;
             bool wall = collision.GameObject.Tag == Tags.Wall;
             if (wall ? now == _lastWall : now == _lastCar) return;
+            if (Environment.GetEnvironmentVariable("DRIVE_DEBUG") == "1" && !wall) Console.Error.WriteLine($"{Name} touched {collision.GameObject.Name} progress {Follow?.ProgressDistance:0.0} t {now:0.00}");
             if (wall) _lastWall = now;
             else if (CarController.CarObjectOf(collision.Collider) is not null) _lastCar = now;
             if (collision.GameObject.Tag == Tags.Wall)

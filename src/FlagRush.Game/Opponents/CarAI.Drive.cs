@@ -68,9 +68,9 @@ public partial class CarAI
         Vector3 w0 = _rightWheel!.Position;
         Vector3 w1 = _leftWheel!.Position;
 
-        // on the run to the first corner the grid's two columns drive side by side: only a car in this car's own
-        // lane is in its way, a car in the next lane is not something to swerve from (into the barrier)
-        bool opening = LaneWeight() > 0f;
+        // on the first lap the field runs bunched, cars side by side: only a car in this car's own lane is in its
+        // way, a car in the next lane is not something to swerve from (into the barrier)
+        bool opening = Car?.PathFollow is { Lap: 1 };
         if (Sense(physics, c, f, length, out RaycastHit hit, body, opening))
         {
             Vector3 n = hit.Normal;
@@ -211,7 +211,7 @@ public partial class CarAI
         if (DriveForward)
         {
             Reversing = false;
-            _command.Accelerate = !TooCloseBehind();
+            _command.Accelerate = !LiftOff();
             _command.Brake = false;
         }
         else
