@@ -70,7 +70,7 @@ public partial class CarAI
 
         // on the first lap the field runs bunched, cars side by side: only a car in this car's own lane is in its
         // way, a car in the next lane is not something to swerve from (into the barrier)
-        bool opening = Car?.PathFollow is { Lap: 1 };
+        bool opening = OnFirstLap;
         if (Sense(physics, c, f, length, out RaycastHit hit, body, opening))
         {
             Vector3 n = hit.Normal;

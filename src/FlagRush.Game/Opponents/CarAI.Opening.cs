@@ -23,7 +23,7 @@ public partial class CarAI
     /// <summary>Above this share of its top speed a car lifts for a sharp bend on the first lap.</summary>
     public const float CornerSpeedShare = 0.8f;
     /// <summary>A car closer ahead than this (centre to centre) and in the same lane is too close.</summary>
-    public const float GapAhead = 1.7f;
+    public const float GapAhead = 2.2f;
     /// <summary>Half the width of a lane, measured across this car's heading.</summary>
     public const float LaneHalfWidth = 0.55f;
     /// <summary>Closing faster than this on the car ahead means lifting off.</summary>
@@ -34,6 +34,9 @@ public partial class CarAI
     /// <summary>Route distance of the first corner after the start line.</summary>
     [NotCopied] internal float FirstCorner = float.PositiveInfinity;
     [NotCopied] private bool _openingKnown;
+
+    /// <summary>The car is on the first lap of a route (a scene without a route has no laps to speak of).</summary>
+    internal bool OnFirstLap => Car?.PathFollow is { Lap: 1, HasRoute: true };
 
     /// <summary>The point the car steers at: the steering target, moved out to the car's grid lane until the first corner.</summary>
     internal Vector3 SteeringPoint()
@@ -63,7 +66,8 @@ public partial class CarAI
     /// <summary>1 on the run to the first corner, fading to 0 as the car reaches it, 0 from then on.</summary>
     private float LaneWeight()
     {
-        if (StartLane == 0f || Car?.PathFollow is not { Lap: 1 } follow) return 0f;
+        if (StartLane == 0f || !OnFirstLap) return 0f;
+        var follow = Car!.PathFollow!;
         float toCorner = FirstCorner - follow.ProgressDistance;
         if (toCorner <= 0f) return 0f;
         return toCorner >= LaneFade ? 1f : toCorner / LaneFade;
@@ -76,7 +80,7 @@ public partial class CarAI
     private bool TooFastForBend()
     {
         var car = Car!;
-        if (car.PathFollow is not { Lap: 1, Route: { } route } follow) return false;
+        if (!OnFirstLap || car.PathFollow is not { Route: { } route } follow) return false;
         float speed = car.Speed;
         if (speed < CornerSpeedShare * car.TopSpeed) return false;
         return RouteCorners.Turn(route, follow.ProgressDistance + speed * CornerLookAhead, TurnWindow) > SharpCornerDegrees;
@@ -89,7 +93,7 @@ public partial class CarAI
     private bool TooCloseBehind()
     {
         var car = Car!;
-        if (car.PathFollow is not { Lap: 1 }) return false;
+        if (!OnFirstLap) return false;
         var cars = _roster?.Drivers;
         if (cars is null) return false;
         Vector3 position = Transform.Position;
