@@ -58,6 +58,7 @@ public sealed class BenchOptions
             new("seconds", "S", "seconds after the lights counted as the start (default 20)"),
             new("limit", "S", "longest simulated race in seconds (default 900)"),
             new("threads", "N", "races run at once (default: cores less one)"),
+            new("each", "yes|no", "also print every race's figures (default no)"),
             new("where", "yes|no", "also list the start's barrier hits by the waypoint last passed (default no)"),
         ]),
         ("reload", "race scenes loaded again and again in one window: resident memory and managed heap (needs DISPLAY)",

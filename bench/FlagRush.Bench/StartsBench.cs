@@ -20,7 +20,7 @@ namespace FlagRush.Bench;
 /// </summary>
 public static class StartsBench
 {
-    private static readonly string[] KnownOptions = { "track", "cars", "laps", "difficulty", "seed", "seeds", "seconds", "limit", "threads", "where" };
+    private static readonly string[] KnownOptions = { "track", "cars", "laps", "difficulty", "seed", "seeds", "seconds", "limit", "threads", "where", "each" };
 
     /// <summary>One race's figures.</summary>
     private sealed record Outcome(int Seed, int WallHits, int CarContacts, int StartRespawns, float Spread,
@@ -39,6 +39,7 @@ public static class StartsBench
         int limit = options.Number("limit", 900, 10, ref error);
         int threads = options.Number("threads", Math.Max(1, Environment.ProcessorCount - 1), 1, ref error);
         bool where = options.Text("where", "no") is "yes" or "1" or "true";
+        bool each = options.Text("each", "no") is "yes" or "1" or "true";
         foreach (string name in options.Names)
             if (Array.IndexOf(KnownOptions, name) < 0) error ??= $"unknown option --{name} (known: --{string.Join(", --", KnownOptions)})";
         if (difficulty > 2) error ??= $"--difficulty is 0 (easy), 1 (medium) or 2 (expert), got {difficulty}";
@@ -73,6 +74,10 @@ public static class StartsBench
                 $"spread {Mean(o => o.Spread).ToString("0.0", inv)} | race: " +
                 $"simulated_s {Mean(o => o.RaceSeconds).ToString("0.00", inv)} finished {finished}/{entered} " +
                 $"respawns {Mean(o => o.Respawns).ToString("0.00", inv)} | roughest start: seed {worstRace}");
+            if (each)
+                foreach (var o in all)
+                    output.WriteLine($"  seed {o.Seed}: barrier_hits {o.WallHits} car_contacts {o.CarContacts} respawns {o.StartRespawns} | " +
+                        $"race: simulated_s {o.RaceSeconds.ToString("0.00", inv)} finished {o.Finished}/{o.Cars} respawns {o.Respawns}");
             if (where)
             {
                 // where along the lap the start's barrier hits happen, by the waypoint the car had last passed
@@ -143,6 +148,8 @@ public static class StartsBench
                 {
                     respawns++;
                     if (inStart) startRespawns++;
+                    if (Environment.GetEnvironmentVariable("DRIVE_DEBUG") == "2")
+                        Console.Error.WriteLine($"seed {seed} {car.Name} respawns at t {frames * RaceBench.Step:0.00} at {car.Transform.Position} lap {car.PathFollow?.Lap} progress {car.PathFollow?.ProgressDistance:0.0}");
                 }
                 wasRespawning[i] = car.IsRespawning;
                 if (car.IsRaceFinished) finished++;

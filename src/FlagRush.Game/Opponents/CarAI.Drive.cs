@@ -109,10 +109,15 @@ public partial class CarAI
         CheckRightFlank(physics, body);
     }
 
-    /// <summary>One obstacle ray; in the opening a car outside this car's lane does not count.</summary>
+    /// <summary>
+    /// One obstacle ray. A car that has finished is not swerved from: it is parked just past the line, and a car
+    /// swerving round it there ends in the barrier short of the line (a nudge is the lesser harm). On the first
+    /// lap a car outside this car's lane does not count.
+    /// </summary>
     private bool Sense(PhysicsWorld physics, Vector3 origin, Vector3 direction, float length, out RaycastHit hit, Rigidbody? body, bool opening)
     {
         if (!physics.Raycast(origin, direction, length, out hit, body, ObstacleRayMask, hitTriggers: false)) return false;
+        if (hit.Collider.AttachedRigidbody?.GameObject.GetComponent<CarController>() is { IsRaceFinished: true } && !Car!.IsRaceFinished) return false;
         if (!opening) return true;
         Vector3 across = hit.Collider.AttachedRigidbody is { } other ? other.Position - Transform.Position : hit.Point - Transform.Position;
         return MathF.Abs(Vector3.Dot(across, Transform.Right)) <= LaneHalfWidth;

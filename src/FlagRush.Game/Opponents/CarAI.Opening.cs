@@ -38,14 +38,32 @@ public partial class CarAI
     /// <summary>The car is on the first lap of a route (a scene without a route has no laps to speak of).</summary>
     internal bool OnFirstLap => Car?.PathFollow is { Lap: 1, HasRoute: true };
 
-    /// <summary>The point the car steers at: the steering target, moved out to the car's grid lane until the first corner.</summary>
+    /// <summary>
+    /// The point the car steers at: the steering target, moved out to the car's grid lane until the first corner,
+    /// and to the side of the road once the car has finished (it coasts to a stop just past the line, where the
+    /// cars still racing would otherwise have to swerve round it).
+    /// </summary>
     internal Vector3 SteeringPoint()
     {
         var target = Target!.Transform;
         Vector3 point = target.Position;
+        if (Car!.IsRaceFinished) return point + target.Right * PullOverSide(target);
         float weight = LaneWeight();
         if (weight > 0f) point += target.Right * (StartLane * weight);
         return point;
+    }
+
+    /// <summary>How far from the route a finished car pulls over.</summary>
+    public const float PullOverOffset = 1.3f;
+
+    [NotCopied] private float _pullOverSide;
+
+    /// <summary>The offset to pull over to: on the side of the road the car was on when it finished (the right when in the middle).</summary>
+    private float PullOverSide(Transform target)
+    {
+        if (_pullOverSide == 0f)
+            _pullOverSide = Vector3.Dot(Transform.Position - target.Position, target.Right) < 0f ? -PullOverOffset : PullOverOffset;
+        return _pullOverSide;
     }
 
     /// <summary>
