@@ -148,8 +148,6 @@ public static class StartsBench
                 {
                     respawns++;
                     if (inStart) startRespawns++;
-                    if (Environment.GetEnvironmentVariable("DRIVE_DEBUG") == "2")
-                        Console.Error.WriteLine($"seed {seed} {car.Name} respawns at t {frames * RaceBench.Step:0.00} at {car.Transform.Position} lap {car.PathFollow?.Lap} progress {car.PathFollow?.ProgressDistance:0.0}");
                 }
                 wasRespawning[i] = car.IsRespawning;
                 if (car.IsRaceFinished) finished++;
@@ -194,15 +192,11 @@ public static class StartsBench
             if (!Counting) return;
             // a car's several colliders may each meet the same wall or car in one step: one contact
             float now = (float)Host.Time.Time;
-            bool wall = collision.GameObject.Tag == Tags.Wall;
-            if (wall ? now == _lastWall : now == _lastCar) return;
-            if (Environment.GetEnvironmentVariable("DRIVE_DEBUG") == "1" && !wall) Console.Error.WriteLine($"{Name} touched {collision.GameObject.Name} progress {Follow?.ProgressDistance:0.0} t {now:0.00}");
-            if (wall) _lastWall = now;
-            else if (CarController.CarObjectOf(collision.Collider) is not null) _lastCar = now;
             if (collision.GameObject.Tag == Tags.Wall)
             {
+                if (now == _lastWall) return;
+                _lastWall = now;
                 WallHits++;
-                if (Environment.GetEnvironmentVariable("DRIVE_DEBUG") == "1") Console.Error.WriteLine($"{Name} hit {collision.GameObject.Name} at {Transform.Position} rel {collision.RelativeVelocity.Length():0.00} progress {Follow?.ProgressDistance:0.0} t {Host.Time.Time:0.00}");
                 if (Follow is { Route: { } route } && ByWaypoint.Length > 0)
                 {
                     int k = 0;
@@ -210,7 +204,12 @@ public static class StartsBench
                     ByWaypoint[k]++;
                 }
             }
-            else if (CarController.CarObjectOf(collision.Collider) is { } other && other != GameObject) CarContacts++;
+            else if (CarController.CarObjectOf(collision.Collider) is { } other && other != GameObject)
+            {
+                if (now == _lastCar) return;
+                _lastCar = now;
+                CarContacts++;
+            }
         }
     }
 }

@@ -216,7 +216,7 @@ public partial class CarAI
         if (DriveForward)
         {
             Reversing = false;
-            _command.Accelerate = !LiftOff();
+            _command.Accelerate = !TooCloseBehind();
             _command.Brake = false;
         }
         else

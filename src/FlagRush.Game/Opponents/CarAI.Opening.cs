@@ -8,6 +8,7 @@ namespace FlagRush.Game.Opponents;
 // steered straight at it would fold into one file at once, the two columns meeting in the middle and the cars
 // beside them pushed into the barriers. Until the first corner each car keeps the lane of its grid column instead,
 // and on the first lap it lifts off rather than drive into the back of a slower car just ahead in its lane.
+// At the other end, a finished car pulls over to the side of the road.
 public partial class CarAI
 {
     /// <summary>The road turns by more than this many degrees over <see cref="TurnWindow"/> at the first corner.</summary>
@@ -16,12 +17,6 @@ public partial class CarAI
     public const float TurnWindow = 4f;
     /// <summary>Route distance before the first corner over which the grid lane fades back into the racing line.</summary>
     public const float LaneFade = 5f;
-    /// <summary>Seconds of driving the corner check looks ahead, at the car's speed.</summary>
-    public const float CornerLookAhead = 0.8f;
-    /// <summary>A bend that turns the road more than this many degrees over <see cref="TurnWindow"/> is taken off the throttle when fast.</summary>
-    public const float SharpCornerDegrees = 45f;
-    /// <summary>Above this share of its top speed a car lifts for a sharp bend on the first lap.</summary>
-    public const float CornerSpeedShare = 0.8f;
     /// <summary>A car closer ahead than this (centre to centre) and in the same lane is too close.</summary>
     public const float GapAhead = 2.2f;
     /// <summary>Half the width of a lane, measured across this car's heading.</summary>
@@ -91,22 +86,9 @@ public partial class CarAI
         return toCorner >= LaneFade ? 1f : toCorner / LaneFade;
     }
 
-    /// <summary>Whether to coast this step: on the first lap, for the car just ahead or for a sharp bend coming up too fast.</summary>
-    private bool LiftOff() => TooCloseBehind() || TooFastForBend();
-
-    /// <summary>On the first lap, with the field still bunched: a sharp bend within <see cref="CornerLookAhead"/> seconds and the car near its top speed.</summary>
-    private bool TooFastForBend()
-    {
-        var car = Car!;
-        if (!OnFirstLap || car.PathFollow is not { Route: { } route } follow) return false;
-        float speed = car.Speed;
-        if (speed < CornerSpeedShare * car.TopSpeed) return false;
-        return RouteCorners.Turn(route, follow.ProgressDistance + speed * CornerLookAhead, TurnWindow) > SharpCornerDegrees;
-    }
-
     /// <summary>
-    /// On the first lap: a car right ahead, in this car's lane, that this
-    /// car is closing on. Lifting off then keeps the gap instead of shunting it.
+    /// On the first lap: a car right ahead, in this car's lane, that this car is closing on. Lifting off then keeps
+    /// the gap instead of shunting it.
     /// </summary>
     private bool TooCloseBehind()
     {

@@ -15,8 +15,8 @@ public class RaceFingerprintTests
         { "Track_Harbour", "0xD5B1924152D07E12" },
         { "Track_Hills", "0xC4E79DA9CB55058C" },
         { "Track_Canyon", "0xA2A015F9D6118390" },
-        { "Track_City", "0xDE7D8B47561C0C92" },
-        { "Track_Forest", "0xE64B98A3A1EBA5F0" },
+        { "Track_City", "0x6B4CDA400997F86B" },
+        { "Track_Forest", "0xFF1E17E6A7CD787A" },
         { "Track_Alpine", "0x8DCA53854B4E099E" },
     };
 
