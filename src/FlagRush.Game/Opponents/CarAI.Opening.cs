@@ -8,7 +8,6 @@ namespace FlagRush.Game.Opponents;
 // steered straight at it would fold into one file at once, the two columns meeting in the middle and the cars
 // beside them pushed into the barriers. Until the first corner each car keeps the lane of its grid column instead,
 // and on the first lap it lifts off rather than drive into the back of a slower car just ahead in its lane.
-// At the other end, a finished car pulls over to the side of the road.
 public partial class CarAI
 {
     /// <summary>The road turns by more than this many degrees over <see cref="TurnWindow"/> at the first corner.</summary>
@@ -46,19 +45,6 @@ public partial class CarAI
         float weight = LaneWeight();
         if (weight > 0f) point += target.Right * (StartLane * weight);
         return point;
-    }
-
-    /// <summary>How far from the route a finished car pulls over.</summary>
-    public const float PullOverOffset = 1.3f;
-
-    [NotCopied] private float _pullOverSide;
-
-    /// <summary>The offset to pull over to: on the side of the road the car was on when it finished (the right when in the middle).</summary>
-    private float PullOverSide(Transform target)
-    {
-        if (_pullOverSide == 0f)
-            _pullOverSide = Vector3.Dot(Transform.Position - target.Position, target.Right) < 0f ? -PullOverOffset : PullOverOffset;
-        return _pullOverSide;
     }
 
     /// <summary>

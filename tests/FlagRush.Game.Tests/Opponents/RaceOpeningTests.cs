@@ -23,23 +23,38 @@ public class RaceOpeningTests
     /// at the origin on it, facing +z; the countdown lock keeps the drive step out of the way, so the test calls its
     /// stages itself.
     /// </summary>
-    private static (DriverTestScene Scene, CarController Car, CarAI Ai) CarOnRoute()
+    private static (DriverTestScene Scene, CarController Car, CarAI Ai) CarOnRoute(float across = 0f)
     {
         var scene = DriverTestScene.Create(s =>
         {
             var path = s.CreateObject("Track_Path");
             var route = path.AddComponent<RouteCircuit>();
-            foreach (var p in new[] { new Vector3(0, 0, -10), new Vector3(0, 0, 100), new Vector3(-40, 0, 100), new Vector3(-40, 0, -10) })
+            foreach (var p in Rectangle(width: 40, length: 110, back: 10))
             {
                 var wp = s.CreateObject("Waypoint");
                 wp.Transform.Position = p;
                 route.Waypoints.Add(wp.Transform);
             }
         });
-        var car = scene.AddCar(3, Vector3.Zero, computer: true);
+        var car = scene.AddCar(3, new Vector3(across, 0, 0), computer: true);
         car.IsCountdownActive = true;
         scene.RunSeconds(0.5f);
         return (scene, car, car.Computer!);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 1)]
+    [InlineData(-0.3f, -1)]
+    [InlineData(0f, 1)]
+    public void A_finished_car_pulls_over_to_the_side_of_the_road_it_is_on(float across, int side)
+    {
+        var (scene, car, ai) = CarOnRoute(across);
+        car.IsRaceFinished = true;
+
+        // the route runs along +z, so its right is +x
+        float offset = ai.SteeringPoint().X - scene.SteeringTarget(3).Position.X;
+
+        Assert.Equal(side * CarAI.PullOverOffset, offset, 0.01f);
     }
 
     public static TheoryData<float, int, bool, bool> Placements() => new()
@@ -90,16 +105,25 @@ public class RaceOpeningTests
         Assert.Equal(accelerate, ai.Command.Accelerate);
     }
 
+    /// <summary>
+    /// A closed route up the z axis from −<paramref name="back"/> for <paramref name="length"/>, then left and back
+    /// down; waypoints every 10 units, so that the spline runs straight between the corners.
+    /// </summary>
+    private static List<Vector3> Rectangle(int width, int length, int back)
+    {
+        var points = new List<Vector3>();
+        int top = length - back;
+        for (int z = -back; z < top; z += 10) points.Add(new Vector3(0, 0, z));
+        for (int x = 0; x > -width; x -= 10) points.Add(new Vector3(x, 0, top));
+        for (int z = top; z > -back; z -= 10) points.Add(new Vector3(-width, 0, z));
+        for (int x = -width; x < 0; x += 10) points.Add(new Vector3(x, 0, -back));
+        return points;
+    }
+
     [Fact]
     public void The_first_corner_is_where_the_road_turns_away()
     {
-        // a rectangle, waypoints every 10 units so that the spline runs straight between the corners
-        var points = new List<Vector3>();
-        for (int z = 0; z < 60; z += 10) points.Add(new Vector3(0, 0, z));
-        for (int x = 0; x > -30; x -= 10) points.Add(new Vector3(x, 0, 60));
-        for (int z = 60; z > 0; z -= 10) points.Add(new Vector3(-30, 0, z));
-        for (int x = -30; x < 0; x += 10) points.Add(new Vector3(x, 0, 0));
-        var route = new RouteCircuit(points);
+        var route = new RouteCircuit(Rectangle(width: 30, length: 60, back: 0));
 
         float corner = RouteCorners.FirstTurn(route, 5f, CarAI.FirstCornerDegrees, CarAI.TurnWindow);
 
