@@ -13,8 +13,8 @@ namespace FlagRush.Game.Tests.Opponents;
 
 /// <summary>
 /// The computer drivers' opening: the grid keeps its lanes to the first corner, a car in the next lane is not
-/// swerved from on the first lap, a car closing on the one just ahead lifts off, and a finished car parked past
-/// the line is not swerved from. Seeded races on every track then show the result: a clean first 20 seconds.
+/// swerved from on the first lap, a car closing on the one just ahead lifts off; at the end, a finished car pulls
+/// over and is not swerved from. Seeded races on every track then show the result: a clean first 20 seconds.
 /// </summary>
 public class RaceOpeningTests
 {
