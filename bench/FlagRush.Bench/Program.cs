@@ -4,6 +4,7 @@ using FlagRush.Bench;
 //   physics --track NAME --cars N --steps S [--warmup W]   fixed-step cost with cars driving
 //   render --players 1|2 --cars N --seconds S [--track NAME] [--quality 0-2]   whole frames of a race in a window (needs DISPLAY)
 //   race --track NAME --cars N --laps L --difficulty D --seed S   a headless race to the finish
+//   starts [--track NAME|all] [--seeds N] [--difficulty D]  the first seconds of many seeded races: barrier hits, contacts, respawns
 //   reload [--loads N] [--track NAME|all]                   memory over repeated scene loads (needs DISPLAY)
 //   championships | championship --id N --difficulty D --seed S   a whole championship, headless
 //   startup [--runs N] [--game PATH]                        launch to the title's first frame and to the main menu, and memory (needs DISPLAY)
@@ -16,6 +17,7 @@ return BenchOptions.Run(args, options =>
         case "physics": return PhysicsBench.Run(options, Console.Out, Console.Error);
         case "render": return RenderBench.Run(options, Console.Out, Console.Error);
         case "race": return RaceBench.Run(options, Console.Out, Console.Error);
+        case "starts": return StartsBench.Run(options, Console.Out, Console.Error);
         case "reload": return ReloadBench.Run(options, Console.Out, Console.Error);
         case "championships" or "championship": return ChampionshipBench.Run(options, Console.Out, Console.Error);
         case "startup": return StartupBench.Run(options, Console.Out, Console.Error);

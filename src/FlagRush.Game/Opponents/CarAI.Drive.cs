@@ -32,6 +32,7 @@ public partial class CarAI
             }
             return;
         }
+        LearnOpening();
         CheckObstacles();
         TurnLeftAndRight();
         Acceleration();
@@ -67,7 +68,10 @@ public partial class CarAI
         Vector3 w0 = _rightWheel!.Position;
         Vector3 w1 = _leftWheel!.Position;
 
-        if (physics.Raycast(c, f, length, out RaycastHit hit, body, ObstacleRayMask, hitTriggers: false))
+        // on the first lap the field runs bunched, cars side by side: only a car in this car's own lane is in its
+        // way, a car in the next lane is not something to swerve from (into the barrier)
+        bool opening = OnFirstLap;
+        if (Sense(physics, c, f, length, out RaycastHit hit, body, opening))
         {
             Vector3 n = hit.Normal;
             float unsigned = Angle2D(n.X, n.Z, f.X, f.Z);
@@ -79,30 +83,44 @@ public partial class CarAI
             Obstacle = !headOn && ObstacleAngle > 0f ? ObstacleSide.Left : ObstacleSide.Right;
             ObstacleDistance = hit.Distance;
         }
-        else if (physics.Raycast(w1, f, 0.5f * length, out hit, body, ObstacleRayMask, hitTriggers: false))
+        else if (Sense(physics, w1, f, 0.5f * length, out hit, body, opening))
         {
             Obstacle = ObstacleSide.Left;
             ObstacleDistance = hit.Distance;
         }
-        else if (physics.Raycast(w0, f, 0.5f * length, out hit, body, ObstacleRayMask, hitTriggers: false))
+        else if (Sense(physics, w0, f, 0.5f * length, out hit, body, opening))
         {
             Obstacle = ObstacleSide.Right;
             ObstacleDistance = hit.Distance;
         }
 
         // the angled rays come last, the left one after the right: an obstacle both see counts as on the left
-        if (physics.Raycast(w0, f + 0.4f * r, 0.7f * length, out hit, body, ObstacleRayMask, hitTriggers: false))
+        if (Sense(physics, w0, f + 0.4f * r, 0.7f * length, out hit, body, opening))
         {
             Obstacle = ObstacleSide.Right;
             ObstacleDistance = hit.Distance;
         }
-        if (physics.Raycast(w1, f - 0.4f * r, 0.7f * length, out hit, body, ObstacleRayMask, hitTriggers: false))
+        if (Sense(physics, w1, f - 0.4f * r, 0.7f * length, out hit, body, opening))
         {
             Obstacle = ObstacleSide.Left;
             ObstacleDistance = hit.Distance;
         }
 
         CheckRightFlank(physics, body);
+    }
+
+    /// <summary>
+    /// One obstacle ray. A car that has finished is not swerved from: it is parked just past the line, and a car
+    /// swerving round it there ends in the barrier short of the line (a nudge is the lesser harm). On the first
+    /// lap a car outside this car's lane does not count.
+    /// </summary>
+    private bool Sense(PhysicsWorld physics, Vector3 origin, Vector3 direction, float length, out RaycastHit hit, Rigidbody? body, bool opening)
+    {
+        if (!physics.Raycast(origin, direction, length, out hit, body, ObstacleRayMask, hitTriggers: false)) return false;
+        if (hit.Collider.AttachedRigidbody?.GameObject.GetComponent<CarController>() is { IsRaceFinished: true } && !Car!.IsRaceFinished) return false;
+        if (!opening) return true;
+        Vector3 across = hit.Collider.AttachedRigidbody is { } other ? other.Position - Transform.Position : hit.Point - Transform.Position;
+        return MathF.Abs(Vector3.Dot(across, Transform.Right)) <= LaneHalfWidth;
     }
 
     /// <summary>A car counts as pressed against the right flank when both flank rays, front and rear, meet a car.</summary>
@@ -142,7 +160,7 @@ public partial class CarAI
     {
         var car = Car!;
         var root = car.Transform;
-        Vector3 d = Target!.Transform.Position - car.FrontCapsule!.Transform.Position;
+        Vector3 d = SteeringPoint() - car.FrontCapsule!.Transform.Position;
         Vector3 forward = root.Forward;
         TargetAngle = Angle2D(d.X, d.Z, forward.X, forward.Z);
         float side = AngleDir(forward, d, root.Up);
@@ -198,7 +216,7 @@ public partial class CarAI
         if (DriveForward)
         {
             Reversing = false;
-            _command.Accelerate = true;
+            _command.Accelerate = !TooCloseBehind();
             _command.Brake = false;
         }
         else

@@ -12,12 +12,12 @@ public class RaceFingerprintTests
 {
     public static TheoryData<string, string> Pinned() => new()
     {
-        { "Track_Harbour", "0x228BB019D3AC4FFC" },
-        { "Track_Hills", "0xC9AC46378A161579" },
-        { "Track_Canyon", "0x3A58B0687922C3C1" },
-        { "Track_City", "0x748DE59D633242E8" },
-        { "Track_Forest", "0x87AF9A681D6DBD24" },
-        { "Track_Alpine", "0xA8ECE37449CE7D54" },
+        { "Track_Harbour", "0xD5B1924152D07E12" },
+        { "Track_Hills", "0xC4E79DA9CB55058C" },
+        { "Track_Canyon", "0xA2A015F9D6118390" },
+        { "Track_City", "0x6B4CDA400997F86B" },
+        { "Track_Forest", "0xFF1E17E6A7CD787A" },
+        { "Track_Alpine", "0x8DCA53854B4E099E" },
     };
 
     [Theory]
