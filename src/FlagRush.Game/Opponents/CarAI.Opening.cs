@@ -22,6 +22,11 @@ public partial class CarAI
     public const float LaneHalfWidth = 0.55f;
     /// <summary>Closing faster than this on the car ahead means lifting off.</summary>
     public const float ClosingSpeed = 0.2f;
+    /// <summary>
+    /// A car this close ahead (centre to centre, about a car's length) is being touched: lifting off too unless it is
+    /// pulling away, or a car stuck to a slow car's bumper would push it along, and off the road, at its own speed.
+    /// </summary>
+    public const float TouchingGap = 1.3f;
 
     /// <summary>Sideways offset from the route of this car's lane at the start: where its grid slot stood.</summary>
     [NotCopied] internal float StartLane;
@@ -73,8 +78,8 @@ public partial class CarAI
     }
 
     /// <summary>
-    /// On the first lap: a car right ahead, in this car's lane, that this car is closing on. Lifting off then keeps
-    /// the gap instead of shunting it.
+    /// On the first lap: a car right ahead, in this car's lane, that this car is closing on or already touching.
+    /// Lifting off then keeps the gap instead of shunting it.
     /// </summary>
     private bool TooCloseBehind()
     {
@@ -94,7 +99,8 @@ public partial class CarAI
             float along = Vector3.Dot(d, forward);
             if (along <= 0f || along > GapAhead || MathF.Abs(Vector3.Dot(d, right)) > LaneHalfWidth) continue;
             Vector3 otherVelocity = other.Car?.Body?.Velocity ?? Vector3.Zero;
-            if (Vector3.Dot(velocity - otherVelocity, forward) > ClosingSpeed) return true;
+            float closing = Vector3.Dot(velocity - otherVelocity, forward);
+            if (closing > ClosingSpeed || (along < TouchingGap && closing > -ClosingSpeed)) return true;
         }
         return false;
     }

@@ -87,14 +87,15 @@ public class RaceOpeningTests
     }
 
     [Theory]
-    [InlineData(0f, 1, 3f, false)]  // closing on the car just ahead in its lane: lift off
-    [InlineData(0f, 1, 0.1f, true)] // not closing
-    [InlineData(1.2f, 1, 3f, true)] // the car ahead is in the next lane
-    [InlineData(0f, 2, 3f, true)]   // the field has strung out: racing as ever
-    public void A_car_lifts_off_rather_than_run_into_the_one_just_ahead_on_the_first_lap(float across, int lap, float speed, bool accelerate)
+    [InlineData(0f, 1, 3f, false, 1.8f)]  // closing on the car just ahead in its lane: lift off
+    [InlineData(0f, 1, 0.1f, true, 1.8f)] // not closing
+    [InlineData(0f, 1, 0.1f, false, 1.1f)] // on its bumper, not closing: lift off rather than push it along
+    [InlineData(1.2f, 1, 3f, true, 1.8f)] // the car ahead is in the next lane
+    [InlineData(0f, 2, 3f, true, 1.8f)]   // the field has strung out: racing as ever
+    public void A_car_lifts_off_rather_than_run_into_the_one_just_ahead_on_the_first_lap(float across, int lap, float speed, bool accelerate, float ahead)
     {
         var (scene, car, ai) = CarOnRoute();
-        var other = scene.AddCar(4, new Vector3(across, 0, 1.8f));
+        var other = scene.AddCar(4, new Vector3(across, 0, ahead));
         other.IsCountdownActive = true;
         scene.RunSeconds(0.2f);
         car.PathFollow!.Lap = lap;

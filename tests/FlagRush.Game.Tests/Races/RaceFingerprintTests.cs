@@ -12,12 +12,12 @@ public class RaceFingerprintTests
 {
     public static TheoryData<string, string> Pinned() => new()
     {
-        { "Track_Harbour", "0xD5B1924152D07E12" },
-        { "Track_Hills", "0xC4E79DA9CB55058C" },
-        { "Track_Canyon", "0xA2A015F9D6118390" },
-        { "Track_City", "0x6B4CDA400997F86B" },
-        { "Track_Forest", "0xFF1E17E6A7CD787A" },
-        { "Track_Alpine", "0x8DCA53854B4E099E" },
+        { "Track_Harbour", "0x516F514E53E4E776" },
+        { "Track_Hills", "0x365484EAD235E6E9" },
+        { "Track_Canyon", "0x826800902D3EDFE6" },
+        { "Track_City", "0x9AD5CD697B3D7E3A" },
+        { "Track_Forest", "0x9B3D1A5EEA1613B7" },
+        { "Track_Alpine", "0xD92E1FDE027A9169" },
     };
 
     [Theory]
