@@ -46,6 +46,12 @@ public sealed class BenchOptions
             new("limit", "S", "longest simulated race in seconds (default 900)"),
             new("warmup-laps", "L", "laps of an untimed race first (default 1)"),
             new("parallel", "N", "N races (seeds S to S+N-1) one after another, then at once on N threads: races_per_s, scaling"),
+            new("human", "0-2", "leading grid slots driven by a seeded scripted human (player 2 steers with a pad stick; default 0)"),
+            new("record", "FILE", "write the race's replay to FILE (and print the finishing order)"),
+        ]),
+        ("replay", "play a replay file headless: its fingerprint, finishing order and times",
+        [
+            new("file", "FILE", "the replay (or give it as the argument)"),
         ]),
         ("reload", "race scenes loaded again and again in one window: resident memory and managed heap (needs DISPLAY)",
         [
@@ -106,11 +112,15 @@ public sealed class BenchOptions
             var command = new Command(name, description);
             var options = specs.Select(s => new Option<string>("--" + s.Name) { Description = s.Description, HelpName = s.Value }).ToArray();
             foreach (var option in options) command.Options.Add(option);
+            // the replay command takes its file as an argument too
+            var file = name == "replay" ? new Argument<string?>("FILE") { Arity = ArgumentArity.ZeroOrOne, Description = "the replay file" } : null;
+            if (file is not null) command.Arguments.Add(file);
             command.SetAction(result =>
             {
                 var values = new Dictionary<string, string>(StringComparer.Ordinal);
                 foreach (var option in options)
                     if (result.GetResult(option) is not null && result.GetValue(option) is { } value) values[option.Name[2..]] = value;
+                if (file is not null && result.GetValue(file) is { } path) values["file"] = path;
                 return run(new BenchOptions(name, values));
             });
             root.Subcommands.Add(command);
