@@ -31,7 +31,7 @@ public sealed class ReplayService
     public string? SaveCurrent(ILog log, DateTime now)
     {
         ArgumentNullException.ThrowIfNull(log);
-        if (Current is not { IsRecording: true } director)
+        if (Current is not { IsRecording: true, IsDestroyed: false } director)
         {
             log.Info("Replay: no race is being recorded; nothing to save");
             return null;
