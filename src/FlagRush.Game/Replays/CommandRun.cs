@@ -21,8 +21,10 @@ public readonly record struct ReplayEvent(int Frame, ReplayEventKind Kind);
 
 public enum ReplayEventKind : byte
 {
-    /// <summary>The race was paused or resumed.</summary>
+    /// <summary>The race was paused or resumed by a key or pad button (the input watcher's place in the frame).</summary>
     PauseToggled = 1,
+    /// <summary>The race was paused or resumed by a button pressed with the pointer or the submit key (the focus system's place).</summary>
+    PauseToggledByButton = 2,
 }
 
 /// <summary>Driver commands compared bit for bit (a float that only looks equal is another command).</summary>

@@ -33,8 +33,8 @@ public sealed class ReplayDirector : Component
     [NotCopied] private readonly FrameTrack _frames = new();
     [NotCopied] private RaceFingerprint _fingerprint = new(FingerprintStep);
     private bool _driversSet, _wasPaused, _endReported;
+    private bool? _pausedAfterButtons;
     private long _firstFrame;
-    private int _nextEvent;
 
     public bool IsRecording => _playing is null;
     public bool IsPlaying => _playing is not null;
@@ -51,7 +51,7 @@ public sealed class ReplayDirector : Component
     /// Called by the race scene's builder: a director when the host records races or has a replay for this scene,
     /// otherwise null and the scene is left as it was.
     /// </summary>
-    public static ReplayDirector? Attach(Scene scene, RaceManager manager, GameObject pauseObject)
+    public static ReplayDirector? Attach(Scene scene, RaceManager manager, GameObject pauseObject, GameObject focusObject)
     {
         var host = scene.Host;
         if (host.Services.Get<ReplayService>() is not { } service) return null;
@@ -73,7 +73,9 @@ public sealed class ReplayDirector : Component
                 host.Log.Info($"Replay of '{replay.Setup.SceneName}' was recorded by another build of the game; it may not race the same");
             // the viewer's keys must not pause a race that pauses where the recording did
             if (pauseObject.GetComponent<CheckForInputs>() is { } checker) checker.Enabled = false;
-            pauseObject.AddComponent<ReplayPauses>().Director = director;
+            var pause = pauseObject.GetComponent<PauseManager>();
+            Feeder(focusObject, director, pause, ReplayEventKind.PauseToggledByButton);
+            Feeder(pauseObject, director, pause, ReplayEventKind.PauseToggled);
         }
         else
         {
@@ -81,9 +83,19 @@ public sealed class ReplayDirector : Component
             service.NextSeed = null;
             host.Random.Reseed(seed);
             director._setup = SetupNow(scene, seed);
+            // right after the focus system: a pause its buttons made is told from one the input watcher made later
+            focusObject.AddComponent<ReplayPauseProbe>().Director = director;
         }
         service.Current = director;
         return director;
+    }
+
+    private static void Feeder(GameObject on, ReplayDirector director, PauseManager? pause, ReplayEventKind kind)
+    {
+        var feeder = on.AddComponent<ReplayPauses>();
+        feeder.Director = director;
+        feeder.Pause = pause;
+        feeder.Kind = kind;
     }
 
     /// <summary>A developer race says how it was made, so that its replay builds the same one.</summary>
@@ -173,7 +185,14 @@ public sealed class ReplayDirector : Component
         _fingerprint.Observe(_cars);
 
         bool paused = _manager.IsPaused;
-        if (IsRecording && paused != _wasPaused) _events.Add(new ReplayEvent(FrameIndex, ReplayEventKind.PauseToggled));
+        if (IsRecording)
+        {
+            // a toggle by the focus system's buttons shows at the probe; one by the input watcher only here
+            bool afterButtons = _pausedAfterButtons ?? _wasPaused;
+            if (afterButtons != _wasPaused) _events.Add(new ReplayEvent(FrameIndex, ReplayEventKind.PauseToggledByButton));
+            if (paused != afterButtons) _events.Add(new ReplayEvent(FrameIndex, ReplayEventKind.PauseToggled));
+        }
+        _pausedAfterButtons = null;
         _wasPaused = paused;
 
         if (_playing is { } replay && !_endReported && _frames.Count >= replay.Frames.Count)
@@ -192,16 +211,23 @@ public sealed class ReplayDirector : Component
     /// <summary>The frame being run, counted from the race scene's first frame.</summary>
     internal int FrameIndex => (int)(Host.Time.FrameCount - _firstFrame);
 
-    /// <summary>Called by the pause feeder at its place in the frame: whether the recording paused or resumed in this frame.</summary>
-    internal bool PauseDue()
+    /// <summary>The probe's note, right after the focus system ran this frame.</summary>
+    internal void NotePauseAfterButtons() => _pausedAfterButtons = _manager.IsPaused;
+
+    /// <summary>
+    /// Called by a pause feeder at its place in the frame: whether the recording paused or resumed here in this frame.
+    /// <paramref name="next"/> is the feeder's own place in the recorded events.
+    /// </summary>
+    internal bool PauseDue(ReplayEventKind kind, ref int next)
     {
         if (_playing is not { } replay) return false;
         int frame = FrameIndex;
+        var events = replay.Events;
         bool due = false;
-        while (_nextEvent < replay.Events.Count && replay.Events[_nextEvent].Frame <= frame)
+        while (next < events.Count && events[next].Frame <= frame)
         {
-            if (replay.Events[_nextEvent].Frame == frame) due = !due;
-            _nextEvent++;
+            if (events[next].Frame == frame && events[next].Kind == kind) due = !due;
+            next++;
         }
         return due;
     }
@@ -255,26 +281,36 @@ public sealed class ReplayDirector : Component
 }
 
 /// <summary>
-/// Pauses and resumes a replayed race where its recording did. It sits on the pause object right after the input
-/// watcher, whose keys and pad buttons paused the recorded race at this place in the frame.
+/// Pauses and resumes a replayed race where its recording did: one sits on the pause object right after the input
+/// watcher (keys and pad buttons), one right after the focus system (buttons pressed with the pointer or submit),
+/// each at the place in the frame where the recorded race's pause of its kind happened.
 /// </summary>
 public sealed class ReplayPauses : Component
 {
     public ReplayDirector? Director { get; set; }
-    [NotCopied] private PauseManager? _pause;
+    public ReplayEventKind Kind { get; set; } = ReplayEventKind.PauseToggled;
+    public PauseManager? Pause { get; set; }
     [NotCopied] private RaceManager? _race;
+    private int _next;
 
-    protected override void Awake()
-    {
-        _pause = GetComponent<PauseManager>();
-        _race = GameObject.Scene!.Services.Get<RaceManager>();
-    }
+    protected override void Awake() => _race = GameObject.Scene!.Services.Get<RaceManager>();
 
     protected override void Update()
     {
-        if (Director is not { IsDestroyed: false } director || !director.PauseDue() || _pause is null) return;
-        _pause.PauseGame();
+        if (Director is not { IsDestroyed: false } director || !director.PauseDue(Kind, ref _next) || Pause is null) return;
+        Pause.PauseGame();
         // the pages follow, so the viewer sees what the player saw
         if (_race?.Pages is { } pages) pages.Show(_race.IsPaused ? RacePage.Pause : RacePage.RaceDisplay);
+    }
+}
+
+/// <summary>Notes, right after the focus system's update, whether the race is paused (see <see cref="ReplayEventKind"/>).</summary>
+public sealed class ReplayPauseProbe : Component
+{
+    public ReplayDirector? Director { get; set; }
+
+    protected override void Update()
+    {
+        if (Director is { IsDestroyed: false } director) director.NotePauseAfterButtons();
     }
 }

@@ -232,7 +232,7 @@ public static class ReplayFile
         {
             frame += Count(r, MaxFrames, "event frame");
             var eventKind = (ReplayEventKind)r.ReadByte();
-            if (eventKind != ReplayEventKind.PauseToggled) throw new ReplayFileException($"is damaged: event kind {(int)eventKind} is unknown");
+            if (eventKind is not (ReplayEventKind.PauseToggled or ReplayEventKind.PauseToggledByButton)) throw new ReplayFileException($"is damaged: event kind {(int)eventKind} is unknown");
             if (frame > replay.Frames.Count) throw new ReplayFileException($"is damaged: an event at frame {frame} of {replay.Frames.Count}");
             replay.Events.Add(new ReplayEvent(frame, eventKind));
         }

@@ -25,7 +25,9 @@ internal sealed class RecordedRace
     public required IReadOnlyList<CarController> Cars { get; init; }
     public bool SawPause { get; private set; }
 
-    public static RecordedRace Run(TrackData track, int cars, int laps, int humans, int seed, float limitSeconds = 400, bool pause = true)
+    /// <param name="pauseAt">The frame P goes down; the resume key (Escape for the input watcher, Return to press the focused Resume) 40 frames later.</param>
+    public static RecordedRace Run(TrackData track, int cars, int laps, int humans, int seed, float limitSeconds = 400, bool pause = true,
+        int pauseAt = 400, KeyCode resumeKey = KeyCode.Escape)
     {
         ComputerRaceScene.Race? race = null;
         var registry = new SceneRegistry();
@@ -42,19 +44,19 @@ internal sealed class RecordedRace
         host.Load(track.SceneName);
         var director = service.Current!;
         var recorded = new RecordedRace { Host = host, Director = director, Watch = new RaceWatch(), Cars = race!.Cars };
-        recorded.RunToFinish(limitSeconds, pause);
+        recorded.RunToFinish(limitSeconds, pause, pauseAt, resumeKey);
         return recorded;
     }
 
-    private void RunToFinish(float limitSeconds, bool pause)
+    private void RunToFinish(float limitSeconds, bool pause, int pauseAt, KeyCode resumeKey)
     {
         var input = Host.ScriptedInput;
         double time = 0;
         for (int frame = 0; time < limitSeconds; frame++)
         {
-            // P a little after the start, Escape half a second later: paused, then resumed, as a player does it
-            if (pause) input.Set(KeyCode.P, frame is >= 400 and < 403);
-            if (pause) input.Set(KeyCode.Escape, frame is >= 440 and < 443);
+            // P, and the resume key a little later: paused, then resumed, as a player does it
+            if (pause) input.Set(KeyCode.P, frame >= pauseAt && frame < pauseAt + 3);
+            if (pause) input.Set(resumeKey, frame >= pauseAt + 40 && frame < pauseAt + 43);
             float seconds = UnevenFrames[frame % UnevenFrames.Length];
             Host.Frame(seconds);
             time += seconds;

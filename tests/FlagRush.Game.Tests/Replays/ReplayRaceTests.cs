@@ -44,6 +44,30 @@ public class ReplayRaceTests
         Assert.Equal(race.Watch.Respawns, played.Watch.Respawns);
     }
 
+    /// <summary>
+    /// Paused with P during the countdown and resumed by pressing the focused Resume with Return, which the focus system
+    /// does earlier in the frame than the input watcher: the countdown, and so the race, must resume on the same frame.
+    /// </summary>
+    [Fact]
+    public void A_pause_ended_by_a_button_during_the_countdown_plays_back_at_its_place_in_the_frame()
+    {
+        var race = RecordedRace.Run(TrackCatalog.ByName("Track_Hills")!, cars: 4, laps: 1, humans: 1, seed: 8, pauseAt: 42, resumeKey: FlagRush.Platform.Input.KeyCode.Return);
+        Assert.True(race.SawPause);
+        var replay = ReplayFile.Read(ReplayFile.Write(race.Director.Snapshot()));
+        Assert.Equal([ReplayEventKind.PauseToggled, ReplayEventKind.PauseToggledByButton], replay.Events.Select(e => e.Kind));
+
+        var played = ReplayRunner.Play(replay);
+        Assert.True(played.SameAsRecorded, $"played 0x{played.DirectorFingerprint:X16}, recorded 0x{played.RecordedFingerprint:X16}");
+        Assert.Equal(race.Watch.Finish, played.Watch.Finish);
+
+        // the same resume made at the input watcher's place instead: one frame of countdown apart, another race
+        var misplaced = new Replay(replay.Setup) { BuildId = replay.BuildId, Fingerprint = replay.Fingerprint };
+        foreach (var run in replay.Frames.Runs) misplaced.Frames.Runs.Add(run);
+        misplaced.Players.AddRange(replay.Players);
+        misplaced.Events.AddRange(replay.Events.Select(e => e with { Kind = ReplayEventKind.PauseToggled }));
+        Assert.False(ReplayRunner.Play(misplaced).SameAsRecorded);
+    }
+
     public enum Tamper { DropPlayerOne, OtherSeed, FirstFrameLonger, NoPauses }
 
     /// <summary>The comparison sees a replay that leaves out any part of what the race depended on.</summary>

@@ -140,7 +140,7 @@ public static class RaceSceneBuilder
 
         Ghosts.GhostDirector.Build(scene, lapCounter, hud.Canvas.Pages.Pages[(int)RacePage.RaceDisplay].GameObject, layout.SceneName);
 
-        var replay = Replays.ReplayDirector.Attach(scene, manager, pauseObj);
+        var replay = Replays.ReplayDirector.Attach(scene, manager, pauseObj, hud.Canvas.Events.GameObject);
         Replays.ReplayButtons.Build(hud.Canvas.Pages.Pages[(int)RacePage.Pause].GameObject, checker.ResultsPanel!,
             hud.Canvas.Pages.Pages[(int)RacePage.RaceDisplay].GameObject);
 
