@@ -11,7 +11,7 @@ namespace FlagRush;
 /// <summary>
 /// <c>--replay FILE</c>: the replay's race built again in the window and run frame for frame at the recorded frame
 /// lengths, paced to the clock, the human cars driven by their recorded commands (two players on a split screen).
-/// The player's own settings are not touched: the race's recorded values go to a settings file of this run only.
+/// The viewer's keys, mouse and pads do not reach the game. The player's own settings are not touched: the race's recorded values go to a settings file of this run only.
 /// A file that cannot be played is refused before the window opens.
 /// </summary>
 internal static class ReplayWindow
@@ -36,6 +36,8 @@ internal static class ReplayWindow
         Directory.CreateDirectory(scratch);
         options.SettingsPath = Path.Combine(scratch, "settings.db");
         options.StartScene = replay.Setup.SceneName;
+        // the viewer watches: keys, mouse and pads do not reach the race (the window's own keys, F11 and F12, still work)
+        options.Input ??= new FlagRush.Platform.Input.ScriptedInput();
         FeedRecordedFrames(options, replay);
 
         using var host = new DesktopHost(options, registry);
