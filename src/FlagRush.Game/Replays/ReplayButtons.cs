@@ -18,12 +18,13 @@ public static class ReplayButtons
 
     public sealed record Built(Button Pause, Button Results, Label Banner);
 
-    public static Built Build(GameObject pausePage, GameObject resultsPanel, GameObject raceDisplay)
+    public static Built Build(GameObject pausePage, GameObject endOfRacePage, GameObject raceDisplay)
     {
         bool english = pausePage.Scene!.Host.Services.Get<TeamSelection>()?.IsEnglish ?? true;
-        // beside the pause panel (clear of the touch buttons), and in the results panel's top corner
+        // beside the pause panel (clear of the touch buttons), and beside the results panel's row of buttons (its own
+        // corners hold the finish stamp and the champion's medal)
         var pause = SaveButton(pausePage, At(Centre, new Vector2(560, -50), new Vector2(340, 100)), english, 36);
-        var results = SaveButton(resultsPanel, At(TopRight, new Vector2(-40, 34), new Vector2(270, 80), new Vector2(1, 0)), english, 32);
+        var results = SaveButton(endOfRacePage, At(Centre, new Vector2(800, 431), new Vector2(270, 92)), english, 32);
         var banner = Label(raceDisplay, BannerName, GameTexts.ReplayBanner.In(english), At(Top, new Vector2(0, 130), new Vector2(600, 80), new Vector2(0.5f, 0)),
             size: 56, bold: true, color: Content.Menu.MenuLook.Gold, shadow: true);
         banner.GameObject.AddComponent<ReplayBanner>();

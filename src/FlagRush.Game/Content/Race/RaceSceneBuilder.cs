@@ -141,7 +141,7 @@ public static class RaceSceneBuilder
         Ghosts.GhostDirector.Build(scene, lapCounter, hud.Canvas.Pages.Pages[(int)RacePage.RaceDisplay].GameObject, layout.SceneName);
 
         var replay = Replays.ReplayDirector.Attach(scene, manager, pauseObj, hud.Canvas.Events.GameObject);
-        Replays.ReplayButtons.Build(hud.Canvas.Pages.Pages[(int)RacePage.Pause].GameObject, checker.ResultsPanel!,
+        Replays.ReplayButtons.Build(hud.Canvas.Pages.Pages[(int)RacePage.Pause].GameObject, endOfRace.GameObject,
             hud.Canvas.Pages.Pages[(int)RacePage.RaceDisplay].GameObject);
 
         return new RaceScene(manager, countdown, lapCounter, hud, camP1, camP2) { Pause = pause, Settings = settingsPages, Replay = replay };
