@@ -23,8 +23,8 @@ public static class ReplayButtons
         bool english = pausePage.Scene!.Host.Services.Get<TeamSelection>()?.IsEnglish ?? true;
         // beside the pause panel (clear of the touch buttons), and beside the results panel's row of buttons (its own
         // corners hold the finish stamp and the champion's medal)
-        var pause = SaveButton(pausePage, At(Centre, new Vector2(560, -50), new Vector2(340, 100)), english, 36);
-        var results = SaveButton(endOfRacePage, At(Centre, new Vector2(800, 431), new Vector2(270, 92)), english, 32);
+        var pause = SaveButton(pausePage, At(Centre, new Vector2(560, -50), new Vector2(340, 100)), english, 32);
+        var results = SaveButton(endOfRacePage, At(Centre, new Vector2(800, 431), new Vector2(300, 92)), english, 28);
         var banner = Label(raceDisplay, BannerName, GameTexts.ReplayBanner.In(english), At(Top, new Vector2(0, 130), new Vector2(600, 80), new Vector2(0.5f, 0)),
             size: 56, bold: true, color: Content.Menu.MenuLook.Gold, shadow: true);
         banner.GameObject.AddComponent<ReplayBanner>();
