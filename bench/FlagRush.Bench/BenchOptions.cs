@@ -49,6 +49,13 @@ public sealed class BenchOptions
             new("human", "0-2", "leading grid slots driven by a seeded scripted human (player 2 steers with a pad stick; default 0)"),
             new("record", "FILE", "write the race's replay to FILE (and print the finishing order)"),
         ]),
+        ("record-window", "a two-player race in a window driven by scripted keys to the finish, recorded (needs DISPLAY and ImageMagick's import)",
+        [
+            new("track", "NAME", "track scene (default Track_Harbour)"),
+            new("out", "DIR", "where the replay, the screenshots and the log go"),
+            new("shots", "S,S,...", "race times of the screenshots, seconds (default 30)"),
+            new("limit", "S", "longest race in seconds (default 600)"),
+        ]),
         ("replay", "play a replay file headless: its fingerprint, finishing order and times",
         [
             new("file", "FILE", "the replay (or give it as the argument)"),

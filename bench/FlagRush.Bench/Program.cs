@@ -5,6 +5,7 @@ using FlagRush.Bench;
 //   render --players 1|2 --cars N --seconds S [--track NAME] [--quality 0-2]   whole frames of a race in a window (needs DISPLAY)
 //   race --track NAME --cars N --laps L --difficulty D --seed S [--human 0-2] [--record FILE]   a headless race to the finish
 //   replay FILE                                             play a replay headless: fingerprint, finishing order and times
+//   record-window [--track NAME] [--out DIR] [--shots S,S]  a two-player window race on scripted keys, recorded (needs DISPLAY)
 //   reload [--loads N] [--track NAME|all]                   memory over repeated scene loads (needs DISPLAY)
 //   championships | championship --id N --difficulty D --seed S   a whole championship, headless
 //   startup [--runs N] [--game PATH]                        launch to the main menu's first frame, and memory (needs DISPLAY)
@@ -17,6 +18,7 @@ return BenchOptions.Run(args, options =>
         case "render": return RenderBench.Run(options, Console.Out, Console.Error);
         case "race": return RaceBench.Run(options, Console.Out, Console.Error);
         case "replay": return ReplayBench.Run(options, Console.Out, Console.Error);
+        case "record-window": return RecordWindowBench.Run(options, Console.Out, Console.Error);
         case "reload": return ReloadBench.Run(options, Console.Out, Console.Error);
         case "championships" or "championship": return ChampionshipBench.Run(options, Console.Out, Console.Error);
         case "startup": return StartupBench.Run(options, Console.Out, Console.Error);
