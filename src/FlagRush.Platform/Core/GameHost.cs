@@ -50,8 +50,8 @@ public class GameHost
     public System.Numerics.Vector2 ScreenSize { get; set; } = new(1920, 1080);
 
     /// <summary>
-    /// Scaled time gathered towards the next fixed step. A recorded race notes it when its scene is built and its
-    /// replay starts from it, so every frame runs the same fixed steps as in the recording.
+    /// Scaled time gathered towards the next fixed step. A run that is to be repeated frame for frame notes it at its
+    /// start, and the repeat starts from it, so every frame runs the same fixed steps.
     /// </summary>
     public double FixedStepBacklog
     {
