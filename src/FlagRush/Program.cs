@@ -150,7 +150,7 @@ public static class Program
     }
 
     /// <summary>A developer race leaves the pages as built; a watched race shows the race display from the start.</summary>
-    private static void ShowRaceDisplay(ComputerRaceScene.Race race)
+    internal static void ShowRaceDisplay(ComputerRaceScene.Race race)
     {
         var pages = race.Objects.Hud.Canvas.Pages.Pages;
         for (int i = 0; i < pages.Count; i++)

@@ -25,7 +25,8 @@ internal static class ReplayWindow
         try
         {
             replay = ReplayFile.Load(path);
-            registry = ReplayRunner.Registry(replay);
+            // a watched race shows its race display, as it did when it was watched
+            registry = ReplayRunner.Registry(replay, Program.ShowRaceDisplay);
         }
         catch (ReplayFileException e)
         {

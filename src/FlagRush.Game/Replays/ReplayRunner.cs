@@ -20,8 +20,8 @@ public static class ReplayRunner
         public bool SameAsRecorded => DirectorFingerprint == RecordedFingerprint;
     }
 
-    /// <summary>The scenes a replay's race needs: the game's own, or the one developer race it was.</summary>
-    public static SceneRegistry Registry(Replay replay)
+    /// <summary>The scenes a replay's race needs: the game's own, or the one developer race it was (<paramref name="built"/> hears of its build).</summary>
+    public static SceneRegistry Registry(Replay replay, Action<ComputerRaceScene.Race>? built = null)
     {
         ArgumentNullException.ThrowIfNull(replay);
         var setup = replay.Setup;
@@ -29,7 +29,7 @@ public static class ReplayRunner
             ?? throw new ReplayFileException($"is of track '{setup.SceneName}', which this game does not have");
         if (setup.Kind == ReplayKind.GameRace) return GameScenes.CreateRegistry();
         var registry = new SceneRegistry();
-        ComputerRaceScene.Register(registry, track, setup.Cars, Math.Max(1, setup.Laps), humans: setup.Humans);
+        ComputerRaceScene.Register(registry, track, setup.Cars, Math.Max(1, setup.Laps), built, setup.Humans);
         return registry;
     }
 
