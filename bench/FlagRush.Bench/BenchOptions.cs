@@ -46,6 +46,19 @@ public sealed class BenchOptions
             new("limit", "S", "longest simulated race in seconds (default 900)"),
             new("warmup-laps", "L", "laps of an untimed race first (default 1)"),
             new("parallel", "N", "N races (seeds S to S+N-1) one after another, then at once on N threads: races_per_s, scaling"),
+            new("human", "0-2", "leading grid slots driven by a seeded scripted human (player 2 steers with a pad stick; default 0)"),
+            new("record", "FILE", "write the race's replay to FILE (and print the finishing order)"),
+        ]),
+        ("record-window", "a two-player race in a window driven by scripted keys to the finish, recorded (needs DISPLAY and ImageMagick's import)",
+        [
+            new("track", "NAME", "track scene (default Track_Harbour)"),
+            new("out", "DIR", "where the replay, the screenshots and the log go"),
+            new("shots", "S,S,...", "race times of the screenshots, seconds (default 30)"),
+            new("limit", "S", "longest race in seconds (default 600)"),
+        ]),
+        ("replay", "play a replay file headless: its fingerprint, finishing order and times",
+        [
+            new("file", "FILE", "the replay (or give it as the argument)"),
         ]),
         ("starts", "the opening seconds of many seeded races per track: barrier hits, car contacts, respawns, spread; then each race to the finish",
         [
@@ -127,11 +140,15 @@ public sealed class BenchOptions
             var command = new Command(name, description);
             var options = specs.Select(s => new Option<string>("--" + s.Name) { Description = s.Description, HelpName = s.Value }).ToArray();
             foreach (var option in options) command.Options.Add(option);
+            // the replay command takes its file as an argument too
+            var file = name == "replay" ? new Argument<string?>("FILE") { Arity = ArgumentArity.ZeroOrOne, Description = "the replay file" } : null;
+            if (file is not null) command.Arguments.Add(file);
             command.SetAction(result =>
             {
                 var values = new Dictionary<string, string>(StringComparer.Ordinal);
                 foreach (var option in options)
                     if (result.GetResult(option) is not null && result.GetValue(option) is { } value) values[option.Name[2..]] = value;
+                if (file is not null && result.GetValue(file) is { } path) values["file"] = path;
                 return run(new BenchOptions(name, values));
             });
             root.Subcommands.Add(command);

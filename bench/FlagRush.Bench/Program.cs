@@ -3,7 +3,9 @@ using FlagRush.Bench;
 // Headless benchmarks of the game's hot paths (--help lists the commands, COMMAND --help their options):
 //   physics --track NAME --cars N --steps S [--warmup W]   fixed-step cost with cars driving
 //   render --players 1|2 --cars N --seconds S [--track NAME] [--quality 0-2]   whole frames of a race in a window (needs DISPLAY)
-//   race --track NAME --cars N --laps L --difficulty D --seed S   a headless race to the finish
+//   race --track NAME --cars N --laps L --difficulty D --seed S [--human 0-2] [--record FILE]   a headless race to the finish
+//   replay FILE                                             play a replay headless: fingerprint, finishing order and times
+//   record-window [--track NAME] [--out DIR] [--shots S,S]  a two-player window race on scripted keys, recorded (needs DISPLAY)
 //   starts [--track NAME|all] [--seeds N] [--difficulty D]  the first seconds of many seeded races: barrier hits, contacts, respawns
 //   reload [--loads N] [--track NAME|all]                   memory over repeated scene loads (needs DISPLAY)
 //   championships | championship --id N --difficulty D --seed S   a whole championship, headless
@@ -17,6 +19,8 @@ return BenchOptions.Run(args, options =>
         case "physics": return PhysicsBench.Run(options, Console.Out, Console.Error);
         case "render": return RenderBench.Run(options, Console.Out, Console.Error);
         case "race": return RaceBench.Run(options, Console.Out, Console.Error);
+        case "replay": return ReplayBench.Run(options, Console.Out, Console.Error);
+        case "record-window": return RecordWindowBench.Run(options, Console.Out, Console.Error);
         case "starts": return StartsBench.Run(options, Console.Out, Console.Error);
         case "reload": return ReloadBench.Run(options, Console.Out, Console.Error);
         case "championships" or "championship": return ChampionshipBench.Run(options, Console.Out, Console.Error);

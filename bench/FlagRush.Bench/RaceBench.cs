@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using FlagRush.Game.Content.Race;
 using FlagRush.Game.Content.Tracks;
+using FlagRush.Game.Replays;
 using FlagRush.Platform.Core;
 using FlagRush.Platform.Hosting;
 
@@ -24,10 +25,14 @@ public static class RaceBench
     /// <summary>Frames left out of the allocation count: the countdown and the first seconds (first calls, first contacts).</summary>
     private const int SettleFrames = 500;
 
-    private static readonly string[] KnownOptions = { "track", "cars", "laps", "difficulty", "seed", "limit", "warmup-laps", "parallel" };
+    private static readonly string[] KnownOptions = { "track", "cars", "laps", "difficulty", "seed", "limit", "warmup-laps", "parallel", "record", "human" };
 
     internal sealed record Result(int Cars, int Frames, double SetupSeconds, double WallSeconds, double BytesPerFrame, int AllocatingFrames,
-        long FinishBytes, int Finished, int Respawns, ulong Fingerprint, double CpuSeconds);
+        long FinishBytes, int Finished, int Respawns, ulong Fingerprint, double CpuSeconds)
+    {
+        /// <summary>The recorded race and what it looked like from outside, when it was recorded.</summary>
+        public (Replay Replay, RaceWatch Watch)? Recording { get; init; }
+    }
 
     public static int Run(BenchOptions options, TextWriter output, TextWriter errors)
     {
@@ -40,6 +45,11 @@ public static class RaceBench
         int limit = options.Number("limit", 900, 10, ref error);
         int warmupLaps = options.Number("warmup-laps", 1, 0, ref error);
         int parallel = options.Number("parallel", 0, 1, ref error);
+        int humans = options.Number("human", 0, 0, ref error);
+        string? record = options.Text("record", "") is { Length: > 0 } path ? path : null;
+        if (humans > 2) error ??= $"--human is 0, 1 or 2 players, got {humans}";
+        if (humans > cars) error ??= $"--human {humans} needs at least as many cars";
+        if (record is not null && parallel > 0) error ??= "--record records one race; it does not go with --parallel";
         foreach (string name in options.Names)
             if (Array.IndexOf(KnownOptions, name) < 0) error ??= $"unknown option --{name} (known: --{string.Join(", --", KnownOptions)})";
         if (difficulty > 2) error ??= $"--difficulty is 0 (easy), 1 (medium) or 2 (expert), got {difficulty}";
@@ -53,13 +63,13 @@ public static class RaceBench
 
         if (warmupLaps > 0)
         {
-            if (Race(track!, cars, warmupLaps, difficulty, seed, limit, errors) is null) return 2;
+            if (Race(track!, cars, warmupLaps, difficulty, seed, limit, errors, humans) is null) return 2;
             // the warm-up race's objects go now, not in a collection during the timed race
             GC.Collect();
             GC.WaitForPendingFinalizers();
         }
-        if (parallel > 0) return ParallelRaces.Run(parallel, seed, (s, e) => Race(track!, cars, laps, difficulty, s, limit, e), output, errors);
-        if (Race(track!, cars, laps, difficulty, seed, limit, errors) is not { } result) return 2;
+        if (parallel > 0) return ParallelRaces.Run(parallel, seed, (s, e) => Race(track!, cars, laps, difficulty, s, limit, e, humans), output, errors);
+        if (Race(track!, cars, laps, difficulty, seed, limit, errors, humans, record is not null) is not { } result) return 2;
 
         double simulated = result.Frames * (double)Step;
         double wall = result.WallSeconds;
@@ -81,16 +91,41 @@ public static class RaceBench
         Line("finished", result.Finished, "0");
         Line("respawns", result.Respawns, "0");
         output.WriteLine($"fingerprint: 0x{result.Fingerprint:X16}");
+        if (result.Recording is var (replay, watch))
+        {
+            try
+            {
+                ReplayFile.Save(replay, record!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine($"the replay cannot be written to '{record}': {e.Message}");
+                return 2;
+            }
+            output.WriteLine($"finish: {watch.FinishLine()}");
+            output.WriteLine($"replay: {record} ({new FileInfo(record!).Length} bytes, {replay.Frames.Count} frames)");
+        }
         return result.Finished == result.Cars ? 0 : 1;
     }
 
-    private static Result? Race(TrackData track, int cars, int laps, int difficulty, int seed, int limit, TextWriter errors)
+    private static Result? Race(TrackData track, int cars, int laps, int difficulty, int seed, int limit, TextWriter errors, int humans = 0, bool record = false)
     {
         ComputerRaceScene.Race? race = null;
         var registry = new SceneRegistry();
-        ComputerRaceScene.Register(registry, track, cars, laps, r => race = r);
+        ComputerRaceScene.Register(registry, track, cars, laps, r =>
+        {
+            race = r;
+            // scripted humans in the leading slots: player 1 on the keyboard, player 2 on a pad's stick
+            for (int i = 0; i < humans; i++) r.Cars[i].Driver = new ScriptedHuman(r.Cars[i], seed * 31 + i + 1, pad: i == 1);
+        }, humans);
         var host = new HeadlessHost(registry, seed) { FrameTime = Step };
         GameServices.Install(host);
+        var replays = host.Services.Require<ReplayService>(typeof(RaceBench));
+        if (record)
+        {
+            replays.RecordRaces = true;
+            replays.NextSeed = seed;
+        }
         host.Settings.SetInt("DifficultyChoise", difficulty);
         try
         {
@@ -111,6 +146,7 @@ public static class RaceBench
         int settledFrames = 0, allocatingFrames = 0;
         double setup = 0;
         var fingerprint = new RaceFingerprint(Step);
+        var watch = record ? new RaceWatch(Step) : null;
 
         var cpuStart = CpuTimes.ThreadTime();
         long start = Stopwatch.GetTimestamp();
@@ -123,6 +159,7 @@ public static class RaceBench
             if (frames == 1) setup = Stopwatch.GetElapsedTime(start).TotalSeconds;
 
             fingerprint.Observe(racers);
+            watch?.Observe(racers, Step);
             finished = 0;
             for (int i = 0; i < n; i++)
             {
@@ -143,6 +180,9 @@ public static class RaceBench
         }
         double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
         return new Result(n, frames, setup, wall, settledFrames > 0 ? (double)settledBytes / settledFrames : 0, allocatingFrames, finishBytes,
-            finished, respawns, fingerprint.Value, (CpuTimes.ThreadTime() - cpuStart).TotalSeconds);
+            finished, respawns, fingerprint.Value, (CpuTimes.ThreadTime() - cpuStart).TotalSeconds)
+        {
+            Recording = record && replays.Current is { IsRecording: true } director ? (director.Snapshot(), watch!) : null,
+        };
     }
 }

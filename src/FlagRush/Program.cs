@@ -48,6 +48,11 @@ public static class Program
         {
             Description = "print the seconds from launch to the first drawn frame and to the main menu's first drawn frame, then end",
         };
+        var replayFile = new Option<string?>("--replay")
+        {
+            Description = "play a saved replay in the window, exactly as it was raced (split screen for two players)",
+            HelpName = "FILE",
+        };
         var verbose = new Option<bool>("--verbose") { Description = "on a start-up failure, print the whole exception too (the log always has it)" };
         var command = new RootCommand("FlagRush, an arcade car race.");
         desktop.AddTo(command);
@@ -58,10 +63,13 @@ public static class Program
         command.Options.Add(signInFails);
         command.Options.Add(tour);
         command.Options.Add(startupReport);
+        command.Options.Add(replayFile);
         command.SetAction(parsed => parsed.GetValue(tour) is { } folder
             ? PageTour.Run(desktop.Read(parsed), folder, Console.Out, Console.Error)
-            : Start(desktop.Read(parsed), parsed.GetValue(players), parsed.GetValue(watch), parsed.GetValue(verbose), parsed.GetValue(startupReport),
-                parsed.GetValue(signInFails), parsed.GetValue(watchChampionship)));
+            : parsed.GetValue(replayFile) is { } replay
+                ? ReplayWindow.Run(desktop.Read(parsed), replay, parsed.GetValue(verbose))
+                : Start(desktop.Read(parsed), parsed.GetValue(players), parsed.GetValue(watch), parsed.GetValue(verbose), parsed.GetValue(startupReport),
+                    parsed.GetValue(signInFails), parsed.GetValue(watchChampionship)));
 
         var result = command.Parse(args);
         if (result.Action is ParseErrorAction)
@@ -98,6 +106,10 @@ public static class Program
             // best-lap ghosts are files in a folder beside the settings
             host.Game.Services.Require<FlagRush.Game.Ghosts.GhostLibrary>("desktop").Folder =
                 Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.SettingsPath ?? SqliteSettingsStore.DefaultPath))!, "ghosts");
+            // every race is recorded; its pause and results pages save the replay beside the settings
+            var replays = host.Game.Services.Require<FlagRush.Game.Replays.ReplayService>("desktop");
+            replays.RecordRaces = true;
+            replays.Folder = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.SettingsPath ?? SqliteSettingsStore.DefaultPath))!, "replays");
             // the online leaderboard's scenes talk to a local profile and a table beside the settings
             gameService = new LocalGameService(options.SettingsPath ?? SqliteSettingsStore.DefaultPath, host.Game.Log, signInFails);
             host.Game.Services.Register<IGameService>(gameService);
@@ -141,7 +153,7 @@ public static class Program
     }
 
     /// <summary>A developer race leaves the pages as built; a watched race shows the race display from the start.</summary>
-    private static void ShowRaceDisplay(ComputerRaceScene.Race race)
+    internal static void ShowRaceDisplay(ComputerRaceScene.Race race)
     {
         var pages = race.Objects.Hud.Canvas.Pages.Pages;
         for (int i = 0; i < pages.Count; i++)

@@ -20,5 +20,6 @@ public static class GameServices
         EconomyServices.Install(host);
         SettingsServices.Install(host);
         host.Services.Register(new Ghosts.GhostLibrary());
+        host.Services.Register(new Replays.ReplayService());
     }
 }

@@ -27,6 +27,8 @@ public partial class CarAI
     /// pulling away, or a car stuck to a slow car's bumper would push it along, and off the road, at its own speed.
     /// </summary>
     public const float TouchingGap = 1.3f;
+    /// <summary>A car ahead slower than this (units a second) is standing, not being driven along.</summary>
+    public const float MovingSpeed = 0.5f;
 
     /// <summary>Sideways offset from the route of this car's lane at the start: where its grid slot stood.</summary>
     [NotCopied] internal float StartLane;
@@ -100,7 +102,9 @@ public partial class CarAI
             if (along <= 0f || along > GapAhead || MathF.Abs(Vector3.Dot(d, right)) > LaneHalfWidth) continue;
             Vector3 otherVelocity = other.Car?.Body?.Velocity ?? Vector3.Zero;
             float closing = Vector3.Dot(velocity - otherVelocity, forward);
-            if (closing > ClosingSpeed || (along < TouchingGap && closing > -ClosingSpeed)) return true;
+            if (closing > ClosingSpeed) return true;
+            // on its bumper: a car that moves is given room; one that stands (in a wall, say) is a thing to get round
+            if (along < TouchingGap && closing > -ClosingSpeed && otherVelocity.LengthSquared() > MovingSpeed * MovingSpeed) return true;
         }
         return false;
     }

@@ -49,6 +49,16 @@ public class GameHost
     /// <summary>Window size in pixels (the reference resolution when there is no window).</summary>
     public System.Numerics.Vector2 ScreenSize { get; set; } = new(1920, 1080);
 
+    /// <summary>
+    /// Scaled time gathered towards the next fixed step. A run that is to be repeated frame for frame notes it at its
+    /// start, and the repeat starts from it, so every frame runs the same fixed steps.
+    /// </summary>
+    public double FixedStepBacklog
+    {
+        get => _accumulator;
+        set => _accumulator = value >= 0 && !double.IsNaN(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "the backlog is a time of at least 0");
+    }
+
     /// <summary>Set by a component to ask the host to close the program.</summary>
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;

@@ -87,12 +87,13 @@ public class RaceOpeningTests
     }
 
     [Theory]
-    [InlineData(0f, 1, 3f, false, 1.8f)]  // closing on the car just ahead in its lane: lift off
-    [InlineData(0f, 1, 0.1f, true, 1.8f)] // not closing
-    [InlineData(0f, 1, 0.1f, false, 1.1f)] // on its bumper, not closing: lift off rather than push it along
-    [InlineData(1.2f, 1, 3f, true, 1.8f)] // the car ahead is in the next lane
-    [InlineData(0f, 2, 3f, true, 1.8f)]   // the field has strung out: racing as ever
-    public void A_car_lifts_off_rather_than_run_into_the_one_just_ahead_on_the_first_lap(float across, int lap, float speed, bool accelerate, float ahead)
+    [InlineData(0f, 1, 3f, false, 1.8f, 0f)]  // closing on the car just ahead in its lane: lift off
+    [InlineData(0f, 1, 0.1f, true, 1.8f, 0f)] // not closing
+    [InlineData(0f, 1, 2.1f, false, 1.1f, 2f)] // on the bumper of a car that moves, not closing: lift off rather than push it along
+    [InlineData(0f, 1, 0.1f, true, 1.1f, 0f)] // on the bumper of a standing car: something to get round, not to wait behind
+    [InlineData(1.2f, 1, 3f, true, 1.8f, 0f)] // the car ahead is in the next lane
+    [InlineData(0f, 2, 3f, true, 1.8f, 0f)]   // the field has strung out: racing as ever
+    public void A_car_lifts_off_rather_than_run_into_the_one_just_ahead_on_the_first_lap(float across, int lap, float speed, bool accelerate, float ahead, float aheadSpeed)
     {
         var (scene, car, ai) = CarOnRoute();
         var other = scene.AddCar(4, new Vector3(across, 0, ahead));
@@ -100,6 +101,7 @@ public class RaceOpeningTests
         scene.RunSeconds(0.2f);
         car.PathFollow!.Lap = lap;
         car.Body!.Velocity = new Vector3(0, 0, speed);
+        other.Body!.Velocity = new Vector3(0, 0, aheadSpeed);
 
         ai.Acceleration();
 

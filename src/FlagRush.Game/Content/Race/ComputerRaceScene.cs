@@ -17,20 +17,22 @@ public static class ComputerRaceScene
     public sealed record Race(RaceSceneBuilder.RaceScene Objects, IReadOnlyList<CarController> Cars);
 
     /// <summary>Register the race under the track's scene name; <paramref name="built"/> hears of each build.</summary>
-    public static void Register(SceneRegistry registry, TrackData track, int cars, int laps, Action<Race>? built = null)
+    public static void Register(SceneRegistry registry, TrackData track, int cars, int laps, Action<Race>? built = null, int humans = 0)
     {
         ArgumentNullException.ThrowIfNull(registry);
         ArgumentNullException.ThrowIfNull(track);
         registry.Add(track.SceneName, scene =>
         {
-            var race = Build(scene, track, cars, laps);
+            var race = Build(scene, track, cars, laps, humans);
             built?.Invoke(race);
         });
     }
 
-    public static Race Build(Scene scene, TrackData track, int cars, int laps)
+    /// <param name="humans">Leading grid slots left to a driver other than the computer (a bench or test human, a replay).</param>
+    public static Race Build(Scene scene, TrackData track, int cars, int laps, int humans = 0)
     {
         if (laps < 1) throw new ArgumentOutOfRangeException(nameof(laps), laps, "a race has at least one lap");
+        if (humans < 0 || humans > Math.Min(2, cars)) throw new ArgumentOutOfRangeException(nameof(humans), humans, "up to two human players, no more than the cars");
         var layout = TrackBuilder.Build(scene, track);
         if (cars < 1 || cars > layout.Grid.Count)
             throw new ArgumentOutOfRangeException(nameof(cars), cars, $"track '{track.SceneName}' has {layout.Grid.Count} grid slots");
@@ -39,6 +41,7 @@ public static class ComputerRaceScene
         var objects = RaceSceneBuilder.Build(scene, layout, inventory, howManyCars: cars);
         objects.Manager.GlobalPrefs = new InventoryGlobalPrefs { Entries = { new ItemGlobalPrefs { TestMode = true } } };
         objects.LapCounter.Laps = laps;
+        objects.Replay?.DescribeComputerRace(cars, laps, humans);
 
         var placed = new List<CarController>(cars);
         var templates = CarCatalog.Templates(scene.Host);
@@ -52,7 +55,7 @@ public static class ComputerRaceScene
             var car = go.GetComponent<CarController>()!;
             car.PlayerNumber = n;
             car.LoadBindingsAtStart = false;
-            car.Computer!.Enabled = true;
+            car.Computer!.Enabled = n > humans;
             placed.Add(car);
         }
         return new Race(objects, placed);

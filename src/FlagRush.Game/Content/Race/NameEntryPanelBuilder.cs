@@ -21,13 +21,15 @@ public static class NameEntryPanelBuilder
         [.. "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789".Select(c => c.ToString()), "", "-", "."];
 
     public const int WindowLabels = 9;
+    /// <summary>The name entry's whole group over the end-of-race page.</summary>
+    public const string GroupName = "Grp_SaveScore";
 
     public sealed record NameEntry(NameEntryPanel Panel, LeaderboardSystem Leaderboard, StepperButton Wheel,
         Button Previous, Button Next, Button Add, Button Delete, Button Validate, Label Name, Label Score);
 
     public static NameEntry Build(GameObject endOfRacePage, GameObject? afterValidateSelected)
     {
-        var root = Rect(endOfRacePage, "Grp_SaveScore", r => r.Stretch());
+        var root = Rect(endOfRacePage, GroupName, r => r.Stretch());
         // an opaque sheet over the whole results panel: the results wait underneath until the name is validated
         Panel(root, "Dim", r => r.Stretch(), new Color(0, 0, 0, 0.72f), 0);
         var sheet = Panel(root, "SaveScorePanel", At(Centre, Vector2.Zero, new Vector2(1240, 1010)), Sheet, 24);

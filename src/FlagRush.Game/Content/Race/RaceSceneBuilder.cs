@@ -25,6 +25,8 @@ public static class RaceSceneBuilder
     {
         public PauseManager? Pause { get; init; }
         public Menu.SettingsPages.RacePages? Settings { get; init; }
+        /// <summary>Records the race or plays a replay in it; null when the host does neither.</summary>
+        public Replays.ReplayDirector? Replay { get; init; }
     }
 
     public static RaceScene Build(Scene scene, TrackLayout layout, InventoryCar? inventory = null, int howManyCars = 4)
@@ -123,7 +125,10 @@ public static class RaceSceneBuilder
             mobileAfterPause.ActivateMobileInput();
         });
         hud.PauseRestartButton.GetComponent<Button>()!.AddListener(() => scene.Host.Scenes.LoadScene(scene.Name));
-        _ = checker;
+        // while the results or the name entry show, the pause stays shut
+        var endOfRace = hud.Canvas.Pages.Pages[(int)RacePage.EndOfRace].GameObject.Transform;
+        checker.ResultsPanel = endOfRace.FindDeep(ResultsPageBuilder.PanelName)?.GameObject;
+        checker.SaveScorePanel = endOfRace.FindDeep(NameEntryPanelBuilder.GroupName)?.GameObject;
         var settingsPages = Menu.SettingsPages.BuildRacePages(hud.Canvas.Pages);
         // the refill offer over the settings, not under their backdrop
         hud.RefillButton.Transform.SetParent(Rect(hud.Canvas.Pages.Pages[(int)RacePage.Settings].GameObject, "Refill", r => r.Stretch()).Transform, keepWorldPose: false);
@@ -135,7 +140,11 @@ public static class RaceSceneBuilder
 
         Ghosts.GhostDirector.Build(scene, lapCounter, hud.Canvas.Pages.Pages[(int)RacePage.RaceDisplay].GameObject, layout.SceneName);
 
-        return new RaceScene(manager, countdown, lapCounter, hud, camP1, camP2) { Pause = pause, Settings = settingsPages };
+        var replay = Replays.ReplayDirector.Attach(scene, manager, pauseObj, hud.Canvas.Events.GameObject);
+        Replays.ReplayButtons.Build(hud.Canvas.Pages.Pages[(int)RacePage.Pause].GameObject, endOfRace.GameObject,
+            hud.Canvas.Pages.Pages[(int)RacePage.RaceDisplay].GameObject);
+
+        return new RaceScene(manager, countdown, lapCounter, hud, camP1, camP2) { Pause = pause, Settings = settingsPages, Replay = replay };
     }
 
     private static (FollowCamera, FollowCamera) BuildCameras(Scene scene, TrackLayout layout)

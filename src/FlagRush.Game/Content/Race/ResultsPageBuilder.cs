@@ -22,6 +22,8 @@ public static class ResultsPageBuilder
 {
     public const float RowHeight = 62f;
     public const int MaxRows = 8;
+    /// <summary>The results display under the end-of-race page.</summary>
+    public const string PanelName = "ResultPanel";
     private const float TableWidth = 1120f;
     private static readonly Color RowColor = new(1f, 1f, 1f, 0.08f);
     private static readonly Color PlayerRowColor = new(1f, 0.54f, 0f, 0.42f);
@@ -51,7 +53,7 @@ public static class ResultsPageBuilder
         var host = page.Scene!.Host;
         // a track scene keeps the language it was built in: nothing changes it during a race
         bool english = host.Services.Get<TeamSelection>()?.IsEnglish ?? true;
-        var panel = Panel(page, "ResultPanel", At(Centre, Vector2.Zero, new Vector2(1240, 1010))).GameObject;
+        var panel = Panel(page, PanelName, At(Centre, Vector2.Zero, new Vector2(1240, 1010))).GameObject;
         var title = Label(panel, "txt_ScreenTitle", GameTexts.ResultsTitle.In(english), At(Top, new Vector2(0, 22), new Vector2(900, 100), new Vector2(0.5f, 0)), size: 76, bold: true, color: Accent, shadow: true);
 
         // the column headers line up with the row cells below
