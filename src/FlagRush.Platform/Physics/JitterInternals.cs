@@ -42,8 +42,17 @@ internal static class JitterInternals
     // the islands the deactivation check (once a second) puts to sleep or wakes: one entry per island it looks at
     public static readonly ReachedField IslandsToDeactivate = Field<World>("inactivateIslands", Sizable());
 
-    // the broadphase tree's stack of free nodes (it grows when a car's colliders go and come back)
+    // the broadphase tree's stack of free nodes (it grows when a car's colliders go and come back), and its bag of
+    // proxies that moved in a step (it grew 8 → 32 in a race's first seconds)
     public static readonly ReachedField FreeNodes = Field<DynamicTree>("freeNodes", OfType<Stack<int>>());
+    public static readonly ReachedField MovedProxies = Field<DynamicTree>("movedProxies", Sizable());
+
+    // the island split's search queues and visited lists: one of each per thread, made at a thread's first split
+    // (when two cars that touched part); a value set here is the current thread's
+    public static readonly ReachedField LeftSearchQueue = IslandSearch("leftSearchQueue", OfType<Queue<RigidBody>>());
+    public static readonly ReachedField RightSearchQueue = IslandSearch("rightSearchQueue", OfType<Queue<RigidBody>>());
+    public static readonly ReachedField VisitedBodiesLeft = IslandSearch("visitedBodiesLeft", OfType<List<RigidBody>>());
+    public static readonly ReachedField VisitedBodiesRight = IslandSearch("visitedBodiesRight", OfType<List<RigidBody>>());
 
     // the broadphase's table of possible pairs (an object: its slot array is swapped in place), and that array,
     // one 64-bit pair of node ids per slot
@@ -56,7 +65,7 @@ internal static class JitterInternals
     [
         BodyContacts, BodyConnections, IslandBodies, DispatchArbiters, RetiredArbiters, BrokenArbiters,
         SortedContacts, SortedSmallConstraints, SortedConstraints, IslandRanges, HandleToIsland, IslandsToDeactivate, FreeNodes,
-        PotentialPairs, PairSlots,
+        MovedProxies, LeftSearchQueue, RightSearchQueue, VisitedBodiesLeft, VisitedBodiesRight, PotentialPairs, PairSlots,
     ];
 
     /// <summary>What is wrong with each member that does not fit; empty when all do.</summary>
@@ -86,6 +95,14 @@ internal static class JitterInternals
     {
         if (field.Field?.GetValue(owner) is { } collection) EnsureCapacity(collection.GetType())?.Invoke(collection, [count]);
     }
+
+    // the island helper is Jitter's own (internal) static class, so it is found by name
+    [DynamicDependency(DynamicallyAccessedMemberTypes.NonPublicFields, "Jitter2.Collision.IslandHelper", "Jitter2")]
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "the type is kept above")]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "the type's fields are kept above")]
+    private static ReachedField IslandSearch(string name, FieldNeed need) =>
+        new(typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper"), "IslandHelper", name,
+            BindingFlags.NonPublic | BindingFlags.Static, need);
 
     private static ReachedField Field<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] TOwner>(string name, FieldNeed need) =>
         new(typeof(TOwner), typeof(TOwner).Name, name, Private, need);

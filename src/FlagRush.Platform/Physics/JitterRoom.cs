@@ -41,6 +41,8 @@ internal static class JitterRoom
     {
         foreach (var list in WorldLists) JitterInternals.MakeRoom(list, world, count);
         JitterInternals.MakeRoom(JitterInternals.FreeNodes, world.DynamicTree, count);
+        JitterInternals.MakeRoom(JitterInternals.MovedProxies, world.DynamicTree, count);
+        MakeIslandSearchRoom();
 
         var a = world.CreateRigidBody();
         var b = world.CreateRigidBody();
@@ -74,6 +76,26 @@ internal static class JitterRoom
         var apart = new Jitter2.LinearMath.JVector(0.5f, 0.2f, 0.1f);
         Jitter2.Collision.NarrowPhase.MprEpa(a, b, identity, identity, origin, apart,
             out _, out _, out _, out float _, epaThreshold: 0f);
+    }
+
+    /// <summary>
+    /// The island split's queues and lists on this thread, made with room for an island's bodies (Jitter makes them
+    /// empty at the thread's first split, mid-race, and lets them grow).
+    /// </summary>
+    public static void MakeIslandSearchRoom()
+    {
+        foreach (var field in (ReadOnlySpan<ReachedField>)[JitterInternals.LeftSearchQueue, JitterInternals.RightSearchQueue])
+        {
+            if (field.Field is not { } f) continue;
+            if (f.GetValue(null) is Queue<RigidBody> queue) queue.EnsureCapacity(IslandBodies);
+            else f.SetValue(null, new Queue<RigidBody>(IslandBodies));
+        }
+        foreach (var field in (ReadOnlySpan<ReachedField>)[JitterInternals.VisitedBodiesLeft, JitterInternals.VisitedBodiesRight])
+        {
+            if (field.Field is not { } f) continue;
+            if (f.GetValue(null) is List<RigidBody> list) list.EnsureCapacity(IslandBodies);
+            else f.SetValue(null, new List<RigidBody>(IslandBodies));
+        }
     }
 
     /// <summary>Room in a body's own sets of arbiters and touched bodies, and in its island's set of bodies.</summary>
