@@ -27,7 +27,7 @@ public static class RaceBench
     private static readonly string[] KnownOptions = { "track", "cars", "laps", "difficulty", "seed", "limit", "warmup-laps", "parallel" };
 
     internal sealed record Result(int Cars, int Frames, double SetupSeconds, double WallSeconds, double BytesPerFrame, int AllocatingFrames,
-        long FinishBytes, int Finished, int Respawns, ulong Fingerprint, double CpuSeconds);
+        long FinishBytes, int Finished, int Respawns, ulong Fingerprint, double CpuSeconds, long LiveBytes = 0);
 
     public static int Run(BenchOptions options, TextWriter output, TextWriter errors)
     {
@@ -59,7 +59,7 @@ public static class RaceBench
             GC.WaitForPendingFinalizers();
         }
         if (parallel > 0) return ParallelRaces.Run(parallel, seed, (s, e) => Race(track!, cars, laps, difficulty, s, limit, e), output, errors);
-        if (Race(track!, cars, laps, difficulty, seed, limit, errors) is not { } result) return 2;
+        if (Race(track!, cars, laps, difficulty, seed, limit, errors, measureHeap: true) is not { } result) return 2;
 
         double simulated = result.Frames * (double)Step;
         double wall = result.WallSeconds;
@@ -81,10 +81,13 @@ public static class RaceBench
         Line("finished", result.Finished, "0");
         Line("respawns", result.Respawns, "0");
         output.WriteLine($"fingerprint: 0x{result.Fingerprint:X16}");
+        // memory: the most ever resident (warm-up included), and the managed heap still alive at the race's end
+        Line("rss_peak_mb", ProcessMemory.PeakResidentBytes() / 1048576.0, "0.0");
+        Line("managed_mb", result.LiveBytes / 1048576.0, "0.0");
         return result.Finished == result.Cars ? 0 : 1;
     }
 
-    private static Result? Race(TrackData track, int cars, int laps, int difficulty, int seed, int limit, TextWriter errors)
+    private static Result? Race(TrackData track, int cars, int laps, int difficulty, int seed, int limit, TextWriter errors, bool measureHeap = false)
     {
         ComputerRaceScene.Race? race = null;
         var registry = new SceneRegistry();
@@ -142,7 +145,11 @@ public static class RaceBench
             }
         }
         double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        var cpu = CpuTimes.ThreadTime() - cpuStart;
+        // after the timed part, with the scene still loaded: what the race keeps alive
+        long live = measureHeap ? GC.GetTotalMemory(forceFullCollection: true) : 0;
+        GC.KeepAlive(host);
         return new Result(n, frames, setup, wall, settledFrames > 0 ? (double)settledBytes / settledFrames : 0, allocatingFrames, finishBytes,
-            finished, respawns, fingerprint.Value, (CpuTimes.ThreadTime() - cpuStart).TotalSeconds);
+            finished, respawns, fingerprint.Value, cpu.TotalSeconds, live);
     }
 }
