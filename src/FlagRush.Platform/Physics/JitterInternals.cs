@@ -47,6 +47,11 @@ internal static class JitterInternals
     public static readonly ReachedField FreeNodes = Field<DynamicTree>("freeNodes", OfType<Stack<int>>());
     public static readonly ReachedField MovedProxies = Field<DynamicTree>("movedProxies", Sizable());
 
+    // the tree's own upkeep: the leaves its step takes out and puts back (a random few each step, so now and then
+    // more than ever before), and the queue of its best-place search for a leaf
+    public static readonly ReachedField ReinsertedLeaves = Field<DynamicTree>("tempList", OfType<List<IDynamicTreeProxy>>());
+    public static readonly ReachedField PlaceSearch = Field<DynamicTree>("priorityQueue", OfType<PriorityQueue<int, double>>());
+
     // the island split's search queues and visited lists: one of each per thread, made at a thread's first split
     // (when two cars that touched part); a value set here is the current thread's
     public static readonly ReachedField LeftSearchQueue = IslandSearch("leftSearchQueue", OfType<Queue<RigidBody>>());
@@ -65,7 +70,7 @@ internal static class JitterInternals
     [
         BodyContacts, BodyConnections, IslandBodies, DispatchArbiters, RetiredArbiters, BrokenArbiters,
         SortedContacts, SortedSmallConstraints, SortedConstraints, IslandRanges, HandleToIsland, IslandsToDeactivate, FreeNodes,
-        MovedProxies, LeftSearchQueue, RightSearchQueue, VisitedBodiesLeft, VisitedBodiesRight, PotentialPairs, PairSlots,
+        MovedProxies, ReinsertedLeaves, PlaceSearch, LeftSearchQueue, RightSearchQueue, VisitedBodiesLeft, VisitedBodiesRight, PotentialPairs, PairSlots,
     ];
 
     /// <summary>What is wrong with each member that does not fit; empty when all do.</summary>

@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 
 namespace FlagRush.Platform.Physics;
@@ -42,6 +44,8 @@ internal static class JitterRoom
         foreach (var list in WorldLists) JitterInternals.MakeRoom(list, world, count);
         JitterInternals.MakeRoom(JitterInternals.FreeNodes, world.DynamicTree, count);
         JitterInternals.MakeRoom(JitterInternals.MovedProxies, world.DynamicTree, count);
+        (JitterInternals.ReinsertedLeaves.Field?.GetValue(world.DynamicTree) as List<IDynamicTreeProxy>)?.EnsureCapacity(count);
+        (JitterInternals.PlaceSearch.Field?.GetValue(world.DynamicTree) as PriorityQueue<int, double>)?.EnsureCapacity(count);
         MakeIslandSearchRoom();
 
         var a = world.CreateRigidBody();
@@ -66,6 +70,9 @@ internal static class JitterRoom
 
     public static void WarmExactContacts()
     {
+        // the contact manifold's table of directions is made with its type, at the first manifold (a car's first
+        // touch of a barrier): make it now
+        RuntimeHelpers.RunClassConstructor(typeof(Jitter2.Collision.CollisionManifold).TypeHandle);
         // the workspace stays with the thread: once is enough, however many worlds it makes
         if (_exactContactsWarm) return;
         _exactContactsWarm = true;

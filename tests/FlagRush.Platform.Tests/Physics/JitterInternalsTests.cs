@@ -50,8 +50,9 @@ public class JitterInternalsTests
             JitterInternals.SortedSmallConstraints, JitterInternals.SortedConstraints, JitterInternals.IslandRanges,
             JitterInternals.HandleToIsland, JitterInternals.IslandsToDeactivate,
         ];
+        ReachedField[] treeLists = [JitterInternals.FreeNodes, JitterInternals.ReinsertedLeaves, JitterInternals.PlaceSearch];
         var tooSmall = worldLists.Select(m => (m, Capacity(m.Field!.GetValue(world)!)))
-            .Append((JitterInternals.FreeNodes, Capacity(JitterInternals.FreeNodes.Field!.GetValue(world.DynamicTree)!)))
+            .Concat(treeLists.Select(m => (m, Capacity(m.Field!.GetValue(world.DynamicTree)!))))
             .Where(c => c.Item2 < JitterRoom.Arbiters)
             .Select(c => $"{c.Item1} has room for {c.Item2}");
         Assert.Empty(tooSmall);
