@@ -62,9 +62,10 @@ internal static class JitterRoom
     }
 
     /// <summary>
-    /// Run the exact (EPA) contact search once on this thread. Jitter keeps its EPA workspace per thread and makes
-    /// it (some 35 KB) the first time a contact needs it — in a race, the first time a car grinds along a barrier
-    /// and the edge filter asks for an exact contact.
+    /// Make what Jitter's contact code makes at its first use: the manifold's and the collections' shared parts (once
+    /// per process), and the exact (EPA) contact search's workspace, which Jitter keeps per thread and makes (some
+    /// 35 KB) the first time a contact needs it — in a race, the first time a car grinds along a barrier and the
+    /// edge filter asks for an exact contact.
     /// </summary>
     [ThreadStatic] private static bool _exactContactsWarm;
 
@@ -73,6 +74,14 @@ internal static class JitterRoom
         // the contact manifold's table of directions is made with its type, at the first manifold (a car's first
         // touch of a barrier): make it now
         RuntimeHelpers.RunClassConstructor(typeof(Jitter2.Collision.CollisionManifold).TypeHandle);
+        // so are the default comparers of the keys of Jitter's sets and tables: the runtime's precompiled collection
+        // code makes one at its first use, which came mid-race (88 bytes, a window race's first contacts)
+        _ = EqualityComparer<Arbiter>.Default;
+        _ = EqualityComparer<RigidBody>.Default;
+        _ = EqualityComparer<Jitter2.Dynamics.Constraints.Constraint>.Default;
+        _ = EqualityComparer<Island>.Default;
+        _ = EqualityComparer<ArbiterKey>.Default;
+        _ = EqualityComparer<ulong>.Default;
         // the workspace stays with the thread: once is enough, however many worlds it makes
         if (_exactContactsWarm) return;
         _exactContactsWarm = true;
