@@ -54,6 +54,15 @@ internal static class JitterRoom
         // ids no shape reaches: Jitter hands out ids counting up from 1
         for (int i = 0; i < count; i++) world.GetOrCreateArbiter(ulong.MaxValue - (ulong)i, ulong.MaxValue - (ulong)count - 1, a, b, out made[i]);
         foreach (var arbiter in made) world.Remove(arbiter);
+        // A precompiled (Native AOT) runtime gives a hashed object a lock of its own, a managed object, the first time
+        // it is locked; Jitter hashes each arbiter into its bodies' sets and locks it for every contact it registers,
+        // so each would make one mid-race (184 bytes). The JIT's runtime keeps such locks outside the managed heap.
+        if (!RuntimeFeature.IsDynamicCodeSupported)
+            foreach (var arbiter in made)
+            {
+                _ = RuntimeHelpers.GetHashCode(arbiter);
+                lock (arbiter) { }
+            }
         // their islands go to the pool, from which islands split off later come
         MakeRoom(a);
         MakeRoom(b);
