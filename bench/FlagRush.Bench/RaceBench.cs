@@ -28,7 +28,7 @@ public static class RaceBench
     private static readonly string[] KnownOptions = { "track", "cars", "laps", "difficulty", "seed", "limit", "warmup-laps", "parallel", "record", "human" };
 
     internal sealed record Result(int Cars, int Frames, double SetupSeconds, double WallSeconds, double BytesPerFrame, int AllocatingFrames,
-        long FinishBytes, int Finished, int Respawns, ulong Fingerprint, double CpuSeconds)
+        long FinishBytes, int Finished, int Respawns, ulong Fingerprint, double CpuSeconds, long LiveBytes = 0)
     {
         /// <summary>The recorded race and what it looked like from outside, when it was recorded.</summary>
         public (Replay Replay, RaceWatch Watch)? Recording { get; init; }
@@ -69,7 +69,7 @@ public static class RaceBench
             GC.WaitForPendingFinalizers();
         }
         if (parallel > 0) return ParallelRaces.Run(parallel, seed, (s, e) => Race(track!, cars, laps, difficulty, s, limit, e, humans), output, errors);
-        if (Race(track!, cars, laps, difficulty, seed, limit, errors, humans, record is not null) is not { } result) return 2;
+        if (Race(track!, cars, laps, difficulty, seed, limit, errors, humans, record is not null, measureHeap: true) is not { } result) return 2;
 
         double simulated = result.Frames * (double)Step;
         double wall = result.WallSeconds;
@@ -91,6 +91,9 @@ public static class RaceBench
         Line("finished", result.Finished, "0");
         Line("respawns", result.Respawns, "0");
         output.WriteLine($"fingerprint: 0x{result.Fingerprint:X16}");
+        // memory: the most ever resident (warm-up included), and the managed heap still alive at the race's end
+        Line("rss_peak_mb", ProcessMemory.PeakResidentBytes() / 1048576.0, "0.0");
+        Line("managed_mb", result.LiveBytes / 1048576.0, "0.0");
         if (result.Recording is var (replay, watch))
         {
             try
@@ -108,7 +111,7 @@ public static class RaceBench
         return result.Finished == result.Cars ? 0 : 1;
     }
 
-    private static Result? Race(TrackData track, int cars, int laps, int difficulty, int seed, int limit, TextWriter errors, int humans = 0, bool record = false)
+    private static Result? Race(TrackData track, int cars, int laps, int difficulty, int seed, int limit, TextWriter errors, int humans = 0, bool record = false, bool measureHeap = false)
     {
         ComputerRaceScene.Race? race = null;
         var registry = new SceneRegistry();
@@ -179,8 +182,12 @@ public static class RaceBench
             }
         }
         double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        var cpu = CpuTimes.ThreadTime() - cpuStart;
+        // after the timed part, with the scene still loaded: what the race keeps alive
+        long live = measureHeap ? GC.GetTotalMemory(forceFullCollection: true) : 0;
+        GC.KeepAlive(host);
         return new Result(n, frames, setup, wall, settledFrames > 0 ? (double)settledBytes / settledFrames : 0, allocatingFrames, finishBytes,
-            finished, respawns, fingerprint.Value, (CpuTimes.ThreadTime() - cpuStart).TotalSeconds)
+            finished, respawns, fingerprint.Value, cpu.TotalSeconds, live)
         {
             Recording = record && replays.Current is { IsRecording: true } director ? (director.Snapshot(), watch!) : null,
         };

@@ -73,7 +73,7 @@ public static class ReloadBench
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
                 GC.Collect();
-                output.WriteLine($"rss_mb_{load}: {(ResidentBytes() / 1048576.0).ToString("0.0", inv)}");
+                output.WriteLine($"rss_mb_{load}: {(ProcessMemory.ResidentBytes() / 1048576.0).ToString("0.0", inv)}");
                 output.WriteLine($"managed_mb_{load}: {(GC.GetTotalMemory(false) / 1048576.0).ToString("0.0", inv)}");
             }
             return 0;
@@ -87,16 +87,5 @@ public static class ReloadBench
         {
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
-    }
-
-    /// <summary>VmRSS of this process (Linux); 0 elsewhere.</summary>
-    private static long ResidentBytes()
-    {
-        const string path = "/proc/self/status";
-        if (!File.Exists(path)) return 0;
-        foreach (string line in File.ReadLines(path))
-            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024;
-        return 0;
     }
 }

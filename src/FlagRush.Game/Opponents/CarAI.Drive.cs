@@ -148,7 +148,7 @@ public partial class CarAI
             if (FlankTimer == 0f && !_flankRunning)
             {
                 CarOnRight = other;
-                StartManoeuvre(FlankRoutine, _flankSlots, static ai => new FlankSteps(ai));
+                StartManoeuvre(FlankRoutine, _flankSlots, MakeFlankSteps);
             }
             return;
         }
@@ -235,7 +235,7 @@ public partial class CarAI
         float v = car.LocalForwardSpeed();
         if (v < 0.2f && !EndStuckWhenMoving && !StuckRoutineRunning && !car.IsRespawning)
         {
-            StartManoeuvre(StuckRoutine, _stuckSlots, static ai => new StuckSteps(ai));
+            StartManoeuvre(StuckRoutine, _stuckSlots, MakeStuckSteps);
         }
         else if (v >= 0.2f && EndStuckWhenMoving)
         {

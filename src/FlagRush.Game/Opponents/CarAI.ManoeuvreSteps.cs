@@ -10,12 +10,17 @@ public partial class CarAI
 {
     [NotCopied] private ManoeuvreSlots? _stuckSlots, _contactSlots, _flankSlots;
 
+    // made with the type, read at load: a lambda written at a call site would be made at that call's first run, mid-race
+    private static readonly Func<CarAI, ManoeuvreSteps> MakeStuckSteps = static ai => new StuckSteps(ai);
+    private static readonly Func<CarAI, ManoeuvreSteps> MakeContactSteps = static ai => new ContactSteps(ai);
+    private static readonly Func<CarAI, ManoeuvreSteps> MakeFlankSteps = static ai => new FlankSteps(ai);
+
     /// <summary>Steps and routine objects for every manoeuvre, made at load so that none is made mid-race.</summary>
     private void PrepareManoeuvres()
     {
-        _stuckSlots ??= new ManoeuvreSlots(this, static ai => new StuckSteps(ai));
-        _contactSlots ??= new ManoeuvreSlots(this, static ai => new ContactSteps(ai));
-        _flankSlots ??= new ManoeuvreSlots(this, static ai => new FlankSteps(ai));
+        _stuckSlots ??= new ManoeuvreSlots(this, MakeStuckSteps);
+        _contactSlots ??= new ManoeuvreSlots(this, MakeContactSteps);
+        _flankSlots ??= new ManoeuvreSlots(this, MakeFlankSteps);
         PrepareRoutine(StuckRoutine, ManoeuvreSlots.Count);
         PrepareRoutine(ContactRoutine, ManoeuvreSlots.Count);
         PrepareRoutine(FlankRoutine, ManoeuvreSlots.Count);

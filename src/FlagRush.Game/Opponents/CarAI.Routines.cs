@@ -43,7 +43,7 @@ public partial class CarAI
         _command.Accelerate = false;
         _command.Brake = false;
         Impact = u;
-        StartManoeuvre(ContactRoutine, _contactSlots, static ai => new ContactSteps(ai));
+        StartManoeuvre(ContactRoutine, _contactSlots, MakeContactSteps);
     }
 
     /// <summary>Let go of the controls for <see cref="Impact"/> seconds: 1 after a hard hit, half otherwise.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using FlagRush.Platform.Physics;
 
 namespace FlagRush.Platform.Core;
@@ -7,8 +8,16 @@ namespace FlagRush.Platform.Core;
 /// Behaviour attached to a scene object. Override only the callbacks you need:
 /// the scene calls the per-frame ones only on types that override them.
 /// </summary>
+// Every component type keeps, in a trimmed or precompiled build, what the scene and the copier look up on it at run
+// time: its constructor (copies), its fields (copied one by one) and its methods (which callbacks it overrides).
+[DynamicallyAccessedMembers(ComponentMembers)]
 public abstract class Component : SceneObjectBase
 {
+    internal const DynamicallyAccessedMemberTypes ComponentMembers =
+        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool _enabled = true;
 
     public GameObject GameObject { get; internal set; } = null!;

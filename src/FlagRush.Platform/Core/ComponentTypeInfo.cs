@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace FlagRush.Platform.Core;
@@ -12,16 +13,20 @@ internal sealed class ComponentTypeInfo
     public bool HasUpdate { get; }
     public bool HasLateUpdate { get; }
 
-    private ComponentTypeInfo(Type t)
+    private ComponentTypeInfo([DynamicallyAccessedMembers(Component.ComponentMembers)] Type t)
     {
         HasFixedUpdate = Overrides(t, nameof(Component.FixedUpdate));
         HasUpdate = Overrides(t, nameof(Component.Update));
         HasLateUpdate = Overrides(t, nameof(Component.LateUpdate));
     }
 
-    public static ComponentTypeInfo Of(Type t) => Cache.GetOrAdd(t, static t => new ComponentTypeInfo(t));
+    public static ComponentTypeInfo Of([DynamicallyAccessedMembers(Component.ComponentMembers)] Type t)
+    {
+        if (Cache.TryGetValue(t, out var info)) return info;
+        return Cache.GetOrAdd(t, new ComponentTypeInfo(t));
+    }
 
-    private static bool Overrides(Type t, string method)
+    private static bool Overrides([DynamicallyAccessedMembers(Component.ComponentMembers)] Type t, string method)
     {
         var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return m is not null && m.DeclaringType != typeof(Component);

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace FlagRush.Platform.Core;
 
@@ -93,13 +95,13 @@ internal static class ObjectCopier
                 return value;
             case Array array:
             {
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                var copy = Array.CreateInstanceFromArrayType(array.GetType(), array.Length);
                 for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
                 return copy;
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                var copy = NewList(value.GetType(), list.Count);
                 foreach (var item in list) copy.Add(CopyValue(item, map));
                 return copy;
             }
@@ -109,8 +111,7 @@ internal static class ObjectCopier
                 if (type.IsValueType) return value;
                 if (!type.IsDefined(typeof(SerializableAttribute), inherit: false) || type.IsAssignableTo(typeof(Delegate))) return value;
                 if (map.TryGetValue(value, out var already)) return already;
-                var copy = Activator.CreateInstance(type, nonPublic: true)
-                    ?? throw new InvalidOperationException($"cannot copy {type.Name}");
+                var copy = NewValue(type);
                 map[value] = copy;
                 CopyFields(value, copy, map);
                 return copy;
@@ -118,14 +119,31 @@ internal static class ObjectCopier
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    // A list field's run-time type is some List<T> the program already made, so its code exists; a precompiled
+    // build keeps List's constructors for every instantiation it compiles.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "List<T>'s constructors are kept above")]
+    private static IList NewList(Type listType, int capacity) =>
+        (IList)(Activator.CreateInstance(listType, capacity) ?? throw new InvalidOperationException($"cannot copy {listType.Name}"));
+
+    // A [Serializable] value is made without a constructor call and then gets every field of its template (readonly
+    // ones too, see FieldsOf): a precompiled build has no code for a constructor that nothing calls directly.
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "the value's type exists: its template is an instance of it")]
+    private static object NewValue(Type type) => RuntimeHelpers.GetUninitializedObject(type);
+
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "components keep their fields (see Component); other copied values are the untrimmed game's and platform's data classes")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "base types of a component are components; see above")]
+    private static FieldInfo[] FieldsOf(Type type)
     {
+        if (FieldCache.TryGetValue(type, out var cached)) return cached;
+        // a component's readonly fields are its own, made by its constructor; a value's copy had no constructor run
+        bool component = type.IsAssignableTo(typeof(Component));
         var fields = new List<FieldInfo>();
-        for (var cur = t; cur is not null && cur != typeof(Component) && cur != typeof(object) && cur != typeof(SceneObjectBase); cur = cur.BaseType)
+        for (var cur = type; cur is not null && cur != typeof(Component) && cur != typeof(object) && cur != typeof(SceneObjectBase); cur = cur.BaseType)
             foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.IsInitOnly && !f.IsDefined(typeof(NotCopiedAttribute))) fields.Add(f);
-        return fields.ToArray();
-    });
+                if ((!f.IsInitOnly || !component) && !f.IsDefined(typeof(NotCopiedAttribute))) fields.Add(f);
+        return FieldCache.GetOrAdd(type, fields.ToArray());
+    }
 }
 
 /// <summary>Marks a component field that a copy must not take from its template (run-time caches).</summary>

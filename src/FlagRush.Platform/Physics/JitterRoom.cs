@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 
 namespace FlagRush.Platform.Physics;
@@ -41,6 +43,10 @@ internal static class JitterRoom
     {
         foreach (var list in WorldLists) JitterInternals.MakeRoom(list, world, count);
         JitterInternals.MakeRoom(JitterInternals.FreeNodes, world.DynamicTree, count);
+        JitterInternals.MakeRoom(JitterInternals.MovedProxies, world.DynamicTree, count);
+        (JitterInternals.ReinsertedLeaves.Field?.GetValue(world.DynamicTree) as List<IDynamicTreeProxy>)?.EnsureCapacity(count);
+        (JitterInternals.PlaceSearch.Field?.GetValue(world.DynamicTree) as PriorityQueue<int, double>)?.EnsureCapacity(count);
+        MakeIslandSearchRoom();
 
         var a = world.CreateRigidBody();
         var b = world.CreateRigidBody();
@@ -48,6 +54,15 @@ internal static class JitterRoom
         // ids no shape reaches: Jitter hands out ids counting up from 1
         for (int i = 0; i < count; i++) world.GetOrCreateArbiter(ulong.MaxValue - (ulong)i, ulong.MaxValue - (ulong)count - 1, a, b, out made[i]);
         foreach (var arbiter in made) world.Remove(arbiter);
+        // A precompiled (Native AOT) runtime gives a hashed object a lock of its own, a managed object, the first time
+        // it is locked; Jitter hashes each arbiter into its bodies' sets and locks it for every contact it registers,
+        // so each would make one mid-race (184 bytes). The JIT's runtime keeps such locks outside the managed heap.
+        if (!RuntimeFeature.IsDynamicCodeSupported)
+            foreach (var arbiter in made)
+            {
+                _ = RuntimeHelpers.GetHashCode(arbiter);
+                lock (arbiter) { }
+            }
         // their islands go to the pool, from which islands split off later come
         MakeRoom(a);
         MakeRoom(b);
@@ -56,14 +71,26 @@ internal static class JitterRoom
     }
 
     /// <summary>
-    /// Run the exact (EPA) contact search once on this thread. Jitter keeps its EPA workspace per thread and makes
-    /// it (some 35 KB) the first time a contact needs it — in a race, the first time a car grinds along a barrier
-    /// and the edge filter asks for an exact contact.
+    /// Make what Jitter's contact code makes at its first use: the manifold's and the collections' shared parts (once
+    /// per process), and the exact (EPA) contact search's workspace, which Jitter keeps per thread and makes (some
+    /// 35 KB) the first time a contact needs it — in a race, the first time a car grinds along a barrier and the
+    /// edge filter asks for an exact contact.
     /// </summary>
     [ThreadStatic] private static bool _exactContactsWarm;
 
     public static void WarmExactContacts()
     {
+        // the contact manifold's table of directions is made with its type, at the first manifold (a car's first
+        // touch of a barrier): make it now
+        RuntimeHelpers.RunClassConstructor(typeof(Jitter2.Collision.CollisionManifold).TypeHandle);
+        // so are the default comparers of the keys of Jitter's sets and tables: the runtime's precompiled collection
+        // code makes one at its first use, which came mid-race (88 bytes, a window race's first contacts)
+        _ = EqualityComparer<Arbiter>.Default;
+        _ = EqualityComparer<RigidBody>.Default;
+        _ = EqualityComparer<Jitter2.Dynamics.Constraints.Constraint>.Default;
+        _ = EqualityComparer<Island>.Default;
+        _ = EqualityComparer<ArbiterKey>.Default;
+        _ = EqualityComparer<ulong>.Default;
         // the workspace stays with the thread: once is enough, however many worlds it makes
         if (_exactContactsWarm) return;
         _exactContactsWarm = true;
@@ -74,6 +101,26 @@ internal static class JitterRoom
         var apart = new Jitter2.LinearMath.JVector(0.5f, 0.2f, 0.1f);
         Jitter2.Collision.NarrowPhase.MprEpa(a, b, identity, identity, origin, apart,
             out _, out _, out _, out float _, epaThreshold: 0f);
+    }
+
+    /// <summary>
+    /// The island split's queues and lists on this thread, made with room for an island's bodies (Jitter makes them
+    /// empty at the thread's first split, mid-race, and lets them grow).
+    /// </summary>
+    public static void MakeIslandSearchRoom()
+    {
+        foreach (var field in (ReadOnlySpan<ReachedField>)[JitterInternals.LeftSearchQueue, JitterInternals.RightSearchQueue])
+        {
+            if (field.Field is not { } f) continue;
+            if (f.GetValue(null) is Queue<RigidBody> queue) queue.EnsureCapacity(IslandBodies);
+            else f.SetValue(null, new Queue<RigidBody>(IslandBodies));
+        }
+        foreach (var field in (ReadOnlySpan<ReachedField>)[JitterInternals.VisitedBodiesLeft, JitterInternals.VisitedBodiesRight])
+        {
+            if (field.Field is not { } f) continue;
+            if (f.GetValue(null) is List<RigidBody> list) list.EnsureCapacity(IslandBodies);
+            else f.SetValue(null, new List<RigidBody>(IslandBodies));
+        }
     }
 
     /// <summary>Room in a body's own sets of arbiters and touched bodies, and in its island's set of bodies.</summary>

@@ -34,7 +34,7 @@ internal static class PairTable
 
         var from = AsIds(current);
         if (!HashMatches(from)) return false;
-        var fresh = Array.CreateInstance(current.GetType().GetElementType()!, Slots);
+        var fresh = Array.CreateInstanceFromArrayType(current.GetType(), Slots);
         var to = AsIds(fresh);
         int mask = Slots - 1;
         foreach (long id in from)

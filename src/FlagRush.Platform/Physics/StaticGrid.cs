@@ -22,12 +22,23 @@ internal sealed class StaticGrid
     /// <summary>Items reaching over more cells than this (in X or Z) are kept on the large list.</summary>
     private const int LargeCells = 16;
 
-    /// <summary>One mesh triangle in world space: corner, edges, the unnormalised normal cross(e1, e2), its bounds and shape.</summary>
+    /// <summary>
+    /// One mesh triangle in world space: corner, edges, the unnormalised normal cross(e1, e2), its shape, and the
+    /// parts of the ray test that depend on the triangle alone (the edges' dot products and the inverse of their
+    /// determinant, made once with the same arithmetic a ray would use).
+    /// </summary>
     private struct Triangle
     {
-        public Vector3 A, E1, E2, Normal, Min, Max;
+        public Vector3 A, E1, E2, Normal;
+        public float D00, D01, D11, Inverse;
         public MeshTriangleShape Shape;
         public Collider Collider;
+    }
+
+    /// <summary>A triangle's bounds, apart from the rest: box queries and rays read only these for most triangles.</summary>
+    private struct TriangleBounds
+    {
+        public Vector3 Min, Max;
     }
 
     /// <summary>A static primitive (box, sphere, capsule): its world bounds pick it, its shape decides.</summary>
@@ -39,6 +50,7 @@ internal sealed class StaticGrid
     }
 
     private Triangle[] _triangles = Array.Empty<Triangle>();
+    private TriangleBounds[] _bounds = Array.Empty<TriangleBounds>();
     private Solid[] _solids = Array.Empty<Solid>();
     private int _triangleCount, _solidCount;
     // cell c holds _items[_cellStart[c] .. _cellStart[c + 1]): a triangle index, or ~index of a solid
@@ -81,10 +93,14 @@ internal sealed class StaticGrid
                     Vector3 b = Place(t.Mesh.Vertices[tri.IndexB], rotation, position);
                     Vector3 d = Place(t.Mesh.Vertices[tri.IndexC], rotation, position);
                     Grow(ref _triangles, _triangleCount);
+                    Grow(ref _bounds, _triangleCount);
+                    Vector3 e1 = b - a, e2 = d - a;
+                    float d00 = Vector3.Dot(e1, e1), d01 = Vector3.Dot(e1, e2), d11 = Vector3.Dot(e2, e2);
+                    _bounds[_triangleCount] = new TriangleBounds { Min = Vector3.Min(a, Vector3.Min(b, d)), Max = Vector3.Max(a, Vector3.Max(b, d)) };
                     _triangles[_triangleCount++] = new Triangle
                     {
-                        A = a, E1 = b - a, E2 = d - a, Normal = Vector3.Cross(b - a, d - a),
-                        Min = Vector3.Min(a, Vector3.Min(b, d)), Max = Vector3.Max(a, Vector3.Max(b, d)),
+                        A = a, E1 = e1, E2 = e2, Normal = Vector3.Cross(b - a, d - a),
+                        D00 = d00, D01 = d01, D11 = d11, Inverse = 1f / (d00 * d11 - d01 * d01),
                         Shape = t, Collider = c,
                     };
                 }
@@ -240,7 +256,7 @@ internal sealed class StaticGrid
     {
         if (i < _triangleCount)
         {
-            ref readonly var t = ref _triangles[i];
+            ref readonly var t = ref _bounds[i];
             lo = t.Min;
             hi = t.Max;
         }
@@ -349,7 +365,7 @@ internal sealed class StaticGrid
     private void Consider(int item, Vector3 min, Vector3 max, List<int> into)
     {
         if (item < 0 || !FirstLook(item)) return;
-        ref readonly var t = ref _triangles[item];
+        ref readonly var t = ref _bounds[item];
         if (t.Max.X < min.X || t.Min.X > max.X || t.Max.Y < min.Y || t.Min.Y > max.Y || t.Max.Z < min.Z || t.Min.Z > max.Z) return;
         into.Add(item);
     }
@@ -417,7 +433,7 @@ internal sealed class StaticGrid
             for (int k = _cellStart[c], end = _cellStart[c + 1]; k < end; k++)
             {
                 int item = _items[k];
-                if (item >= 0 && (_triangles[item].Max.Y < yLo || _triangles[item].Min.Y > yHi)) continue;
+                if (item >= 0 && (_bounds[item].Max.Y < yLo || _bounds[item].Min.Y > yHi)) continue;
                 found |= HitItem(item, origin, direction, ref best, world, ref collider, ref normal);
             }
             float exit = MathF.Min(nextX, nextZ);
@@ -450,9 +466,9 @@ internal sealed class StaticGrid
         float lambda = Vector3.Dot(t.A - o, t.Normal) / facing;
         if (!(lambda >= 0f) || !(lambda < best)) return false;
         Vector3 p = o + d * lambda - t.A;
-        float d00 = Vector3.Dot(t.E1, t.E1), d01 = Vector3.Dot(t.E1, t.E2), d11 = Vector3.Dot(t.E2, t.E2);
+        float d00 = t.D00, d01 = t.D01, d11 = t.D11;
         float d20 = Vector3.Dot(p, t.E1), d21 = Vector3.Dot(p, t.E2);
-        float inv = 1f / (d00 * d11 - d01 * d01);
+        float inv = t.Inverse;
         float v = (d11 * d20 - d01 * d21) * inv;
         float w = (d00 * d21 - d01 * d20) * inv;
         if (!(v >= -EdgeTolerance && w >= -EdgeTolerance && v + w <= 1f + EdgeTolerance)) return false;

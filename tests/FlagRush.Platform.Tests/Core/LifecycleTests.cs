@@ -186,4 +186,37 @@ public class CopyTests
         Assert.Same(copy.Transform.Find("Pivot")!.GameObject, copy.State.Pivot);
         Assert.NotSame(h.More[0], copy.More[0]);
     }
+
+    // no parameterless constructor, readonly fields: the copy is made without a constructor and takes every field
+    [Serializable]
+    private sealed class Gear(string name, float ratio)
+    {
+        public readonly string Name = name;
+        public readonly float Ratio = ratio;
+        public readonly List<float> Steps = [ratio, ratio * 2];
+    }
+
+    private sealed class Gearbox : FlagRush.Platform.Core.Component
+    {
+        public Gear Gear = new("none", 0);
+        // the component's own, made by its constructor: a copy keeps its own (empty) one
+        public readonly List<string> Seen = new();
+    }
+
+    [Fact]
+    public void A_value_without_a_parameterless_constructor_keeps_its_readonly_fields_and_the_component_its_own()
+    {
+        var template = new FlagRush.Platform.Core.GameObject("T");
+        var box = template.AddComponent<Gearbox>();
+        box.Gear = new Gear("third", 1.5f);
+        box.Seen.Add("template");
+
+        var host = TestHost.With(_ => { });
+        var copy = host.Instantiate(template).GetComponent<Gearbox>()!;
+        Assert.NotSame(box.Gear, copy.Gear);
+        Assert.Equal(("third", 1.5f), (copy.Gear.Name, copy.Gear.Ratio));
+        Assert.NotSame(box.Gear.Steps, copy.Gear.Steps);
+        Assert.Equal([1.5f, 3f], copy.Gear.Steps);
+        Assert.Empty(copy.Seen);
+    }
 }

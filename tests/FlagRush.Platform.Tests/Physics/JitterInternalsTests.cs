@@ -50,8 +50,9 @@ public class JitterInternalsTests
             JitterInternals.SortedSmallConstraints, JitterInternals.SortedConstraints, JitterInternals.IslandRanges,
             JitterInternals.HandleToIsland, JitterInternals.IslandsToDeactivate,
         ];
+        ReachedField[] treeLists = [JitterInternals.FreeNodes, JitterInternals.ReinsertedLeaves, JitterInternals.PlaceSearch];
         var tooSmall = worldLists.Select(m => (m, Capacity(m.Field!.GetValue(world)!)))
-            .Append((JitterInternals.FreeNodes, Capacity(JitterInternals.FreeNodes.Field!.GetValue(world.DynamicTree)!)))
+            .Concat(treeLists.Select(m => (m, Capacity(m.Field!.GetValue(world.DynamicTree)!))))
             .Where(c => c.Item2 < JitterRoom.Arbiters)
             .Select(c => $"{c.Item1} has room for {c.Item2}");
         Assert.Empty(tooSmall);
@@ -60,6 +61,13 @@ public class JitterInternalsTests
         Assert.True(Capacity(JitterInternals.BodyContacts.Field!.GetValue(body)!) >= JitterRoom.BodyContacts, "the body's arbiters");
         Assert.True(Capacity(JitterInternals.BodyConnections.Field!.GetValue(body)!) >= JitterRoom.BodyConnections, "the body's touched bodies");
         Assert.True(Capacity(JitterInternals.IslandBodies.Field!.GetValue(body.Island)!) >= JitterRoom.IslandBodies, "the island's bodies");
+
+        var moved = JitterInternals.MovedProxies.Field!.GetValue(world.DynamicTree)!;
+        Assert.True((int)moved.GetType().GetProperty("InternalSize")!.GetValue(moved)! >= JitterRoom.Arbiters, "the tree's moved proxies");
+        // the island split's lists belong to the thread that made the world
+        ReachedField[] searchLists =
+            [JitterInternals.LeftSearchQueue, JitterInternals.RightSearchQueue, JitterInternals.VisitedBodiesLeft, JitterInternals.VisitedBodiesRight];
+        Assert.All(searchLists, m => Assert.True(Capacity(m.Field!.GetValue(null)!) >= JitterRoom.IslandBodies, m.ToString()));
 
         var pairs = JitterInternals.PotentialPairs.Field!.GetValue(world.DynamicTree)!;
         Assert.Equal(PairTable.Slots, ((Array)JitterInternals.PairSlots.Field!.GetValue(pairs)!).Length);
