@@ -84,6 +84,9 @@ public static class TrackBuilder
 
         scene.CreateObject("Surface_Manager").AddComponent<SurfaceManager>().Grip = TrackSurfaces.GripTable();
         scene.CreateObject("RespawnOrderList").AddComponent<RespawnQueue>();
+        var effects = scene.CreateObject("Effects");
+        effects.AddComponent<Effects.CarEffects>();
+        effects.AddComponent<Effects.CarSunShadows>();
 
         return new TrackLayout(data.SceneName, data.DisplayName, data.Laps, g.Grid, g.StartLine, g.StartLineSize);
     }

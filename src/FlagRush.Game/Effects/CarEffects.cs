@@ -1,0 +1,153 @@
+using System.Numerics;
+using FlagRush.Game.Content.Cars;
+using FlagRush.Game.Content.Tracks;
+using FlagRush.Game.Race;
+using FlagRush.Game.Vehicle;
+using FlagRush.Platform.Core;
+using FlagRush.Platform.Rendering;
+using FlagRush.Platform.Ui;
+
+namespace FlagRush.Game.Effects;
+
+/// <summary>
+/// What sells speed at the wheels: spray of sand, earth or snow thrown up behind the rear wheels on loose ground,
+/// smoke where tyres slide across asphalt, and sparks where a car strikes a wall. One pool of particles per kind
+/// for the whole race, filled with <see cref="ParticleSystem.EmitAt"/>; the draws come from a source of its own.
+/// It only reads the cars, after their step: the race runs the same with or without it.
+/// </summary>
+public sealed class CarEffects : Component
+{
+    /// <summary>Sideways speed (units a second) above which tyres on asphalt start to smoke.</summary>
+    public const float SmokeSlip = 1.1f;
+    /// <summary>Speed below which loose ground throws nothing up.</summary>
+    public const float SpraySpeed = 0.6f;
+    /// <summary>Sparks go on this long after a knock against a wall, while the car still moves along it.</summary>
+    public const float SparkTime = 0.18f;
+
+    private readonly SeededRandom _random = new(0x5EED);
+    [NotCopied] private RaceManager? _manager;
+    [NotCopied] private IReadOnlyList<SurfaceGrip>? _surfaces;
+    [NotCopied] private DisplaySettings? _display;
+    // the car each slot was last seen with, and its wall listener
+    [NotCopied] private CarController?[] _seen = [];
+    [NotCopied] private WallContact?[] _contacts = [];
+
+    /// <summary>Sand and dry dust.</summary>
+    public ParticleSystem Dust { get; private set; } = null!;
+    /// <summary>Earth and turf from grass and dirt.</summary>
+    public ParticleSystem Earth { get; private set; } = null!;
+    public ParticleSystem Snow { get; private set; } = null!;
+    public ParticleSystem Smoke { get; private set; } = null!;
+    public ParticleSystem Sparks { get; private set; } = null!;
+
+    protected override void Awake()
+    {
+        Dust = Pool("Fx_Dust", 160, Color.FromHex("D9C38F"), 0.12f, 0.5f, new Vector3(0, -0.5f, 0));
+        Earth = Pool("Fx_Earth", 160, Color.FromHex("7E6446"), 0.1f, 0.38f, new Vector3(0, -1.6f, 0));
+        Snow = Pool("Fx_Snow", 160, Color.FromHex("F4F8FC"), 0.13f, 0.55f, new Vector3(0, -0.6f, 0));
+        Smoke = Pool("Fx_Smoke", 120, new Color(0.78f, 0.78f, 0.8f), 0.16f, 0.8f, new Vector3(0, 0.18f, 0));
+        Sparks = Pool("Fx_Sparks", 96, Color.FromHex("FFE07A"), 0.06f, 0.025f, new Vector3(0, -5f, 0));
+        Sparks.EndColor = new Color(1f, 0.42f, 0.05f, 0f);
+    }
+
+    private ParticleSystem Pool(string name, int size, Color colour, float startSize, float endSize, Vector3 gravity)
+    {
+        var go = new GameObject(name, GameObject.Scene!) { Tag = "ParticleSystem" };
+        go.Transform.SetParent(Transform, keepWorldPose: false);
+        var fx = go.AddComponent<ParticleSystem>();
+        fx.MaxParticles = size;
+        fx.RandomSource = _random;
+        fx.EmissionRate = 0f;
+        fx.Loop = true;
+        fx.PlayOnAwake = true;
+        fx.StartColor = colour with { A = 0.8f };
+        fx.EndColor = colour with { A = 0f };
+        fx.StartSize = startSize;
+        fx.EndSize = endSize;
+        fx.StartLife = 0.8f;
+        fx.Gravity = gravity;
+        return fx;
+    }
+
+    protected override void Start()
+    {
+        _manager = GameObject.Scene?.Services.Get<RaceManager>();
+        _surfaces = Host.Find("Surface_Manager")?.GetComponent<SurfaceManager>()?.Grip?.Surfaces;
+        _display = Host.Services.Get<DisplaySettings>();
+    }
+
+    protected override void LateUpdate()
+    {
+        float dt = Host.Time.DeltaTime;
+        if (_manager is null || dt <= 0f) return;
+        var cars = _manager.Cars;
+        if (_seen.Length < cars.Count)
+        {
+            Array.Resize(ref _seen, cars.Count);
+            Array.Resize(ref _contacts, cars.Count);
+        }
+        // the cheapest level throws up half as much
+        float amount = _display is { QualityLevel: 0 } ? 0.5f : 1f;
+        double now = Host.Time.Time;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            if (car is null || car.GameObject.IsDestroyed) continue;
+            if (!ReferenceEquals(_seen[i], car))
+            {
+                _seen[i] = car;
+                _contacts[i] = car.GetComponent<WallContact>() ?? car.GameObject.AddComponent<WallContact>();
+            }
+            if (!car.Enabled || car.IsPaused || car.IsRespawning || car.Body is not { } body) continue;
+            Emit(car, body.Velocity, body.Rotation, _contacts[i], now, dt * amount);
+        }
+    }
+
+    private void Emit(CarController car, Vector3 velocity, Quaternion rotation, WallContact? contact, double now, float dt)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        float speed = velocity.Length();
+
+        if (contact is { When: >= 0 } c && now - c.When < SparkTime && c.Strength > 0.4f && speed > 1f)
+        {
+            int n = Count(40f * MathF.Min(speed / 3f, 1.5f), dt);
+            for (int k = 0; k < n; k++)
+                Sparks.EmitAt(c.Point, velocity * 0.35f + Scatter(1.4f) + new Vector3(0, 0.9f, 0), 0.22f + 0.2f * _random.Value);
+        }
+
+        if (car.WheelsOnGround == 0) return;
+        string tag = _surfaces is { } s && car.LastSurface >= 0 && car.LastSurface < s.Count ? s[car.LastSurface].Tag : TrackSurfaces.Asphalt;
+        float slip = MathF.Abs(Vector3.Dot(velocity, right));
+        var wheels = car.Wheels;
+        for (int w = 2; w < 4 && w < wheels.Length; w++)
+        {
+            if (wheels[w] is not { } wheel) continue;
+            var at = wheel.Transform.Position - new Vector3(0, CarVisuals.WheelRadius * 0.8f, 0);
+            if (tag == TrackSurfaces.Asphalt)
+            {
+                if (slip < SmokeSlip) continue;
+                int n = Count(26f * MathF.Min((slip - SmokeSlip) / 1.5f + 0.3f, 1.2f), dt);
+                for (int k = 0; k < n; k++)
+                    Smoke.EmitAt(at, velocity * 0.15f + Scatter(0.25f) + new Vector3(0, 0.2f, 0), 0.9f + 0.5f * _random.Value);
+                continue;
+            }
+            if (speed < SpraySpeed) continue;
+            var pool = tag == TrackSurfaces.Snow ? Snow : tag == TrackSurfaces.Sand ? Dust : Earth;
+            float rate = (tag == TrackSurfaces.Grass ? 14f : 30f) * MathF.Min(speed / 3.5f + slip / 3f, 1.4f);
+            int m = Count(rate, dt);
+            for (int k = 0; k < m; k++)
+            {
+                // thrown back and up off the tread, wider when sliding
+                var throwOut = -forward * (0.2f * speed) + right * ((w == 2 ? -1f : 1f) * (0.15f + 0.2f * slip)) + new Vector3(0, 0.5f + 0.5f * _random.Value, 0);
+                pool.EmitAt(at, velocity * 0.3f + throwOut + Scatter(0.2f), 0.45f + 0.4f * _random.Value);
+            }
+        }
+    }
+
+    /// <summary>How many to emit this frame for a rate a second: the fraction decided by a draw, so low rates still show.</summary>
+    private int Count(float rate, float dt) => (int)(rate * dt + _random.Value);
+
+    private Vector3 Scatter(float size) =>
+        new(_random.Range(-size, size), _random.Range(-size, size) * 0.5f, _random.Range(-size, size));
+}

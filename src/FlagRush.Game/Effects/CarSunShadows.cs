@@ -1,0 +1,106 @@
+using System.Numerics;
+using FlagRush.Game.Race;
+using FlagRush.Game.Vehicle;
+using FlagRush.Platform.Core;
+using FlagRush.Platform.Rendering;
+using FlagRush.Platform.Ui;
+
+namespace FlagRush.Game.Effects;
+
+/// <summary>
+/// Each car's shadow cast by the sun: the car's soft contact shape again, lighter, moved along the sunlight and
+/// stretched by how far the body stands above the road, so a low sun throws a long shadow to the side. It lies
+/// in the car's own ground plane beside the contact shadow, so it costs one small blended mesh a car and a
+/// transform a frame. Hidden at the lowest picture quality (the contact shadow stays).
+/// </summary>
+public sealed class CarSunShadows : Component
+{
+    /// <summary>Height of the body's middle above the road: what the sun's shadow is thrown from.</summary>
+    public const float CasterHeight = 0.17f;
+    /// <summary>Longest reach of the shadow from the car (a sun near the horizon), in car lengths.</summary>
+    public const float MaxReach = 1.1f;
+
+    private static readonly Material Shade = new("SunShadow") { Transparent = true, Unlit = true, Color = new Color(1, 1, 1, 0.62f) };
+
+    [NotCopied] private RaceManager? _manager;
+    [NotCopied] private DisplaySettings? _display;
+    [NotCopied] private CarController?[] _seen = [];
+    [NotCopied] private Transform?[] _shadows = [];
+    [NotCopied] private Vector2[] _sizes = [];
+
+    protected override void Start()
+    {
+        _manager = GameObject.Scene?.Services.Get<RaceManager>();
+        _display = Host.Services.Get<DisplaySettings>();
+    }
+
+    /// <summary>The sun shadow made for a car, once it has been seen (null before, or for a car without a contact shadow).</summary>
+    public Transform? ShadowOf(CarController car)
+    {
+        for (int i = 0; i < _seen.Length; i++)
+            if (ReferenceEquals(_seen[i], car)) return _shadows[i];
+        return null;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_manager is null || GameObject.Scene is not { } scene) return;
+        var cars = _manager.Cars;
+        if (_seen.Length < cars.Count)
+        {
+            Array.Resize(ref _seen, cars.Count);
+            Array.Resize(ref _shadows, cars.Count);
+            Array.Resize(ref _sizes, cars.Count);
+        }
+        bool show = _display is not { QualityLevel: 0 };
+        var sun = scene.Environment.SunDirection;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            if (car is null || car.GameObject.IsDestroyed) continue;
+            if (!ReferenceEquals(_seen[i], car))
+            {
+                _seen[i] = car;
+                _shadows[i] = Make(car, out _sizes[i]);
+            }
+            if (_shadows[i] is not { } shadow) continue;
+            if (shadow.GameObject.ActiveSelf != show) shadow.GameObject.SetActive(show);
+            if (show) Place(shadow, _sizes[i], sun);
+        }
+    }
+
+    /// <summary>A sibling of the car's contact shadow drawing the same soft shape; null when the car has none.</summary>
+    private static Transform? Make(CarController car, out Vector2 size)
+    {
+        size = Vector2.One;
+        var blob = car.Transform.FindDeep("BlobShadow");
+        if (blob?.GameObject.GetComponent<MeshRenderer>() is not { Mesh: { } mesh } || blob.Parent is not { } group) return null;
+        var go = new GameObject("SunShadow", car.GameObject.Scene);
+        go.Transform.SetParent(group, keepWorldPose: false);
+        go.Transform.LocalPosition = blob.LocalPosition + new Vector3(0, 0.002f, 0);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = Shade;
+        renderer.CastShadow = false;
+        var (min, max) = mesh.Bounds;
+        size = new Vector2(max.X - min.X, max.Z - min.Z);
+        return go.Transform;
+    }
+
+    /// <summary>
+    /// Move and stretch the shadow for a sun travelling along <paramref name="sun"/>: in the car's frame a point
+    /// <see cref="CasterHeight"/> up lands that far along the sun's ground direction over its steepness; the shape
+    /// covers the car's own footprint and that landing spot.
+    /// </summary>
+    public static void Place(Transform shadow, Vector2 size, Vector3 sun)
+    {
+        var parent = shadow.Parent;
+        var local = parent is null ? sun : Vector3.Transform(sun, Quaternion.Inverse(parent.Rotation));
+        float down = MathF.Max(-local.Y, 0.15f);
+        var reach = new Vector2(local.X, local.Z) * (CasterHeight / down);
+        float max = MaxReach * size.Y;
+        if (reach.Length() > max) reach *= max / reach.Length();
+        shadow.LocalPosition = new Vector3(reach.X * 0.5f, shadow.LocalPosition.Y, reach.Y * 0.5f);
+        shadow.LocalScale = new Vector3(1f + MathF.Abs(reach.X) / size.X, 1f, 1f + MathF.Abs(reach.Y) / size.Y);
+    }
+}
