@@ -4,6 +4,7 @@ using FlagRush.Game.Content.Tracks;
 using FlagRush.Game.Race;
 using FlagRush.Game.Vehicle;
 using FlagRush.Platform.Core;
+using FlagRush.Platform.Physics;
 using FlagRush.Platform.Rendering;
 using FlagRush.Platform.Ui;
 
@@ -26,7 +27,7 @@ public sealed class CarEffects : Component
 
     private readonly SeededRandom _random = new(0x5EED);
     [NotCopied] private RaceManager? _manager;
-    [NotCopied] private IReadOnlyList<SurfaceGrip>? _surfaces;
+    [NotCopied] private PhysicsWorld? _physics;
     [NotCopied] private DisplaySettings? _display;
     // the car each slot was last seen with, and its wall listener
     [NotCopied] private CarController?[] _seen = [];
@@ -72,8 +73,6 @@ public sealed class CarEffects : Component
     protected override void Start()
     {
         _manager = GameObject.Scene?.Services.Get<RaceManager>();
-        _surfaces = Host.Find("Surface_Manager")?.GetComponent<SurfaceManager>()?.Grip?.Surfaces;
-        _display = Host.Services.Get<DisplaySettings>();
     }
 
     protected override void LateUpdate()
@@ -87,6 +86,7 @@ public sealed class CarEffects : Component
             Array.Resize(ref _contacts, cars.Count);
         }
         // the cheapest level throws up half as much
+        _display ??= Host.Services.Get<DisplaySettings>();
         float amount = _display is { QualityLevel: 0 } ? 0.5f : 1f;
         double now = Host.Time.Time;
         for (int i = 0; i < cars.Count; i++)
@@ -117,8 +117,13 @@ public sealed class CarEffects : Component
         }
 
         if (car.WheelsOnGround == 0) return;
-        string tag = _surfaces is { } s && car.LastSurface >= 0 && car.LastSurface < s.Count ? s[car.LastSurface].Tag : TrackSurfaces.Asphalt;
         float slip = MathF.Abs(Vector3.Dot(velocity, right));
+        if (speed < SpraySpeed && slip < SmokeSlip) return;
+        // the ground under the car, looked up here: the car itself keeps no record of it
+        var physics = _physics ??= PhysicsWorld.Of(this);
+        if (!physics.Raycast(car.Body!.Position + new Vector3(0, 0.2f, 0), new Vector3(0, -1f, 0), 1f, out RaycastHit hit, car.Body, Layers.DefaultRaycastMask, hitTriggers: false))
+            return;
+        string tag = hit.Tag;
         var wheels = car.Wheels;
         for (int w = 2; w < 4 && w < wheels.Length; w++)
         {
@@ -133,7 +138,7 @@ public sealed class CarEffects : Component
                 continue;
             }
             if (speed < SpraySpeed) continue;
-            var pool = tag == TrackSurfaces.Snow ? Snow : tag == TrackSurfaces.Sand ? Dust : Earth;
+            if (PoolFor(tag) is not { } pool) continue;
             float rate = (tag == TrackSurfaces.Grass ? 14f : 30f) * MathF.Min(speed / 3.5f + slip / 3f, 1.4f);
             int m = Count(rate, dt);
             for (int k = 0; k < m; k++)
@@ -144,6 +149,15 @@ public sealed class CarEffects : Component
             }
         }
     }
+
+    /// <summary>The spray a surface throws up; none from asphalt and from anything not loose.</summary>
+    public ParticleSystem? PoolFor(string surfaceTag) => surfaceTag switch
+    {
+        TrackSurfaces.Sand => Dust,
+        TrackSurfaces.Snow => Snow,
+        TrackSurfaces.Grass or TrackSurfaces.Dirt => Earth,
+        _ => null,
+    };
 
     /// <summary>How many to emit this frame for a rate a second: the fraction decided by a draw, so low rates still show.</summary>
     private int Count(float rate, float dt) => (int)(rate * dt + _random.Value);

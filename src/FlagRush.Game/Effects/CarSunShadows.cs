@@ -31,7 +31,6 @@ public sealed class CarSunShadows : Component
     protected override void Start()
     {
         _manager = GameObject.Scene?.Services.Get<RaceManager>();
-        _display = Host.Services.Get<DisplaySettings>();
     }
 
     /// <summary>The sun shadow made for a car, once it has been seen (null before, or for a car without a contact shadow).</summary>
@@ -52,6 +51,8 @@ public sealed class CarSunShadows : Component
             Array.Resize(ref _shadows, cars.Count);
             Array.Resize(ref _sizes, cars.Count);
         }
+        // looked up until found: the settings pages may set the service up after the race has started
+        _display ??= Host.Services.Get<DisplaySettings>();
         bool show = _display is not { QualityLevel: 0 };
         var sun = scene.Environment.SunDirection;
         for (int i = 0; i < cars.Count; i++)
@@ -96,7 +97,7 @@ public sealed class CarSunShadows : Component
     {
         var parent = shadow.Parent;
         var local = parent is null ? sun : Vector3.Transform(sun, Quaternion.Inverse(parent.Rotation));
-        float down = MathF.Max(-local.Y, 0.15f);
+        float down = MathF.Max(-local.Y, 1e-3f);
         var reach = new Vector2(local.X, local.Z) * (CasterHeight / down);
         float max = MaxReach * size.Y;
         if (reach.Length() > max) reach *= max / reach.Length();
