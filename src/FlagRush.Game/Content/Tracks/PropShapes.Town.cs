@@ -20,12 +20,21 @@ internal static partial class PropShapes
     /// the ground floor and clutter on the roof. Its size and colour come from its seed. Far from the road each
     /// floor shows one band of windows per face.
     /// </summary>
-    public static void Building(MeshBuilder mb, MeshBuilder glow, Place p, bool far)
+    private const float Storey = 0.9f;
+
+    /// <summary>Width, height (to the roof) and depth of a city block, unscaled; its seed decides them.</summary>
+    public static (float Width, float Height, float Depth) BuildingSize(in Place p)
     {
         float w = 2.6f + 2.2f * p.Rand(1), d = 2.6f + 2.2f * p.Rand(2);
         float floors = MathF.Floor(3 + 9 * p.Rand(3) * p.Rand(3) + 2 * p.Rand(4));
-        const float storey = 0.9f;
-        float h = floors * storey + 0.5f;
+        return (w, floors * Storey + 0.5f, d);
+    }
+
+    public static void Building(MeshBuilder mb, MeshBuilder glow, Place p, bool far)
+    {
+        var (w, h, d) = BuildingSize(p);
+        float floors = MathF.Round((h - 0.5f) / Storey);
+        const float storey = Storey;
         var facade = Facades[(int)(p.Rand(5) * Facades.Length) % Facades.Length];
         // down into the ground a little, so sloping land shows no gap
         Box(mb, p, 0, -0.3f, 0, w, h + 0.3f, d, facade);

@@ -15,6 +15,8 @@ public static class TrackMaterials
     public static readonly Material Painted = new("Track_Painted");
     public static readonly Material Steel = new("Track_Steel") { Shininess = 0.55f };
     public static readonly Material Water = new("Track_Water") { Transparent = true, Shininess = 0.85f };
+    /// <summary>Sun shadows laid on the ground: black, its darkness in the vertex alpha.</summary>
+    public static readonly Material Shadow = new("Track_Shadow") { Transparent = true, Unlit = true };
     /// <summary>Lamps and lights that glow.</summary>
     public static readonly Material Glow = new("Track_Glow") { Unlit = true };
 
