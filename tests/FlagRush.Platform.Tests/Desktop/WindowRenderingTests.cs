@@ -135,6 +135,39 @@ public sealed class WindowRenderingTests
     }
 
     [DisplayFact]
+    public void A_sheen_mirrors_the_sky_toward_the_horizon_and_leaves_a_steep_view_matte()
+    {
+        using var window = new WindowHarness(scene =>
+        {
+            var env = scene.Environment;
+            // a low sun from behind the camera: its highlight would face away, so only the mirrored sky shows
+            env.SunDirection = Vector3.Normalize(new Vector3(0, -0.3f, 1));
+            env.AmbientColor = new Color(0.2f, 0.3f, 0.6f);
+            env.FogStart = 1000;
+            env.FogEnd = 0;
+            var cam = scene.CreateObject("Camera");
+            cam.Transform.Position = new Vector3(0, 1, 0);
+            cam.Transform.LookAt(new Vector3(0, 0.3f, 10));
+            cam.AddComponent<Camera>().FarClip = 300;
+            // two grey floors side by side, near the camera and running far ahead: one matte, one wet
+            var grey = new Color(0.35f, 0.35f, 0.35f);
+            Box(scene, "Matte", new Vector3(-1.2f, -0.01f, 20), new Vector3(2f, 0.02f, 40f), grey, new Material("matte"));
+            Box(scene, "Wet", new Vector3(1.2f, -0.01f, 20), new Vector3(2f, 0.02f, 40f), grey, new Material("wet") { Sheen = 1f });
+        }, W, H);
+        window.Host.RunFrames(2);
+        using var shot = window.Shoot("sheen");
+        var camera = window.Game.Find("Camera")!.GetComponent<Camera>()!;
+        Raylib_cs.Color At(float x, float z) => shot.At(window.ScreenPoint(camera, new Vector3(x, 0, z)));
+
+        // far ahead, at a grazing angle: the wet floor takes the sky's blue
+        Raylib_cs.Color matteFar = At(-1.2f, 30), wetFar = At(1.2f, 30);
+        Assert.True(wetFar.B - matteFar.B > 40 && wetFar.B > wetFar.R + 30, $"far: matte {matteFar}, wet {wetFar}");
+        // close under the camera, looking steeply down: hardly any of it
+        Raylib_cs.Color matteNear = At(-0.4f, 1.2f), wetNear = At(0.4f, 1.2f);
+        Assert.True(Math.Abs(wetNear.B - matteNear.B) < Math.Abs(wetFar.B - matteFar.B) / 2, $"near: matte {matteNear}, wet {wetNear}");
+    }
+
+    [DisplayFact]
     public void Sky_from_its_grid_matches_the_per_pixel_sky_and_shows_the_sun_where_it_is()
     {
         // a low sun a little right of straight ahead, over a dusk sky with a strong fog band below the horizon

@@ -170,6 +170,9 @@ public static class AlpineTrack
             SkyHorizon = new Color(0.78f, 0.87f, 0.97f),
             GroundAmbient = new Color(0.5f, 0.55f, 0.66f),
             CloudCover = 0.45f,
+            // packed ice on the road, a glitter on the snow
+            RoadSheen = 0.4f,
+            GroundSheen = 0.25f,
             CloudShade = new Color(0.7f, 0.77f, 0.9f),
             GrassLight = Color.FromHex("EDF2F7"),
             GrassDark = Color.FromHex("D3DDE9"),

@@ -63,7 +63,7 @@ public static class TrackBuilder
             go.Tag = piece.Tag;
             var renderer = go.AddComponent<MeshRenderer>();
             renderer.Mesh = piece.Mesh;
-            renderer.Material = piece.Material;
+            renderer.Material = TrackMaterials.ForLook(piece.Material, data.Look);
             renderer.CastShadow = false;
             if (piece.Collision is { } triangles) go.AddComponent<MeshCollider>().Mesh = triangles;
         }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using FlagRush.Platform.Rendering;
 using FlagRush.Platform.Ui;
 
@@ -19,6 +20,28 @@ public static class TrackMaterials
     public static readonly Material Shadow = new("Track_Shadow") { Transparent = true, Unlit = true };
     /// <summary>Lamps and lights that glow.</summary>
     public static readonly Material Glow = new("Track_Glow") { Unlit = true };
+
+    private static readonly ConcurrentDictionary<(Material, float), Material> Sheened = new();
+
+    /// <summary>
+    /// The material a track draws a piece with: the road and the ground take the track's wet or icy sheen (one
+    /// shared copy per material and sheen); everything else as it is.
+    /// </summary>
+    public static Material ForLook(Material material, TrackLook look)
+    {
+        float sheen = ReferenceEquals(material, Road) ? look.RoadSheen : ReferenceEquals(material, Ground) ? look.GroundSheen : 0f;
+        if (sheen <= 0f) return material;
+        return Sheened.GetOrAdd((material, sheen), static key => new Material(key.Item1.Name + "_Sheen")
+        {
+            Color = key.Item1.Color,
+            Texture = key.Item1.Texture,
+            TextureScale = key.Item1.TextureScale,
+            Unlit = key.Item1.Unlit,
+            Transparent = key.Item1.Transparent,
+            DoubleSided = key.Item1.DoubleSided,
+            Sheen = key.Item2,
+        });
+    }
 
     /// <summary>
     /// A tiling grey picture near white: fine grain of strength <paramref name="fine"/> over softer blotches of
