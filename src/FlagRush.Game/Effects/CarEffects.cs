@@ -40,6 +40,13 @@ public sealed class CarEffects : Component
     public ParticleSystem Snow { get; private set; } = null!;
     public ParticleSystem Smoke { get; private set; } = null!;
     public ParticleSystem Sparks { get; private set; } = null!;
+    /// <summary>Tyre marks of sliding wheels, and ruts in soft ground.</summary>
+    public SkidMarks Marks { get; private set; } = null!;
+
+    private static readonly Color RubberMark = new(0.06f, 0.06f, 0.06f, 0.5f);
+    private static readonly Color SandRut = new(0.55f, 0.44f, 0.28f, 0.45f);
+    private static readonly Color EarthRut = new(0.28f, 0.22f, 0.15f, 0.45f);
+    private static readonly Color SnowRut = new(0.58f, 0.64f, 0.74f, 0.55f);
 
     protected override void Awake()
     {
@@ -49,6 +56,7 @@ public sealed class CarEffects : Component
         Smoke = Pool("Fx_Smoke", 120, new Color(0.78f, 0.78f, 0.8f), 0.16f, 0.8f, new Vector3(0, 0.18f, 0));
         Sparks = Pool("Fx_Sparks", 96, Color.FromHex("FFE07A"), 0.06f, 0.025f, new Vector3(0, -5f, 0));
         Sparks.EndColor = new Color(1f, 0.42f, 0.05f, 0f);
+        Marks = new SkidMarks(GameObject);
     }
 
     private ParticleSystem Pool(string name, int size, Color colour, float startSize, float endSize, Vector3 gravity)
@@ -84,6 +92,7 @@ public sealed class CarEffects : Component
         {
             Array.Resize(ref _seen, cars.Count);
             Array.Resize(ref _contacts, cars.Count);
+            Marks.EnsureWheels(cars.Count * 2);
         }
         // the cheapest level throws up half as much
         _display ??= Host.Services.Get<DisplaySettings>();
@@ -98,12 +107,23 @@ public sealed class CarEffects : Component
                 _seen[i] = car;
                 _contacts[i] = car.GetComponent<WallContact>() ?? car.GameObject.AddComponent<WallContact>();
             }
-            if (!car.Enabled || car.IsPaused || car.IsRespawning || car.Body is not { } body) continue;
-            Emit(car, body.Velocity, body.Rotation, _contacts[i], now, dt * amount);
+            if (!car.Enabled || car.IsPaused || car.IsRespawning || car.Body is not { } body)
+            {
+                LiftWheels(i);
+                continue;
+            }
+            Emit(i, car, body.Velocity, body.Rotation, _contacts[i], now, dt * amount);
         }
+        Marks.Flush();
     }
 
-    private void Emit(CarController car, Vector3 velocity, Quaternion rotation, WallContact? contact, double now, float dt)
+    private void LiftWheels(int car)
+    {
+        Marks.Lift(car * 2);
+        Marks.Lift(car * 2 + 1);
+    }
+
+    private void Emit(int index, CarController car, Vector3 velocity, Quaternion rotation, WallContact? contact, double now, float dt)
     {
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
@@ -116,19 +136,34 @@ public sealed class CarEffects : Component
                 Sparks.EmitAt(c.Point, velocity * 0.35f + Scatter(1.4f) + new Vector3(0, 0.9f, 0), 0.22f + 0.2f * _random.Value);
         }
 
-        if (car.WheelsOnGround == 0) return;
         float slip = MathF.Abs(Vector3.Dot(velocity, right));
-        if (speed < SpraySpeed && slip < SmokeSlip) return;
+        if (car.WheelsOnGround == 0 || speed < SpraySpeed && slip < SmokeSlip)
+        {
+            LiftWheels(index);
+            return;
+        }
         // the ground under the car, looked up here: the car itself keeps no record of it
         var physics = _physics ??= PhysicsWorld.Of(this);
         if (!physics.Raycast(car.Body!.Position + new Vector3(0, 0.2f, 0), new Vector3(0, -1f, 0), 1f, out RaycastHit hit, car.Body, Layers.DefaultRaycastMask, hitTriggers: false))
+        {
+            LiftWheels(index);
             return;
+        }
         string tag = hit.Tag;
         var wheels = car.Wheels;
         for (int w = 2; w < 4 && w < wheels.Length; w++)
         {
-            if (wheels[w] is not { } wheel) continue;
+            int slot = index * 2 + w - 2;
+            if (wheels[w] is not { } wheel)
+            {
+                Marks.Lift(slot);
+                continue;
+            }
             var at = wheel.Transform.Position - new Vector3(0, CarVisuals.WheelRadius * 0.8f, 0);
+            // marks lie on the ground under the wheel: the plane the ray found under the car, carried out to the wheel
+            var tread = OnPlane(wheel.Transform.Position, hit.Point, hit.Normal);
+            if (MarkOf(tag, slip) is { } mark) Marks.Mark(slot, tread, mark);
+            else Marks.Lift(slot);
             if (tag == TrackSurfaces.Asphalt)
             {
                 if (slip < SmokeSlip) continue;
@@ -150,6 +185,19 @@ public sealed class CarEffects : Component
         }
     }
 
+    /// <summary>
+    /// The mark a wheel leaves: rubber on asphalt once it slides, ruts in sand and snow whenever it rolls,
+    /// on grass and dirt only when it slides. Null for none.
+    /// </summary>
+    public static Color? MarkOf(string surfaceTag, float slip) => surfaceTag switch
+    {
+        TrackSurfaces.Asphalt when slip >= SmokeSlip * 0.8f => RubberMark,
+        TrackSurfaces.Sand => SandRut,
+        TrackSurfaces.Snow => SnowRut,
+        TrackSurfaces.Grass or TrackSurfaces.Dirt when slip >= 0.5f => EarthRut,
+        _ => null,
+    };
+
     /// <summary>The spray a surface throws up; none from asphalt and from anything not loose.</summary>
     public ParticleSystem? PoolFor(string surfaceTag) => surfaceTag switch
     {
@@ -158,6 +206,13 @@ public sealed class CarEffects : Component
         TrackSurfaces.Grass or TrackSurfaces.Dirt => Earth,
         _ => null,
     };
+
+    private static Vector3 OnPlane(Vector3 at, Vector3 point, Vector3 normal)
+    {
+        if (normal.Y < 0.2f) return at with { Y = point.Y };
+        float y = point.Y - (normal.X * (at.X - point.X) + normal.Z * (at.Z - point.Z)) / normal.Y;
+        return at with { Y = y };
+    }
 
     /// <summary>How many to emit this frame for a rate a second: the fraction decided by a draw, so low rates still show.</summary>
     private int Count(float rate, float dt) => (int)(rate * dt + _random.Value);

@@ -42,17 +42,27 @@ public class CarEffectsTests
             .Where(p => p.Item2.AliveCount > 0).Select(p => p.Item1));
 
     [Theory]
-    [InlineData("Sand", false, "dust")]
-    [InlineData("Snow", false, "snow")]
-    [InlineData("Grass", false, "earth")]
-    [InlineData("Dirt", true, "earth")]
-    // grip on asphalt: nothing thrown up, and smoke only once the tyres slide
-    [InlineData("Asphalt", false, "")]
-    [InlineData("Asphalt", true, "smoke")]
-    public void Each_ground_throws_up_its_own_spray_and_only_sliding_tyres_smoke(string ground, bool fullLock, string expected)
+    [InlineData("Sand", false, "dust", true)]
+    [InlineData("Snow", false, "snow", true)]
+    [InlineData("Grass", false, "earth", false)]
+    [InlineData("Dirt", true, "earth", true)]
+    // grip on asphalt: nothing thrown up and no marks; smoke and rubber only once the tyres slide
+    [InlineData("Asphalt", false, "", false)]
+    [InlineData("Asphalt", true, "smoke", true)]
+    public void Each_ground_throws_up_its_own_spray_and_only_sliding_tyres_smoke_or_mark_a_hard_road(string ground, bool fullLock, string expected, bool marked)
     {
-        var (_, fx, _) = Drive(ground, fullLock, 3f);
+        var (_, fx, car) = Drive(ground, fullLock, 3f);
         Assert.Equal(expected, Showing(fx));
+        Assert.Equal(marked, fx.Marks.Laid > 0);
+        if (!marked) return;
+        // every mark lies flat on the ground (its top at 0) and no longer than a step or two of the wheel
+        foreach (var mesh in fx.Marks.Meshes)
+            for (int v = 0; v + 3 < mesh.Vertices.Length; v += 4)
+            {
+                if (mesh.Colors![v] == 0) continue;
+                Assert.All(mesh.Vertices.AsSpan(v, 4).ToArray(), p => Assert.Equal(SkidMarks.Raise, p.Y, 2));
+                Assert.InRange(Vector3.Distance(mesh.Vertices[v], mesh.Vertices[v + 1]), SkidMarks.Step * 0.99f, SkidMarks.Break);
+            }
     }
 
     [Fact]

@@ -393,6 +393,64 @@ public sealed class WindowRenderingTests
         Assert.Equal(0, shot.Count(300, 15, 345, 50, Pixel.White) + shot.Count(462, 15, W, 50, Pixel.White));
     }
 
+    [DisplayFact]
+    public void A_mesh_with_fixed_triangles_is_redrawn_where_its_vertices_moved_without_allocating()
+    {
+        // a pool of decals: one quad facing the camera, moved every frame by rewriting its vertices
+        var corners = new Vector3[4];
+        var mesh = new Mesh("Decal", corners, [0, 1, 2, 0, 2, 3], colors: [0xFF0000FFu, 0xFF0000FFu, 0xFF0000FFu, 0xFF0000FFu]) { FixedTriangles = true };
+        void PutAt(float x)
+        {
+            // clockwise seen from the camera (which looks along +Z)
+            corners[0] = new Vector3(x - 0.5f, -0.5f, 5);
+            corners[1] = new Vector3(x - 0.5f, 0.5f, 5);
+            corners[2] = new Vector3(x + 0.5f, 0.5f, 5);
+            corners[3] = new Vector3(x + 0.5f, -0.5f, 5);
+            mesh.MarkChanged();
+        }
+        PutAt(-1.2f);
+        using var window = new WindowHarness(scene =>
+        {
+            scene.CreateObject("Camera").AddComponent<Camera>();
+            var go = scene.CreateObject("Decal");
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.Mesh = mesh;
+            renderer.Material = new Material("decal") { Unlit = true };
+        }, W, H);
+        window.Host.RunFrames(2);
+        var camera = window.Game.Find("Camera")!.GetComponent<Camera>()!;
+        using (var before = window.Shoot("decal-left"))
+            Assert.True(Pixel.Near(before.At(window.ScreenPoint(camera, new Vector3(-1.2f, 0, 5))), 1, 0, 0), before.Describe(window.ScreenPoint(camera, new Vector3(-1.2f, 0, 5))));
+
+        // moved every frame: the fewest bytes of a few spells, as a pool that rebuilt its GPU copy would allocate in every one
+        var game = window.Game;
+        int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
+        long fewest = long.MaxValue;
+        for (int spell = 0; spell < 6 && fewest > 0; spell++)
+        {
+            long bytes = 0;
+            for (int i = 0; i < 40; i++)
+            {
+                PutAt(-1.2f + 0.01f * (i % 3));
+                Raylib.BeginDrawing();
+                long a = GC.GetAllocatedBytesForCurrentThread();
+                window.Host.Renderer.Draw(game, fbw, fbh);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - a;
+                Raylib.EndDrawing();
+            }
+            fewest = Math.Min(fewest, bytes);
+        }
+        Assert.Equal(0, fewest);
+
+        PutAt(1.2f);
+        window.Host.RunFrames(1);
+        using var after = window.Shoot("decal-right");
+        var now = window.ScreenPoint(camera, new Vector3(1.2f, 0, 5));
+        var was = window.ScreenPoint(camera, new Vector3(-1.2f, 0, 5));
+        Assert.True(Pixel.Near(after.At(now), 1, 0, 0), "moved: " + after.Describe(now));
+        Assert.False(Pixel.Near(after.At(was), 1, 0, 0), "left behind: " + after.Describe(was));
+    }
+
     private static GameObject Box(Scene scene, string name, Vector3 position, Vector3 size, Color vertexColor, Material material)
     {
         var go = scene.CreateObject(name);
