@@ -23,6 +23,7 @@ internal static class TrackGeometryBuilder
 
         var set = new PieceSet();
         RoadMesher.Build(data, line, profile, set);
+        RubberLine.Build(line, set);
         BarrierMesher.Build(data.Look, line, profile, set);
         var solids = new List<ZoneBox>();
         PropMesher.Build(data, line, profile, ground, index, set, solids);
