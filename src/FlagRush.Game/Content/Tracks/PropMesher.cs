@@ -57,6 +57,7 @@ internal static class PropMesher
         }
 
         Gantry(data, line, profile, set);
+        MarshalPosts(data, line, profile, ground, index, set, shadows, keepOut);
         foreach (var scatter in data.Scatter) Scatter(data, line, profile, ground, index, set, shadows, scatter, keepOut);
     }
 
@@ -115,6 +116,7 @@ internal static class PropMesher
             case PropKind.Chalet: PropShapes.Chalet(mb, set.For(LightsKind, tile), p, Color.FromHex("F2F5F8")); break;
             case PropKind.Cabin: PropShapes.Chalet(mb, set.For(LightsKind, tile), p, Color.FromHex("4A3A32")); break;
             case PropKind.LogPile: PropShapes.LogPile(mb, p); break;
+            case PropKind.MarshalPost: PropShapes.MarshalPost(mb, p); break;
             default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "no mesh for this prop");
         }
     }
@@ -164,6 +166,9 @@ internal static class PropMesher
             case PropKind.TyreStack:
                 sh.Box(o, p.R, p.F, 1.05f * s, 0.7f * s, 0.5f * s);
                 return 0.2f;
+            case PropKind.MarshalPost:
+                sh.Box(o, p.R, p.F, 1.2f * s, 1.05f * s, 1.1f * s);
+                return 0.25f;
             default:
                 return null;
         }
@@ -187,6 +192,42 @@ internal static class PropMesher
         }
         var mb = set.For(SceneryKind, TileOf(f.Position));
         PropShapes.Gantry(mb, f, Reach(-1), Reach(1), data.Look.Accent);
+    }
+
+    /// <summary>Corners at least this sharp (the rubbered line's measure) get a marshal's post on their outside.</summary>
+    private const float MarshalCorner = 0.7f;
+    /// <summary>Distance along the road between two marshal posts at the least.</summary>
+    private const float MarshalSpacing = 45f;
+
+    /// <summary>
+    /// A marshal's post behind the barrier on the outside of each sharp corner, facing the road, where there is room
+    /// (clear of the road everywhere and of other props). Never inside the barriers, so no car can reach it.
+    /// </summary>
+    private static void MarshalPosts(TrackData data, CentreLine line, RoadsideProfile profile, GroundModel ground, SampleIndex index,
+        PieceSet set, PropShadows shadows, List<(Vector2 At, float Radius)> keepOut)
+    {
+        var frames = line.Frames;
+        var (amount, lean) = RubberLine.Profile(line);
+        float last = float.NegativeInfinity;
+        var rules = new PropScatter(PropKind.MarshalPost, 0, 0.5f, 0.5f, 0);
+        for (int i = 1; i + 1 < frames.Length; i++)
+        {
+            // the middle of each corner: the most lean thereabouts
+            float here = MathF.Abs(lean[i]);
+            if (here < MarshalCorner || here < MathF.Abs(lean[i - 1]) || here < MathF.Abs(lean[i + 1])) continue;
+            if (frames[i].Distance - last < MarshalSpacing) continue;
+            var f = frames[i];
+            // the outside of a right-hand corner is on the left
+            int side = lean[i] > 0 ? -1 : 1;
+            float reach = profile.Extent(i, side, f.HalfWidth) + 1.4f;
+            var at = f.Position + f.Flat * (side * reach);
+            if (!Clear(ground, index, profile, frames, rules, keepOut, at, 1f)) continue;
+            if (ground.Sea is { } sea && ground.Height(at.X, at.Z, out _, out _) < sea.Level + 0.3f) continue;
+            float y = ground.Height(at.X, at.Z, out _, out _) - 0.05f;
+            Draw(data, set, shadows, PropKind.MarshalPost, new Vector3(at.X, y, at.Z), -f.Flat * side, 1f, 7000 + i, far: false, shadowed: true);
+            keepOut.Add((new Vector2(at.X, at.Z), 1f));
+            last = f.Distance;
+        }
     }
 
     /// <summary>A rock arch over the road at a frame, its pillars just beyond the barriers on both sides.</summary>
