@@ -25,6 +25,7 @@ public sealed class SkidMarks
 
     private readonly Mesh[] _meshes = new Mesh[MeshCount];
     private readonly bool[] _changed = new bool[MeshCount];
+    private readonly MeshRenderer[] _renderers = new MeshRenderer[MeshCount];
     private Vector3[] _last = [];
     private bool[] _marking = [];
     private int _next;
@@ -53,6 +54,9 @@ public sealed class SkidMarks
             renderer.Mesh = _meshes[m];
             renderer.Material = Marks;
             renderer.CastShadow = false;
+            // nothing to draw until its first mark: an empty pool costs no vertex work
+            renderer.Enabled = false;
+            _renderers[m] = renderer;
         }
     }
 
@@ -119,6 +123,7 @@ public sealed class SkidMarks
         {
             if (!_changed[m]) continue;
             _changed[m] = false;
+            _renderers[m].Enabled = true;
             _meshes[m].MarkChanged();
         }
     }
