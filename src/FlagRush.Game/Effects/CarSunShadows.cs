@@ -11,27 +11,44 @@ namespace FlagRush.Game.Effects;
 /// Each car's shadow cast by the sun: the car's soft contact shape again, lighter, moved along the sunlight and
 /// stretched by how far the body stands above the road, so a low sun throws a long shadow to the side. It lies
 /// in the car's own ground plane beside the contact shadow, so it costs one small blended mesh a car and a
-/// transform a frame. Hidden at the lowest picture quality (the contact shadow stays).
+/// transform a frame. At the lowest picture quality these and the scenery's sun shadows laid with the track are
+/// hidden (the contact shadows stay).
 /// </summary>
 public sealed class CarSunShadows : Component
 {
     /// <summary>Height of the body's middle above the road: what the sun's shadow is thrown from.</summary>
     public const float CasterHeight = 0.17f;
     /// <summary>Longest reach of the shadow from the car (a sun near the horizon), in car lengths.</summary>
-    public const float MaxReach = 1.1f;
+    public const float MaxReach = 0.8f;
 
-    private static readonly Material Shade = new("SunShadow") { Transparent = true, Unlit = true, Color = new Color(1, 1, 1, 0.62f) };
+    private static readonly Material Shade = new("SunShadow") { Transparent = true, Unlit = true, Color = new Color(1, 1, 1, 0.5f) };
 
     [NotCopied] private RaceManager? _manager;
     [NotCopied] private DisplaySettings? _display;
     [NotCopied] private CarController?[] _seen = [];
     [NotCopied] private Transform?[] _shadows = [];
     [NotCopied] private Vector2[] _sizes = [];
+    [NotCopied] private readonly List<MeshRenderer> _scenery = new();
+    private bool _sceneryShown = true;
+
+    /// <summary>The track's scenery shadow sheets this component shows and hides with the quality.</summary>
+    public IReadOnlyList<MeshRenderer> ScenerySheets => _scenery;
 
     protected override void Start()
     {
         _manager = GameObject.Scene?.Services.Get<RaceManager>();
+        if (Host.Find("Track") is { } track) CollectSheets(track.Transform);
     }
+
+    private void CollectSheets(Transform t)
+    {
+        if (t.GameObject.Name.StartsWith(SheetPrefix, StringComparison.Ordinal) && t.GameObject.GetComponent<MeshRenderer>() is { } r) _scenery.Add(r);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) CollectSheets(children[i]);
+    }
+
+    /// <summary>How the scenery's shadow pieces are named when the track is built.</summary>
+    public const string SheetPrefix = "Shadows_";
 
     /// <summary>The sun shadow made for a car, once it has been seen (null before, or for a car without a contact shadow).</summary>
     public Transform? ShadowOf(CarController car)
@@ -43,6 +60,14 @@ public sealed class CarSunShadows : Component
 
     protected override void LateUpdate()
     {
+        // looked up until found: the settings pages may set the service up after the race has started
+        _display ??= Host.Services.Get<DisplaySettings>();
+        bool show = _display is not { QualityLevel: 0 };
+        if (show != _sceneryShown)
+        {
+            _sceneryShown = show;
+            foreach (var sheet in _scenery) sheet.Enabled = show;
+        }
         if (_manager is null || GameObject.Scene is not { } scene) return;
         var cars = _manager.Cars;
         if (_seen.Length < cars.Count)
@@ -51,9 +76,6 @@ public sealed class CarSunShadows : Component
             Array.Resize(ref _shadows, cars.Count);
             Array.Resize(ref _sizes, cars.Count);
         }
-        // looked up until found: the settings pages may set the service up after the race has started
-        _display ??= Host.Services.Get<DisplaySettings>();
-        bool show = _display is not { QualityLevel: 0 };
         var sun = scene.Environment.SunDirection;
         for (int i = 0; i < cars.Count; i++)
         {

@@ -51,7 +51,7 @@ public class CarSunShadowTests
     [InlineData(2, true)]
     [InlineData(1, true)]
     [InlineData(0, false)]
-    public void Every_car_on_a_real_track_gets_one_hidden_only_at_the_lowest_quality(int quality, bool shown)
+    public void Every_car_on_a_real_track_gets_one_and_they_and_the_scenery_shadows_hide_only_at_the_lowest_quality(int quality, bool shown)
     {
         var race = Races.ComputerRace.Load(TrackCatalog.ByName("Track_Hills")!, cars: 4, difficulty: 1, seed: 2);
         var display = new DisplaySettings(race.Host.Settings, [new ScreenResolution(1280, 720)]);
@@ -59,6 +59,8 @@ public class CarSunShadowTests
         race.Host.Services.Register(display);
         race.Host.RunFrames(120);
         var shadows = race.Host.Find("Effects")!.GetComponent<CarSunShadows>()!;
+        Assert.NotEmpty(shadows.ScenerySheets);
+        Assert.All(shadows.ScenerySheets, sheet => Assert.Equal(shown, sheet.Enabled));
         var sun = Vector3.Normalize(TrackCatalog.ByName("Track_Hills")!.Look.SunDirection);
         foreach (var car in race.Cars)
         {
