@@ -18,6 +18,8 @@ public static class TrackMaterials
     public static readonly Material Water = new("Track_Water") { Transparent = true, Shininess = 0.85f };
     /// <summary>Sun shadows laid on the ground: black, its darkness in the vertex alpha.</summary>
     public static readonly Material Shadow = new("Track_Shadow") { Transparent = true, Unlit = true };
+    /// <summary>Lit ground colours blended over other ground (worn edges): their strength in the vertex alpha.</summary>
+    public static readonly Material Blend = new("Track_Blend") { Transparent = true };
     /// <summary>Lamps and lights that glow.</summary>
     public static readonly Material Glow = new("Track_Glow") { Unlit = true };
 
