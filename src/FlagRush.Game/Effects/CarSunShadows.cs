@@ -21,10 +21,13 @@ public sealed class CarSunShadows : Component
     /// <summary>Longest reach of the shadow from the car (a sun near the horizon), in car lengths.</summary>
     public const float MaxReach = 0.8f;
 
-    private static readonly Material Shade = new("SunShadow") { Transparent = true, Unlit = true, Color = new Color(1, 1, 1, 0.5f) };
+    /// <summary>Darkness of the shadow under a clear sky (times the contact shape's own).</summary>
+    public const float Darkness = 0.5f;
 
     [NotCopied] private RaceManager? _manager;
     [NotCopied] private DisplaySettings? _display;
+    // one per race: under a cloudy sky the sun's shadows are fainter
+    [NotCopied] private Material? _shade;
     [NotCopied] private CarController?[] _seen = [];
     [NotCopied] private Transform?[] _shadows = [];
     [NotCopied] private Vector2[] _sizes = [];
@@ -37,6 +40,8 @@ public sealed class CarSunShadows : Component
     protected override void Start()
     {
         _manager = GameObject.Scene?.Services.Get<RaceManager>();
+        float cover = GameObject.Scene is { } scene ? Math.Clamp(scene.Environment.CloudCover, 0f, 1f) : 0f;
+        _shade = new Material("SunShadow") { Transparent = true, Unlit = true, Color = new Color(1, 1, 1, Darkness * (1f - 0.5f * cover)) };
         if (Host.Find("Track") is { } track) CollectSheets(track.Transform);
     }
 
@@ -84,7 +89,7 @@ public sealed class CarSunShadows : Component
             if (!ReferenceEquals(_seen[i], car))
             {
                 _seen[i] = car;
-                _shadows[i] = Make(car, out _sizes[i]);
+                _shadows[i] = Make(car, _shade!, out _sizes[i]);
             }
             if (_shadows[i] is not { } shadow) continue;
             if (shadow.GameObject.ActiveSelf != show) shadow.GameObject.SetActive(show);
@@ -93,7 +98,7 @@ public sealed class CarSunShadows : Component
     }
 
     /// <summary>A sibling of the car's contact shadow drawing the same soft shape; null when the car has none.</summary>
-    private static Transform? Make(CarController car, out Vector2 size)
+    private static Transform? Make(CarController car, Material shade, out Vector2 size)
     {
         size = Vector2.One;
         var blob = car.Transform.FindDeep("BlobShadow");
@@ -103,7 +108,7 @@ public sealed class CarSunShadows : Component
         go.Transform.LocalPosition = blob.LocalPosition + new Vector3(0, 0.002f, 0);
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        renderer.Material = Shade;
+        renderer.Material = shade;
         renderer.CastShadow = false;
         var (min, max) = mesh.Bounds;
         size = new Vector2(max.X - min.X, max.Z - min.Z);

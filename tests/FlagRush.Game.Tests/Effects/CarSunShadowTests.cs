@@ -73,4 +73,19 @@ public class CarSunShadowTests
             Assert.True(Vector2.Dot(new Vector2(away.X, away.Z), new Vector2(sun.X, sun.Z)) > 0, $"{car.Name}: shadow {away} off the car, sun {sun}");
         }
     }
+
+    [Fact]
+    public void Under_a_cloudy_sky_the_cars_sun_shadows_are_fainter()
+    {
+        float Alpha(string track)
+        {
+            var race = Races.ComputerRace.Load(TrackCatalog.ByName(track)!, cars: 4, difficulty: 1, seed: 2);
+            race.Host.RunFrames(30);
+            var shadows = race.Host.Find("Effects")!.GetComponent<CarSunShadows>()!;
+            return shadows.ShadowOf(race.Cars[0])!.GameObject.GetComponent<MeshRenderer>()!.Material!.Color.A;
+        }
+        // the Forest lies under an overcast, the Canyon under a nearly clear sky
+        Assert.True(Alpha("Track_Forest") < Alpha("Track_Canyon") * 0.8f);
+        Assert.True(Alpha("Track_Canyon") <= CarSunShadows.Darkness);
+    }
 }

@@ -30,9 +30,9 @@ public class EdgeWearTests
                 // strong by the road, gone at the far side: the further from the road edge, the fainter
                 int f = index.Nearest(m.Vertices[v].X, m.Vertices[v].Z, 10f, out float fromCentre);
                 Assert.True(f >= 0);
-                float out_ = fromCentre - line.Frames[f].HalfWidth;
+                float outward = fromCentre - line.Frames[f].HalfWidth;
                 uint alpha = m.Colors![v] >> 24;
-                if (out_ > RoadsideProfile.KerbWidth + RoadMesher.WearWidth * 0.9f) Assert.True(alpha == 0, $"{name}: alpha {alpha} {out_:0.00} off the road");
+                if (outward > RoadsideProfile.KerbWidth + RoadMesher.WearWidth * 0.9f) Assert.True(alpha == 0, $"{name}: alpha {alpha} {outward:0.00} off the road");
             }
             Assert.Contains(m.Colors!, c => c >> 24 == (uint)(RoadMesher.WearStrength * 255));
         }
