@@ -6,7 +6,7 @@ using FlagRush.Platform.Rendering;
 
 namespace FlagRush.Game.Tests.Tracks;
 
-/// <summary>Wet and icy tracks draw their road (and snow) with a sheen; dry ones and everything painted stay matte.</summary>
+/// <summary>Wet and icy tracks draw their road (and snow) with a sheen, dry ones and everything painted stay matte; sand and snow land have their own grain.</summary>
 public class TrackSheenTests
 {
     [Theory]
@@ -14,7 +14,7 @@ public class TrackSheenTests
     [InlineData("Track_Forest", 0.45f, 0f)]
     [InlineData("Track_Harbour", 0.2f, 0f)]
     [InlineData("Track_Canyon", 0f, 0f)]
-    public void A_track_scene_draws_its_road_and_ground_with_its_own_sheen(string track, float road, float ground)
+    public void A_track_scene_draws_its_road_and_ground_with_its_own_sheen_and_grain(string track, float road, float ground)
     {
         var registry = new SceneRegistry();
         TrackCatalog.Register(registry);
@@ -40,5 +40,9 @@ public class TrackSheenTests
         Assert.All(renderers.Except(roads).Except(grounds), r => Assert.Equal(0f, r.Material!.Sheen));
         // the shared materials themselves are never changed
         Assert.Equal(0f, TrackMaterials.Road.Sheen);
+        // the land's grain: sand and snow tracks draw no ground with the grassy grain
+        var grain = TrackCatalog.ByName(track)!.Look.Land;
+        if (grain != GroundSurface.Grass) Assert.DoesNotContain(grounds, r => r.Material!.Texture == TrackMaterials.Ground.Texture);
+        Assert.Contains(grounds, r => r.Material!.Texture == TrackMaterials.GroundFor(grain).Texture);
     }
 }

@@ -160,6 +160,7 @@ public static class AlpineTrack
         Grid = new GridSetup { LineDistance = 2.5f },
         Look = new TrackLook
         {
+            Land = GroundSurface.Snow,
             SunDirection = Vector3.Normalize(new Vector3(0.5f, -0.42f, 0.75f)),
             SunColor = new Color(1f, 0.94f, 0.84f),
             AmbientColor = new Color(0.56f, 0.62f, 0.76f),

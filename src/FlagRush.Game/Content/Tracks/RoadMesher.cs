@@ -25,7 +25,7 @@ internal static class RoadMesher
     private static readonly Kind KerbEdgeKind = new("Kerbs", "KerbEdge", TrackSurfaces.Asphalt, TrackMaterials.Painted, false);
     private static readonly Kind VergeKind = new("RunOff", "Verge", TrackSurfaces.Grass, TrackMaterials.Ground, true);
     private static readonly Dictionary<GroundSurface, Kind> RunOffKinds = Enum.GetValues<GroundSurface>()
-        .ToDictionary(s => s, s => new Kind("RunOff", "RunOff_" + TrackSurfaces.TagOf(s), TrackSurfaces.TagOf(s), TrackMaterials.Ground, true));
+        .ToDictionary(s => s, s => new Kind("RunOff", "RunOff_" + TrackSurfaces.TagOf(s), TrackSurfaces.TagOf(s), TrackMaterials.GroundFor(s), true));
 
     /// <summary>Worn ground along the road's edge: blended over the run-off, drawn only (the run-off beneath collides).</summary>
     private static readonly Kind WearKind = new("RunOff", "Wear", "Untagged", TrackMaterials.Blend, false);

@@ -28,6 +28,8 @@ public sealed record TrackLook
     public float RoadSheen { get; init; }
     /// <summary>The same for the land and run-offs (ice on snow).</summary>
     public float GroundSheen { get; init; }
+    /// <summary>What the open land is mostly made of, for the grain it is drawn with (its colours come from the land itself).</summary>
+    public GroundSurface Land { get; init; } = GroundSurface.Grass;
 
     public Color GrassLight { get; init; } = Color.FromHex("6FA84A");
     public Color GrassDark { get; init; } = Color.FromHex("4E8A36");
