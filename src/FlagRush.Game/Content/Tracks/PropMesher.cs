@@ -198,6 +198,8 @@ internal static class PropMesher
     private const float MarshalCorner = 0.7f;
     /// <summary>Distance along the road between two marshal posts at the least.</summary>
     private const float MarshalSpacing = 45f;
+    /// <summary>A booth about twice a car's height.</summary>
+    private const float MarshalScale = 0.65f;
 
     /// <summary>
     /// A marshal's post behind the barrier on the outside of each sharp corner, facing the road, where there is room
@@ -224,7 +226,7 @@ internal static class PropMesher
             if (!Clear(ground, index, profile, frames, rules, keepOut, at, 1f)) continue;
             if (ground.Sea is { } sea && ground.Height(at.X, at.Z, out _, out _) < sea.Level + 0.3f) continue;
             float y = ground.Height(at.X, at.Z, out _, out _) - 0.05f;
-            Draw(data, set, shadows, PropKind.MarshalPost, new Vector3(at.X, y, at.Z), -f.Flat * side, 1f, 7000 + i, far: false, shadowed: true);
+            Draw(data, set, shadows, PropKind.MarshalPost, new Vector3(at.X, y, at.Z), -f.Flat * side, MarshalScale, 7000 + i, far: false, shadowed: true);
             keepOut.Add((new Vector2(at.X, at.Z), 1f));
             last = f.Distance;
         }
