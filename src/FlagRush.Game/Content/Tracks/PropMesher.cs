@@ -23,7 +23,7 @@ internal static class PropMesher
     private const float ShadowReach = 16f;
 
     public static void Build(TrackData data, CentreLine line, RoadsideProfile profile, GroundModel ground, SampleIndex index,
-        PieceSet set, List<ZoneBox> solids)
+        PieceSet set, List<ZoneBox> solids, List<(Vector3 At, Vector3 Facing)>? marshals = null)
     {
         var keepOut = new List<(Vector2 At, float Radius)>();
         var shadows = new PropShadows(data.Look.SunDirection, ground.SurfaceHeight, data.Look.CloudCover);
@@ -57,7 +57,7 @@ internal static class PropMesher
         }
 
         Gantry(data, line, profile, set);
-        MarshalPosts(data, line, profile, ground, index, set, shadows, keepOut);
+        MarshalPosts(data, line, profile, ground, index, set, shadows, keepOut, marshals);
         foreach (var scatter in data.Scatter) Scatter(data, line, profile, ground, index, set, shadows, scatter, keepOut);
     }
 
@@ -206,10 +206,10 @@ internal static class PropMesher
     /// (clear of the road everywhere and of other props). Never inside the barriers, so no car can reach it.
     /// </summary>
     private static void MarshalPosts(TrackData data, CentreLine line, RoadsideProfile profile, GroundModel ground, SampleIndex index,
-        PieceSet set, PropShadows shadows, List<(Vector2 At, float Radius)> keepOut)
+        PieceSet set, PropShadows shadows, List<(Vector2 At, float Radius)> keepOut, List<(Vector3 At, Vector3 Facing)>? placed)
     {
         var frames = line.Frames;
-        var (amount, lean) = RubberLine.Profile(line);
+        var (_, lean) = RubberLine.Profile(line);
         float last = float.NegativeInfinity;
         var rules = new PropScatter(PropKind.MarshalPost, 0, 0.5f, 0.5f, 0);
         for (int i = 1; i + 1 < frames.Length; i++)
@@ -228,6 +228,7 @@ internal static class PropMesher
             float y = ground.Height(at.X, at.Z, out _, out _) - 0.05f;
             Draw(data, set, shadows, PropKind.MarshalPost, new Vector3(at.X, y, at.Z), -f.Flat * side, MarshalScale, 7000 + i, far: false, shadowed: true);
             keepOut.Add((new Vector2(at.X, at.Z), 1f));
+            placed?.Add((new Vector3(at.X, y, at.Z), -f.Flat * side));
             last = f.Distance;
         }
     }
