@@ -7,7 +7,7 @@ using FlagRush.Platform.Rendering;
 namespace FlagRush.Game.Race;
 
 /// <summary>Chase camera: trails its car at a fixed distance and height and looks at it.</summary>
-public sealed class FollowCamera : Component
+public sealed partial class FollowCamera : Component
 {
     public Transform? Target;
     public float Distance = 10f;
@@ -42,6 +42,8 @@ public sealed class FollowCamera : Component
 
     protected override void FixedUpdate()
     {
+        // the chase works from where the camera really is, never from a shaken pose
+        RemoveShake();
         if (IsPaused || Target is null || Target.GameObject.IsDestroyed) return;
         float dt = Host.Time.FixedDeltaTime;
 

@@ -43,13 +43,53 @@ internal sealed class GpuMeshCache : IDisposable
         }
         else if (entry.Version != mesh.Version)
         {
-            entry.Gpu.Unload();
             entry.Version = mesh.Version;
-            entry.Gpu = Upload(mesh.Vertices, mesh.Normals, mesh.Colors, mesh.Uvs, mesh.Indices);
+            if (!Refresh(entry.Gpu, mesh))
+            {
+                entry.Gpu.Unload();
+                entry.Gpu = Upload(mesh.Vertices, mesh.Normals, mesh.Colors, mesh.Uvs, mesh.Indices);
+            }
             entry.Uploads++;
         }
         entry.LastUsed = frame;
         return entry;
+    }
+
+    /// <summary>
+    /// Rewrite the vertex data of a small mesh with fixed triangles in its existing GPU buffers (one part, one leaf,
+    /// vertices in their own order), with fresh bounds. False when the mesh is not such a mesh.
+    /// </summary>
+    internal static unsafe bool Refresh(GpuMesh gpu, Mesh mesh)
+    {
+        var positions = mesh.Vertices;
+        int n = positions.Length;
+        if (!mesh.FixedTriangles || n == 0 || n > LeafVertices || gpu.Parts.Length != 1 || gpu.Leaves.Length != 1) return false;
+        ref var part = ref gpu.Parts[0];
+        var rl = part.Mesh;
+        if (rl.VertexCount != n || rl.TriangleCount != mesh.Indices.Length / 3) return false;
+        var outPositions = rl.VerticesAs<Vector3>();
+        var outNormals = rl.NormalsAs<Vector3>();
+        var outColors = rl.ColorsAs<uint>();
+        var outUvs = rl.TexCoordsAs<Vector2>();
+        Vector3 min = positions[0], max = positions[0];
+        for (int i = 0; i < n; i++)
+        {
+            var p = positions[i];
+            outPositions[i] = p;
+            outNormals[i] = mesh.Normals[i];
+            outColors[i] = mesh.Colors is { } colors ? colors[i] : 0xFFFFFFFFu;
+            outUvs[i] = mesh.Uvs is { } uvs ? uvs[i] : Vector2.Zero;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        Raylib_cs.Raylib.UpdateMeshBuffer(rl, 0, rl.Vertices, n * sizeof(Vector3), 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(rl, 1, rl.TexCoords, n * sizeof(Vector2), 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(rl, 2, rl.Normals, n * sizeof(Vector3), 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(rl, 3, rl.Colors, n * sizeof(uint), 0);
+        gpu.Min = part.Min = min;
+        gpu.Max = part.Max = max;
+        gpu.Leaves[0] = gpu.Leaves[0] with { Min = min, Max = max };
+        return true;
     }
 
     /// <summary>Unload meshes not drawn in the last <paramref name="unusedFrames"/> frames.</summary>

@@ -315,7 +315,9 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.SetUniform(program.ColDiffuse, &colour, (int)ShaderUniformDataType.Vec4, 1);
             program.LastColor = colour;
         }
-        var surface = new Vector4(Math.Clamp(material.Shininess, 0f, 1f), material.Unlit ? 1f : 0f,
+        // x: the highlight of the per-pixel path, or the per-vertex sheen of the matte ones
+        float gloss = program == _lit ? material.Shininess : material.Sheen;
+        var surface = new Vector4(Math.Clamp(gloss, 0f, 1f), material.Unlit ? 1f : 0f,
             material.TextureScale, material.DoubleSided ? 1f : 0f);
         // a program keeps its uniforms: send the surface only when it differs from the last one sent to it
         if (surface != program.LastSurface)

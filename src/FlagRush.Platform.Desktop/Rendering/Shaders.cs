@@ -26,6 +26,16 @@ internal static class Shaders
             return mix(groundAmbient, ambientColor, 0.5 + 0.5 * n.y) + sunColor * diffuse;
         }
 
+        // a wet or icy surface: the sky mirrored in it toward grazing angles (the sky light, brightened, stands in
+        // for the sky's colour) and a broad highlight of the sun
+        vec3 Sheened(vec3 colour, vec3 n, vec3 toEye, float sheen)
+        {
+            float grazing = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * sheen * 0.85;
+            vec3 h = normalize(toEye - sunDirection);
+            float highlight = pow(max(dot(n, h), 0.0), 10.0) * step(0.0, -dot(n, sunDirection));
+            return mix(colour, ambientColor * 1.6, grazing) + sunColor * highlight * sheen * 0.7;
+        }
+
         // a soft shoulder instead of a hard clip where sun and ambient add up past white
         vec3 Shoulder(vec3 colour)
         {
@@ -51,7 +61,7 @@ internal static class Shaders
 
         """;
 
-    // surface: x shininess 0..1, y unlit (0/1), z texture repeat, w double sided (0/1)
+    // surface: x shininess 0..1 (per-pixel path) or sheen 0..1 (per-vertex paths), y unlit (0/1), z texture repeat, w double sided (0/1)
     private const string VertexLitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -73,15 +83,19 @@ internal static class Shaders
         {
             vec4 base = vertexColor * colDiffuse;
             vec3 colour = base.rgb;
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
             if (surface.y < 0.5)
             {
-                colour *= SunAndSky(normalize(mat3(matNormal) * vertexNormal));
+                vec3 n = normalize(mat3(matNormal) * vertexNormal);
+                colour *= SunAndSky(n);
+                // surface.x: the sheen (these matte programs never draw a per-pixel highlight)
+                if (surface.x > 0.0) colour = Sheened(colour, n, normalize(cameraPosition - world), surface.x);
         #ifndef TEXTURED
                 colour = Shoulder(colour);
         #endif
             }
             fragColor = vec4(colour, base.a);
-            fragFog = FogAmount(length((matModel * vec4(vertexPosition, 1.0)).xyz - cameraPosition));
+            fragFog = FogAmount(length(world - cameraPosition));
         #ifdef TEXTURED
             fragUv = vertexTexCoord * surface.z;
         #endif

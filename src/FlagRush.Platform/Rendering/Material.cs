@@ -14,6 +14,12 @@ public sealed class Material(string name)
     public bool Unlit { get; set; }
     /// <summary>0 matte to 1 glossy (car paint, windows).</summary>
     public float Shininess { get; set; }
+    /// <summary>
+    /// 0 dry to 1 glassy: a broad wet or icy sheen (a soft sun highlight and the sky mirrored at grazing angles),
+    /// worked out per vertex, for large surfaces such as a road, where a per-pixel highlight would cost too much.
+    /// Ignored where <see cref="Shininess"/> is set.
+    /// </summary>
+    public float Sheen { get; set; }
     /// <summary>Drawn with alpha blending after opaque things.</summary>
     public bool Transparent { get; set; }
     public bool DoubleSided { get; set; }

@@ -36,6 +36,11 @@ public sealed class Mesh
     public Vector2[]? Uvs { get; }
     public (Vector3 Min, Vector3 Max) Bounds { get; }
     public int Version { get; private set; }
+    /// <summary>
+    /// Set for a mesh whose triangles never change, only its vertices (a pool of decals): a renderer may then
+    /// rewrite its vertex data in place on a change instead of building its GPU copy again, which allocates nothing.
+    /// </summary>
+    public bool FixedTriangles { get; init; }
     public int TriangleCount => Indices.Length / 3;
 
     public void MarkChanged() => Version++;

@@ -43,6 +43,11 @@ public sealed class ParticleSystem : Component
     /// <summary>Emission stops after this many seconds when not looping.</summary>
     public float Duration { get; set; } = 1f;
     public bool PlayOnAwake { get; set; }
+    /// <summary>
+    /// Where the spread and life of new particles are drawn from; the host's source when unset. Effects that are
+    /// only for show give their own, so they never move the draws a race depends on.
+    /// </summary>
+    public IRandomSource? RandomSource { get; set; }
 
     public bool IsPlaying { get; private set; }
     public bool IsPaused { get; private set; }
@@ -89,6 +94,26 @@ public sealed class ParticleSystem : Component
         for (int i = 0; i < count; i++) Spawn();
     }
 
+    /// <summary>
+    /// One particle at <paramref name="position"/> moving at <paramref name="velocity"/> (wheel spray, sparks),
+    /// living <paramref name="life"/> seconds (the system's start life when 0 or less). Nothing when the pool is full.
+    /// </summary>
+    public void EmitAt(Vector3 position, Vector3 velocity, float life = 0f)
+    {
+        for (int i = 0; i < _pool.Length; i++)
+        {
+            ref var p = ref _pool[i];
+            if (p.Life > 0) continue;
+            p.Position = position;
+            p.Velocity = velocity;
+            p.Age = 0;
+            p.Life = life > 0 ? life : StartLife;
+            p.Size = StartSize;
+            AliveCount++;
+            return;
+        }
+    }
+
     protected internal override void Update()
     {
         if (IsPaused) return;
@@ -124,7 +149,7 @@ public sealed class ParticleSystem : Component
 
     private void Spawn()
     {
-        var rng = Host.Random;
+        var rng = RandomSource ?? Host.Random;
         for (int i = 0; i < _pool.Length; i++)
         {
             ref var p = ref _pool[i];

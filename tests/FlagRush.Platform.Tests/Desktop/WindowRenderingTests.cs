@@ -135,6 +135,39 @@ public sealed class WindowRenderingTests
     }
 
     [DisplayFact]
+    public void A_sheen_mirrors_the_sky_toward_the_horizon_and_leaves_a_steep_view_matte()
+    {
+        using var window = new WindowHarness(scene =>
+        {
+            var env = scene.Environment;
+            // a low sun from behind the camera: its highlight would face away, so only the mirrored sky shows
+            env.SunDirection = Vector3.Normalize(new Vector3(0, -0.3f, 1));
+            env.AmbientColor = new Color(0.2f, 0.3f, 0.6f);
+            env.FogStart = 1000;
+            env.FogEnd = 0;
+            var cam = scene.CreateObject("Camera");
+            cam.Transform.Position = new Vector3(0, 1, 0);
+            cam.Transform.LookAt(new Vector3(0, 0.3f, 10));
+            cam.AddComponent<Camera>().FarClip = 300;
+            // two grey floors side by side, near the camera and running far ahead: one matte, one wet
+            var grey = new Color(0.35f, 0.35f, 0.35f);
+            Box(scene, "Matte", new Vector3(-1.2f, -0.01f, 20), new Vector3(2f, 0.02f, 40f), grey, new Material("matte"));
+            Box(scene, "Wet", new Vector3(1.2f, -0.01f, 20), new Vector3(2f, 0.02f, 40f), grey, new Material("wet") { Sheen = 1f });
+        }, W, H);
+        window.Host.RunFrames(2);
+        using var shot = window.Shoot("sheen");
+        var camera = window.Game.Find("Camera")!.GetComponent<Camera>()!;
+        Raylib_cs.Color At(float x, float z) => shot.At(window.ScreenPoint(camera, new Vector3(x, 0, z)));
+
+        // far ahead, at a grazing angle: the wet floor takes the sky's blue
+        Raylib_cs.Color matteFar = At(-1.2f, 30), wetFar = At(1.2f, 30);
+        Assert.True(wetFar.B - matteFar.B > 40 && wetFar.B > wetFar.R + 30, $"far: matte {matteFar}, wet {wetFar}");
+        // close under the camera, looking steeply down: hardly any of it
+        Raylib_cs.Color matteNear = At(-0.4f, 1.2f), wetNear = At(0.4f, 1.2f);
+        Assert.True(Math.Abs(wetNear.B - matteNear.B) < Math.Abs(wetFar.B - matteFar.B) / 2, $"near: matte {matteNear}, wet {wetNear}");
+    }
+
+    [DisplayFact]
     public void Sky_from_its_grid_matches_the_per_pixel_sky_and_shows_the_sun_where_it_is()
     {
         // a low sun a little right of straight ahead, over a dusk sky with a strong fog band below the horizon
@@ -358,6 +391,64 @@ public sealed class WindowRenderingTests
         int ink = shot.Count(350, 15, 460, 50, Pixel.White);
         Assert.True(ink > 150, $"white clock digits: {ink} pixels in {shot.Path}");
         Assert.Equal(0, shot.Count(300, 15, 345, 50, Pixel.White) + shot.Count(462, 15, W, 50, Pixel.White));
+    }
+
+    [DisplayFact]
+    public void A_mesh_with_fixed_triangles_is_redrawn_where_its_vertices_moved_without_allocating()
+    {
+        // a pool of decals: one quad facing the camera, moved every frame by rewriting its vertices
+        var corners = new Vector3[4];
+        var mesh = new Mesh("Decal", corners, [0, 1, 2, 0, 2, 3], colors: [0xFF0000FFu, 0xFF0000FFu, 0xFF0000FFu, 0xFF0000FFu]) { FixedTriangles = true };
+        void PutAt(float x)
+        {
+            // clockwise seen from the camera (which looks along +Z)
+            corners[0] = new Vector3(x - 0.5f, -0.5f, 5);
+            corners[1] = new Vector3(x - 0.5f, 0.5f, 5);
+            corners[2] = new Vector3(x + 0.5f, 0.5f, 5);
+            corners[3] = new Vector3(x + 0.5f, -0.5f, 5);
+            mesh.MarkChanged();
+        }
+        PutAt(-1.2f);
+        using var window = new WindowHarness(scene =>
+        {
+            scene.CreateObject("Camera").AddComponent<Camera>();
+            var go = scene.CreateObject("Decal");
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.Mesh = mesh;
+            renderer.Material = new Material("decal") { Unlit = true };
+        }, W, H);
+        window.Host.RunFrames(2);
+        var camera = window.Game.Find("Camera")!.GetComponent<Camera>()!;
+        using (var before = window.Shoot("decal-left"))
+            Assert.True(Pixel.Near(before.At(window.ScreenPoint(camera, new Vector3(-1.2f, 0, 5))), 1, 0, 0), before.Describe(window.ScreenPoint(camera, new Vector3(-1.2f, 0, 5))));
+
+        // moved every frame: the fewest bytes of a few spells, as a pool that rebuilt its GPU copy would allocate in every one
+        var game = window.Game;
+        int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
+        long fewest = long.MaxValue;
+        for (int spell = 0; spell < 6 && fewest > 0; spell++)
+        {
+            long bytes = 0;
+            for (int i = 0; i < 40; i++)
+            {
+                PutAt(-1.2f + 0.01f * (i % 3));
+                Raylib.BeginDrawing();
+                long a = GC.GetAllocatedBytesForCurrentThread();
+                window.Host.Renderer.Draw(game, fbw, fbh);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - a;
+                Raylib.EndDrawing();
+            }
+            fewest = Math.Min(fewest, bytes);
+        }
+        Assert.Equal(0, fewest);
+
+        PutAt(1.2f);
+        window.Host.RunFrames(1);
+        using var after = window.Shoot("decal-right");
+        var now = window.ScreenPoint(camera, new Vector3(1.2f, 0, 5));
+        var was = window.ScreenPoint(camera, new Vector3(-1.2f, 0, 5));
+        Assert.True(Pixel.Near(after.At(now), 1, 0, 0), "moved: " + after.Describe(now));
+        Assert.False(Pixel.Near(after.At(was), 1, 0, 0), "left behind: " + after.Describe(was));
     }
 
     private static GameObject Box(Scene scene, string name, Vector3 position, Vector3 size, Color vertexColor, Material material)

@@ -160,6 +160,7 @@ public static class AlpineTrack
         Grid = new GridSetup { LineDistance = 2.5f },
         Look = new TrackLook
         {
+            Land = GroundSurface.Snow,
             SunDirection = Vector3.Normalize(new Vector3(0.5f, -0.42f, 0.75f)),
             SunColor = new Color(1f, 0.94f, 0.84f),
             AmbientColor = new Color(0.56f, 0.62f, 0.76f),
@@ -170,6 +171,9 @@ public static class AlpineTrack
             SkyHorizon = new Color(0.78f, 0.87f, 0.97f),
             GroundAmbient = new Color(0.5f, 0.55f, 0.66f),
             CloudCover = 0.45f,
+            // packed ice on the road, a glitter on the snow
+            RoadSheen = 0.4f,
+            GroundSheen = 0.25f,
             CloudShade = new Color(0.7f, 0.77f, 0.9f),
             GrassLight = Color.FromHex("EDF2F7"),
             GrassDark = Color.FromHex("D3DDE9"),

@@ -132,6 +132,7 @@ public static class CanyonTrack
         Grid = new GridSetup { LineDistance = 2.5f },
         Look = new TrackLook
         {
+            Land = GroundSurface.Sand,
             SunDirection = Vector3.Normalize(new Vector3(0.6f, -0.55f, 0.5f)),
             SunColor = new Color(1f, 0.9f, 0.74f),
             AmbientColor = new Color(0.56f, 0.47f, 0.44f),

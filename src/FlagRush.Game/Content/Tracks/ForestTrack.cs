@@ -154,6 +154,8 @@ public static class ForestTrack
             SkyHorizon = new Color(0.74f, 0.79f, 0.75f),
             GroundAmbient = new Color(0.22f, 0.3f, 0.22f),
             CloudCover = 0.9f,
+            // rain has just passed: the road is wet
+            RoadSheen = 0.45f,
             CloudColor = new Color(0.92f, 0.93f, 0.9f),
             CloudShade = new Color(0.6f, 0.65f, 0.64f),
             CloudDrift = 0.5f,

@@ -114,6 +114,8 @@ public static class HarbourTrack
             SkyHorizon = new Color(0.8f, 0.89f, 0.97f),
             GroundAmbient = new Color(0.3f, 0.35f, 0.33f),
             CloudCover = 0.55f,
+            // damp with sea spray
+            RoadSheen = 0.2f,
             CloudShade = new Color(0.72f, 0.79f, 0.9f),
             GrassLight = Color.FromHex("7DB356"),
             GrassDark = Color.FromHex("5A9440"),

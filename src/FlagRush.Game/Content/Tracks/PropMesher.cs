@@ -15,13 +15,18 @@ internal static class PropMesher
     private static readonly Kind SceneryKind = new("Scenery", "Scenery", "Untagged", TrackMaterials.Painted, false);
     /// <summary>Lamps and lit windows, drawn unlit so they glow at dusk.</summary>
     private static readonly Kind LightsKind = new("Scenery", "Lights", "Untagged", TrackMaterials.Glow, false);
+    /// <summary>The scenery's sun shadows: blended, unlit, laid on the ground.</summary>
+    private static readonly Kind ShadowKind = new("Scenery", "Shadows", "Untagged", TrackMaterials.Shadow, false);
     /// <summary>Scattered trees this far from the road are drawn with fewer faces.</summary>
     private const float FarDetail = 30f;
+    /// <summary>Scattered props further than this from the road cast no sun shadow: far off, it is not worth its triangles.</summary>
+    private const float ShadowReach = 16f;
 
     public static void Build(TrackData data, CentreLine line, RoadsideProfile profile, GroundModel ground, SampleIndex index,
-        PieceSet set, List<ZoneBox> solids)
+        PieceSet set, List<ZoneBox> solids, List<(Vector3 At, Vector3 Facing)>? marshals = null)
     {
         var keepOut = new List<(Vector2 At, float Radius)>();
+        var shadows = new PropShadows(data.Look.SunDirection, ground.SurfaceHeight, data.Look.CloudCover);
         for (int i = 0; i < data.Props.Count; i++)
         {
             var prop = data.Props[i];
@@ -37,7 +42,7 @@ internal static class PropMesher
             facing = Vector3.Transform(facing, Quaternion.CreateFromAxisAngle(Vector3.UnitY, prop.Yaw * MathF.PI / 180f));
             float y = prop.Kind == PropKind.Boat && ground.Sea is { } sea ? sea.Level - 0.05f : ground.SurfaceHeight(at.X, at.Z);
             var place = new Vector3(at.X, y, at.Z);
-            Draw(data, set, prop.Kind, place, facing, prop.Scale, 1000 + i, far: false);
+            Draw(data, set, shadows, prop.Kind, place, facing, prop.Scale, 1000 + i, far: false, shadowed: true);
             keepOut.Add((new Vector2(at.X, at.Z), Footprint(prop.Kind, prop.Scale)));
 
             int side = prop.Offset >= 0 ? 1 : -1;
@@ -52,7 +57,8 @@ internal static class PropMesher
         }
 
         Gantry(data, line, profile, set);
-        foreach (var scatter in data.Scatter) Scatter(data, line, profile, ground, index, set, scatter, keepOut);
+        MarshalPosts(data, line, profile, ground, index, set, shadows, keepOut, marshals);
+        foreach (var scatter in data.Scatter) Scatter(data, line, profile, ground, index, set, shadows, scatter, keepOut);
     }
 
     private static float Footprint(PropKind kind, float scale) => kind switch
@@ -75,11 +81,12 @@ internal static class PropMesher
         _ => 0.6f * scale,
     };
 
-    private static void Draw(TrackData data, PieceSet set, PropKind kind, Vector3 at, Vector3 facing, float scale, int seed, bool far)
+    private static void Draw(TrackData data, PieceSet set, PropShadows shadows, PropKind kind, Vector3 at, Vector3 facing, float scale, int seed, bool far, bool shadowed)
     {
         int tile = TileOf(at);
         var mb = set.For(SceneryKind, tile);
         var p = new PropShapes.Place(at, facing, scale, seed);
+        if (shadowed && ShadowOf(shadows, kind, p, far) is { } softness) shadows.Cast(set.For(ShadowKind, tile), softness);
         if (kind is PropKind.Tree or PropKind.Pine or PropKind.SnowPine && !far)
         {
             // a patch of shade under the crown grounds the tree
@@ -109,7 +116,61 @@ internal static class PropMesher
             case PropKind.Chalet: PropShapes.Chalet(mb, set.For(LightsKind, tile), p, Color.FromHex("F2F5F8")); break;
             case PropKind.Cabin: PropShapes.Chalet(mb, set.For(LightsKind, tile), p, Color.FromHex("4A3A32")); break;
             case PropKind.LogPile: PropShapes.LogPile(mb, p); break;
+            case PropKind.MarshalPost: PropShapes.MarshalPost(mb, p); break;
             default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "no mesh for this prop");
+        }
+    }
+
+    /// <summary>
+    /// What a prop's sun shadow is thrown from, as discs and boxes at their heights, and the width of its soft edge;
+    /// null for props too thin or low to show one. Scattered trees far from the road have none: their shadows would
+    /// cost blended pixels where nobody looks.
+    /// </summary>
+    private static float? ShadowOf(PropShadows sh, PropKind kind, in PropShapes.Place p, bool far)
+    {
+        var o = p.O;
+        float s = p.S;
+        switch (kind)
+        {
+            case PropKind.Tree when !far:
+                sh.Disc(o, Vector2.Zero, 0, 0.1f * s, 4).Disc(o, Vector2.Zero, 1.6f * s, 0.8f * s, 7);
+                return 0.5f * s;
+            case PropKind.Pine or PropKind.SnowPine when !far:
+                sh.Disc(o, Vector2.Zero, 0, 0.08f * s, 4).Disc(o, Vector2.Zero, 0.45f * s, 0.72f * s, 7).Disc(o, Vector2.Zero, 2.4f * s, 0.06f * s, 3);
+                return 0.45f * s;
+            case PropKind.Cactus when !far:
+                sh.Disc(o, Vector2.Zero, 0, 0.13f * s, 4).Disc(o, Vector2.Zero, 1.6f * s, 0.3f * s, 5);
+                return 0.25f * s;
+            case PropKind.Building:
+            {
+                var (w, h, d) = PropShapes.BuildingSize(p);
+                sh.Box(o, p.R, p.F, w * s, d * s, h * s);
+                return 0.5f;
+            }
+            case PropKind.Chalet or PropKind.Cabin:
+                sh.Box(o, p.R, p.F, 2.9f * s, 2.5f * s, 1.9f * s);
+                return 0.45f;
+            case PropKind.Grandstand:
+                // p.S is the stand's length here; the terraces run back from the front edge
+                sh.Box(o - p.F * 1.35f, p.R, p.F, s + 0.3f, 2.9f, 2.2f);
+                return 0.5f;
+            case PropKind.Container:
+                sh.Box(o, p.R, p.F, 1.3f * s, 3f * s, 0.7f * s);
+                return 0.3f;
+            case PropKind.Lighthouse:
+                sh.Disc(o, Vector2.Zero, 0, 1f * s, 8).Disc(o, Vector2.Zero, 6.3f * s, 0.45f * s, 6);
+                return 0.5f;
+            case PropKind.Billboard:
+                sh.Box(o, p.R, p.F, 3f * s, 0.1f * s, 1.5f * s);
+                return 0.3f;
+            case PropKind.TyreStack:
+                sh.Box(o, p.R, p.F, 1.05f * s, 0.7f * s, 0.5f * s);
+                return 0.2f;
+            case PropKind.MarshalPost:
+                sh.Box(o, p.R, p.F, 1.2f * s, 1.05f * s, 1.1f * s);
+                return 0.25f;
+            default:
+                return null;
         }
     }
 
@@ -133,6 +194,45 @@ internal static class PropMesher
         PropShapes.Gantry(mb, f, Reach(-1), Reach(1), data.Look.Accent);
     }
 
+    /// <summary>Corners at least this sharp (the rubbered line's measure) get a marshal's post on their outside.</summary>
+    private const float MarshalCorner = 0.7f;
+    /// <summary>Distance along the road between two marshal posts at the least.</summary>
+    private const float MarshalSpacing = 45f;
+    /// <summary>A booth about twice a car's height.</summary>
+    private const float MarshalScale = 0.65f;
+
+    /// <summary>
+    /// A marshal's post behind the barrier on the outside of each sharp corner, facing the road, where there is room
+    /// (clear of the road everywhere and of other props). Never inside the barriers, so no car can reach it.
+    /// </summary>
+    private static void MarshalPosts(TrackData data, CentreLine line, RoadsideProfile profile, GroundModel ground, SampleIndex index,
+        PieceSet set, PropShadows shadows, List<(Vector2 At, float Radius)> keepOut, List<(Vector3 At, Vector3 Facing)>? placed)
+    {
+        var frames = line.Frames;
+        var (_, lean) = RubberLine.Profile(line);
+        float last = float.NegativeInfinity;
+        var rules = new PropScatter(PropKind.MarshalPost, 0, 0.5f, 0.5f, 0);
+        for (int i = 1; i + 1 < frames.Length; i++)
+        {
+            // the middle of each corner: the most lean thereabouts
+            float here = MathF.Abs(lean[i]);
+            if (here < MarshalCorner || here < MathF.Abs(lean[i - 1]) || here < MathF.Abs(lean[i + 1])) continue;
+            if (frames[i].Distance - last < MarshalSpacing) continue;
+            var f = frames[i];
+            // the outside of a right-hand corner is on the left
+            int side = lean[i] > 0 ? -1 : 1;
+            float reach = profile.Extent(i, side, f.HalfWidth) + 1.4f;
+            var at = f.Position + f.Flat * (side * reach);
+            if (!Clear(ground, index, profile, frames, rules, keepOut, at, 1f)) continue;
+            if (ground.Sea is { } sea && ground.Height(at.X, at.Z, out _, out _) < sea.Level + 0.3f) continue;
+            float y = ground.Height(at.X, at.Z, out _, out _) - 0.05f;
+            Draw(data, set, shadows, PropKind.MarshalPost, new Vector3(at.X, y, at.Z), -f.Flat * side, MarshalScale, 7000 + i, far: false, shadowed: true);
+            keepOut.Add((new Vector2(at.X, at.Z), 1f));
+            placed?.Add((new Vector3(at.X, y, at.Z), -f.Flat * side));
+            last = f.Distance;
+        }
+    }
+
     /// <summary>A rock arch over the road at a frame, its pillars just beyond the barriers on both sides.</summary>
     private static void Arch(TrackData data, CentreLine line, RoadsideProfile profile, PieceSet set, RoadFrame f, float height, int seed)
     {
@@ -147,7 +247,7 @@ internal static class PropMesher
     }
 
     private static void Scatter(TrackData data, CentreLine line, RoadsideProfile profile, GroundModel ground, SampleIndex index, PieceSet set,
-        PropScatter scatter, List<(Vector2 At, float Radius)> keepOut)
+        PropShadows shadows, PropScatter scatter, List<(Vector2 At, float Radius)> keepOut)
     {
         var rng = new Random(scatter.Seed);
         var frames = line.Frames;
@@ -177,7 +277,8 @@ internal static class PropMesher
                 bool boat = scatter.Kind == PropKind.Boat;
                 float y = boat ? ground.Sea!.Level - 0.05f : ground.Height(at.X, at.Z, out _, out _) - 0.05f;
                 var facing = new Vector3(MathF.Sin(yaw * MathF.PI / 180f), 0, MathF.Cos(yaw * MathF.PI / 180f));
-                Draw(data, set, scatter.Kind, new Vector3(at.X, y, at.Z), facing, scale, scatter.Seed * 7919 + attempt * 31 + k, far: clearance > FarDetail);
+                Draw(data, set, shadows, scatter.Kind, new Vector3(at.X, y, at.Z), facing, scale, scatter.Seed * 7919 + attempt * 31 + k, far: clearance > FarDetail,
+                    shadowed: clearance <= ShadowReach || scatter.Kind == PropKind.Building);
                 keepOut.Add((new Vector2(at.X, at.Z), radius));
                 placed++;
             }

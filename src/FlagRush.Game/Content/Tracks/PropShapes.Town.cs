@@ -20,17 +20,27 @@ internal static partial class PropShapes
     /// the ground floor and clutter on the roof. Its size and colour come from its seed. Far from the road each
     /// floor shows one band of windows per face.
     /// </summary>
-    public static void Building(MeshBuilder mb, MeshBuilder glow, Place p, bool far)
+    private const float Storey = 0.9f;
+
+    /// <summary>Width, height (to the roof) and depth of a city block, unscaled; its seed decides them.</summary>
+    public static (float Width, float Height, float Depth) BuildingSize(in Place p)
     {
         float w = 2.6f + 2.2f * p.Rand(1), d = 2.6f + 2.2f * p.Rand(2);
         float floors = MathF.Floor(3 + 9 * p.Rand(3) * p.Rand(3) + 2 * p.Rand(4));
-        const float storey = 0.9f;
-        float h = floors * storey + 0.5f;
+        return (w, floors * Storey + 0.5f, d);
+    }
+
+    public static void Building(MeshBuilder mb, MeshBuilder glow, Place p, bool far)
+    {
+        var (w, h, d) = BuildingSize(p);
+        float floors = MathF.Round((h - 0.5f) / Storey);
+        const float storey = Storey;
         var facade = Facades[(int)(p.Rand(5) * Facades.Length) % Facades.Length];
         // down into the ground a little, so sloping land shows no gap
         Box(mb, p, 0, -0.3f, 0, w, h + 0.3f, d, facade);
         Box(mb, p, 0, h, 0, w + 0.12f, 0.14f, d + 0.12f, TrackMaterials.Shade(facade, 0.75f));
         if (p.Rand(6) < 0.6f) Box(mb, p, (p.Rand(7) - 0.5f) * w * 0.5f, h + 0.14f, (p.Rand(8) - 0.5f) * d * 0.5f, 0.7f, 0.45f, 0.6f, Metal);
+        if (!far) Roof(mb, p, w, h, d, facade);
 
         // each face: x runs along it, the face lies `depth` out from the centre
         for (int face = 0; face < 4; face++)
@@ -63,6 +73,33 @@ internal static partial class PropShapes
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// What a near block carries on top and at its foot: a parapet round the roof, a stair head, on taller blocks a
+    /// water tank on legs, and a darker plinth along the street.
+    /// </summary>
+    private static void Roof(MeshBuilder mb, in Place p, float w, float h, float d, Color facade)
+    {
+        var trim = TrackMaterials.Shade(facade, 0.7f);
+        float top = h + 0.14f;
+        const float wall = 0.12f, rise = 0.22f;
+        Box(mb, p, 0, top, d / 2 - wall / 2, w, rise, wall, trim);
+        Box(mb, p, 0, top, -d / 2 + wall / 2, w, rise, wall, trim);
+        Box(mb, p, w / 2 - wall / 2, top, 0, wall, rise, d - 2 * wall, trim);
+        Box(mb, p, -w / 2 + wall / 2, top, 0, wall, rise, d - 2 * wall, trim);
+        // the stair head, in a corner the seed picks
+        float sx = (p.Rand(9) < 0.5f ? -1 : 1) * (w / 2 - 0.55f), sz = (p.Rand(10) < 0.5f ? -1 : 1) * (d / 2 - 0.5f);
+        Box(mb, p, sx, top, sz, 0.8f, 0.6f, 0.7f, TrackMaterials.Shade(facade, 0.9f));
+        if (h > 6f)
+        {
+            var tank = p.At(-sx * 0.6f, top + 0.3f, -sz * 0.6f);
+            for (int leg = 0; leg < 4; leg++)
+                Box(mb, p, -sx * 0.6f + (leg % 2 == 0 ? -0.22f : 0.22f), top, -sz * 0.6f + (leg < 2 ? -0.22f : 0.22f), 0.05f, 0.3f, 0.05f, Metal);
+            MeshKit.Column(mb, tank, 0.34f * p.S, 0.55f * p.S, Color.FromHex("7A5A40"), Color.FromHex("5E4634"), 7);
+        }
+        // a plinth along the street, a shade darker, standing a little proud of the walls
+        Box(mb, p, 0, -0.3f, 0, w + 0.08f, 0.42f, d + 0.08f, TrackMaterials.Shade(facade, 0.62f));
     }
 
     /// <summary>A street lamp facing the road: a post, an arm reaching over the verge and a glowing lamp.</summary>

@@ -75,6 +75,24 @@ internal static partial class PropShapes
         }
     }
 
+    /// <summary>A marshal's post behind the barrier: a white booth on a plinth with a window band and a red roof, and a yellow flag on a pole.</summary>
+    public static void MarshalPost(MeshBuilder mb, in Place p)
+    {
+        Box(mb, p, 0, -0.3f, 0, 1.1f, 0.4f, 0.95f, Concrete);
+        Box(mb, p, 0, 0.1f, 0, 1.0f, 0.95f, 0.85f, White);
+        // the window band faces the road (the place faces it)
+        Box(mb, p, 0, 0.62f, 0.43f, 0.86f, 0.26f, 0.02f, Color.FromHex("2B3440"));
+        Box(mb, p, 0, 1.05f, 0.05f, 1.2f, 0.09f, 1.05f, Color.FromHex("C8201A"));
+        mb.AddConeY(p.At(0.62f, 0f, 0.3f), 0.025f * p.S, 0.02f * p.S, 1.9f * p.S, Color.FromHex("DADDE0"), 6);
+        var yellow = Color.FromHex("F2C21B");
+        var a = p.At(0.62f, 1.9f, 0.3f);
+        var b = p.At(0.62f, 1.55f, 0.3f);
+        var c = p.At(1.05f, 1.55f, 0.34f);
+        var d = p.At(1.05f, 1.9f, 0.34f);
+        MeshKit.Flat(mb, b, a, d, c, -p.F, yellow);
+        MeshKit.Flat(mb, b, c, d, a, p.F, TrackMaterials.Shade(yellow, 0.85f));
+    }
+
     public static void Cone(MeshBuilder mb, in Place p)
     {
         Box(mb, p, 0, 0, 0, 0.24f, 0.02f, 0.24f, TrackMaterials.Shade(Orange, 0.7f));

@@ -25,7 +25,12 @@ internal static class RoadMesher
     private static readonly Kind KerbEdgeKind = new("Kerbs", "KerbEdge", TrackSurfaces.Asphalt, TrackMaterials.Painted, false);
     private static readonly Kind VergeKind = new("RunOff", "Verge", TrackSurfaces.Grass, TrackMaterials.Ground, true);
     private static readonly Dictionary<GroundSurface, Kind> RunOffKinds = Enum.GetValues<GroundSurface>()
-        .ToDictionary(s => s, s => new Kind("RunOff", "RunOff_" + TrackSurfaces.TagOf(s), TrackSurfaces.TagOf(s), TrackMaterials.Ground, true));
+        .ToDictionary(s => s, s => new Kind("RunOff", "RunOff_" + TrackSurfaces.TagOf(s), TrackSurfaces.TagOf(s), TrackMaterials.GroundFor(s), true));
+
+    /// <summary>Worn ground along the road's edge: blended over the run-off, drawn only (the run-off beneath collides).</summary>
+    private static readonly Kind WearKind = new("RunOff", "Wear", "Untagged", TrackMaterials.Blend, false);
+    /// <summary>How far out from the kerb (or road edge) the wear reaches, and how strong it is there.</summary>
+    public const float WearWidth = 0.7f, WearStrength = 0.8f;
 
     private static readonly Color AsphaltGrey = Color.FromHex("3A3C40");
     private static readonly Color Paint = new(0.93f, 0.93f, 0.9f);
@@ -83,6 +88,7 @@ internal static class RoadMesher
         }
         Asphalt(line, set);
         for (int side = -1; side <= 1; side += 2) RunOff(line, profile, data.Look, set, side);
+        for (int side = -1; side <= 1; side += 2) EdgeWear(line, profile, data.Look, set, side);
         GridBoxes(data, line, set);
         JumpPaint(line, set);
     }
@@ -199,6 +205,42 @@ internal static class RoadMesher
             MeshKit.Quad(verge, ta, tb, tb - down, ta - down, Vector3.UnitY, Vector3.UnitY, ga, gb, gb, ga);
         }
     }
+
+    /// <summary>
+    /// The ground just off the road is worn where wheels drop off it: a band of trodden earth, packed sand or grey
+    /// slush, strongest at the kerb and fading into the run-off, so the road does not end in a hard line.
+    /// </summary>
+    private static void EdgeWear(CentreLine line, RoadsideProfile profile, TrackLook look, PieceSet set, int side)
+    {
+        var frames = line.Frames;
+        int s = RoadsideProfile.SideIndex(side);
+        var kerbs = profile.Kerb[s];
+        var runs = profile.RunOff[s];
+        var surfaces = profile.Surface[s];
+        float Out(int i) => kerbs[i] + MathF.Min(WearWidth, MathF.Max(runs[i] - kerbs[i], 0f));
+        var kept = StripSpans.Keep(line, 2, (i, r) => Shoulder(frames[i], side, r == 0 ? kerbs[i] : Out(i)), i => (int)surfaces[i]);
+        var lift = new Vector3(0, 0.01f, 0);
+        foreach (var (i, j, _, _, chunk) in Spans(line, kept))
+        {
+            if (WornColour(surfaces[i], look) is not { } worn || Out(i) - kerbs[i] < 0.05f) continue;
+            var a = frames[i];
+            var b = frames[j];
+            var mb = set.For(WearKind, chunk);
+            Color inner = worn with { A = WearStrength }, outer = worn with { A = 0f };
+            MeshKit.Quad(mb, Shoulder(a, side, kerbs[i]) + lift, Shoulder(b, side, kerbs[j]) + lift, Shoulder(b, side, Out(j)) + lift, Shoulder(a, side, Out(i)) + lift,
+                Vector3.UnitY, Vector3.UnitY, inner, inner, outer, outer);
+        }
+    }
+
+    /// <summary>What each run-off looks like where it is worn; none for paved run-offs.</summary>
+    public static Color? WornColour(GroundSurface surface, TrackLook look) => surface switch
+    {
+        GroundSurface.Grass => TrackMaterials.Mix(look.GrassDark, Color.FromHex("6E5236"), 0.75f),
+        GroundSurface.Sand => TrackMaterials.Shade(TrackSurfaces.ColorOf(surface, look), 0.82f),
+        GroundSurface.Dirt => TrackMaterials.Shade(TrackSurfaces.ColorOf(surface, look), 0.78f),
+        GroundSurface.Snow => Color.FromHex("AEB7C2"),
+        _ => null,
+    };
 
     /// <summary>A ground quad facing up, coloured per corner (grass varies in patches across the map).</summary>
     private static void GroundQuad(MeshBuilder mb, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color col, TrackLook? grass)

@@ -74,7 +74,7 @@ internal static class TerrainMesher
             }
             string name = $"Terrain_{ti / TileCells:00}_{tk / TileCells:00}";
             var mesh = mb.Build(name);
-            pieces.Add(new TrackPiece("Terrain", name, TrackSurfaces.Grass, mesh, TrackMaterials.Ground, collides ? PieceSet.CollisionOf(mesh) : null));
+            pieces.Add(new TrackPiece("Terrain", name, TrackSurfaces.Grass, mesh, TrackMaterials.GroundFor(look.Land), collides ? PieceSet.CollisionOf(mesh) : null));
         }
 
         if (ground.Sea is { } sea) pieces.Add(Water(sea));

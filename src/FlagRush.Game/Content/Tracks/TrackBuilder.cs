@@ -63,7 +63,7 @@ public static class TrackBuilder
             go.Tag = piece.Tag;
             var renderer = go.AddComponent<MeshRenderer>();
             renderer.Mesh = piece.Mesh;
-            renderer.Material = piece.Material;
+            renderer.Material = TrackMaterials.ForLook(piece.Material, data.Look);
             renderer.CastShadow = false;
             if (piece.Collision is { } triangles) go.AddComponent<MeshCollider>().Mesh = triangles;
         }
@@ -84,6 +84,9 @@ public static class TrackBuilder
 
         scene.CreateObject("Surface_Manager").AddComponent<SurfaceManager>().Grip = TrackSurfaces.GripTable();
         scene.CreateObject("RespawnOrderList").AddComponent<RespawnQueue>();
+        var effects = scene.CreateObject("Effects");
+        effects.AddComponent<Effects.CarEffects>();
+        effects.AddComponent<Effects.CarSunShadows>();
 
         return new TrackLayout(data.SceneName, data.DisplayName, data.Laps, g.Grid, g.StartLine, g.StartLineSize);
     }

@@ -21,6 +21,8 @@ public sealed class TrackGeometry
     public required IReadOnlyList<GroundPose> Grid { get; init; }
     public required GroundPose StartLine { get; init; }
     public required Vector3 StartLineSize { get; init; }
+    /// <summary>Where the marshal posts stand and which way they face (tests look at it).</summary>
+    internal IReadOnlyList<(Vector3 At, Vector3 Facing)> MarshalPosts { get; init; } = [];
     /// <summary>Run-off widths, kerbs and barriers per centre-line sample (tests look at it).</summary>
     internal RoadsideProfile? Roadside { get; init; }
     /// <summary>How long working this out took, in milliseconds.</summary>

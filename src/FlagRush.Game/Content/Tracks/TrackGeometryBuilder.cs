@@ -23,9 +23,11 @@ internal static class TrackGeometryBuilder
 
         var set = new PieceSet();
         RoadMesher.Build(data, line, profile, set);
+        RubberLine.Build(line, set);
         BarrierMesher.Build(data.Look, line, profile, set);
         var solids = new List<ZoneBox>();
-        PropMesher.Build(data, line, profile, ground, index, set, solids);
+        var marshals = new List<(Vector3, Vector3)>();
+        PropMesher.Build(data, line, profile, ground, index, set, solids, marshals);
         var pieces = new List<TrackPiece>();
         set.AddTo(pieces);
         TerrainMesher.Build(data, line, profile, ground, pieces);
@@ -49,6 +51,7 @@ internal static class TrackGeometryBuilder
             RespawnZones = RespawnZones(data, line, profile, ground, index),
             RouteTriggers = data.RouteTriggers.Select(t => (TriggerBox(line, t), t)).ToArray(),
             SolidProps = solids,
+            MarshalPosts = marshals,
             Grid = grid,
             StartLine = new GroundPose(start.Position, start.Yaw),
             StartLineSize = new Vector3(across, 3f, 0.5f),

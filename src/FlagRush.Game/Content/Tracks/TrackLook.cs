@@ -24,6 +24,13 @@ public sealed record TrackLook
     public Color CloudShade { get; init; } = new(0.74f, 0.78f, 0.86f);
     public float CloudDrift { get; init; } = 0.35f;
 
+    /// <summary>How wet or icy the road looks (0 dry to 1 glassy): a broad sun highlight and the sky mirrored at a distance.</summary>
+    public float RoadSheen { get; init; }
+    /// <summary>The same for the land and run-offs (ice on snow).</summary>
+    public float GroundSheen { get; init; }
+    /// <summary>What the open land is mostly made of, for the grain it is drawn with (its colours come from the land itself).</summary>
+    public GroundSurface Land { get; init; } = GroundSurface.Grass;
+
     public Color GrassLight { get; init; } = Color.FromHex("6FA84A");
     public Color GrassDark { get; init; } = Color.FromHex("4E8A36");
     /// <summary>Colour of the wall tops and the billboards.</summary>

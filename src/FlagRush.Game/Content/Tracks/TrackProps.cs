@@ -25,6 +25,8 @@ public enum PropKind
     /// <summary>A timber cabin with a dark roof.</summary>
     Cabin,
     LogPile,
+    /// <summary>A marshal's booth with a flag, behind the barrier on the outside of a corner.</summary>
+    MarshalPost,
     /// <summary>A rock arch spanning the road, its pillars beyond the barriers (the offset is ignored; the scale is its height).</summary>
     RockArch,
 }
