@@ -163,6 +163,8 @@ public sealed class InitMobileInputs : Component, IMobileButtonsCanvas
             CarController = HumanAt(manager, Player);
             Layout?.SetActive(CarController is not null);
         }
+        // a race of computer cars only (watched) has nobody to press them
+        else if (HumanAt(manager, 1) is null) Layout?.SetActive(false);
         if (split && Layout?.GetComponent<RectTransform>() is { } area)
         {
             area.AnchorMin = new System.Numerics.Vector2(Player == 1 ? 0f : 0.5f, 0f);

@@ -75,6 +75,29 @@ public class OnScreenButtonTests
     private static float Speed(CarController car) => car.Body!.Velocity.Length();
 
     [Fact]
+    public void A_watched_race_of_computer_cars_shows_no_on_screen_buttons()
+    {
+        Game.Content.Race.ComputerRaceScene.Race? watched = null;
+        var registry = new Platform.Core.SceneRegistry();
+        var track = Game.Content.Tracks.TrackCatalog.All[0];
+        Game.Content.Race.ComputerRaceScene.Register(registry, track, track.Grid.Slots, track.Laps, r => watched = r);
+        var host = new HeadlessHost(registry, seed: 7) { FrameTime = 0.02f };
+        Game.Content.GameServices.Install(host);
+        host.Load(track.SceneName);
+        // shown as the desktop's watch option shows it: the race display from the start
+        var pages = watched!.Objects.Hud.Canvas.Pages.Pages;
+        for (int i = 0; i < pages.Count; i++)
+        {
+            pages[i].GameObject.SetActive(i == (int)RacePage.RaceDisplay);
+            pages[i].Alpha = 1;
+        }
+        host.RunSeconds(1f);
+        var race = new Race(host);
+        Assert.True(race.Shown("posTextBackground_P1"), "the race display is up");
+        Assert.All(new[] { "btn_Accelerate", "btn_Left", "btn_Right", "btn_Respawn" }, b => Assert.False(race.Shown(b), $"{b} shows"));
+    }
+
+    [Fact]
     public void Holding_accelerate_with_the_mouse_drives_the_car_and_letting_go_stops_the_drive()
     {
         var race = Start();
