@@ -19,9 +19,9 @@ public static class HubPage
         Panel(page, "Backdrop", r => r.Stretch(), Backdrop, 0);
         // title, tagline and glow each in a band of their own: the Kannada title's hanging ya sign reaches the
         // bottom of its line, and the corner read-outs sit beside the title, not under it
-        Panel(page, "Glow", At(Top, new Vector2(0, 412), new Vector2(900, 16), new Vector2(0.5f, 0)), new Color(0.14f, 0.23f, 0.38f, 0.6f), 8);
-        Text(page, "Title", GameTexts.GameTitle, At(Top, new Vector2(0, 40), new Vector2(1160, 250), new Vector2(0.5f, 0)), size: 150, bold: true, color: Accent, shadow: true);
-        Text(page, "Tagline", GameTexts.Tagline, At(Top, new Vector2(0, 318), new Vector2(1000, 70), new Vector2(0.5f, 0)), size: 46, color: Muted);
+        Panel(page, "Glow", At(Top, new Vector2(0, 430), new Vector2(900, 16), new Vector2(0.5f, 0)), new Color(0.14f, 0.23f, 0.38f, 0.6f), 8);
+        Text(page, "Title", GameTexts.GameTitle, At(Top, new Vector2(0, 78), new Vector2(1160, 240), new Vector2(0.5f, 0)), size: 144, bold: true, color: Accent, shadow: true);
+        Text(page, "Tagline", GameTexts.Tagline, At(Top, new Vector2(0, 346), new Vector2(1000, 70), new Vector2(0.5f, 0)), size: 46, color: Muted);
 
         var play = MenuButton(page, "btn_Play", GameTexts.Play, At(Centre, new Vector2(0, 40), new Vector2(560, 130)), () => nav.Go(MenuPage.PlayerCount), 64);
         var settings = MenuButton(page, "btn_Settings", GameTexts.Settings, At(Centre, new Vector2(-300, 200), new Vector2(420, 100)), () => nav.Go(MenuPage.Settings), 44);
