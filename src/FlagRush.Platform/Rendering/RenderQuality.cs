@@ -44,12 +44,7 @@ public sealed record RenderQuality(string Name, float DrawDistance, float Detail
     public SceneEnvironment Apply(SceneEnvironment env, SceneEnvironment into)
     {
         if (DrawDistance <= 0) return env;
-        into.SunDirection = env.SunDirection;
-        into.SunColor = env.SunColor;
-        into.AmbientColor = env.AmbientColor;
-        into.FogColor = env.FogColor;
-        into.SkyTop = env.SkyTop;
-        into.SkyHorizon = env.SkyHorizon;
+        into.CopyFrom(env);
         float end = env.FogEnd > env.FogStart ? MathF.Min(env.FogEnd, DrawDistance) : DrawDistance;
         into.FogEnd = end;
         into.FogStart = MathF.Min(env.FogStart, end * 0.5f);

@@ -29,4 +29,23 @@ public sealed class SceneEnvironment
     public float CloudDrift { get; set; } = 0.35f;
     /// <summary>Picks where the clouds are and which shapes they take.</summary>
     public int CloudSeed { get; set; } = 1;
+
+    /// <summary>Take every setting of <paramref name="other"/>.</summary>
+    public void CopyFrom(SceneEnvironment other)
+    {
+        SunDirection = other.SunDirection;
+        SunColor = other.SunColor;
+        AmbientColor = other.AmbientColor;
+        GroundAmbient = other.GroundAmbient;
+        FogColor = other.FogColor;
+        FogStart = other.FogStart;
+        FogEnd = other.FogEnd;
+        SkyTop = other.SkyTop;
+        SkyHorizon = other.SkyHorizon;
+        CloudCover = other.CloudCover;
+        CloudColor = other.CloudColor;
+        CloudShade = other.CloudShade;
+        CloudDrift = other.CloudDrift;
+        CloudSeed = other.CloudSeed;
+    }
 }

@@ -131,12 +131,19 @@ public class PictureSettingsTests
     }
 
     [Fact]
-    public void A_lower_level_completes_the_fog_by_its_draw_distance()
+    public void A_lower_level_completes_the_fog_by_its_draw_distance_and_keeps_the_rest_of_the_sky()
     {
-        var env = new SceneEnvironment { FogStart = 60, FogEnd = 260 };
+        var env = new SceneEnvironment
+        {
+            FogStart = 60, FogEnd = 260, CloudCover = 0.6f, CloudSeed = 9, CloudDrift = 1.5f,
+            CloudColor = Color.FromHex("FFE0C0"), CloudShade = Color.FromHex("606880"), GroundAmbient = Color.FromHex("403020"),
+        };
         var low = RenderQuality.Levels[0].Apply(env, new SceneEnvironment());
         Assert.Equal(RenderQuality.Levels[0].DrawDistance, low.FogEnd);
         Assert.True(low.FogStart < low.FogEnd);
+        // the clouds and the light off the ground are the track's at every level
+        Assert.Equal((env.CloudCover, env.CloudSeed, env.CloudDrift, env.CloudColor, env.CloudShade, env.GroundAmbient),
+            (low.CloudCover, low.CloudSeed, low.CloudDrift, low.CloudColor, low.CloudShade, low.GroundAmbient));
         Assert.Same(env, RenderQuality.Highest.Apply(env, new SceneEnvironment()));
         Assert.Equal(150f, RenderQuality.Levels[0].FarClip(1000f));
     }
