@@ -46,10 +46,10 @@ public static class RaceBench
         int warmupLaps = options.Number("warmup-laps", 1, 0, ref error);
         int parallel = options.Number("parallel", 0, 1, ref error);
         int humans = options.Number("human", 0, 0, ref error);
-        string? record = options.Text("record", "") is { Length: > 0 } path ? path : null;
+        string? replayPath = options.Text("record", "") is { Length: > 0 } path ? path : null;
         if (humans > 2) error ??= $"--human is 0, 1 or 2 players, got {humans}";
         if (humans > cars) error ??= $"--human {humans} needs at least as many cars";
-        if (record is not null && parallel > 0) error ??= "--record records one race; it does not go with --parallel";
+        if (replayPath is not null && parallel > 0) error ??= "--record saves one race; it does not go with --parallel";
         foreach (string name in options.Names)
             if (Array.IndexOf(KnownOptions, name) < 0) error ??= $"unknown option --{name} (known: --{string.Join(", --", KnownOptions)})";
         if (difficulty > 2) error ??= $"--difficulty is 0 (easy), 1 (medium) or 2 (expert), got {difficulty}";
@@ -69,7 +69,7 @@ public static class RaceBench
             GC.WaitForPendingFinalizers();
         }
         if (parallel > 0) return ParallelRaces.Run(parallel, seed, (s, e) => Race(track!, cars, laps, difficulty, s, limit, e, humans), output, errors);
-        if (Race(track!, cars, laps, difficulty, seed, limit, errors, humans, record is not null, measureHeap: true) is not { } result) return 2;
+        if (Race(track!, cars, laps, difficulty, seed, limit, errors, humans, replayPath is not null, measureHeap: true) is not { } result) return 2;
 
         double simulated = result.Frames * (double)Step;
         double wall = result.WallSeconds;
@@ -98,20 +98,20 @@ public static class RaceBench
         {
             try
             {
-                ReplayFile.Save(replay, record!);
+                ReplayFile.Save(replay, replayPath!);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                errors.WriteLine($"the replay cannot be written to '{record}': {e.Message}");
+                errors.WriteLine($"the replay cannot be written to '{replayPath}': {e.Message}");
                 return 2;
             }
             output.WriteLine($"finish: {watch.FinishLine()}");
-            output.WriteLine($"replay: {record} ({new FileInfo(record!).Length} bytes, {replay.Frames.Count} frames)");
+            output.WriteLine($"replay: {replayPath} ({new FileInfo(replayPath!).Length} bytes, {replay.Frames.Count} frames)");
         }
         return result.Finished == result.Cars ? 0 : 1;
     }
 
-    private static Result? Race(TrackData track, int cars, int laps, int difficulty, int seed, int limit, TextWriter errors, int humans = 0, bool record = false, bool measureHeap = false)
+    private static Result? Race(TrackData track, int cars, int laps, int difficulty, int seed, int limit, TextWriter errors, int humans = 0, bool recording = false, bool measureHeap = false)
     {
         ComputerRaceScene.Race? race = null;
         var registry = new SceneRegistry();
@@ -124,7 +124,7 @@ public static class RaceBench
         var host = new HeadlessHost(registry, seed) { FrameTime = Step };
         GameServices.Install(host);
         var replays = host.Services.Require<ReplayService>(typeof(RaceBench));
-        if (record)
+        if (recording)
         {
             replays.RecordRaces = true;
             replays.NextSeed = seed;
@@ -149,7 +149,7 @@ public static class RaceBench
         int settledFrames = 0, allocatingFrames = 0;
         double setup = 0;
         var fingerprint = new RaceFingerprint(Step);
-        var watch = record ? new RaceWatch(Step) : null;
+        var watch = recording ? new RaceWatch(Step) : null;
 
         var cpuStart = CpuTimes.ThreadTime();
         long start = Stopwatch.GetTimestamp();
@@ -189,7 +189,7 @@ public static class RaceBench
         return new Result(n, frames, setup, wall, settledFrames > 0 ? (double)settledBytes / settledFrames : 0, allocatingFrames, finishBytes,
             finished, respawns, fingerprint.Value, cpu.TotalSeconds, live)
         {
-            Recording = record && replays.Current is { IsRecording: true } director ? (director.Snapshot(), watch!) : null,
+            Recording = recording && replays.Current is { IsRecording: true } director ? (director.Snapshot(), watch!) : null,
         };
     }
 }

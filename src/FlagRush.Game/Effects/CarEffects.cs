@@ -142,7 +142,7 @@ public sealed class CarEffects : Component
             LiftWheels(index);
             return;
         }
-        // the ground under the car, looked up here: the car itself keeps no record of it
+        // the ground under the car, looked up here: the car itself does not keep it
         var physics = _physics ??= PhysicsWorld.Of(this);
         if (!physics.Raycast(car.Body!.Position + new Vector3(0, 0.2f, 0), new Vector3(0, -1f, 0), 1f, out RaycastHit hit, car.Body, Layers.DefaultRaycastMask, hitTriggers: false))
         {

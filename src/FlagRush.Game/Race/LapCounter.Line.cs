@@ -18,7 +18,7 @@ public partial class LapCounter
 
     /// <summary>
     /// A car has reached the line: refresh the players' lap read-outs and, once it has driven
-    /// every lap, record its finish; end the race when the human players are all home.
+    /// every lap, note its finish; end the race when the human players are all home.
     /// </summary>
     public void OnLineCrossed(GameObject other)
     {

@@ -23,7 +23,7 @@ public partial class LapCounter
     // "k/N" for k = 0..N, made once for the race's N
     private string[] _positionTexts = [];
 
-    /// <summary>Rank the cars by progress, record their positions and refresh the players' read-outs.</summary>
+    /// <summary>Rank the cars by progress, keep their positions and refresh the players' read-outs.</summary>
     public void PositionOnRace()
     {
         PositionRefreshTimer = MathX.MoveTowards(PositionRefreshTimer, PositionRefreshPeriod, Host.Time.DeltaTime);

@@ -9,7 +9,7 @@ namespace FlagRush.Game.Replays;
 /// </summary>
 public sealed class ReplayService
 {
-    /// <summary>Record every race scene built from now on (the game turns it on; tests and benches when they want it).</summary>
+    /// <summary>While set, every race scene built from now on is recorded (the game sets it; tests and benches when they want it).</summary>
     public bool RecordRaces { get; set; }
     /// <summary>Where replays are saved; null keeps a saved replay in <see cref="LastSaved"/> only.</summary>
     public string? Folder { get; set; }

@@ -80,7 +80,7 @@ internal static class KeyMap
             map.Add((KeyCode.Keypad0 + i, (int)KeyboardKey.Kp0 + i));
         }
         for (int i = 0; i < 26; i++) map.Add((KeyCode.A + i, (int)KeyboardKey.A + i));
-        // F13–F15 follow F12 in GLFW's numbering although Raylib's enum stops at F12
+        // F13–F15 follow F12 in GLFW's numbering although Raylib's key list ends at F12
         for (int i = 0; i < 15; i++) map.Add((KeyCode.F1 + i, (int)KeyboardKey.F1 + i));
 
         var codes = new KeyCode[map.Count];

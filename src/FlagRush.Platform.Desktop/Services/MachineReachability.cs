@@ -5,7 +5,7 @@ using FlagRush.Platform.Services;
 namespace FlagRush.Platform.Desktop.Services;
 
 /// <summary>
-/// Internet reachability as the machine's network state says: some interface other than loopback or a tunnel is
+/// Internet reachability as the machine's network state says: some network device other than loopback or a tunnel is
 /// up and has a default gateway, that is, a way out of the local machine. Asked only when an advert is requested.
 /// </summary>
 public sealed class MachineReachability : IReachability

@@ -62,7 +62,7 @@ internal static class JitterInternals
     // the broadphase's table of possible pairs (an object: its slot array is swapped in place), and that array,
     // one 64-bit pair of node ids per slot
     public static readonly ReachedField PotentialPairs =
-        Field<DynamicTree>("potentialPairs", new(t => t.IsClass, "a class holding the pair slots"));
+        Field<DynamicTree>("potentialPairs", new(t => t.IsClass, "a reference type holding the pair slots"));
     public static readonly ReachedField PairSlots = SlotsOf(PotentialPairs.Field?.FieldType);
 
     /// <summary>The whole table, for the guard test.</summary>

@@ -1,6 +1,6 @@
 namespace FlagRush.Platform.Settings;
 
-/// <summary>One stored value with its type. A struct so that keeping and updating values never allocates.</summary>
+/// <summary>One stored value with its type. A value type so that keeping and updating values never allocates.</summary>
 internal readonly struct SettingValue : IEquatable<SettingValue>
 {
     private readonly int _number;

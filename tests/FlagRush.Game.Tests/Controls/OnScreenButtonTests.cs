@@ -43,6 +43,15 @@ public class OnScreenButtonTests
         public void Mouse(string name, bool held = true) => Input.SetPointer(At(name), held);
 
         public void Finger(int id, string name) => Input.Touch(id, At(name));
+
+        /// <summary>Finger <paramref name="id"/> lifts, then goes down on a button again.</summary>
+        public void PressAnew(int id, string name)
+        {
+            Input.Lift(id);
+            Host.RunFrames(1);
+            Finger(id, name);
+            Host.RunFrames(2);
+        }
     }
 
     private static Race Start(int players = 1, bool buttons = true, float sensitivity = 3f, bool throughCountdown = true)
@@ -198,10 +207,7 @@ public class OnScreenButtonTests
         Assert.False(race.P1.Human.Accelerate);
         Assert.False(race.P1.Human.Brake);
         // the finger still on accelerate counts again only once it presses anew
-        race.Input.Lift(0);
-        race.Host.RunFrames(1);
-        race.Finger(0, "btn_Accelerate");
-        race.Host.RunFrames(2);
+        race.PressAnew(0, "btn_Accelerate");
         Assert.True(race.P1.Human.Accelerate);
     }
 
@@ -291,10 +297,7 @@ public class OnScreenButtonTests
         race.Host.RunFrames(2);
         Assert.True(race.Shown("btn_Accelerate"));
         Assert.False(race.P1.Human.Accelerate);
-        race.Input.Lift(0);
-        race.Host.RunFrames(1);
-        race.Finger(0, "btn_Accelerate");
-        race.Host.RunFrames(2);
+        race.PressAnew(0, "btn_Accelerate");
         Assert.True(race.P1.Human.Accelerate);
     }
 
