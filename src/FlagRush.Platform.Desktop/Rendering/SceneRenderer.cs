@@ -174,11 +174,22 @@ public sealed class SceneRenderer : IDisposable
             _placed.Add(renderer, placed);
         }
         placed.LastSeen = _frame;
-        var mesh = renderer.Mesh!;
+        Fit(placed, renderer.Mesh!);
+        if (renderer.FarMesh is { } far && renderer.FarDistance > 0f)
+        {
+            placed.Far ??= new Placed(renderer);
+            Fit(placed.Far, far);
+        }
+        else placed.Far = null;
+        return placed;
+    }
+
+    private void Fit(Placed placed, Mesh mesh)
+    {
         var entry = _meshes.Get(mesh, _frame);
-        var t = renderer.Transform;
+        var t = placed.Renderer.Transform;
         if (placed.TransformVersion == t.Version && placed.Mesh == mesh && placed.Entry == entry && placed.Uploads == entry.Uploads)
-            return placed;
+            return;
 
         placed.TransformVersion = t.Version;
         placed.Mesh = mesh;
@@ -189,7 +200,15 @@ public sealed class SceneRenderer : IDisposable
         (placed.Center, placed.Extents) = ViewMath.TransformBounds(gpu.Min, gpu.Max, placed.World);
         placed.Bounds.Fit(gpu);
         gpu.WorldBounds(placed.World, placed.Bounds.LeafCenters, placed.Bounds.LeafExtents, placed.Bounds.PartCenters, placed.Bounds.PartExtents);
-        return placed;
+    }
+
+    /// <summary>The renderer's far mesh when the eye is beyond its distance from the near mesh's bounds, else the near one.</summary>
+    private static Placed ForDistance(Placed placed, Vector3 eye)
+    {
+        if (placed.Far is not { } far) return placed;
+        var outside = Vector3.Max(Vector3.Abs(eye - placed.Center) - placed.Extents, Vector3.Zero);
+        float reach = placed.Renderer.FarDistance;
+        return outside.LengthSquared() > reach * reach ? far : placed;
     }
 
     // ---- one camera ----
@@ -238,7 +257,7 @@ public sealed class SceneRenderer : IDisposable
             if ((camera.CullingMask & (1 << p.Renderer.GameObject.Layer)) == 0) continue;
             if (!_view.Sees(p.Center, p.Extents)) { CulledCount++; continue; }
             if (Quality.Hides(p.Center, p.Extents, eye, p.Renderer.GameObject.Layer, KeepDetailLayers)) { CulledCount++; continue; }
-            var item = new DrawItem(p, Vector3.DistanceSquared(p.Center, eye));
+            var item = new DrawItem(ForDistance(p, eye), Vector3.DistanceSquared(p.Center, eye));
             if ((p.Renderer.Material ?? DefaultMaterial).Transparent) _transparent.Add(item);
             else _opaque.Add(item);
         }
@@ -519,6 +538,8 @@ public sealed class SceneRenderer : IDisposable
         public Vector3 Center, Extents;
         public readonly LeafBounds Bounds = new();
         public long LastSeen;
+        /// <summary>Where the renderer's far mesh is, when it has one.</summary>
+        public Placed? Far;
     }
 
     private readonly record struct DrawItem(Placed Placed, float Distance);

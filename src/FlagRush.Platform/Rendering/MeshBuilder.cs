@@ -44,23 +44,24 @@ public sealed class MeshBuilder
     }
 
     /// <summary>An axis-aligned box of <paramref name="size"/> centred at <paramref name="centre"/>, turned by <paramref name="rotation"/>.</summary>
-    public void AddBox(Vector3 centre, Vector3 size, Color color, Quaternion? rotation = null)
+    public void AddBox(Vector3 centre, Vector3 size, Color color, Quaternion? rotation = null) =>
+        AddBox(centre, size, color, BoxFaces.All, rotation);
+
+    /// <summary>
+    /// A box with only the given faces: a face that always rests on or against something (a base on the ground, a
+    /// step's back against the next) costs vertices and triangles for nothing.
+    /// </summary>
+    public void AddBox(Vector3 centre, Vector3 size, Color color, BoxFaces faces, Quaternion? rotation = null)
     {
         var q = rotation ?? Quaternion.Identity;
         Vector3 h = size / 2;
         Vector3 P(float x, float y, float z) => centre + Vector3.Transform(new Vector3(x * h.X, y * h.Y, z * h.Z), q);
-        // +Y top
-        AddQuad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), color);
-        // -Y bottom
-        AddQuad(P(-1, -1, 1), P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), color);
-        // +Z front
-        AddQuad(P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), P(-1, -1, 1), color);
-        // -Z back
-        AddQuad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1), color);
-        // +X right
-        AddQuad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), color);
-        // -X left
-        AddQuad(P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), P(-1, -1, -1), color);
+        if ((faces & BoxFaces.Top) != 0) AddQuad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), color);
+        if ((faces & BoxFaces.Bottom) != 0) AddQuad(P(-1, -1, 1), P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), color);
+        if ((faces & BoxFaces.Front) != 0) AddQuad(P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), P(-1, -1, 1), color);
+        if ((faces & BoxFaces.Back) != 0) AddQuad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1), color);
+        if ((faces & BoxFaces.Right) != 0) AddQuad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), color);
+        if ((faces & BoxFaces.Left) != 0) AddQuad(P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), P(-1, -1, -1), color);
     }
 
     /// <summary>A cylinder along the local X axis (a wheel), <paramref name="segments"/> around.</summary>
@@ -93,19 +94,23 @@ public sealed class MeshBuilder
         }
     }
 
-    /// <summary>A cone or cylinder along +Y (trees, posts) from <paramref name="baseCentre"/>.</summary>
+    /// <summary>A cone or cylinder along +Y (trees, posts) from <paramref name="baseCentre"/>, without caps.</summary>
     public void AddConeY(Vector3 baseCentre, float baseRadius, float topRadius, float height, Color color, int segments = 10)
     {
+        // the sides are smooth, so neighbouring segments share their edge's two vertices
+        float slope = (baseRadius - topRadius) / MathF.Max(height, 1e-4f);
+        int first = VertexCount;
+        for (int s = 0; s <= segments; s++)
+        {
+            float a = s * MathF.Tau / segments;
+            Vector3 d = new(MathF.Sin(a), 0, MathF.Cos(a));
+            Vector3 n = Vector3.Normalize(d + new Vector3(0, slope, 0));
+            AddVertex(baseCentre + d * baseRadius, n, color);
+            AddVertex(baseCentre + d * topRadius + new Vector3(0, height, 0), n, color);
+        }
         for (int s = 0; s < segments; s++)
         {
-            float a0 = s * MathF.Tau / segments, a1 = (s + 1) * MathF.Tau / segments;
-            Vector3 d0 = new(MathF.Sin(a0), 0, MathF.Cos(a0)), d1 = new(MathF.Sin(a1), 0, MathF.Cos(a1));
-            float slope = (baseRadius - topRadius) / MathF.Max(height, 1e-4f);
-            Vector3 n0 = Vector3.Normalize(d0 + new Vector3(0, slope, 0)), n1 = Vector3.Normalize(d1 + new Vector3(0, slope, 0));
-            int b0 = AddVertex(baseCentre + d0 * baseRadius, n0, color);
-            int b1 = AddVertex(baseCentre + d1 * baseRadius, n1, color);
-            int t1 = AddVertex(baseCentre + d1 * topRadius + new Vector3(0, height, 0), n1, color);
-            int t0 = AddVertex(baseCentre + d0 * topRadius + new Vector3(0, height, 0), n0, color);
+            int b0 = first + 2 * s, t0 = b0 + 1, b1 = b0 + 2, t1 = b0 + 3;
             AddTriangle(b0, t1, t0);
             AddTriangle(b0, b1, t1);
         }

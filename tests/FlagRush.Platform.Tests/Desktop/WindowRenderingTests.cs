@@ -135,6 +135,39 @@ public sealed class WindowRenderingTests
     }
 
     [DisplayFact]
+    public void Each_camera_draws_the_far_mesh_only_beyond_the_far_distance()
+    {
+        // one box, red near and green from afar; the top camera stands 6 m from it, the bottom one 40 m
+        var boxAt = new Vector3(0, 1, 0);
+        using var window = new WindowHarness(scene =>
+        {
+            var go = Box(scene, "Lod", boxAt, new Vector3(4, 4, 4), new Color(1, 0, 0), new Material("lod") { Unlit = true });
+            var far = new MeshBuilder();
+            far.AddBox(Vector3.Zero, new Vector3(4, 4, 4), new Color(0, 1, 0));
+            var renderer = go.GetComponent<MeshRenderer>()!;
+            renderer.FarMesh = far.Build("Lod_Far");
+            renderer.FarDistance = 20f;
+            foreach (var (name, distance, viewport) in new[] { ("Near", 8f, new ViewportRect(0, 0.5f, 1, 0.5f)), ("Far", 42f, new ViewportRect(0, 0, 1, 0.5f)) })
+            {
+                var cam = scene.CreateObject(name);
+                cam.Transform.Position = boxAt - new Vector3(0, 0, distance);
+                cam.Transform.LookAt(boxAt);
+                var camera = cam.AddComponent<Camera>();
+                camera.Viewport = viewport;
+                camera.FarClip = 300;
+            }
+        }, W, H);
+        window.Host.RunFrames(2);
+        using var shot = window.Shoot("far-mesh");
+
+        // the box's middle in each half of the window
+        var near = new Vector2(W / 2, H / 4);
+        var far = new Vector2(W / 2, 3 * H / 4);
+        Assert.True(Pixel.Red(shot.At(near)), "6 m away (inside the far distance) the near mesh shows: " + shot.Describe(near));
+        Assert.True(Pixel.Green(shot.At(far)), "40 m away the far mesh shows: " + shot.Describe(far));
+    }
+
+    [DisplayFact]
     public void A_sheen_mirrors_the_sky_toward_the_horizon_and_leaves_a_steep_view_matte()
     {
         using var window = new WindowHarness(scene =>

@@ -14,7 +14,11 @@ internal sealed class PieceSet
 
     public const int MaxVertices = 60000;
 
+    /// <summary>How far from a chunk's bounds its far mesh takes over.</summary>
+    public const float FarDistance = 35f;
+
     private readonly Dictionary<(Kind, int), List<MeshBuilder>> _builders = new();
+    private readonly Dictionary<(Kind, int), MeshBuilder> _far = new();
     private readonly List<(Kind, int)> _order = new();
 
     public MeshBuilder For(Kind kind, int chunk)
@@ -30,6 +34,17 @@ internal sealed class PieceSet
         {
             b = new MeshBuilder();
             list.Add(b);
+        }
+        return b;
+    }
+
+    /// <summary>The plainer version of a chunk, drawn from afar; a chunk whose near mesh was split into several has none drawn.</summary>
+    public MeshBuilder ForFar(Kind kind, int chunk)
+    {
+        if (!_far.TryGetValue((kind, chunk), out var b))
+        {
+            b = new MeshBuilder();
+            _far.Add((kind, chunk), b);
         }
         return b;
     }
@@ -80,7 +95,9 @@ internal sealed class PieceSet
                 if (list[i].VertexCount == 0) continue;
                 string name = list.Count == 1 ? $"{kind.Name}_{chunk:00}" : $"{kind.Name}_{chunk:00}_{i}";
                 var mesh = list[i].Build(name);
-                pieces.Add(new TrackPiece(kind.Group, name, kind.Tag, mesh, kind.Material, kind.Collides ? CollisionOf(mesh) : null));
+                var far = list.Count == 1 && _far.TryGetValue(key, out var fb) && fb.VertexCount > 0 ? fb.Build(name + "_Far") : null;
+                pieces.Add(new TrackPiece(kind.Group, name, kind.Tag, mesh, kind.Material, kind.Collides ? CollisionOf(mesh) : null,
+                    far, far is null ? 0f : FarDistance));
             }
         }
     }

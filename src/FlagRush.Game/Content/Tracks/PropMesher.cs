@@ -11,7 +11,7 @@ namespace FlagRush.Game.Content.Tracks;
 /// </summary>
 internal static class PropMesher
 {
-    private const float TileSize = 60f;
+    private const float TileSize = 30f;
     private static readonly Kind SceneryKind = new("Scenery", "Scenery", "Untagged", TrackMaterials.Painted, false);
     /// <summary>Lamps and lit windows, drawn unlit so they glow at dusk.</summary>
     private static readonly Kind LightsKind = new("Scenery", "Lights", "Untagged", TrackMaterials.Glow, false);
@@ -84,14 +84,26 @@ internal static class PropMesher
     private static void Draw(TrackData data, PieceSet set, PropShadows shadows, PropKind kind, Vector3 at, Vector3 facing, float scale, int seed, bool far, bool shadowed)
     {
         int tile = TileOf(at);
-        var mb = set.For(SceneryKind, tile);
         var p = new PropShapes.Place(at, facing, scale, seed);
         if (shadowed && ShadowOf(shadows, kind, p, far) is { } softness) shadows.Cast(set.For(ShadowKind, tile), softness);
-        if (kind is PropKind.Tree or PropKind.Pine or PropKind.SnowPine && !far)
+        Shape(data, set.For(SceneryKind, tile), set.For(LightsKind, tile), kind, p, far, seenFromAfar: false);
+        // the tile's far mesh: every prop again in its plainest form
+        Shape(data, set.ForFar(SceneryKind, tile), set.ForFar(LightsKind, tile), kind, p, far: true, seenFromAfar: true);
+    }
+
+    /// <summary>
+    /// One prop's mesh. <paramref name="far"/> asks for fewer faces where the prop has a plainer form;
+    /// <paramref name="seenFromAfar"/> is the form for a tile's far mesh, with small detail dropped.
+    /// </summary>
+    private static void Shape(TrackData data, MeshBuilder mb, MeshBuilder lights, PropKind kind, in PropShapes.Place p, bool far, bool seenFromAfar)
+    {
+        var at = p.O;
+        float scale = p.S;
+        if (kind is PropKind.Tree or PropKind.Pine or PropKind.SnowPine && (!far || seenFromAfar))
         {
             // a patch of shade under the crown grounds the tree
             var shade = TrackMaterials.Shade(TerrainMesher.GrassColor(data.Look, at.X, at.Z), 0.62f);
-            MeshKit.Disc(mb, at + new Vector3(0, 0.09f, 0), (kind == PropKind.Tree ? 0.85f : 0.7f) * scale, shade, 12);
+            MeshKit.Disc(mb, at + new Vector3(0, 0.09f, 0), (kind == PropKind.Tree ? 0.85f : 0.7f) * scale, shade, seenFromAfar ? 6 : 12);
         }
         switch (kind)
         {
@@ -100,21 +112,21 @@ internal static class PropMesher
             case PropKind.Pine when far: PropShapes.PineFar(mb, p); break;
             case PropKind.Pine: PropShapes.Pine(mb, p); break;
             case PropKind.SnowPine: PropShapes.SnowPine(mb, p, far); break;
-            case PropKind.TyreStack: PropShapes.TyreStack(mb, p); break;
-            case PropKind.Grandstand: PropShapes.Grandstand(mb, at, facing, scale, seed, data.Look.Accent); break;
-            case PropKind.Cone: PropShapes.Cone(mb, p); break;
-            case PropKind.Flag: PropShapes.Flag(mb, p); break;
-            case PropKind.Container: PropShapes.Container(mb, p); break;
+            case PropKind.TyreStack: PropShapes.TyreStack(mb, p, seenFromAfar); break;
+            case PropKind.Grandstand: PropShapes.Grandstand(mb, at, p.F, scale, p.Seed, data.Look.Accent, seenFromAfar); break;
+            case PropKind.Cone: PropShapes.Cone(mb, p, seenFromAfar); break;
+            case PropKind.Flag: PropShapes.Flag(mb, p, seenFromAfar); break;
+            case PropKind.Container: PropShapes.Container(mb, p, seenFromAfar); break;
             case PropKind.Lighthouse: PropShapes.Lighthouse(mb, p); break;
             case PropKind.Boat: PropShapes.Boat(mb, p); break;
             case PropKind.Rock: PropShapes.Rock(mb, p, data.Look.Stone); break;
             case PropKind.Billboard: PropShapes.Billboard(mb, p, data.Look.Accent); break;
             case PropKind.Crane: PropShapes.Crane(mb, p); break;
-            case PropKind.Building: PropShapes.Building(mb, set.For(LightsKind, tile), p, far); break;
-            case PropKind.StreetLamp: PropShapes.StreetLamp(mb, set.For(LightsKind, tile), p); break;
-            case PropKind.Cactus: PropShapes.Cactus(mb, p); break;
-            case PropKind.Chalet: PropShapes.Chalet(mb, set.For(LightsKind, tile), p, Color.FromHex("F2F5F8")); break;
-            case PropKind.Cabin: PropShapes.Chalet(mb, set.For(LightsKind, tile), p, Color.FromHex("4A3A32")); break;
+            case PropKind.Building: PropShapes.Building(mb, lights, p, far); break;
+            case PropKind.StreetLamp: PropShapes.StreetLamp(mb, lights, p); break;
+            case PropKind.Cactus: PropShapes.Cactus(mb, p, seenFromAfar); break;
+            case PropKind.Chalet: PropShapes.Chalet(mb, lights, p, Color.FromHex("F2F5F8")); break;
+            case PropKind.Cabin: PropShapes.Chalet(mb, lights, p, Color.FromHex("4A3A32")); break;
             case PropKind.LogPile: PropShapes.LogPile(mb, p); break;
             case PropKind.MarshalPost: PropShapes.MarshalPost(mb, p); break;
             default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "no mesh for this prop");
@@ -190,8 +202,10 @@ internal static class PropMesher
             int s = RoadsideProfile.SideIndex(side);
             return f.HalfWidth + profile.RunOff[s][i] + BarrierMesher.Thickness(profile.Barrier[s][i]) + 0.45f;
         }
-        var mb = set.For(SceneryKind, TileOf(f.Position));
-        PropShapes.Gantry(mb, f, Reach(-1), Reach(1), data.Look.Accent);
+        // seen from afar as from near: it is one of the landmarks of a lap
+        int tile = TileOf(f.Position);
+        PropShapes.Gantry(set.For(SceneryKind, tile), f, Reach(-1), Reach(1), data.Look.Accent);
+        PropShapes.Gantry(set.ForFar(SceneryKind, tile), f, Reach(-1), Reach(1), data.Look.Accent);
     }
 
     /// <summary>Corners at least this sharp (the rubbered line's measure) get a marshal's post on their outside.</summary>
@@ -242,8 +256,9 @@ internal static class PropMesher
             int s = RoadsideProfile.SideIndex(side);
             return f.HalfWidth + profile.RunOff[s][i] + BarrierMesher.Thickness(profile.Barrier[s][i]) + 0.45f;
         }
-        var mb = set.For(SceneryKind, TileOf(f.Position));
-        PropShapes.RockArch(mb, f, Reach(-1), Reach(1), height, data.Look.Rock, data.Look.Strata, seed);
+        int tile = TileOf(f.Position);
+        PropShapes.RockArch(set.For(SceneryKind, tile), f, Reach(-1), Reach(1), height, data.Look.Rock, data.Look.Strata, seed);
+        PropShapes.RockArch(set.ForFar(SceneryKind, tile), f, Reach(-1), Reach(1), height, data.Look.Rock, data.Look.Strata, seed);
     }
 
     private static void Scatter(TrackData data, CentreLine line, RoadsideProfile profile, GroundModel ground, SampleIndex index, PieceSet set,

@@ -45,18 +45,19 @@ internal static partial class PropShapes
     }
 
     /// <summary>A saguaro: a ribbed trunk and one or two arms bent upward.</summary>
-    public static void Cactus(MeshBuilder mb, in Place p)
+    public static void Cactus(MeshBuilder mb, in Place p, bool far = false)
     {
         var green = TrackMaterials.Shade(CactusGreen, 0.85f + 0.3f * p.Rand(1));
         float height = 1.3f + 0.7f * p.Rand(2);
-        mb.AddConeY(p.O, 0.13f * p.S, 0.11f * p.S, height * p.S, green, 7);
-        mb.AddConeY(p.At(0, height, 0), 0.11f * p.S, 0.03f * p.S, 0.1f * p.S, green, 7);
+        int round = far ? 5 : 7;
+        mb.AddConeY(p.O, 0.13f * p.S, 0.11f * p.S, height * p.S, green, round);
+        mb.AddConeY(p.At(0, height, 0), 0.11f * p.S, 0.03f * p.S, 0.1f * p.S, green, round);
         int arms = p.Rand(3) < 0.35f ? 1 : 2;
         for (int a = 0; a < arms; a++)
         {
             float side = a == 0 ? 1 : -1, y = (0.45f + 0.35f * p.Rand(4 + a)) * height;
-            Box(mb, p, side * 0.2f, y - 0.07f, 0, 0.28f, 0.14f, 0.14f, green);
-            mb.AddConeY(p.At(side * 0.32f, y - 0.07f, 0), 0.08f * p.S, 0.06f * p.S, (0.35f + 0.3f * p.Rand(6 + a)) * p.S, green, 6);
+            Box(mb, p, side * 0.2f, y - 0.07f, 0, 0.28f, 0.14f, 0.14f, green, far ? BoxFaces.Standing : BoxFaces.All);
+            mb.AddConeY(p.At(side * 0.32f, y - 0.07f, 0), 0.08f * p.S, 0.06f * p.S, (0.35f + 0.3f * p.Rand(6 + a)) * p.S, green, far ? 4 : 6);
         }
     }
 

@@ -35,12 +35,14 @@ internal static partial class PropShapes
     private static readonly Color White = new(0.95f, 0.95f, 0.94f);
     private static readonly Color Concrete = Color.FromHex("B7B5AE");
     private static readonly Color Metal = Color.FromHex("8E949B");
+    private static readonly Color Skin = Color.FromHex("E6B894");
     private static readonly Color[] Crowd = new[] { "E8452C", "1F6FE0", "F2B705", "2BB673", "F5F5F5", "E85DA8", "222222", "FF8A00", "6A4FC8" }.Select(Color.FromHex).ToArray();
     private static readonly Color[] Flags = new[] { "E8452C", "1F6FE0", "F2B705", "2BB673", "FF8A00" }.Select(Color.FromHex).ToArray();
     private static readonly Color[] Boxes = new[] { "B8372E", "1D5FA8", "2E8B57", "E08A1E", "6E6E78", "C9A227" }.Select(Color.FromHex).ToArray();
 
-    private static void Box(MeshBuilder mb, in Place p, float x, float y, float z, float w, float h, float d, Color c) =>
-        mb.AddBox(p.At(x, y + h / 2, z), new Vector3(w, h, d) * p.S, c, p.Q);
+    private static void Box(MeshBuilder mb, in Place p, float x, float y, float z, float w, float h, float d, Color c,
+        BoxFaces faces = BoxFaces.All) =>
+        mb.AddBox(p.At(x, y + h / 2, z), new Vector3(w, h, d) * p.S, c, faces, p.Q);
 
     public static void Tree(MeshBuilder mb, in Place p)
     {
@@ -59,7 +61,7 @@ internal static partial class PropShapes
         mb.AddConeY(p.At(0, 1.55f, 0), 0.4f * p.S, 0f, 0.9f * p.S, TrackMaterials.Shade(green, 1.12f), 8);
     }
 
-    public static void TyreStack(MeshBuilder mb, in Place p)
+    public static void TyreStack(MeshBuilder mb, in Place p, bool far = false)
     {
         // a little wall of tyre stacks, two deep
         for (int col = -1; col <= 1; col++)
@@ -67,10 +69,21 @@ internal static partial class PropShapes
         {
             var at = p.At(col * 0.34f, 0, row * -0.32f);
             int high = 3 + (int)(p.Rand(col * 5 + row + 7) * 2);
+            var top = ((col + row) & 1) == 0 ? White : TyreBlack;
+            if (far)
+            {
+                // from afar a stack is one dark column with its top tyre
+                mb.AddConeY(at, 0.16f * p.S, 0.16f * p.S, (high - 1) * 0.11f * p.S, TyreBlack, 6);
+                MeshKit.Column(mb, at + new Vector3(0, (high - 1) * 0.11f * p.S, 0), 0.16f * p.S, 0.1f * p.S, top, Color.FromHex("101012"), 6);
+                continue;
+            }
             for (int t = 0; t < high; t++)
             {
-                var c = t == high - 1 && ((col + row) & 1) == 0 ? White : TyreBlack;
-                MeshKit.Column(mb, at + new Vector3(0, t * 0.11f * p.S, 0), 0.16f * p.S, 0.1f * p.S, c, Color.FromHex("101012"), 10);
+                var c = t == high - 1 ? top : TyreBlack;
+                var bottom = at + new Vector3(0, t * 0.11f * p.S, 0);
+                // only the top tyre's hole shows; the ones below are covered by the next
+                if (t == high - 1) MeshKit.Column(mb, bottom, 0.16f * p.S, 0.1f * p.S, c, Color.FromHex("101012"), 9);
+                else mb.AddConeY(bottom, 0.16f * p.S, 0.16f * p.S, 0.1f * p.S, c, 9);
             }
         }
     }
@@ -93,20 +106,26 @@ internal static partial class PropShapes
         MeshKit.Flat(mb, b, c, d, a, p.F, TrackMaterials.Shade(yellow, 0.85f));
     }
 
-    public static void Cone(MeshBuilder mb, in Place p)
+    public static void Cone(MeshBuilder mb, in Place p, bool far = false)
     {
+        if (far)
+        {
+            mb.AddConeY(p.O, 0.09f * p.S, 0.012f * p.S, 0.28f * p.S, Orange, 5);
+            return;
+        }
         Box(mb, p, 0, 0, 0, 0.24f, 0.02f, 0.24f, TrackMaterials.Shade(Orange, 0.7f));
         mb.AddConeY(p.At(0, 0.02f, 0), 0.09f * p.S, 0.07f * p.S, 0.08f * p.S, Orange, 10);
         mb.AddConeY(p.At(0, 0.1f, 0), 0.07f * p.S, 0.05f * p.S, 0.06f * p.S, White, 10);
         mb.AddConeY(p.At(0, 0.16f, 0), 0.05f * p.S, 0.012f * p.S, 0.12f * p.S, Orange, 10);
     }
 
-    public static void Flag(MeshBuilder mb, Place p)
+    public static void Flag(MeshBuilder mb, Place p, bool far = false)
     {
-        mb.AddConeY(p.O, 0.03f * p.S, 0.022f * p.S, 2.1f * p.S, Color.FromHex("DADDE0"), 6);
+        mb.AddConeY(p.O, 0.03f * p.S, 0.022f * p.S, 2.1f * p.S, Color.FromHex("DADDE0"), far ? 4 : 6);
         bool chequered = p.Rand(1) < 0.35f;
         var colour = Flags[(int)(p.Rand(2) * Flags.Length) % Flags.Length];
-        const int cols = 6, rows = 4;
+        // from afar the cloth's wave and squares need fewer cells
+        int cols = far ? 2 : 6, rows = far ? 2 : 4;
         float w = 0.75f, h = 0.48f, top = 2.05f;
         for (int cx = 0; cx < cols; cx++)
         for (int cy = 0; cy < rows; cy++)
@@ -122,7 +141,7 @@ internal static partial class PropShapes
     }
 
     /// <summary>A grandstand facing the road; its scale is its length.</summary>
-    public static void Grandstand(MeshBuilder mb, Vector3 origin, Vector3 facing, float length, int seed, Color roof)
+    public static void Grandstand(MeshBuilder mb, Vector3 origin, Vector3 facing, float length, int seed, Color roof, bool far = false)
     {
         var p = new Place(origin, facing, 1f, seed);
         const int steps = 6;
@@ -133,7 +152,8 @@ internal static partial class PropShapes
         for (int s = 0; s < steps; s++)
         {
             float z = -s * depth - depth / 2;
-            Box(mb, p, 0, 0, z, length, (s + 1) * rise, depth, TrackMaterials.Shade(Concrete, 1f - s * 0.03f));
+            // a step's back is against the next one up and its ends against the side walls
+            Box(mb, p, 0, 0, z, length, (s + 1) * rise, depth, TrackMaterials.Shade(Concrete, 1f - s * 0.03f), BoxFaces.Top | BoxFaces.Front);
             // spectators: a row of small figures on every step
             for (float x = -half + 0.2f; x < half - 0.15f; x += 0.27f)
             {
@@ -141,8 +161,17 @@ internal static partial class PropShapes
                 if (p.Rand(k) < 0.18f) continue;
                 var c = Crowd[(int)(p.Rand(k + 1) * Crowd.Length) % Crowd.Length];
                 float hgt = 0.2f + 0.06f * p.Rand(k + 2);
-                Box(mb, p, x, (s + 1) * rise, z + 0.05f, 0.16f, hgt, 0.12f, c);
-                Box(mb, p, x, (s + 1) * rise + hgt, z + 0.05f, 0.1f, 0.08f, 0.1f, Color.FromHex("E6B894"));
+                if (far)
+                {
+                    // from afar a spectator is a patch of colour on the step
+                    float fz = z + 0.05f + 0.06f;
+                    MeshKit.Flat(mb, p.At(x - 0.08f, (s + 1) * rise, fz), p.At(x - 0.08f, (s + 1) * rise + hgt + 0.08f, fz),
+                        p.At(x + 0.08f, (s + 1) * rise + hgt + 0.08f, fz), p.At(x + 0.08f, (s + 1) * rise, fz), p.F, c);
+                    continue;
+                }
+                // seen from the road and the stands' ends only: no back or bottom; a head is only a face and a crown
+                Box(mb, p, x, (s + 1) * rise, z + 0.05f, 0.16f, hgt, 0.12f, c, BoxFaces.Top | BoxFaces.Front | BoxFaces.Left | BoxFaces.Right);
+                Box(mb, p, x, (s + 1) * rise + hgt, z + 0.05f, 0.1f, 0.08f, 0.1f, Skin, BoxFaces.Top | BoxFaces.Front);
             }
         }
         float back = -steps * depth;
@@ -160,17 +189,22 @@ internal static partial class PropShapes
         Box(mb, p, 0, roofY - 0.25f, 0.45f, length + 0.6f, 0.25f, 0.06f, roof);
     }
 
-    public static void Container(MeshBuilder mb, Place p)
+    public static void Container(MeshBuilder mb, Place p, bool far = false)
     {
         void One(float x, float y, float z, int k)
         {
             var c = Boxes[(int)(p.Rand(k) * Boxes.Length) % Boxes.Length];
             Box(mb, p, x, y, z, 0.62f, 0.64f, 3.0f, c);
+            if (far) return;
+            // the corrugation: darker ribs down each long side, their outer faces standing just proud of the wall
+            var rib = TrackMaterials.Shade(c, 0.8f);
             for (int r = 0; r < 12; r++)
             {
                 float rz = z - 1.4f + r * (2.8f / 11);
-                Box(mb, p, x - 0.315f, y + 0.04f, rz, 0.015f, 0.56f, 0.05f, TrackMaterials.Shade(c, 0.8f));
-                Box(mb, p, x + 0.315f, y + 0.04f, rz, 0.015f, 0.56f, 0.05f, TrackMaterials.Shade(c, 0.8f));
+                float lo = y + 0.04f, hi = lo + 0.56f, z0 = rz - 0.025f, z1 = rz + 0.025f;
+                float left = x - 0.3225f, right = x + 0.3225f;
+                MeshKit.Flat(mb, p.At(left, lo, z0), p.At(left, hi, z0), p.At(left, hi, z1), p.At(left, lo, z1), -p.R, rib);
+                MeshKit.Flat(mb, p.At(right, lo, z1), p.At(right, hi, z1), p.At(right, hi, z0), p.At(right, lo, z0), p.R, rib);
             }
         }
         One(-0.33f, 0, 0, 1);

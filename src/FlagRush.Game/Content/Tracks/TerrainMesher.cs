@@ -16,6 +16,8 @@ internal static class TerrainMesher
     private const float FineMargin = 45f;
     private const float Horizon = 430f;
     private const int TileCells = 24;
+    /// <summary>How far from a tile a camera draws it with every other grid line.</summary>
+    private const float FarDistance = 60f;
     /// <summary>Land this close to an open stretch of road (no barrier) collides.</summary>
     private const float OpenReach = 14f;
 
@@ -54,6 +56,7 @@ internal static class TerrainMesher
             int i1 = Math.Min(ti + TileCells, nx - 1), k1 = Math.Min(tk + TileCells, nz - 1);
             var mb = new MeshBuilder();
             bool collides = false;
+            var corners = new Corner[i1 - ti + 1, k1 - tk + 1];
             var index = new int[i1 - ti + 1, k1 - tk + 1];
             for (int i = ti; i <= i1; i++)
             for (int k = tk; k <= k1; k++)
@@ -61,7 +64,9 @@ internal static class TerrainMesher
                 float x = xs[i], z = zs[k];
                 Vector3 n = NormalAt(xs, zs, h, i, k);
                 var p = new Vector3(x, h[i, k], z);
-                index[i - ti, k - tk] = mb.AddVertex(p, n, Colour(look, ground, p, n), new Vector2(x, z));
+                var corner = new Corner(p, n, Colour(look, ground, p, n));
+                corners[i - ti, k - tk] = corner;
+                index[i - ti, k - tk] = corner.AddTo(mb);
                 collides |= near[i, k];
             }
             for (int i = ti; i < i1; i++)
@@ -74,10 +79,61 @@ internal static class TerrainMesher
             }
             string name = $"Terrain_{ti / TileCells:00}_{tk / TileCells:00}";
             var mesh = mb.Build(name);
-            pieces.Add(new TrackPiece("Terrain", name, TrackSurfaces.Grass, mesh, TrackMaterials.GroundFor(look.Land), collides ? PieceSet.CollisionOf(mesh) : null));
+            var far = Coarse(corners, name + "_Far");
+            pieces.Add(new TrackPiece("Terrain", name, TrackSurfaces.Grass, mesh, TrackMaterials.GroundFor(look.Land), collides ? PieceSet.CollisionOf(mesh) : null,
+                far, far is null ? 0f : FarDistance));
         }
 
         if (ground.Sea is { } sea) pieces.Add(Water(sea));
+    }
+
+    /// <summary>One point of the height grid as it is drawn.</summary>
+    private readonly record struct Corner(Vector3 Position, Vector3 Normal, Color Colour)
+    {
+        public int AddTo(MeshBuilder mb) => mb.AddVertex(Position, Normal, Colour, new Vector2(Position.X, Position.Z));
+    }
+
+    /// <summary>
+    /// A tile drawn with every other grid line, for a camera far from it. Cells on the tile's border keep the full
+    /// grid's points along that border (a fan from the cell's middle), so the edge meets a neighbouring tile drawn
+    /// in full without a crack. Null for a tile with an odd number of cells across.
+    /// </summary>
+    private static Mesh? Coarse(Corner[,] corners, string name)
+    {
+        int ci = corners.GetLength(0) - 1, ck = corners.GetLength(1) - 1;
+        if (ci < 2 || ck < 2 || ci % 2 != 0 || ck % 2 != 0) return null;
+        var mb = new MeshBuilder();
+        var added = new int[ci + 1, ck + 1];
+        for (int i = 0; i <= ci; i++)
+        for (int k = 0; k <= ck; k++) added[i, k] = -1;
+        int V(int i, int k) => added[i, k] >= 0 ? added[i, k] : added[i, k] = corners[i, k].AddTo(mb);
+
+        Span<int> ring = stackalloc int[8];
+        for (int i = 0; i < ci; i += 2)
+        for (int k = 0; k < ck; k += 2)
+        {
+            bool left = i == 0, top = k + 2 == ck, right = i + 2 == ci, bottom = k == 0;
+            if (!(left || top || right || bottom))
+            {
+                // the same winding as the full grid's cells: back-left, front-left, front-right, back-right
+                int a = V(i, k), b = V(i, k + 2), c = V(i + 2, k + 2), d = V(i + 2, k);
+                if (((i + k) & 2) == 0) { mb.AddTriangle(a, b, c); mb.AddTriangle(a, c, d); }
+                else { mb.AddTriangle(a, b, d); mb.AddTriangle(b, c, d); }
+                continue;
+            }
+            int n = 0;
+            ring[n++] = V(i, k);
+            if (left) ring[n++] = V(i, k + 1);
+            ring[n++] = V(i, k + 2);
+            if (top) ring[n++] = V(i + 1, k + 2);
+            ring[n++] = V(i + 2, k + 2);
+            if (right) ring[n++] = V(i + 2, k + 1);
+            ring[n++] = V(i + 2, k);
+            if (bottom) ring[n++] = V(i + 1, k);
+            int middle = V(i + 1, k + 1);
+            for (int j = 0; j < n; j++) mb.AddTriangle(middle, ring[j], ring[(j + 1) % n]);
+        }
+        return mb.Build(name);
     }
 
     private static readonly Color[] Fields = new[] { "C2B45C", "4F7E33", "9BBF62", "8E9A4A", "B59A62" }.Select(Color.FromHex).ToArray();

@@ -63,6 +63,8 @@ public static class TrackBuilder
             go.Tag = piece.Tag;
             var renderer = go.AddComponent<MeshRenderer>();
             renderer.Mesh = piece.Mesh;
+            renderer.FarMesh = piece.FarMesh;
+            renderer.FarDistance = piece.FarDistance;
             renderer.Material = TrackMaterials.ForLook(piece.Material, data.Look);
             renderer.CastShadow = false;
             if (piece.Collision is { } triangles) go.AddComponent<MeshCollider>().Mesh = triangles;
