@@ -36,7 +36,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Game time the clouds drift by (a day's wrap keeps a float precise).</summary>
     private float _skyClock;
     private readonly Texture2D _white;
-    private readonly Program _lit, _vertexLit, _vertexLitTextured;
+    private readonly Program _lit, _vertexLit, _vertexLitTextured, _vertexLitSheen, _vertexLitTexturedSheen;
     private readonly Program[] _programs;
     private readonly GpuMeshCache _meshes = new();
     private readonly PictureTextures _textures;
@@ -63,7 +63,9 @@ public sealed class SceneRenderer : IDisposable
         _lit = new Program(LoadShader(Shaders.LitVertex, Shaders.LitFragment, "lit"));
         _vertexLit = new Program(LoadShader(Shaders.VertexLitVertex, Shaders.VertexLitFragment, "vertex-lit"));
         _vertexLitTextured = new Program(LoadShader(Shaders.VertexLitTexturedVertex, Shaders.VertexLitTexturedFragment, "vertex-lit textured"));
-        _programs = [_lit, _vertexLit, _vertexLitTextured];
+        _vertexLitSheen = new Program(LoadShader(Shaders.VertexLitSheenVertex, Shaders.VertexLitFragment, "vertex-lit sheen"));
+        _vertexLitTexturedSheen = new Program(LoadShader(Shaders.VertexLitTexturedSheenVertex, Shaders.VertexLitTexturedFragment, "vertex-lit textured sheen"));
+        _programs = [_lit, _vertexLit, _vertexLitTextured, _vertexLitSheen, _vertexLitTexturedSheen];
         _sky = new SkyRenderer();
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         // a soft round spot, so particles read as puffs rather than squares
@@ -301,6 +303,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Per-pixel light only where it shows: a highlight, or a face seen from behind.</summary>
     private Program ProgramFor(Material material) =>
         ReferenceShading || material.Shininess > 0f || material.DoubleSided ? _lit
+        : material.Sheen > 0f ? (material.Texture is not null ? _vertexLitTexturedSheen : _vertexLitSheen)
         : material.Texture is not null ? _vertexLitTextured
         : _vertexLit;
 

@@ -88,8 +88,10 @@ internal static class Shaders
             {
                 vec3 n = normalize(mat3(matNormal) * vertexNormal);
                 colour *= SunAndSky(n);
+        #ifdef SHEEN
                 // surface.x: the sheen (these matte programs never draw a per-pixel highlight)
-                if (surface.x > 0.0) colour = Sheened(colour, n, normalize(cameraPosition - world), surface.x);
+                colour = Sheened(colour, n, normalize(cameraPosition - world), surface.x);
+        #endif
         #ifndef TEXTURED
                 colour = Shoulder(colour);
         #endif
@@ -128,6 +130,8 @@ internal static class Shaders
 
     private const string Version = "#version 330\n";
     private const string Textured = "#define TEXTURED\n";
+    // a software GL runs both sides of a branch for every vertex, so the sheen is a program of its own
+    private const string Sheen = "#define SHEEN\n";
 
     /// <summary>Matte, untextured: the light and the distance into the fog per vertex; a pixel only blends the fog.</summary>
     public const string VertexLitVertex = Version + LightModel + FogAmount + VertexLitVertexBody;
@@ -136,6 +140,10 @@ internal static class Shaders
     /// <summary>Matte, textured: light per vertex, texture, shoulder and fog per pixel.</summary>
     public const string VertexLitTexturedVertex = Version + Textured + LightModel + FogAmount + VertexLitVertexBody;
     public const string VertexLitTexturedFragment = Version + Textured + LightModel + Fog + VertexLitFragmentBody;
+
+    /// <summary>The matte programs' vertex stages with a sheen (wet and icy surfaces), untextured and textured.</summary>
+    public const string VertexLitSheenVertex = Version + Sheen + LightModel + FogAmount + VertexLitVertexBody;
+    public const string VertexLitTexturedSheenVertex = Version + Textured + Sheen + LightModel + FogAmount + VertexLitVertexBody;
 
     public const string LitVertex = Version + """
         in vec3 vertexPosition;

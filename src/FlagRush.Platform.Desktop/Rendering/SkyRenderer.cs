@@ -15,8 +15,9 @@ namespace FlagRush.Platform.Desktop.Rendering;
 /// </summary>
 internal sealed class SkyRenderer : IDisposable
 {
-    // cells of 40 × 20 pixels at 1280×720: the gradient between corners stays within a few levels of the exact one
-    private const int Columns = 32, Rows = 36;
+    // cells of 80 × 30 pixels at 1280×720: the gradient changes mostly with height, and between corners it stays
+    // within a few levels of the exact one (8 of 255 at worst in the window test, 6 with a grid twice as fine)
+    private const int Columns = 16, Rows = 24;
     /// <summary>How far from the sun's centre its disc still adds a colour level.</summary>
     private const float DiscRadians = 10f * MathF.PI / 180f;
 

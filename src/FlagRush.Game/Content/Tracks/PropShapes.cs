@@ -169,8 +169,8 @@ internal static partial class PropShapes
                         p.At(x + 0.08f, (s + 1) * rise + hgt + 0.08f, fz), p.At(x + 0.08f, (s + 1) * rise, fz), p.F, c);
                     continue;
                 }
-                // seen from the road and the stands' ends only: no back or bottom; a head is only a face and a crown
-                Box(mb, p, x, (s + 1) * rise, z + 0.05f, 0.16f, hgt, 0.12f, c, BoxFaces.Top | BoxFaces.Front | BoxFaces.Left | BoxFaces.Right);
+                // seen from the road: a front and a top each for body and head (a side would be a pixel or two)
+                Box(mb, p, x, (s + 1) * rise, z + 0.05f, 0.16f, hgt, 0.12f, c, BoxFaces.Top | BoxFaces.Front);
                 Box(mb, p, x, (s + 1) * rise + hgt, z + 0.05f, 0.1f, 0.08f, 0.1f, Skin, BoxFaces.Top | BoxFaces.Front);
             }
         }

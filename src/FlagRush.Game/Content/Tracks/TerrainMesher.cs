@@ -17,7 +17,7 @@ internal static class TerrainMesher
     private const float Horizon = 430f;
     private const int TileCells = 24;
     /// <summary>How far from a tile a camera draws it with every other grid line.</summary>
-    private const float FarDistance = 60f;
+    private const float FarDistance = 35f;
     /// <summary>Land this close to an open stretch of road (no barrier) collides.</summary>
     private const float OpenReach = 14f;
 
