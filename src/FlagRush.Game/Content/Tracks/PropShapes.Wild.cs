@@ -23,10 +23,10 @@ internal static partial class PropShapes
     /// <summary>A pine with few faces, for woods far from the road.</summary>
     public static void PineFar(MeshBuilder mb, in Place p)
     {
-        mb.AddConeY(p.O, 0.07f * p.S, 0.05f * p.S, 0.5f * p.S, Bark, 4);
+        mb.AddConeY(p.O, 0.07f * p.S, 0.05f * p.S, 0.5f * p.S, Bark, 3);
         var green = TrackMaterials.Shade(Needle, 0.9f + 0.25f * p.Rand(1));
-        mb.AddConeY(p.At(0, 0.4f, 0), 0.7f * p.S, 0.22f * p.S, 1.3f * p.S, green, 7);
-        mb.AddConeY(p.At(0, 1.5f, 0), 0.45f * p.S, 0f, 1.3f * p.S, TrackMaterials.Shade(green, 1.1f), 7);
+        mb.AddConeY(p.At(0, 0.4f, 0), 0.7f * p.S, 0.22f * p.S, 1.3f * p.S, green, 6);
+        mb.AddConeY(p.At(0, 1.5f, 0), 0.45f * p.S, 0f, 1.3f * p.S, TrackMaterials.Shade(green, 1.1f), 6);
     }
 
     /// <summary>A pine in the snow: each tier of branches white on top.</summary>

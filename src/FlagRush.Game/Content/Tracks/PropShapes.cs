@@ -54,11 +54,12 @@ internal static partial class PropShapes
 
     public static void Pine(MeshBuilder mb, in Place p)
     {
-        mb.AddConeY(p.O, 0.07f * p.S, 0.05f * p.S, 0.6f * p.S, Bark, 6);
+        // the trunk shows only below the lowest tier
+        mb.AddConeY(p.O, 0.07f * p.S, 0.05f * p.S, 0.6f * p.S, Bark, 5);
         var green = TrackMaterials.Shade(Needle, 0.9f + 0.25f * p.Rand(1));
-        mb.AddConeY(p.At(0, 0.4f, 0), 0.72f * p.S, 0.05f * p.S, 1.2f * p.S, green, 9);
-        mb.AddConeY(p.At(0, 1.0f, 0), 0.56f * p.S, 0.04f * p.S, 1.0f * p.S, TrackMaterials.Shade(green, 1.06f), 9);
-        mb.AddConeY(p.At(0, 1.55f, 0), 0.4f * p.S, 0f, 0.9f * p.S, TrackMaterials.Shade(green, 1.12f), 8);
+        mb.AddConeY(p.At(0, 0.4f, 0), 0.72f * p.S, 0.05f * p.S, 1.2f * p.S, green, 8);
+        mb.AddConeY(p.At(0, 1.0f, 0), 0.56f * p.S, 0.04f * p.S, 1.0f * p.S, TrackMaterials.Shade(green, 1.06f), 8);
+        mb.AddConeY(p.At(0, 1.55f, 0), 0.4f * p.S, 0f, 0.9f * p.S, TrackMaterials.Shade(green, 1.12f), 7);
     }
 
     public static void TyreStack(MeshBuilder mb, in Place p, bool far = false)
@@ -163,10 +164,10 @@ internal static partial class PropShapes
                 float hgt = 0.2f + 0.06f * p.Rand(k + 2);
                 if (far)
                 {
-                    // from afar a spectator is a patch of colour on the step
-                    float fz = z + 0.05f + 0.06f;
-                    MeshKit.Flat(mb, p.At(x - 0.08f, (s + 1) * rise, fz), p.At(x - 0.08f, (s + 1) * rise + hgt + 0.08f, fz),
-                        p.At(x + 0.08f, (s + 1) * rise + hgt + 0.08f, fz), p.At(x + 0.08f, (s + 1) * rise, fz), p.F, c);
+                    // from afar a spectator is two patches of colour on the step: the body and the face
+                    float fz = z + 0.05f + 0.06f, foot = (s + 1) * rise, neck = foot + hgt;
+                    MeshKit.Flat(mb, p.At(x - 0.08f, foot, fz), p.At(x - 0.08f, neck, fz), p.At(x + 0.08f, neck, fz), p.At(x + 0.08f, foot, fz), p.F, c);
+                    MeshKit.Flat(mb, p.At(x - 0.05f, neck, fz), p.At(x - 0.05f, neck + 0.08f, fz), p.At(x + 0.05f, neck + 0.08f, fz), p.At(x + 0.05f, neck, fz), p.F, Skin);
                     continue;
                 }
                 // seen from the road: a front and a top each for body and head (a side would be a pixel or two)
