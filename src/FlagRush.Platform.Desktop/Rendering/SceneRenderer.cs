@@ -53,6 +53,9 @@ public sealed class SceneRenderer : IDisposable
     private Scene? _drawnScene;
     private int _cameraStamp;
     private int _sinceFlush;
+    /// <summary>A viewport this many pixels high draws far meshes from their renderers' own distances.</summary>
+    private const float DetailHeight = 720f;
+    private float _detailScale = 1f;
     private bool _cullingOn = true;
     private bool _disposed;
 
@@ -204,12 +207,16 @@ public sealed class SceneRenderer : IDisposable
         gpu.WorldBounds(placed.World, placed.Bounds.LeafCenters, placed.Bounds.LeafExtents, placed.Bounds.PartCenters, placed.Bounds.PartExtents);
     }
 
-    /// <summary>The renderer's far mesh when the eye is beyond its distance from the near mesh's bounds, else the near one.</summary>
-    private static Placed ForDistance(Placed placed, Vector3 eye)
+    /// <summary>
+    /// The renderer's far mesh when the eye is beyond its distance from the near mesh's bounds, else the near one.
+    /// The distance shrinks with a viewport under 720 pixels high (a split screen's half, a small window), where the
+    /// same detail covers fewer pixels; it never grows, so a large window costs no more than this one.
+    /// </summary>
+    private Placed ForDistance(Placed placed, Vector3 eye)
     {
         if (placed.Far is not { } far) return placed;
         var outside = Vector3.Max(Vector3.Abs(eye - placed.Center) - placed.Extents, Vector3.Zero);
-        float reach = placed.Renderer.FarDistance;
+        float reach = placed.Renderer.FarDistance * _detailScale;
         return outside.LengthSquared() > reach * reach ? far : placed;
     }
 
@@ -241,6 +248,7 @@ public sealed class SceneRenderer : IDisposable
         var view = ViewMath.View(eye, rotation);
         var projection = ViewMath.Perspective(camera.FieldOfView, aspect, camera.NearClip, Quality.FarClip(camera.FarClip));
         _view = new View(Frustum.From(view * projection), view * projection, eye);
+        _detailScale = Math.Clamp(h / DetailHeight, 0.5f, 1f);
         _cameraStamp++;
         Vector3 sun = SafeNormalize(env.SunDirection, new Vector3(0, -1, 0));
 

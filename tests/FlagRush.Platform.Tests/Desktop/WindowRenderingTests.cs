@@ -135,9 +135,10 @@ public sealed class WindowRenderingTests
     }
 
     [DisplayFact]
-    public void Each_camera_draws_the_far_mesh_only_beyond_the_far_distance()
+    public void Each_camera_draws_the_far_mesh_beyond_a_far_distance_that_shrinks_with_a_small_viewport()
     {
-        // one box, red near and green from afar; the top camera stands 6 m from it, the bottom one 40 m
+        // one box, red near and green from afar (20 m); each half of this split window is 135 pixels high, where the
+        // distance is halved: the top camera stands 6 m from the box's side, the bottom one 12 m
         var boxAt = new Vector3(0, 1, 0);
         using var window = new WindowHarness(scene =>
         {
@@ -147,7 +148,7 @@ public sealed class WindowRenderingTests
             var renderer = go.GetComponent<MeshRenderer>()!;
             renderer.FarMesh = far.Build("Lod_Far");
             renderer.FarDistance = 20f;
-            foreach (var (name, distance, viewport) in new[] { ("Near", 8f, new ViewportRect(0, 0.5f, 1, 0.5f)), ("Far", 42f, new ViewportRect(0, 0, 1, 0.5f)) })
+            foreach (var (name, distance, viewport) in new[] { ("Near", 8f, new ViewportRect(0, 0.5f, 1, 0.5f)), ("Far", 14f, new ViewportRect(0, 0, 1, 0.5f)) })
             {
                 var cam = scene.CreateObject(name);
                 cam.Transform.Position = boxAt - new Vector3(0, 0, distance);
@@ -163,8 +164,8 @@ public sealed class WindowRenderingTests
         // the box's middle in each half of the window
         var near = new Vector2(W / 2, H / 4);
         var far = new Vector2(W / 2, 3 * H / 4);
-        Assert.True(Pixel.Red(shot.At(near)), "6 m away (inside the far distance) the near mesh shows: " + shot.Describe(near));
-        Assert.True(Pixel.Green(shot.At(far)), "40 m away the far mesh shows: " + shot.Describe(far));
+        Assert.True(Pixel.Red(shot.At(near)), "6 m away the near mesh shows: " + shot.Describe(near));
+        Assert.True(Pixel.Green(shot.At(far)), "12 m away in a small viewport the far mesh shows: " + shot.Describe(far));
     }
 
     [DisplayFact]
