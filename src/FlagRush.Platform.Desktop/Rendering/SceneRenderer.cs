@@ -209,7 +209,7 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// The renderer's far mesh when the eye is beyond its distance from the near mesh's bounds, else the near one.
-    /// The distance shrinks with a viewport under 720 pixels high (a split screen's half, a small window), where the
+    /// The distance shrinks with a viewport under 720 pixels high (a small window), where the
     /// same detail covers fewer pixels; it never grows, so a large window costs no more than this one.
     /// </summary>
     private Placed ForDistance(Placed placed, Vector3 eye)
