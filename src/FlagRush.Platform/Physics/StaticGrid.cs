@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -23,16 +25,31 @@ internal sealed class StaticGrid
     private const int LargeCells = 16;
 
     /// <summary>
-    /// One mesh triangle in world space: corner, edges, the unnormalised normal cross(e1, e2), its shape, and the
-    /// parts of the ray test that depend on the triangle alone (the edges' dot products and the inverse of their
-    /// determinant, made once with the same arithmetic a ray would use).
+    /// One mesh triangle in world space: corner, edges, the unnormalised normal cross(e1, e2), and the parts of the
+    /// ray test that depend on the triangle alone (the edges' dot products and the inverse of their determinant,
+    /// made once with the same arithmetic a ray would use). 64 bytes: what rays and plane tests read, and nothing else.
     /// </summary>
     private struct Triangle
     {
         public Vector3 A, E1, E2, Normal;
         public float D00, D01, D11, Inverse;
+    }
+
+    /// <summary>What a triangle belongs to, read only once it is hit or touched: kept apart from the geometry.</summary>
+    private struct TriangleOwner
+    {
         public MeshTriangleShape Shape;
         public Collider Collider;
+    }
+
+    /// <summary>
+    /// One item of a cell with a copy of its bounds, so a query reads a cell's items and their bounds in one pass
+    /// through memory and looks up only the items those bounds let through.
+    /// </summary>
+    private struct CellItem
+    {
+        public Vector3 Min, Max;
+        public int Item;
     }
 
     /// <summary>A triangle's bounds, apart from the rest: box queries and rays read only these for most triangles.</summary>
@@ -50,12 +67,13 @@ internal sealed class StaticGrid
     }
 
     private Triangle[] _triangles = Array.Empty<Triangle>();
+    private TriangleOwner[] _owners = Array.Empty<TriangleOwner>();
     private TriangleBounds[] _bounds = Array.Empty<TriangleBounds>();
     private Solid[] _solids = Array.Empty<Solid>();
     private int _triangleCount, _solidCount;
-    // cell c holds _items[_cellStart[c] .. _cellStart[c + 1]): a triangle index, or ~index of a solid
+    // cell c holds _items[_cellStart[c] .. _cellStart[c + 1]): a triangle index, or ~index of a solid, with its bounds
     private int[] _cellStart = Array.Empty<int>();
-    private int[] _items = Array.Empty<int>();
+    private CellItem[] _items = Array.Empty<CellItem>();
     private int[] _fill = Array.Empty<int>();
     private float[] _extents = Array.Empty<float>();
     private int[] _large = Array.Empty<int>();
@@ -93,15 +111,16 @@ internal sealed class StaticGrid
                     Vector3 b = Place(t.Mesh.Vertices[tri.IndexB], rotation, position);
                     Vector3 d = Place(t.Mesh.Vertices[tri.IndexC], rotation, position);
                     Grow(ref _triangles, _triangleCount);
+                    Grow(ref _owners, _triangleCount);
                     Grow(ref _bounds, _triangleCount);
                     Vector3 e1 = b - a, e2 = d - a;
                     float d00 = Vector3.Dot(e1, e1), d01 = Vector3.Dot(e1, e2), d11 = Vector3.Dot(e2, e2);
                     _bounds[_triangleCount] = new TriangleBounds { Min = Vector3.Min(a, Vector3.Min(b, d)), Max = Vector3.Max(a, Vector3.Max(b, d)) };
+                    _owners[_triangleCount] = new TriangleOwner { Shape = t, Collider = c };
                     _triangles[_triangleCount++] = new Triangle
                     {
                         A = a, E1 = e1, E2 = e2, Normal = Vector3.Cross(b - a, d - a),
                         D00 = d00, D01 = d01, D11 = d11, Inverse = 1f / (d00 * d11 - d01 * d01),
-                        Shape = t, Collider = c,
                     };
                 }
                 else
@@ -173,19 +192,20 @@ internal sealed class StaticGrid
                 for (int x = x0; x <= x1; x++) _cellStart[z * _nx + x + 1]++;
         }
         for (int c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
-        if (_items.Length < _cellStart[cells]) _items = new int[_cellStart[cells]];
+        if (_items.Length < _cellStart[cells]) _items = new CellItem[_cellStart[cells]];
         if (_fill.Length < cells) _fill = new int[cells];
         else Array.Clear(_fill, 0, cells);
         var fill = _fill;
         for (int i = 0; i < total; i++)
         {
             if (!CellRange(i, largeExtent, out int x0, out int z0, out int x1, out int z1)) continue;
-            int item = Item(i);
+            Bounds(i, out var lo, out var hi);
+            var entry = new CellItem { Min = lo, Max = hi, Item = Item(i) };
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++)
                 {
                     int c = z * _nx + x;
-                    _items[_cellStart[c] + fill[c]++] = item;
+                    _items[_cellStart[c] + fill[c]++] = entry;
                 }
         }
         LayoutLarge();
@@ -242,6 +262,7 @@ internal sealed class StaticGrid
     }
 
     /// <summary>Whether the query meets the item for the first time (marking it).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool FirstLook(int item)
     {
         int slot = item >= 0 ? item : _triangleCount + ~item;
@@ -286,8 +307,8 @@ internal sealed class StaticGrid
     private int CellX(float x) => Math.Clamp((int)MathF.Floor((x - _minX) / _cell), 0, _nx - 1);
     private int CellZ(float z) => Math.Clamp((int)MathF.Floor((z - _minZ) / _cell), 0, _nz - 1);
 
-    public MeshTriangleShape TriangleShape(int i) => _triangles[i].Shape;
-    public Collider TriangleCollider(int i) => _triangles[i].Collider;
+    public MeshTriangleShape TriangleShape(int i) => _owners[i].Shape;
+    public Collider TriangleCollider(int i) => _owners[i].Collider;
 
     /// <summary>
     /// Whether a box reaches across triangle <paramref name="i"/>'s plane (with a millimetre to spare): a convex
@@ -350,7 +371,7 @@ internal sealed class StaticGrid
                     int c = cz * _cnx + cx;
                     for (int k = _coarseStart[c], end = _coarseStart[c + 1]; k < end; k++) Consider(_coarseItems[k], min, max, into);
                 }
-            if (into.Count - first > 1) into.Sort(first, into.Count - first, null);
+            if (into.Count - first > 1) SortAscending(CollectionsMarshal.AsSpan(into)[first..]);
         }
         if (_nx == 0 || max.X < _minX || min.X > _maxX || max.Z < _minZ || min.Z > _maxZ) return;
         int x0 = CellX(min.X), x1 = CellX(max.X), z0 = CellZ(min.Z), z1 = CellZ(max.Z);
@@ -358,8 +379,33 @@ internal sealed class StaticGrid
             for (int x = x0; x <= x1; x++)
             {
                 int c = z * _nx + x;
-                for (int k = _cellStart[c], end = _cellStart[c + 1]; k < end; k++) Consider(_items[k], min, max, into);
+                for (int k = _cellStart[c], end = _cellStart[c + 1]; k < end; k++)
+                {
+                    // the bounds first: an item they turn away is turned away in every cell, so only those let
+                    // through need marking, and the first cell to let one through adds it, as before
+                    ref readonly var e = ref _items[k];
+                    if (e.Item < 0 || e.Max.X < min.X || e.Min.X > max.X || e.Max.Y < min.Y || e.Min.Y > max.Y || e.Max.Z < min.Z || e.Min.Z > max.Z) continue;
+                    if (FirstLook(e.Item)) into.Add(e.Item);
+                }
             }
+    }
+
+    /// <summary>
+    /// A few distinct indices in rising order, in place: the same order a full sort gives, without its generic
+    /// comparer calls (a handful of items per query).
+    /// </summary>
+    private static void SortAscending(Span<int> items)
+    {
+        for (int i = 1; i < items.Length; i++)
+        {
+            int v = items[i], j = i - 1;
+            while (j >= 0 && items[j] > v)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = v;
+        }
     }
 
     private void Consider(int item, Vector3 min, Vector3 max, List<int> into)
@@ -432,9 +478,9 @@ internal sealed class StaticGrid
             }
             for (int k = _cellStart[c], end = _cellStart[c + 1]; k < end; k++)
             {
-                int item = _items[k];
-                if (item >= 0 && (_bounds[item].Max.Y < yLo || _bounds[item].Min.Y > yHi)) continue;
-                found |= HitItem(item, origin, direction, ref best, world, ref collider, ref normal);
+                ref readonly var e = ref _items[k];
+                if (e.Item >= 0 && (e.Max.Y < yLo || e.Min.Y > yHi)) continue;
+                found |= HitItem(e.Item, origin, direction, ref best, world, ref collider, ref normal);
             }
             float exit = MathF.Min(nextX, nextZ);
             if (best <= exit || exit > tMax || float.IsPositiveInfinity(exit)) return found;
@@ -472,9 +518,10 @@ internal sealed class StaticGrid
         float v = (d11 * d20 - d01 * d21) * inv;
         float w = (d00 * d21 - d01 * d20) * inv;
         if (!(v >= -EdgeTolerance && w >= -EdgeTolerance && v + w <= 1f + EdgeTolerance)) return false;
-        if (!world.Accepts(t.Collider)) return false;
+        var owner = _owners[i].Collider;
+        if (!world.Accepts(owner)) return false;
         best = lambda;
-        collider = t.Collider;
+        collider = owner;
         normal = Vector3.Normalize(t.Normal);
         return true;
     }
@@ -491,6 +538,7 @@ internal sealed class StaticGrid
     }
 
     /// <summary>Whether the ray meets the box before <paramref name="limit"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool RayMeetsBox(Vector3 o, Vector3 d, Vector3 min, Vector3 max, float limit)
     {
         float t0 = 0f, t1 = limit;
@@ -498,6 +546,7 @@ internal sealed class StaticGrid
     }
 
     /// <summary>Narrow [t0, t1] to where the ray is between lo and hi along one axis; false when nothing is left.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Slab(float o, float d, float lo, float hi, ref float t0, ref float t1)
     {
         if (d == 0f) return o >= lo && o <= hi;
