@@ -50,6 +50,11 @@ internal sealed class StaticGrid
     {
         public Vector3 Min, Max;
         public int Item;
+        /// <summary>
+        /// How far outside its bounds a ray can still be taken to hit the triangle, rounding and the edge
+        /// tolerance included (infinite for a solid or a thin sliver, whose rounding is not bounded so simply).
+        /// </summary>
+        public float Reach;
     }
 
     /// <summary>A triangle's bounds, apart from the rest: box queries and rays read only these for most triangles.</summary>
@@ -200,7 +205,7 @@ internal sealed class StaticGrid
         {
             if (!CellRange(i, largeExtent, out int x0, out int z0, out int x1, out int z1)) continue;
             Bounds(i, out var lo, out var hi);
-            var entry = new CellItem { Min = lo, Max = hi, Item = Item(i) };
+            var entry = new CellItem { Min = lo, Max = hi, Item = Item(i), Reach = i < _triangleCount ? HitReach(i, lo, hi) : float.PositiveInfinity };
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++)
                 {
@@ -247,6 +252,21 @@ internal sealed class StaticGrid
     }
 
     private void ItemBounds(int item, out Vector3 lo, out Vector3 hi) => Bounds(item >= 0 ? item : _triangleCount + ~item, out lo, out hi);
+
+    /// <summary>
+    /// The margin past a triangle's bounds within which <see cref="HitTriangle"/> can accept a ray: its edge
+    /// tolerance and the rounding of its barycentric test are well under a thousandth of the triangle's size
+    /// when its edges are not nearly parallel; a centimetre more covers the rounding of the hit point itself.
+    /// A sliver (edges within some 6 degrees) gets no margin test at all.
+    /// </summary>
+    private float HitReach(int i, Vector3 lo, Vector3 hi)
+    {
+        ref readonly var t = ref _triangles[i];
+        float det = t.D00 * t.D11 - t.D01 * t.D01;
+        if (!(det >= 0.01f * t.D00 * t.D11) || !float.IsFinite(t.Inverse) || !(t.Inverse > 0f)) return float.PositiveInfinity;
+        Vector3 size = hi - lo;
+        return 0.01f + 1e-3f * MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+    }
 
     private int CoarseX(float x) => Math.Clamp((int)MathF.Floor((x - _minX) / (_cell * LargeCells)), 0, _cnx - 1);
     private int CoarseZ(float z) => Math.Clamp((int)MathF.Floor((z - _minZ) / (_cell * LargeCells)), 0, _cnz - 1);
@@ -345,6 +365,8 @@ internal sealed class StaticGrid
     }
 
     private const float PlaneSlack = 1e-3f;
+    /// <summary>Rays longer than this (metres) are not narrowed to their reach over the ground: their end point rounds too coarsely.</summary>
+    private const float MaxNarrowedRay = 1000f;
     // Jitter pads a triangle's bounds by this much; pairs are found as they would be in its tree
     private const float TrianglePad = 0.01f;
 
@@ -476,10 +498,24 @@ internal sealed class StaticGrid
                 yLo = MathF.Min(y0, y1) - 1e-3f;
                 yHi = MathF.Max(y0, y1) + 1e-3f;
             }
+            // where on the ground the ray can still hit something (closer than the best hit so far): a triangle
+            // whose bounds, widened by its reach, stay clear of that is one HitTriangle would turn away
+            float xLo = float.NegativeInfinity, xHi = float.PositiveInfinity, zLo = float.NegativeInfinity, zHi = float.PositiveInfinity;
+            if (best <= MaxNarrowedRay)
+            {
+                Vector3 far = origin + direction * best;
+                float slack = 1e-3f + 1e-5f * best;
+                xLo = MathF.Min(origin.X, far.X) - slack; xHi = MathF.Max(origin.X, far.X) + slack;
+                zLo = MathF.Min(origin.Z, far.Z) - slack; zHi = MathF.Max(origin.Z, far.Z) + slack;
+            }
             for (int k = _cellStart[c], end = _cellStart[c + 1]; k < end; k++)
             {
                 ref readonly var e = ref _items[k];
-                if (e.Item >= 0 && (e.Max.Y < yLo || e.Min.Y > yHi)) continue;
+                if (e.Item >= 0)
+                {
+                    if (e.Max.Y < yLo || e.Min.Y > yHi) continue;
+                    if (e.Max.X + e.Reach < xLo || e.Min.X - e.Reach > xHi || e.Max.Z + e.Reach < zLo || e.Min.Z - e.Reach > zHi) continue;
+                }
                 found |= HitItem(e.Item, origin, direction, ref best, world, ref collider, ref normal);
             }
             float exit = MathF.Min(nextX, nextZ);
