@@ -53,19 +53,20 @@ public sealed partial class PhysicsWorld
         // a ray for cars only (the computer drivers' look ahead) has nothing to find among the static colliders
         bool found = (layerMask & StaticLayers()) != 0 && _staticGrid.Raycast(origin, dir, ref best, this, out collider, out normal);
         if (_bodyBoundsStale) GatherBodyBounds();
+        Vector3 inverse = Vector3.One / dir;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             if (ReferenceEquals(rb, ignore)) continue;
             ref readonly var bounds = ref _bodyBounds[i];
-            if (!StaticGrid.RayMeetsBox(origin, dir, bounds.Min, bounds.Max, best)) continue;
+            if (!StaticGrid.RayMeetsBox(origin, dir, inverse, bounds.Min, bounds.Max, best)) continue;
             foreach (var c in rb.Colliders)
             {
                 if (!Accepts(c)) continue;
                 foreach (var shape in c.Shapes)
                 {
                     var box = shape.WorldBoundingBox;
-                    if (!StaticGrid.RayMeetsBox(origin, dir, box.Min, box.Max, best)) continue;
+                    if (!StaticGrid.RayMeetsBox(origin, dir, inverse, box.Min, box.Max, best)) continue;
                     if (!shape.RayCast(origin, dir, out var n, out float lambda) || !(lambda < best)) continue;
                     best = lambda;
                     collider = c;

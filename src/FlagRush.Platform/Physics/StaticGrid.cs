@@ -575,18 +575,30 @@ internal sealed class StaticGrid
 
     /// <summary>Whether the ray meets the box before <paramref name="limit"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool RayMeetsBox(Vector3 o, Vector3 d, Vector3 min, Vector3 max, float limit)
+    public static bool RayMeetsBox(Vector3 o, Vector3 d, Vector3 min, Vector3 max, float limit) =>
+        RayMeetsBox(o, d, Vector3.One / d, min, max, limit);
+
+    /// <summary>
+    /// As <see cref="RayMeetsBox(Vector3, Vector3, Vector3, Vector3, float)"/> with the direction's inverse made
+    /// once for all the boxes one ray is tested against (the same quotients the one-box form makes).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool RayMeetsBox(Vector3 o, Vector3 d, Vector3 inverse, Vector3 min, Vector3 max, float limit)
     {
         float t0 = 0f, t1 = limit;
-        return Slab(o.X, d.X, min.X, max.X, ref t0, ref t1) && Slab(o.Y, d.Y, min.Y, max.Y, ref t0, ref t1) && Slab(o.Z, d.Z, min.Z, max.Z, ref t0, ref t1);
+        return Slab(o.X, d.X, inverse.X, min.X, max.X, ref t0, ref t1) && Slab(o.Y, d.Y, inverse.Y, min.Y, max.Y, ref t0, ref t1)
+            && Slab(o.Z, d.Z, inverse.Z, min.Z, max.Z, ref t0, ref t1);
     }
 
     /// <summary>Narrow [t0, t1] to where the ray is between lo and hi along one axis; false when nothing is left.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Slab(float o, float d, float lo, float hi, ref float t0, ref float t1)
+    private static bool Slab(float o, float d, float lo, float hi, ref float t0, ref float t1) =>
+        Slab(o, d, 1f / d, lo, hi, ref t0, ref t1);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Slab(float o, float d, float inv, float lo, float hi, ref float t0, ref float t1)
     {
         if (d == 0f) return o >= lo && o <= hi;
-        float inv = 1f / d;
         float a = (lo - o) * inv, b = (hi - o) * inv;
         if (a > b) (a, b) = (b, a);
         if (a > t0) t0 = a;
