@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using FlagRush.Platform.Mathematics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -393,7 +394,7 @@ internal sealed class StaticGrid
                     int c = cz * _cnx + cx;
                     for (int k = _coarseStart[c], end = _coarseStart[c + 1]; k < end; k++) Consider(_coarseItems[k], min, max, into);
                 }
-            if (into.Count - first > 1) SortAscending(CollectionsMarshal.AsSpan(into)[first..]);
+            if (into.Count - first > 1) IntSort.Ascending(CollectionsMarshal.AsSpan(into)[first..]);
         }
         if (_nx == 0 || max.X < _minX || min.X > _maxX || max.Z < _minZ || min.Z > _maxZ) return;
         int x0 = CellX(min.X), x1 = CellX(max.X), z0 = CellZ(min.Z), z1 = CellZ(max.Z);
@@ -410,24 +411,6 @@ internal sealed class StaticGrid
                     if (FirstLook(e.Item)) into.Add(e.Item);
                 }
             }
-    }
-
-    /// <summary>
-    /// A few distinct indices in rising order, in place: the same order a full sort gives, without its generic
-    /// comparer calls (a handful of items per query).
-    /// </summary>
-    private static void SortAscending(Span<int> items)
-    {
-        for (int i = 1; i < items.Length; i++)
-        {
-            int v = items[i], j = i - 1;
-            while (j >= 0 && items[j] > v)
-            {
-                items[j + 1] = items[j];
-                j--;
-            }
-            items[j + 1] = v;
-        }
     }
 
     private void Consider(int item, Vector3 min, Vector3 max, List<int> into)

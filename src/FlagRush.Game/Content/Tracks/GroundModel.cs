@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
+using FlagRush.Platform.Mathematics;
 
 namespace FlagRush.Game.Content.Tracks;
 
@@ -86,30 +86,6 @@ internal sealed class GroundModel
         return h + mountains;
     }
 
-    /// <summary>
-    /// The few sample indices in reach in rising order: in place by insertion for a short list (the same order a
-    /// full sort gives, without the generic comparer a precompiled build's list sort calls for every pair).
-    /// </summary>
-    private static void SortAscending(List<int> list)
-    {
-        if (list.Count > 64)
-        {
-            list.Sort();
-            return;
-        }
-        var items = CollectionsMarshal.AsSpan(list);
-        for (int i = 1; i < items.Length; i++)
-        {
-            int v = items[i], j = i - 1;
-            while (j >= 0 && items[j] > v)
-            {
-                items[j + 1] = items[j];
-                j--;
-            }
-            items[j + 1] = v;
-        }
-    }
-
     /// <summary>Flat steps with a steep rise at the end of each.</summary>
     private static float Terrace(float h, float step)
     {
@@ -127,7 +103,7 @@ internal sealed class GroundModel
         if (!nearTrack) return natural;
 
         // one nearest sample per stretch of road in reach
-        SortAscending(_near);
+        IntSort.Ascending(_near);
         _parts.Clear();
         int n = _line.Frames.Length;
         float bestDist = float.MaxValue;
