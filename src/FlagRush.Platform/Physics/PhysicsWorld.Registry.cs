@@ -226,6 +226,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
+            if (c.MeshBody is { } holder) LetGoTriangles(holder, c.Shapes);
             ReleaseShapes(c);
             if (_staticColliders.Remove(c)) StaticsChanged();
             if (c.Body is not null) _world.Remove(c.Body);
@@ -260,7 +261,7 @@ public sealed partial class PhysicsWorld
             holder.MotionType = MotionType.Static;
             holder.Position = t.Position;
             holder.Orientation = t.Rotation;
-            AddShapes(holder, c.Shapes);
+            HoldTriangles(holder, c.Shapes);
             c.MeshBody = holder;
         }
         else AddShapes(body, c.Shapes);
@@ -346,6 +347,35 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Shapes onto a body one by one (Jitter's list overload walks the list through its interface, which allocates).</summary>
+    /// <summary>
+    /// A static mesh's triangles on their holder body, as Jitter's AddShape puts them there but for its broadphase
+    /// tree: nothing queries the holder's world, and inserting a track's thousands of triangles took some 4 % of a
+    /// one-race process. Through Jitter's own AddShape when its shape-to-body field cannot be reached.
+    /// </summary>
+    private static void HoldTriangles(Jitter2.Dynamics.RigidBody holder, List<RigidBodyShape> shapes)
+    {
+        if (JitterInternals.ShapeBody.Field is not { } field)
+        {
+            AddShapes(holder, shapes);
+            return;
+        }
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            if (shape.RigidBody is not null) throw new ArgumentException("Shape has already been added to a body.", nameof(shapes));
+            field.SetValue(shape, holder);
+            shape.UpdateWorldBoundingBox(0f);
+        }
+    }
+
+    /// <summary>Triangles held without the tree leave their holder by hand (its world's Remove does not know them).</summary>
+    private static void LetGoTriangles(Jitter2.Dynamics.RigidBody holder, List<RigidBodyShape> shapes)
+    {
+        if (JitterInternals.ShapeBody.Field is not { } field) return;
+        foreach (var shape in shapes)
+            if (ReferenceEquals(shape.RigidBody, holder)) field.SetValue(shape, null);
+    }
+
     private static void AddShapes(Jitter2.Dynamics.RigidBody body, List<RigidBodyShape> shapes)
     {
         for (int i = 0; i < shapes.Count; i++) body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);

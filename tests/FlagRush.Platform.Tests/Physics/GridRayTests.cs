@@ -1,4 +1,5 @@
 using System.Numerics;
+using FlagRush.Platform.Core;
 using FlagRush.Platform.Physics;
 using static FlagRush.Platform.Tests.Physics.PhysicsFixture;
 
@@ -111,5 +112,37 @@ public class GridRayTests
         }
         // both answers occur often enough to mean something
         Assert.InRange(hits, rays / 4, rays - rays / 10);
+    }
+
+    [Fact]
+    public void A_static_mesh_switched_off_on_and_moved_keeps_being_hit_and_stood_on()
+    {
+        Rigidbody crate = null!;
+        GameObject ground = null!;
+        var host = Host(s =>
+        {
+            ground = GroundMesh(s);
+            crate = Box(s, "Crate", new Vector3(2f, 3f, 2f));
+        });
+        host.RunFrames(2);
+        var world = World(host);
+        var above = new Vector3(-3f, 10f, -3f);
+
+        ground.SetActive(false);
+        host.RunFrames(1);
+        Assert.False(world.Raycast(above, -Vector3.UnitY, 20f, out _));
+
+        // back on, then raised: its triangles are taken back onto a new holder each time
+        ground.SetActive(true);
+        host.RunFrames(1);
+        Assert.True(world.Raycast(above, -Vector3.UnitY, 20f, out var hit));
+        Assert.Equal(0f, hit.Point.Y, 3);
+        ground.Transform.Position = new Vector3(0f, 1f, 0f);
+        host.RunFrames(1);
+        Assert.True(world.Raycast(above, -Vector3.UnitY, 20f, out hit));
+        Assert.Equal(1f, hit.Point.Y, 3);
+
+        host.RunSeconds(2f);
+        Assert.Equal(1.5f, crate.Transform.Position.Y, 1);
     }
 }
