@@ -3,7 +3,6 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace FlagRush.Platform.Physics;
@@ -66,17 +65,12 @@ internal static class JitterInternals
         Field<DynamicTree>("potentialPairs", new(t => t.IsClass, "a reference type holding the pair slots"));
     public static readonly ReachedField PairSlots = SlotsOf(PotentialPairs.Field?.FieldType);
 
-    // the body a shape is on: a static mesh's triangles are put on their holder body without entering its world's
-    // broadphase tree, which nothing reads (rays and contacts find them through the static grid)
-    public static readonly ReachedField ShapeBody = Field<RigidBodyShape>("<RigidBody>k__BackingField", OfType<RigidBody>());
-
     /// <summary>The whole table, for the guard test.</summary>
     public static readonly IReadOnlyList<ReachedField> All =
     [
         BodyContacts, BodyConnections, IslandBodies, DispatchArbiters, RetiredArbiters, BrokenArbiters,
         SortedContacts, SortedSmallConstraints, SortedConstraints, IslandRanges, HandleToIsland, IslandsToDeactivate, FreeNodes,
         MovedProxies, ReinsertedLeaves, PlaceSearch, LeftSearchQueue, RightSearchQueue, VisitedBodiesLeft, VisitedBodiesRight, PotentialPairs, PairSlots,
-        ShapeBody,
     ];
 
     /// <summary>What is wrong with each member that does not fit; empty when all do.</summary>

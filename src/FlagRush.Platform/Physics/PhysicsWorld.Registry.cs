@@ -350,20 +350,15 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// A static mesh's triangles on their holder body, as Jitter's AddShape puts them there but for its broadphase
     /// tree: nothing queries the holder's world, and inserting a track's thousands of triangles took some 4 % of a
-    /// one-race process. Through Jitter's own AddShape when its shape-to-body field cannot be reached.
+    /// one-race process.
     /// </summary>
     private static void HoldTriangles(Jitter2.Dynamics.RigidBody holder, List<RigidBodyShape> shapes)
     {
-        if (JitterInternals.ShapeBody.Field is not { } field)
-        {
-            AddShapes(holder, shapes);
-            return;
-        }
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
             if (shape.RigidBody is not null) throw new ArgumentException("Shape has already been added to a body.", nameof(shapes));
-            field.SetValue(shape, holder);
+            SetBodyOf(shape, holder);
             shape.UpdateWorldBoundingBox(0f);
         }
     }
@@ -371,10 +366,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Triangles held without the tree leave their holder by hand (its world's Remove does not know them).</summary>
     private static void LetGoTriangles(Jitter2.Dynamics.RigidBody holder, List<RigidBodyShape> shapes)
     {
-        if (JitterInternals.ShapeBody.Field is not { } field) return;
         foreach (var shape in shapes)
-            if (ReferenceEquals(shape.RigidBody, holder)) field.SetValue(shape, null);
+            if (ReferenceEquals(shape.RigidBody, holder)) SetBodyOf(shape, null);
     }
+
+    // Jitter's own setter of the body a shape is on (internal to it)
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Method, Name = "set_RigidBody")]
+    private static extern void SetBodyOf(RigidBodyShape shape, Jitter2.Dynamics.RigidBody? body);
 
     private static void AddShapes(Jitter2.Dynamics.RigidBody body, List<RigidBodyShape> shapes)
     {
