@@ -346,7 +346,6 @@ public sealed partial class PhysicsWorld
         rb.WrittenRotation = rot;
     }
 
-    /// <summary>Shapes onto a body one by one (Jitter's list overload walks the list through its interface, which allocates).</summary>
     /// <summary>
     /// A static mesh's triangles on their holder body, as Jitter's AddShape puts them there but for its broadphase
     /// tree: nothing queries the holder's world, and inserting a track's thousands of triangles took some 4 % of a
@@ -374,6 +373,7 @@ public sealed partial class PhysicsWorld
     [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Method, Name = "set_RigidBody")]
     private static extern void SetBodyOf(RigidBodyShape shape, Jitter2.Dynamics.RigidBody? body);
 
+    /// <summary>Shapes onto a body one by one (Jitter's list overload walks the list through its interface, which allocates).</summary>
     private static void AddShapes(Jitter2.Dynamics.RigidBody body, List<RigidBodyShape> shapes)
     {
         for (int i = 0; i < shapes.Count; i++) body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
