@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace FlagRush.Platform.Physics;
 
@@ -16,7 +17,7 @@ internal static class CastCacheRoom
     private const int MostRounds = 4;
     private static int _filled;
 
-    /// <summary>Grow the cast cache to its largest; only the first call in a process does anything (some 3 ms).</summary>
+    /// <summary>Grow the cast cache to its largest; only the first call in a process does anything (some 3 ms, 6 ms precompiled).</summary>
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "any types will do: a trimmed assembly's fewer types still make far more pairs than the table holds")]
     public static void Fill()
     {
@@ -24,7 +25,11 @@ internal static class CastCacheRoom
         // every pair of this assembly's types (some 24,000, many more than the table holds) is looked up in the
         // table, so it meets full buckets until it is at its largest; a round that allocates nothing has found it there
         var types = typeof(CastCacheRoom).Assembly.GetTypes();
-        for (int round = 0; round < MostRounds; round++)
+        // precompiled, the type test also goes through reflection's own bookkeeping, which allocates some 420 KB every
+        // round, so no round comes out clean; the first allocates some 190 KB more than the next ones (the table's
+        // doublings up to its largest), so one round (about 6 ms) does it there, not four
+        int rounds = RuntimeFeature.IsDynamicCodeSupported ? MostRounds : 1;
+        for (int round = 0; round < rounds; round++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             foreach (var target in types)

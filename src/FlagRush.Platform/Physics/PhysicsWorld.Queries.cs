@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using FlagRush.Platform.Core;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -13,7 +14,8 @@ namespace FlagRush.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly StaticGrid _staticGrid = new();
-    private JBoundingBox[] _bodyBounds = Array.Empty<JBoundingBox>();
+    // as plain vectors: read for every body by every ray, with no conversion from Jitter's vector on the way
+    private BodyBox[] _bodyBounds = Array.Empty<BodyBox>();
     // shapes of bodies move only in a step and when bodies are rebuilt
     private bool _bodyBoundsStale = true;
     private bool _staticGridDirty = true;
@@ -53,19 +55,20 @@ public sealed partial class PhysicsWorld
         // a ray for cars only (the computer drivers' look ahead) has nothing to find among the static colliders
         bool found = (layerMask & StaticLayers()) != 0 && _staticGrid.Raycast(origin, dir, ref best, this, out collider, out normal);
         if (_bodyBoundsStale) GatherBodyBounds();
+        Vector3 inverse = Vector3.One / dir;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             if (ReferenceEquals(rb, ignore)) continue;
             ref readonly var bounds = ref _bodyBounds[i];
-            if (!StaticGrid.RayMeetsBox(origin, dir, bounds.Min, bounds.Max, best)) continue;
+            if (!StaticGrid.RayMeetsBox(origin, dir, inverse, bounds.Min, bounds.Max, best)) continue;
             foreach (var c in rb.Colliders)
             {
                 if (!Accepts(c)) continue;
                 foreach (var shape in c.Shapes)
                 {
                     var box = shape.WorldBoundingBox;
-                    if (!StaticGrid.RayMeetsBox(origin, dir, box.Min, box.Max, best)) continue;
+                    if (!StaticGrid.RayMeetsBox(origin, dir, inverse, Plain(box.Min), Plain(box.Max), best)) continue;
                     if (!shape.RayCast(origin, dir, out var n, out float lambda) || !(lambda < best)) continue;
                     best = lambda;
                     collider = c;
@@ -95,9 +98,14 @@ public sealed partial class PhysicsWorld
                     bounds.Min = JVector.Min(bounds.Min, box.Min);
                     bounds.Max = JVector.Max(bounds.Max, box.Max);
                 }
-            _bodyBounds[i] = bounds;
+            _bodyBounds[i] = new BodyBox(Plain(bounds.Min), Plain(bounds.Max));
         }
     }
+
+    private readonly record struct BodyBox(Vector3 Min, Vector3 Max);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 Plain(in JVector v) => new(v.X, v.Y, v.Z);
 
     /// <summary>The static colliders changed (added, removed, moved): the ray grid is remade at the next ray.</summary>
     private void StaticsChanged()

@@ -226,6 +226,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
+            if (c.MeshBody is { } holder) LetGoTriangles(holder, c.Shapes);
             ReleaseShapes(c);
             if (_staticColliders.Remove(c)) StaticsChanged();
             if (c.Body is not null) _world.Remove(c.Body);
@@ -260,7 +261,7 @@ public sealed partial class PhysicsWorld
             holder.MotionType = MotionType.Static;
             holder.Position = t.Position;
             holder.Orientation = t.Rotation;
-            AddShapes(holder, c.Shapes);
+            HoldTriangles(holder, c.Shapes);
             c.MeshBody = holder;
         }
         else AddShapes(body, c.Shapes);
@@ -344,6 +345,33 @@ public sealed partial class PhysicsWorld
         rb.WrittenPosition = pos;
         rb.WrittenRotation = rot;
     }
+
+    /// <summary>
+    /// A static mesh's triangles on their holder body, as Jitter's AddShape puts them there but for its broadphase
+    /// tree: nothing queries the holder's world, and inserting a track's thousands of triangles took some 4 % of a
+    /// one-race process.
+    /// </summary>
+    private static void HoldTriangles(Jitter2.Dynamics.RigidBody holder, List<RigidBodyShape> shapes)
+    {
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            if (shape.RigidBody is not null) throw new ArgumentException("Shape has already been added to a body.", nameof(shapes));
+            SetBodyOf(shape, holder);
+            shape.UpdateWorldBoundingBox(0f);
+        }
+    }
+
+    /// <summary>Triangles held without the tree leave their holder by hand (its world's Remove does not know them).</summary>
+    private static void LetGoTriangles(Jitter2.Dynamics.RigidBody holder, List<RigidBodyShape> shapes)
+    {
+        foreach (var shape in shapes)
+            if (ReferenceEquals(shape.RigidBody, holder)) SetBodyOf(shape, null);
+    }
+
+    // Jitter's own setter of the body a shape is on (internal to it)
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Method, Name = "set_RigidBody")]
+    private static extern void SetBodyOf(RigidBodyShape shape, Jitter2.Dynamics.RigidBody? body);
 
     /// <summary>Shapes onto a body one by one (Jitter's list overload walks the list through its interface, which allocates).</summary>
     private static void AddShapes(Jitter2.Dynamics.RigidBody body, List<RigidBodyShape> shapes)

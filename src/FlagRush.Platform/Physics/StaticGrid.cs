@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using FlagRush.Platform.Mathematics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -23,16 +26,36 @@ internal sealed class StaticGrid
     private const int LargeCells = 16;
 
     /// <summary>
-    /// One mesh triangle in world space: corner, edges, the unnormalised normal cross(e1, e2), its shape, and the
-    /// parts of the ray test that depend on the triangle alone (the edges' dot products and the inverse of their
-    /// determinant, made once with the same arithmetic a ray would use).
+    /// One mesh triangle in world space: corner, edges, the unnormalised normal cross(e1, e2), and the parts of the
+    /// ray test that depend on the triangle alone (the edges' dot products and the inverse of their determinant,
+    /// made once with the same arithmetic a ray would use). 64 bytes: what rays and plane tests read, and nothing else.
     /// </summary>
     private struct Triangle
     {
         public Vector3 A, E1, E2, Normal;
         public float D00, D01, D11, Inverse;
+    }
+
+    /// <summary>What a triangle belongs to, read only once it is hit or touched: kept apart from the geometry.</summary>
+    private struct TriangleOwner
+    {
         public MeshTriangleShape Shape;
         public Collider Collider;
+    }
+
+    /// <summary>
+    /// One item of a cell with a copy of its bounds, so a query reads a cell's items and their bounds in one pass
+    /// through memory and looks up only the items those bounds let through.
+    /// </summary>
+    private struct CellItem
+    {
+        public Vector3 Min, Max;
+        public int Item;
+        /// <summary>
+        /// How far outside its bounds a ray can still be taken to hit the triangle, rounding and the edge
+        /// tolerance included (infinite for a solid or a thin sliver, whose rounding is not bounded so simply).
+        /// </summary>
+        public float Reach;
     }
 
     /// <summary>A triangle's bounds, apart from the rest: box queries and rays read only these for most triangles.</summary>
@@ -50,12 +73,13 @@ internal sealed class StaticGrid
     }
 
     private Triangle[] _triangles = Array.Empty<Triangle>();
+    private TriangleOwner[] _owners = Array.Empty<TriangleOwner>();
     private TriangleBounds[] _bounds = Array.Empty<TriangleBounds>();
     private Solid[] _solids = Array.Empty<Solid>();
     private int _triangleCount, _solidCount;
-    // cell c holds _items[_cellStart[c] .. _cellStart[c + 1]): a triangle index, or ~index of a solid
+    // cell c holds _items[_cellStart[c] .. _cellStart[c + 1]): a triangle index, or ~index of a solid, with its bounds
     private int[] _cellStart = Array.Empty<int>();
-    private int[] _items = Array.Empty<int>();
+    private CellItem[] _items = Array.Empty<CellItem>();
     private int[] _fill = Array.Empty<int>();
     private float[] _extents = Array.Empty<float>();
     private int[] _large = Array.Empty<int>();
@@ -93,15 +117,16 @@ internal sealed class StaticGrid
                     Vector3 b = Place(t.Mesh.Vertices[tri.IndexB], rotation, position);
                     Vector3 d = Place(t.Mesh.Vertices[tri.IndexC], rotation, position);
                     Grow(ref _triangles, _triangleCount);
+                    Grow(ref _owners, _triangleCount);
                     Grow(ref _bounds, _triangleCount);
                     Vector3 e1 = b - a, e2 = d - a;
                     float d00 = Vector3.Dot(e1, e1), d01 = Vector3.Dot(e1, e2), d11 = Vector3.Dot(e2, e2);
                     _bounds[_triangleCount] = new TriangleBounds { Min = Vector3.Min(a, Vector3.Min(b, d)), Max = Vector3.Max(a, Vector3.Max(b, d)) };
+                    _owners[_triangleCount] = new TriangleOwner { Shape = t, Collider = c };
                     _triangles[_triangleCount++] = new Triangle
                     {
                         A = a, E1 = e1, E2 = e2, Normal = Vector3.Cross(b - a, d - a),
                         D00 = d00, D01 = d01, D11 = d11, Inverse = 1f / (d00 * d11 - d01 * d01),
-                        Shape = t, Collider = c,
                     };
                 }
                 else
@@ -173,19 +198,20 @@ internal sealed class StaticGrid
                 for (int x = x0; x <= x1; x++) _cellStart[z * _nx + x + 1]++;
         }
         for (int c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
-        if (_items.Length < _cellStart[cells]) _items = new int[_cellStart[cells]];
+        if (_items.Length < _cellStart[cells]) _items = new CellItem[_cellStart[cells]];
         if (_fill.Length < cells) _fill = new int[cells];
         else Array.Clear(_fill, 0, cells);
         var fill = _fill;
         for (int i = 0; i < total; i++)
         {
             if (!CellRange(i, largeExtent, out int x0, out int z0, out int x1, out int z1)) continue;
-            int item = Item(i);
+            Bounds(i, out var lo, out var hi);
+            var entry = new CellItem { Min = lo, Max = hi, Item = Item(i), Reach = i < _triangleCount ? HitReach(i, lo, hi) : float.PositiveInfinity };
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++)
                 {
                     int c = z * _nx + x;
-                    _items[_cellStart[c] + fill[c]++] = item;
+                    _items[_cellStart[c] + fill[c]++] = entry;
                 }
         }
         LayoutLarge();
@@ -228,6 +254,21 @@ internal sealed class StaticGrid
 
     private void ItemBounds(int item, out Vector3 lo, out Vector3 hi) => Bounds(item >= 0 ? item : _triangleCount + ~item, out lo, out hi);
 
+    /// <summary>
+    /// The margin past a triangle's bounds within which <see cref="HitTriangle"/> can accept a ray: its edge
+    /// tolerance and the rounding of its barycentric test are well under a thousandth of the triangle's size
+    /// when its edges are not nearly parallel; a centimetre more covers the rounding of the hit point itself.
+    /// A sliver (edges within some 6 degrees) gets no margin test at all.
+    /// </summary>
+    private float HitReach(int i, Vector3 lo, Vector3 hi)
+    {
+        ref readonly var t = ref _triangles[i];
+        float det = t.D00 * t.D11 - t.D01 * t.D01;
+        if (!(det >= 0.01f * t.D00 * t.D11) || !float.IsFinite(t.Inverse) || !(t.Inverse > 0f)) return float.PositiveInfinity;
+        Vector3 size = hi - lo;
+        return 0.01f + 1e-3f * MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+    }
+
     private int CoarseX(float x) => Math.Clamp((int)MathF.Floor((x - _minX) / (_cell * LargeCells)), 0, _cnx - 1);
     private int CoarseZ(float z) => Math.Clamp((int)MathF.Floor((z - _minZ) / (_cell * LargeCells)), 0, _cnz - 1);
 
@@ -242,6 +283,7 @@ internal sealed class StaticGrid
     }
 
     /// <summary>Whether the query meets the item for the first time (marking it).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool FirstLook(int item)
     {
         int slot = item >= 0 ? item : _triangleCount + ~item;
@@ -286,8 +328,8 @@ internal sealed class StaticGrid
     private int CellX(float x) => Math.Clamp((int)MathF.Floor((x - _minX) / _cell), 0, _nx - 1);
     private int CellZ(float z) => Math.Clamp((int)MathF.Floor((z - _minZ) / _cell), 0, _nz - 1);
 
-    public MeshTriangleShape TriangleShape(int i) => _triangles[i].Shape;
-    public Collider TriangleCollider(int i) => _triangles[i].Collider;
+    public MeshTriangleShape TriangleShape(int i) => _owners[i].Shape;
+    public Collider TriangleCollider(int i) => _owners[i].Collider;
 
     /// <summary>
     /// Whether a box reaches across triangle <paramref name="i"/>'s plane (with a millimetre to spare): a convex
@@ -324,6 +366,8 @@ internal sealed class StaticGrid
     }
 
     private const float PlaneSlack = 1e-3f;
+    /// <summary>Rays longer than this (metres) are not narrowed to their reach over the ground: their end point rounds too coarsely.</summary>
+    private const float MaxNarrowedRay = 1000f;
     // Jitter pads a triangle's bounds by this much; pairs are found as they would be in its tree
     private const float TrianglePad = 0.01f;
 
@@ -350,7 +394,7 @@ internal sealed class StaticGrid
                     int c = cz * _cnx + cx;
                     for (int k = _coarseStart[c], end = _coarseStart[c + 1]; k < end; k++) Consider(_coarseItems[k], min, max, into);
                 }
-            if (into.Count - first > 1) into.Sort(first, into.Count - first, null);
+            if (into.Count - first > 1) IntSort.Ascending(CollectionsMarshal.AsSpan(into)[first..]);
         }
         if (_nx == 0 || max.X < _minX || min.X > _maxX || max.Z < _minZ || min.Z > _maxZ) return;
         int x0 = CellX(min.X), x1 = CellX(max.X), z0 = CellZ(min.Z), z1 = CellZ(max.Z);
@@ -358,7 +402,14 @@ internal sealed class StaticGrid
             for (int x = x0; x <= x1; x++)
             {
                 int c = z * _nx + x;
-                for (int k = _cellStart[c], end = _cellStart[c + 1]; k < end; k++) Consider(_items[k], min, max, into);
+                for (int k = _cellStart[c], end = _cellStart[c + 1]; k < end; k++)
+                {
+                    // the bounds first: an item they turn away is turned away in every cell, so only those let
+                    // through need marking, and the first cell to let one through adds it, as before
+                    ref readonly var e = ref _items[k];
+                    if (e.Item < 0 || e.Max.X < min.X || e.Min.X > max.X || e.Max.Y < min.Y || e.Min.Y > max.Y || e.Max.Z < min.Z || e.Min.Z > max.Z) continue;
+                    if (FirstLook(e.Item)) into.Add(e.Item);
+                }
             }
     }
 
@@ -430,11 +481,25 @@ internal sealed class StaticGrid
                 yLo = MathF.Min(y0, y1) - 1e-3f;
                 yHi = MathF.Max(y0, y1) + 1e-3f;
             }
+            // where on the ground the ray can still hit something (closer than the best hit so far): a triangle
+            // whose bounds, widened by its reach, stay clear of that is one HitTriangle would turn away
+            float xLo = float.NegativeInfinity, xHi = float.PositiveInfinity, zLo = float.NegativeInfinity, zHi = float.PositiveInfinity;
+            if (best <= MaxNarrowedRay)
+            {
+                Vector3 far = origin + direction * best;
+                float slack = 1e-3f + 1e-5f * best;
+                xLo = MathF.Min(origin.X, far.X) - slack; xHi = MathF.Max(origin.X, far.X) + slack;
+                zLo = MathF.Min(origin.Z, far.Z) - slack; zHi = MathF.Max(origin.Z, far.Z) + slack;
+            }
             for (int k = _cellStart[c], end = _cellStart[c + 1]; k < end; k++)
             {
-                int item = _items[k];
-                if (item >= 0 && (_bounds[item].Max.Y < yLo || _bounds[item].Min.Y > yHi)) continue;
-                found |= HitItem(item, origin, direction, ref best, world, ref collider, ref normal);
+                ref readonly var e = ref _items[k];
+                if (e.Item >= 0)
+                {
+                    if (e.Max.Y < yLo || e.Min.Y > yHi) continue;
+                    if (e.Max.X + e.Reach < xLo || e.Min.X - e.Reach > xHi || e.Max.Z + e.Reach < zLo || e.Min.Z - e.Reach > zHi) continue;
+                }
+                found |= HitItem(e.Item, origin, direction, ref best, world, ref collider, ref normal);
             }
             float exit = MathF.Min(nextX, nextZ);
             if (best <= exit || exit > tMax || float.IsPositiveInfinity(exit)) return found;
@@ -472,9 +537,10 @@ internal sealed class StaticGrid
         float v = (d11 * d20 - d01 * d21) * inv;
         float w = (d00 * d21 - d01 * d20) * inv;
         if (!(v >= -EdgeTolerance && w >= -EdgeTolerance && v + w <= 1f + EdgeTolerance)) return false;
-        if (!world.Accepts(t.Collider)) return false;
+        var owner = _owners[i].Collider;
+        if (!world.Accepts(owner)) return false;
         best = lambda;
-        collider = t.Collider;
+        collider = owner;
         normal = Vector3.Normalize(t.Normal);
         return true;
     }
@@ -491,17 +557,31 @@ internal sealed class StaticGrid
     }
 
     /// <summary>Whether the ray meets the box before <paramref name="limit"/>.</summary>
-    public static bool RayMeetsBox(Vector3 o, Vector3 d, Vector3 min, Vector3 max, float limit)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool RayMeetsBox(Vector3 o, Vector3 d, Vector3 min, Vector3 max, float limit) =>
+        RayMeetsBox(o, d, Vector3.One / d, min, max, limit);
+
+    /// <summary>
+    /// As <see cref="RayMeetsBox(Vector3, Vector3, Vector3, Vector3, float)"/> with the direction's inverse made
+    /// once for all the boxes one ray is tested against (the same quotients the one-box form makes).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool RayMeetsBox(Vector3 o, Vector3 d, Vector3 inverse, Vector3 min, Vector3 max, float limit)
     {
         float t0 = 0f, t1 = limit;
-        return Slab(o.X, d.X, min.X, max.X, ref t0, ref t1) && Slab(o.Y, d.Y, min.Y, max.Y, ref t0, ref t1) && Slab(o.Z, d.Z, min.Z, max.Z, ref t0, ref t1);
+        return Slab(o.X, d.X, inverse.X, min.X, max.X, ref t0, ref t1) && Slab(o.Y, d.Y, inverse.Y, min.Y, max.Y, ref t0, ref t1)
+            && Slab(o.Z, d.Z, inverse.Z, min.Z, max.Z, ref t0, ref t1);
     }
 
     /// <summary>Narrow [t0, t1] to where the ray is between lo and hi along one axis; false when nothing is left.</summary>
-    private static bool Slab(float o, float d, float lo, float hi, ref float t0, ref float t1)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Slab(float o, float d, float lo, float hi, ref float t0, ref float t1) =>
+        Slab(o, d, 1f / d, lo, hi, ref t0, ref t1);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Slab(float o, float d, float inv, float lo, float hi, ref float t0, ref float t1)
     {
         if (d == 0f) return o >= lo && o <= hi;
-        float inv = 1f / d;
         float a = (lo - o) * inv, b = (hi - o) * inv;
         if (a > b) (a, b) = (b, a);
         if (a > t0) t0 = a;

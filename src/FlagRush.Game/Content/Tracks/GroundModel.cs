@@ -1,4 +1,5 @@
 using System.Numerics;
+using FlagRush.Platform.Mathematics;
 
 namespace FlagRush.Game.Content.Tracks;
 
@@ -102,7 +103,7 @@ internal sealed class GroundModel
         if (!nearTrack) return natural;
 
         // one nearest sample per stretch of road in reach
-        _near.Sort();
+        IntSort.Ascending(_near);
         _parts.Clear();
         int n = _line.Frames.Length;
         float bestDist = float.MaxValue;
