@@ -11,7 +11,7 @@ namespace FlagRush.Game.Content.Tracks;
 /// </summary>
 internal static class PropMesher
 {
-    private const float TileSize = 30f;
+    private const float TileSize = 60f;
     private static readonly Kind SceneryKind = new("Scenery", "Scenery", "Untagged", TrackMaterials.Painted, false);
     /// <summary>Lamps and lit windows, drawn unlit so they glow at dusk.</summary>
     private static readonly Kind LightsKind = new("Scenery", "Lights", "Untagged", TrackMaterials.Glow, false);
