@@ -32,6 +32,8 @@ namespace FlagRush.Platform.Desktop.Hosting;
 public sealed class DesktopHost : IDisposable
 {
     private const float LongestFrame = 0.1f;
+    /// <summary>How often a software GL's idle compiler pages are looked for (see <see cref="IdleDriverCode"/>).</summary>
+    private static readonly TimeSpan IdleCodeCheck = TimeSpan.FromSeconds(4);
 
     private readonly SceneRegistry _registry;
     private readonly FrameStats _stats = new();
@@ -51,6 +53,8 @@ public sealed class DesktopHost : IDisposable
     private bool _inStep;
     private bool _windowOpen;
     private bool _disposed;
+    private Timer? _idleCode;
+    private long _idleCodeGivenBack;
 
     public DesktopHost(DesktopOptions options, SceneRegistry registry)
     {
@@ -151,6 +155,12 @@ public sealed class DesktopHost : IDisposable
             _log!.Info($"desktop: {GlRenderer} draws in software; no multisampling (--software-msaa keeps it)");
         }
         MsaaOn = GlInfo.Samples() > 1;
+        // A software GL compiles shaders with a whole compiler linked in, whose pages stay mapped once it is done
+        // (some 55 MB). Looked for beside the game's thread now and then: after each scene's shaders are built, and
+        // again after anything new to draw made it compile more.
+        if (software)
+            _idleCode = new Timer(_ => Interlocked.Add(ref _idleCodeGivenBack, IdleDriverCode.Release(IdleDriverCode.WorthKiB)),
+                null, IdleCodeCheck, IdleCodeCheck);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Raylib.SetWindowMinSize(320, 180);
@@ -220,6 +230,8 @@ public sealed class DesktopHost : IDisposable
             }
             bool drawn = DrawFrame(game, Stopwatch.GetElapsedTime(start).TotalSeconds, bytes);
             if (!drawn) Thread.Sleep(10); // minimised: no vsync to pace the loop
+            if (Interlocked.Exchange(ref _idleCodeGivenBack, 0) is > 0 and var kib)
+                _log?.Info($"desktop: {GlRenderer}'s shader compiler was idle; {kib / 1024} MB of its code given back");
         }
         finally
         {
@@ -344,6 +356,8 @@ public sealed class DesktopHost : IDisposable
 
     private void ReleaseAll()
     {
+        _idleCode?.Dispose();
+        _idleCode = null;
         _ui?.Dispose();
         _ui = null;
         _scene?.Dispose();
