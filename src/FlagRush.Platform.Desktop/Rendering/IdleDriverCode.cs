@@ -30,31 +30,11 @@ internal static partial class IdleDriverCode
     public static long Release(long worthKiB = 0)
     {
         if (!OperatingSystem.IsLinux()) return 0;
-        var regions = new List<Region>();
+        List<Region> regions;
         try
         {
             using var file = new FileStream("/proc/self/smaps", FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
-            var reader = new Reader(regions);
-            var buffer = new byte[16384];
-            int kept = 0;
-            while (true)
-            {
-                int read = file.Read(buffer, kept, buffer.Length - kept);
-                if (read == 0) break;
-                int end = kept + read, lineStart = 0;
-                for (int i = kept; i < end; i++)
-                {
-                    if (buffer[i] != (byte)'\n') continue;
-                    reader.Line(buffer.AsSpan(lineStart, i - lineStart));
-                    lineStart = i + 1;
-                }
-                kept = end - lineStart;
-                // a line longer than the buffer (a path can be long) is skipped
-                if (kept == buffer.Length) kept = 0;
-                buffer.AsSpan(lineStart, kept).CopyTo(buffer);
-            }
-            if (kept > 0) reader.Line(buffer.AsSpan(0, kept));
-            reader.End();
+            regions = Read(file);
         }
         catch (IOException)
         {
@@ -77,17 +57,38 @@ internal static partial class IdleDriverCode
     /// <summary>
     /// The mappings of the compiler's library in a /proc/PID/smaps text that hold only the file's own pages:
     /// not writable, and without private (anonymous) pages, such as the relocated data the loader wrote to.
+    /// Read in pieces of <paramref name="bufferSize"/> bytes; a longer line is skipped.
     /// </summary>
-    internal static List<Region> Regions(ReadOnlySpan<byte> smaps)
+    internal static List<Region> Read(Stream smaps, int bufferSize = 16384)
     {
         var regions = new List<Region>();
         var reader = new Reader(regions);
-        while (!smaps.IsEmpty)
+        var buffer = new byte[bufferSize];
+        int kept = 0;
+        bool skipping = false;
+        while (true)
         {
-            int newline = smaps.IndexOf((byte)'\n');
-            reader.Line(newline < 0 ? smaps : smaps[..newline]);
-            smaps = newline < 0 ? default : smaps[(newline + 1)..];
+            int read = smaps.Read(buffer, kept, buffer.Length - kept);
+            if (read == 0) break;
+            int end = kept + read, lineStart = 0;
+            for (int i = kept; i < end; i++)
+            {
+                if (buffer[i] != (byte)'\n') continue;
+                if (!skipping) reader.Line(buffer.AsSpan(lineStart, i - lineStart));
+                skipping = false;
+                lineStart = i + 1;
+            }
+            kept = end - lineStart;
+            if (kept == buffer.Length && !skipping)
+            {
+                // most likely a mapping's header with a long path: what follows is not the last mapping's
+                reader.End();
+                skipping = true;
+            }
+            if (kept == buffer.Length) kept = 0;
+            buffer.AsSpan(lineStart, kept).CopyTo(buffer);
         }
+        if (kept > 0 && !skipping) reader.Line(buffer.AsSpan(0, kept));
         reader.End();
         return regions;
     }
@@ -97,7 +98,7 @@ internal static partial class IdleDriverCode
     {
         private Region _current;
         private bool _candidate;
-        private long _anonymous;
+        private long? _anonymous;
 
         public void Line(ReadOnlySpan<byte> line)
         {
@@ -108,7 +109,7 @@ internal static partial class IdleDriverCode
                 End();
                 _candidate = perms.Length >= 2 && perms[1] != (byte)'w' && IsDriverCompiler(path);
                 _current = new Region(start, end, 0);
-                _anonymous = 0;
+                _anonymous = null;
             }
             else if (_candidate)
             {
@@ -119,6 +120,7 @@ internal static partial class IdleDriverCode
 
         public void End()
         {
+            // a mapping that does not say how many private pages it has is left alone
             if (_candidate && _anonymous == 0 && _current.ResidentKiB > 0) regions.Add(_current);
             _candidate = false;
         }
