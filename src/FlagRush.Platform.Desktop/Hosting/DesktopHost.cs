@@ -54,7 +54,6 @@ public sealed class DesktopHost : IDisposable
     private bool _windowOpen;
     private bool _disposed;
     private Timer? _idleCode;
-    private long _idleCodeGivenBack;
 
     public DesktopHost(DesktopOptions options, SceneRegistry registry)
     {
@@ -158,9 +157,17 @@ public sealed class DesktopHost : IDisposable
         // A software GL compiles shaders with a whole compiler linked in, whose pages stay mapped once it is done
         // (some 55 MB). Looked for beside the game's thread now and then: after each scene's shaders are built, and
         // again after anything new to draw made it compile more.
+        // Said in the log from there too, so no frame of the game allocates for it.
         if (software)
-            _idleCode = new Timer(_ => Interlocked.Add(ref _idleCodeGivenBack, IdleDriverCode.Release(IdleDriverCode.WorthKiB)),
-                null, IdleCodeCheck, IdleCodeCheck);
+        {
+            var log = _log;
+            string renderer = GlRenderer;
+            _idleCode = new Timer(_ =>
+            {
+                long kib = IdleDriverCode.Release(IdleDriverCode.WorthKiB);
+                if (kib > 0) log?.Info($"desktop: {renderer}'s shader compiler was idle; {kib / 1024} MB of its code given back");
+            }, null, IdleCodeCheck, IdleCodeCheck);
+        }
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Raylib.SetWindowMinSize(320, 180);
@@ -230,8 +237,6 @@ public sealed class DesktopHost : IDisposable
             }
             bool drawn = DrawFrame(game, Stopwatch.GetElapsedTime(start).TotalSeconds, bytes);
             if (!drawn) Thread.Sleep(10); // minimised: no vsync to pace the loop
-            if (Interlocked.Exchange(ref _idleCodeGivenBack, 0) is > 0 and var kib)
-                _log?.Info($"desktop: {GlRenderer}'s shader compiler was idle; {kib / 1024} MB of its code given back");
         }
         finally
         {
@@ -356,8 +361,13 @@ public sealed class DesktopHost : IDisposable
 
     private void ReleaseAll()
     {
-        _idleCode?.Dispose();
-        _idleCode = null;
+        if (_idleCode is not null)
+        {
+            // a check under way finishes before the log it writes to is closed
+            using var stopped = new ManualResetEvent(false);
+            if (_idleCode.Dispose(stopped)) stopped.WaitOne(TimeSpan.FromSeconds(5));
+            _idleCode = null;
+        }
         _ui?.Dispose();
         _ui = null;
         _scene?.Dispose();
