@@ -155,9 +155,9 @@ public sealed class DesktopHost : IDisposable
         }
         MsaaOn = GlInfo.Samples() > 1;
         // A software GL compiles shaders with a whole compiler linked in, whose pages stay mapped once it is done
-        // (some 55 MB). Looked for beside the game's thread now and then: after each scene's shaders are built, and
-        // again after anything new to draw made it compile more.
-        // Said in the log from there too, so no frame of the game allocates for it.
+        // (some 55 MB). They are looked for now and then beside the game's thread, so they go once a scene's shaders
+        // are built and again after something new to draw made it compile more; logged from there too, so no frame
+        // of the game allocates for it.
         if (software)
         {
             var log = _log;
