@@ -54,6 +54,7 @@ public sealed class DesktopHost : IDisposable
     private bool _windowOpen;
     private bool _disposed;
     private Timer? _idleCode;
+    private int _compactedAfterLoad;
 
     public DesktopHost(DesktopOptions options, SceneRegistry registry)
     {
@@ -237,6 +238,14 @@ public sealed class DesktopHost : IDisposable
             }
             bool drawn = DrawFrame(game, Stopwatch.GetElapsedTime(start).TotalSeconds, bytes);
             if (!drawn) Thread.Sleep(10); // minimised: no vsync to pace the loop
+            if (game.Scenes.LoadCount != _compactedAfterLoad)
+            {
+                // A scene's build leaves its working garbage behind (the previous scene's objects, the geometry's
+                // temporaries): once its first frame is drawn, one compacting collection gives that space back
+                // rather than keeping the heap at its high-water mark for the rest of the scene.
+                _compactedAfterLoad = game.Scenes.LoadCount;
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
         }
         finally
         {
