@@ -56,8 +56,8 @@ internal static partial class IdleDriverCode
 
     /// <summary>
     /// The mappings of the compiler's library in a /proc/PID/smaps text that hold only the file's own pages:
-    /// not writable, and without private (anonymous) pages, such as the relocated data the loader wrote to.
-    /// Read in pieces of <paramref name="bufferSize"/> bytes; a longer line is skipped.
+    /// not writable, and without private (anonymous) pages in memory or swapped out, such as the relocated data
+    /// the loader wrote to. Read in pieces of <paramref name="bufferSize"/> bytes; a longer line is skipped.
     /// </summary>
     internal static List<Region> Read(Stream smaps, int bufferSize = 16384)
     {
@@ -98,7 +98,7 @@ internal static partial class IdleDriverCode
     {
         private Region _current;
         private bool _candidate;
-        private long? _anonymous;
+        private long? _anonymous, _swapped;
 
         public void Line(ReadOnlySpan<byte> line)
         {
@@ -109,19 +109,21 @@ internal static partial class IdleDriverCode
                 End();
                 _candidate = perms.Length >= 2 && perms[1] != (byte)'w' && IsDriverCompiler(path);
                 _current = new Region(start, end, 0);
-                _anonymous = null;
+                _anonymous = _swapped = null;
             }
             else if (_candidate)
             {
                 if (Field(line, "Rss:"u8) is { } rss) _current = _current with { ResidentKiB = rss };
                 else if (Field(line, "Anonymous:"u8) is { } anon) _anonymous = anon;
+                else if (Field(line, "Swap:"u8) is { } swap) _swapped = swap;
             }
         }
 
         public void End()
         {
-            // a mapping that does not say how many private pages it has is left alone
-            if (_candidate && _anonymous == 0 && _current.ResidentKiB > 0) regions.Add(_current);
+            // private pages, in memory or swapped out, are the process's own and would be lost; a mapping that does
+            // not say how many it has is left alone
+            if (_candidate && _anonymous == 0 && _swapped == 0 && _current.ResidentKiB > 0) regions.Add(_current);
             _candidate = false;
         }
     }

@@ -15,11 +15,11 @@ public sealed class IdleDriverCodeTests
     private const string Llvm = "/usr/lib/x86_64-linux-gnu/libLLVM-15.so.1";
 
     /// <summary>One mapping of an smaps listing: its header line and the two fields that decide.</summary>
-    private static string Mapping(string range, string perms, string path, long rssKiB, long? anonymousKiB) =>
+    private static string Mapping(string range, string perms, string path, long rssKiB, long? anonymousKiB, long swapKiB = 0) =>
         $"{range} {perms} 00000000 fe:00 331793                     {path}\n" +
         $"Size:              14548 kB\nRss:               {rssKiB} kB\nPss:               {rssKiB} kB\n" +
         (anonymousKiB is { } a ? $"Anonymous:         {a} kB\n" : "") +
-        "VmFlags: rd ex mr mw me sd\n";
+        $"Swap:              {swapKiB} kB\nVmFlags: rd ex mr mw me sd\n";
 
     private static readonly string Listing =
         Mapping("7f232ce00000-7f233357c000", "r-xp", Llvm, 49244, 0)                       // the code: let go
@@ -27,9 +27,10 @@ public sealed class IdleDriverCodeTests
         + Mapping("7f2333d9b000-7f2333de1000", "rw-p", Llvm, 64, 0)                        // writable: kept
         + Mapping("7f2333e00000-7f2333e10000", "r--p", Llvm, 0, 0)                         // nothing resident: nothing to do
         + Mapping("7f2333f00000-7f2333f80000", "r--p", Llvm, 300, null)                    // no private-page count: kept
+        + Mapping("7f2333f80000-7f2333fc0000", "r--p", Llvm, 200, 0, swapKiB: 40)          // private pages swapped out: kept
         + Mapping("7f233a490000-7f233b4d9000", "r-xp", "/usr/lib/x86_64-linux-gnu/dri/swrast_dri.so", 5100, 0) // another library
         + Mapping("7f2340000000-7f2340100000", "r--p", "/usr/lib/x86_64-linux-gnu/libLLVM-15.so.1 (deleted)", 120, 0) // replaced on disk, still its pages
-        + "7f236e800000-7f236f635000 rw-p 00000000 00:00 0 \nRss:               12480 kB\nAnonymous:         12480 kB\n"
+        + "7f236e800000-7f236f635000 rw-p 00000000 00:00 0 \nRss:               12480 kB\nAnonymous:         12480 kB\nSwap:                  0 kB\n"
         + Mapping("7f2345000000-7f2345100000", "r-xp", "/opt/notlibLLVM/libfoo.so", 700, 0);
 
     [Theory]
