@@ -51,8 +51,10 @@ public sealed class LoadRehearsal
             host.RunFrames(frames);
             host.Load(GameScenes.StartScene);
             host = null;
-            // what the rehearsal's host built is garbage now: give its memory back before the player's race
-            GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
+            // What the rehearsal's host built is garbage now: give its memory back before the player's race. A
+            // background collection frees it but keeps the heap's size (some 22 MB more on the idle menu); this one
+            // compacts and hands the space back, for one pause of 15-20 ms while the player looks at the menu.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
         catch (Exception e)
         {

@@ -32,6 +32,8 @@ namespace FlagRush.Platform.Desktop.Hosting;
 public sealed class DesktopHost : IDisposable
 {
     private const float LongestFrame = 0.1f;
+    /// <summary>How often a software GL's idle compiler pages are looked for (see <see cref="IdleDriverCode"/>).</summary>
+    private static readonly TimeSpan IdleCodeCheck = TimeSpan.FromSeconds(4);
 
     private readonly SceneRegistry _registry;
     private readonly FrameStats _stats = new();
@@ -51,6 +53,8 @@ public sealed class DesktopHost : IDisposable
     private bool _inStep;
     private bool _windowOpen;
     private bool _disposed;
+    private Timer? _idleCode;
+    private int _compactedAfterLoad;
 
     public DesktopHost(DesktopOptions options, SceneRegistry registry)
     {
@@ -151,6 +155,20 @@ public sealed class DesktopHost : IDisposable
             _log!.Info($"desktop: {GlRenderer} draws in software; no multisampling (--software-msaa keeps it)");
         }
         MsaaOn = GlInfo.Samples() > 1;
+        // A software GL compiles shaders with a whole compiler linked in, whose pages stay mapped once it is done
+        // (some 55 MB). They are looked for now and then beside the game's thread, so they go once a scene's shaders
+        // are built and again after something new to draw made it compile more; logged from there too, so no frame
+        // of the game allocates for it.
+        if (software)
+        {
+            var log = _log;
+            string renderer = GlRenderer;
+            _idleCode = new Timer(_ =>
+            {
+                long kib = IdleDriverCode.Release(IdleDriverCode.WorthKiB);
+                if (kib > 0) log?.Info($"desktop: {renderer}'s shader compiler was idle; {kib / 1024} MB of its code given back");
+            }, null, IdleCodeCheck, IdleCodeCheck);
+        }
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Raylib.SetWindowMinSize(320, 180);
@@ -220,6 +238,14 @@ public sealed class DesktopHost : IDisposable
             }
             bool drawn = DrawFrame(game, Stopwatch.GetElapsedTime(start).TotalSeconds, bytes);
             if (!drawn) Thread.Sleep(10); // minimised: no vsync to pace the loop
+            if (game.Scenes.LoadCount != _compactedAfterLoad)
+            {
+                // A scene's build leaves its working garbage behind (the previous scene's objects, the geometry's
+                // temporaries): once its first frame is drawn, one compacting collection gives that space back
+                // rather than keeping the heap at its high-water mark for the rest of the scene.
+                _compactedAfterLoad = game.Scenes.LoadCount;
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
         }
         finally
         {
@@ -344,6 +370,13 @@ public sealed class DesktopHost : IDisposable
 
     private void ReleaseAll()
     {
+        if (_idleCode is not null)
+        {
+            // a check under way finishes before the log it writes to is closed
+            using var stopped = new ManualResetEvent(false);
+            if (_idleCode.Dispose(stopped)) stopped.WaitOne(TimeSpan.FromSeconds(5));
+            _idleCode = null;
+        }
         _ui?.Dispose();
         _ui = null;
         _scene?.Dispose();

@@ -37,7 +37,7 @@ internal sealed class GpuMeshCache : IDisposable
         if (!_entries.TryGetValue(mesh, out var entry))
         {
             entry = new Entry { Version = mesh.Version };
-            entry.Gpu = Upload(mesh.Vertices, mesh.Normals, mesh.Colors, mesh.Uvs, mesh.Indices);
+            entry.Gpu = Upload(mesh.Vertices, mesh.Normals, mesh.Colors, mesh.Uvs, mesh.Indices, keepVertices: mesh.FixedTriangles);
             entry.Uploads++;
             _entries.Add(mesh, entry);
         }
@@ -47,7 +47,7 @@ internal sealed class GpuMeshCache : IDisposable
             if (!Refresh(entry.Gpu, mesh))
             {
                 entry.Gpu.Unload();
-                entry.Gpu = Upload(mesh.Vertices, mesh.Normals, mesh.Colors, mesh.Uvs, mesh.Indices);
+                entry.Gpu = Upload(mesh.Vertices, mesh.Normals, mesh.Colors, mesh.Uvs, mesh.Indices, keepVertices: mesh.FixedTriangles);
             }
             entry.Uploads++;
         }
@@ -66,7 +66,7 @@ internal sealed class GpuMeshCache : IDisposable
         if (!mesh.FixedTriangles || n == 0 || n > LeafVertices || gpu.Parts.Length != 1 || gpu.Leaves.Length != 1) return false;
         ref var part = ref gpu.Parts[0];
         var rl = part.Mesh;
-        if (rl.VertexCount != n || rl.TriangleCount != mesh.Indices.Length / 3) return false;
+        if (rl.Vertices == null || rl.VertexCount != n || rl.TriangleCount != mesh.Indices.Length / 3) return false;
         var outPositions = rl.VerticesAs<Vector3>();
         var outNormals = rl.NormalsAs<Vector3>();
         var outColors = rl.ColorsAs<uint>();
@@ -107,10 +107,12 @@ internal sealed class GpuMeshCache : IDisposable
 
     /// <summary>
     /// Cut geometry into leaves (see <see cref="MeshChunker"/>) and pack runs of neighbouring leaves into as
-    /// few vertex arrays as 16-bit indices allow. Bounds are those of the vertices uploaded.
+    /// few vertex arrays as 16-bit indices allow. Bounds are those of the vertices uploaded. The vertex arrays
+    /// are only staging for the upload: the driver holds its own copy, so they are freed once sent, unless
+    /// <paramref name="keepVertices"/> (a mesh whose vertices <see cref="Refresh"/> rewrites in place).
     /// </summary>
     public static unsafe GpuMesh Upload(Vector3[] positions, Vector3[] normals, uint[]? colors, Vector2[]? uvs, int[] indices,
-        int leafVertices = LeafVertices)
+        int leafVertices = LeafVertices, bool keepVertices = false)
     {
         var gpu = new GpuMesh();
         if (positions.Length > 0)
@@ -176,6 +178,7 @@ internal sealed class GpuMeshCache : IDisposable
                 indexBase += source.Length;
             }
             Raylib_cs.Raylib.UploadMesh(ref rl, false);
+            if (!keepVertices) FreeStaging(ref rl);
             part.Mesh = rl;
             parts.Add(part);
             gpu.TriangleCount += triangles;
@@ -184,6 +187,24 @@ internal sealed class GpuMeshCache : IDisposable
         gpu.Parts = parts.ToArray();
         gpu.Leaves = leaves;
         return gpu;
+    }
+
+    /// <summary>
+    /// Free a mesh's CPU-side arrays after its upload, keeping its GPU buffers: a race's scenery held some 5 MB
+    /// twice over. Raylib's unload frees the arrays it finds, so the pointers are cleared.
+    /// </summary>
+    private static unsafe void FreeStaging(ref RlMesh rl)
+    {
+        Raylib_cs.Raylib.MemFree(rl.Vertices);
+        Raylib_cs.Raylib.MemFree(rl.Normals);
+        Raylib_cs.Raylib.MemFree(rl.Colors);
+        Raylib_cs.Raylib.MemFree(rl.TexCoords);
+        Raylib_cs.Raylib.MemFree(rl.Indices);
+        rl.Vertices = null;
+        rl.Normals = null;
+        rl.Colors = null;
+        rl.TexCoords = null;
+        rl.Indices = null;
     }
 
     public void Dispose()
