@@ -94,7 +94,7 @@ public static class LeaderboardScene
     private static (GameObject Canvas, EventSystem Events) Backdrop(Scene scene)
     {
         var cam = scene.CreateObject("Main Camera");
-        cam.AddComponent<Camera>().ClearColor = MenuLook.Backdrop;
+        cam.AddComponent<Camera>();
         var canvas = Canvas(scene, "Canvas_Leaderboard");
         return (canvas, scene.CreateObject("EventSystem").AddComponent<EventSystem>());
     }

@@ -237,7 +237,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.Viewport(x0, y0, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x0, y0, w, h);
-        var clear = ToRaylib(camera.ClearColor);
+        // the fog colour: what the sky shows far below the horizon, where it leaves the viewport to the clear
+        var clear = ToRaylib(env.FogColor);
         Rlgl.ClearColor(clear.R, clear.G, clear.B, 255);
         Rlgl.ClearScreenBuffers();
 

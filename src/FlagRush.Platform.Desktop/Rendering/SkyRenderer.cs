@@ -20,6 +20,8 @@ internal sealed class SkyRenderer : IDisposable
     private const int Columns = 16, Rows = 24;
     /// <summary>How far from the sun's centre its disc still adds a colour level.</summary>
     private const float DiscRadians = 10f * MathF.PI / 180f;
+    /// <summary>How far below the horizon (the ray's height) the gradient has become the fog colour (the shaders' 1 / 6), with a margin.</summary>
+    private const float FogBelow = 1f / 6f + 0.01f;
 
     private readonly Shader _grid, _disc, _reference, _cloudShader;
     private readonly CloudLayer _clouds;
@@ -63,7 +65,9 @@ internal sealed class SkyRenderer : IDisposable
         SetView(_grid, _gridLoc, env, right, up, forward, tan, sun);
         Rlgl.EnableShader(_grid.Id);
         Rlgl.EnableVertexArray(_mesh.VaoId);
-        Rlgl.DrawVertexArrayElements(0, _indexCount, null);
+        // the rows are in order from the top: the ones left off at the bottom show only the clear fog colour
+        int rows = RowsAboveFog(env, right, up, forward, tan, sun);
+        if (rows > 0) Rlgl.DrawVertexArrayElements(0, rows * Columns * 6, null);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
 
@@ -76,6 +80,43 @@ internal sealed class SkyRenderer : IDisposable
             Raylib.EndBlendMode();
         }
         _clouds.Draw(env, right, up, forward, tan, time);
+    }
+
+    /// <summary>
+    /// How many of the grid's rows, from the top, show more than the fog colour. Further below the horizon than
+    /// <see cref="FogBelow"/> the gradient is the fog colour alone, so where the sun's glow there is also under half
+    /// a level, the rows down to the bottom can be left to the viewport's clear colour (the fog): a software GL then
+    /// need not rasterise that part of the viewport twice.
+    /// </summary>
+    internal static int RowsAboveFog(SceneEnvironment env, Vector3 right, Vector3 up, Vector3 forward, Vector2 tan, Vector3 sun)
+    {
+        float sunBright = MathF.Max(env.SunColor.R, MathF.Max(env.SunColor.G, env.SunColor.B));
+        int rows = Rows;
+        // an edge of a row is fog when every corner along it is; a row is when both its edges are
+        bool below = EdgeIsFog(Rows);
+        while (rows > 0)
+        {
+            bool above = EdgeIsFog(rows - 1);
+            if (!(above && below)) break;
+            rows--;
+            below = above;
+        }
+        return rows;
+
+        bool EdgeIsFog(int edge)
+        {
+            float ndcY = 1f - 2f * edge / Rows;
+            for (int c = 0; c <= Columns; c++)
+            {
+                float ndcX = 2f * c / Columns - 1f;
+                var ray = Vector3.Normalize(forward + ndcX * tan.X * right + ndcY * tan.Y * up);
+                if (ray.Y > -FogBelow) return false;
+                // the glow of the shaders: sunColor × 0.12 × (ray · to the sun)^24
+                float toSun = MathF.Max(Vector3.Dot(ray, -sun), 0f);
+                if (sunBright * 0.12f * MathF.Pow(toSun, 24f) * 255f >= 0.5f) return false;
+            }
+            return true;
+        }
     }
 
     /// <summary>

@@ -15,7 +15,6 @@ public sealed class Camera : Component
     public ViewportRect Viewport { get; set; } = ViewportRect.Full;
     /// <summary>Cameras with a higher depth draw later (on top).</summary>
     public float Depth { get; set; }
-    public Color ClearColor { get; set; } = new(0.45f, 0.68f, 0.92f);
     /// <summary>Layers this camera draws, bit <c>1 &lt;&lt; layer</c> each: all of them unless told.</summary>
     public int CullingMask { get; set; } = ~0;
 }

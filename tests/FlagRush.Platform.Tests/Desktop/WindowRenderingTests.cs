@@ -245,6 +245,50 @@ public sealed class WindowRenderingTests
     }
 
     [DisplayFact]
+    public void Looking_down_the_grid_leaves_the_fog_below_the_horizon_to_the_clear_and_still_matches_the_per_pixel_sky()
+    {
+        // a camera pitched 30° down under a sun behind it: the lower rows of the grid are all fog and are not drawn
+        var env = new SceneEnvironment
+        {
+            SunDirection = Vector3.Normalize(new Vector3(0, -0.5f, 1)),
+            SkyTop = new Color(0.2f, 0.3f, 0.7f),
+            SkyHorizon = new Color(0.95f, 0.7f, 0.5f),
+            FogColor = new Color(0.4f, 0.55f, 0.45f),
+        };
+        var look = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 30f * MathF.PI / 180f);
+        Vector3 right = Vector3.Transform(Vector3.UnitX, look), up = Vector3.Transform(Vector3.UnitY, look), forward = Vector3.Transform(Vector3.UnitZ, look);
+        float tanY = MathF.Tan(30f * MathF.PI / 180f);
+        int rows = FlagRush.Platform.Desktop.Rendering.SkyRenderer.RowsAboveFog(env, right, up, forward, new Vector2(tanY * W / H, tanY), env.SunDirection);
+        Assert.InRange(rows, 1, 20);
+        // the same sky with the sun low ahead, just under the horizon: its glow keeps the rows it reaches
+        var lowSun = Vector3.Normalize(new Vector3(0, 0.05f, -1));
+        Assert.True(FlagRush.Platform.Desktop.Rendering.SkyRenderer.RowsAboveFog(env, right, up, forward, new Vector2(tanY * W / H, tanY), lowSun) > rows, "rows in the sun's glow are kept");
+
+        using var window = new WindowHarness(scene =>
+        {
+            var e = scene.Environment;
+            (e.SunDirection, e.SkyTop, e.SkyHorizon, e.FogColor) = (env.SunDirection, env.SkyTop, env.SkyHorizon, env.FogColor);
+            var cam = scene.CreateObject("Camera");
+            cam.Transform.Rotation = look;
+            cam.AddComponent<Camera>().FieldOfView = 60;
+        }, W, H);
+        window.Host.RunFrames(2);
+        using var grid = window.Shoot("sky-down");
+        window.Host.Renderer.ReferenceShading = true;
+        using var reference = window.Shoot("sky-down-reference");
+        window.Host.Renderer.ReferenceShading = false;
+
+        for (int y = 2; y < H; y += 7)
+            for (int x = 2; x < W; x += 23)
+            {
+                Raylib_cs.Color a = grid.At(x, y), b = reference.At(x, y);
+                int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                Assert.True(d <= 10, $"grid sky {grid.Describe(new(x, y))} against the per-pixel {reference.Describe(new(x, y))}");
+            }
+        Assert.True(Pixel.Near(grid.At(W / 2, H - 3), env.FogColor.R, env.FogColor.G, env.FogColor.B, 2), "the bottom is the fog: " + grid.Describe(new(W / 2, H - 3)));
+    }
+
+    [DisplayFact]
     public void Particles_draw_as_round_puffs_facing_the_camera()
     {
         using var window = new WindowHarness(scene =>

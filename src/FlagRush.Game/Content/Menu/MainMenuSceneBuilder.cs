@@ -46,7 +46,6 @@ public static class MainMenuSceneBuilder
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = State.Tags.CameraMainMenu;
         var camera = cam.AddComponent<Camera>();
-        camera.ClearColor = Color.FromHex("15243A");
         camera.FieldOfView = 40;
         cam.Transform.Position = new Vector3(0.75f, 1.1f, -4.6f);
         cam.Transform.LookAt(new Vector3(0.75f, 0.05f, 0));

@@ -18,7 +18,7 @@ public static class StartUpSceneBuilder
     {
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = State.Tags.CameraMainMenu;
-        cam.AddComponent<Camera>().ClearColor = MenuLook.Backdrop;
+        cam.AddComponent<Camera>();
 
         var canvas = Canvas(scene, "Canvas_StartUp");
         Panel(canvas, "Backdrop", r => r.Stretch(), MenuLook.Backdrop, 0);
