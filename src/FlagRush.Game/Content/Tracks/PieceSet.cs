@@ -14,7 +14,7 @@ internal sealed class PieceSet
 
     public const int MaxVertices = 60000;
 
-    /// <summary>How far from a chunk's bounds its far mesh takes over.</summary>
+    /// <summary>How far from a chunk's bounds its far mesh takes over (scenery and terrain alike).</summary>
     public const float FarDistance = 35f;
 
     private readonly Dictionary<(Kind, int), List<MeshBuilder>> _builders = new();

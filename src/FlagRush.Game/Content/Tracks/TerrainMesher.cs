@@ -16,8 +16,6 @@ internal static class TerrainMesher
     private const float FineMargin = 45f;
     private const float Horizon = 430f;
     private const int TileCells = 24;
-    /// <summary>How far from a tile a camera draws it with every other grid line.</summary>
-    private const float FarDistance = 35f;
     /// <summary>Land this close to an open stretch of road (no barrier) collides.</summary>
     private const float OpenReach = 14f;
 
@@ -81,7 +79,7 @@ internal static class TerrainMesher
             var mesh = mb.Build(name);
             var far = Coarse(corners, name + "_Far");
             pieces.Add(new TrackPiece("Terrain", name, TrackSurfaces.Grass, mesh, TrackMaterials.GroundFor(look.Land), collides ? PieceSet.CollisionOf(mesh) : null,
-                far, far is null ? 0f : FarDistance));
+                far, far is null ? 0f : PieceSet.FarDistance));
         }
 
         if (ground.Sea is { } sea) pieces.Add(Water(sea));
