@@ -40,7 +40,8 @@ public sealed class LoadRehearsal
     {
         try
         {
-            var host = new HeadlessHost(GameScenes.CreateRegistry(), seed: 1);
+            // it prepares the window's load, so it builds all the window will draw
+            var host = new HeadlessHost(GameScenes.CreateRegistry(), seed: 1) { DrawsScenes = true };
             GameServices.Install(host);
             var s = host.Settings;
             SettingsKeys.GameMode.Write(s, GameModes.Arcade);

@@ -99,7 +99,7 @@ public sealed class DesktopHost : IDisposable
             _audio = o.Audio ? RaylibAudioOutput.OpenOrSilent(_log) : new SilentAudioOutput();
             var input = o.Input ?? new RaylibInput();
             _game = new GameHost(_registry, _settings, input, _log,
-                new SeededRandom(o.Seed ?? Environment.TickCount), _audio, new SystemClock());
+                new SeededRandom(o.Seed ?? Environment.TickCount), _audio, new SystemClock()) { DrawsScenes = true };
             // a size from the command line wins over the stored one
             _game.Services.Register(DesktopDisplay.Make(_settings, _log, MsaaOn, applyStoredSize: o is { Width: 1280, Height: 720, Fullscreen: false }));
             _game.Services.Register(new FontProblems(_fonts.Problems.ToDictionary(p => p.Key.ToString(), p => p.Value)));

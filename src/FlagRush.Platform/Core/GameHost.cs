@@ -46,6 +46,12 @@ public class GameHost
     /// <summary>Where the listener is (the first camera), for spatial sound.</summary>
     public System.Numerics.Vector3 ListenerPosition { get; set; }
 
+    /// <summary>
+    /// Whether this host's scenes are drawn. A host that only simulates (tests, benches, races run for their
+    /// results) leaves out what is only ever seen, such as the plainer meshes of distant scenery.
+    /// </summary>
+    public bool DrawsScenes { get; init; }
+
     /// <summary>Window size in pixels (the reference resolution when there is no window).</summary>
     public System.Numerics.Vector2 ScreenSize { get; set; } = new(1920, 1080);
 

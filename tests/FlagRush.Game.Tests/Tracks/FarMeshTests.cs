@@ -1,5 +1,8 @@
 using System.Numerics;
+using FlagRush.Game.Content;
 using FlagRush.Game.Content.Tracks;
+using FlagRush.Platform.Core;
+using FlagRush.Platform.Hosting;
 using FlagRush.Platform.Rendering;
 
 namespace FlagRush.Game.Tests.Tracks;
@@ -13,7 +16,7 @@ public class FarMeshTests
     [MemberData(nameof(Tracks))]
     public void Far_terrain_covers_the_same_ground_with_the_same_edges(string name)
     {
-        var pieces = TrackBuilder.Geometry(TrackCatalog.ByName(name)!).Pieces.Where(p => p.Group == "Terrain" && p.FarMesh is not null).ToList();
+        var pieces = TrackBuilder.Geometry(TrackCatalog.ByName(name)!, farMeshes: true).Pieces.Where(p => p.Group == "Terrain" && p.FarMesh is not null).ToList();
         Assert.NotEmpty(pieces);
         int nearTriangles = pieces.Sum(p => p.Mesh.Indices.Length / 3), farTriangles = pieces.Sum(p => p.FarMesh!.Indices.Length / 3);
         Assert.True(farTriangles < nearTriangles * 0.45, $"{name}: {farTriangles} far terrain triangles for {nearTriangles} near");
@@ -32,7 +35,7 @@ public class FarMeshTests
     [MemberData(nameof(Tracks))]
     public void Far_scenery_keeps_every_prop_with_fewer_triangles(string name)
     {
-        var scenery = TrackBuilder.Geometry(TrackCatalog.ByName(name)!).Pieces.Where(p => p.Name.StartsWith("Scenery_", StringComparison.Ordinal)).ToList();
+        var scenery = TrackBuilder.Geometry(TrackCatalog.ByName(name)!, farMeshes: true).Pieces.Where(p => p.Name.StartsWith("Scenery_", StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(scenery);
         Assert.All(scenery, p => Assert.NotNull(p.FarMesh));
         int nearTriangles = scenery.Sum(p => p.Mesh.Indices.Length / 3), farTriangles = scenery.Sum(p => p.FarMesh!.Indices.Length / 3);
@@ -43,6 +46,29 @@ public class FarMeshTests
             var (n, f) = (p.Mesh.Bounds, p.FarMesh!.Bounds);
             Assert.True(Vector3.Distance(n.Min, f.Min) < 1.5f && Vector3.Distance(n.Max, f.Max) < 1.5f, $"{p.Name}: near {n.Min}–{n.Max}, far {f.Min}–{f.Max}");
         }
+    }
+
+    [Fact]
+    public void Only_a_host_that_draws_gets_far_meshes_and_both_get_the_same_near_ones()
+    {
+        MeshRenderer[] Renderers(bool draws)
+        {
+            var registry = new SceneRegistry();
+            TrackCatalog.Register(registry);
+            var host = new HeadlessHost(registry, seed: 3) { DrawsScenes = draws };
+            GameServices.Install(host);
+            var track = host.Load("Track_Forest").Roots.Single(r => r.Name == "Track");
+            var renderers = new List<MeshRenderer>();
+            track.GetComponentsInChildren(renderers);
+            return renderers.ToArray();
+        }
+        var simulated = Renderers(draws: false);
+        var drawn = Renderers(draws: true);
+        Assert.All(simulated, r => Assert.Null(r.FarMesh));
+        Assert.Contains(drawn, r => r.FarMesh is not null && r.GameObject.Name.StartsWith("Scenery_", StringComparison.Ordinal));
+        Assert.Contains(drawn, r => r.FarMesh is not null && r.GameObject.Name.StartsWith("Terrain_", StringComparison.Ordinal));
+        // what is drawn near, and what collides, does not depend on the host
+        Assert.Equal(drawn.Select(r => (r.GameObject.Name, r.Mesh!.Indices.Length, r.Mesh.Bounds)), simulated.Select(r => (r.GameObject.Name, r.Mesh!.Indices.Length, r.Mesh.Bounds)));
     }
 
     private static IEnumerable<(Vector3 A, Vector3 B, Vector3 C)> Triangles(Mesh m)

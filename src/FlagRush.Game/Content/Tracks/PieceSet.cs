@@ -21,6 +21,12 @@ internal sealed class PieceSet
     private readonly Dictionary<(Kind, int), MeshBuilder> _far = new();
     private readonly List<(Kind, int)> _order = new();
 
+    /// <param name="farMeshes">whether the chunks get far meshes (<see cref="ForFar"/>): only drawn tracks need them</param>
+    public PieceSet(bool farMeshes) => FarMeshes = farMeshes;
+
+    /// <summary>Whether the chunks get far meshes; when not, nothing is to be shaped for <see cref="ForFar"/>.</summary>
+    public bool FarMeshes { get; }
+
     public MeshBuilder For(Kind kind, int chunk)
     {
         if (!_builders.TryGetValue((kind, chunk), out var list))
@@ -41,6 +47,7 @@ internal sealed class PieceSet
     /// <summary>The plainer version of a chunk, drawn from afar; a chunk whose near mesh was split into several has none drawn.</summary>
     public MeshBuilder ForFar(Kind kind, int chunk)
     {
+        if (!FarMeshes) throw new InvalidOperationException("this set makes no far meshes: check FarMeshes before shaping one");
         if (!_far.TryGetValue((kind, chunk), out var b))
         {
             b = new MeshBuilder();

@@ -88,7 +88,7 @@ internal static class PropMesher
         if (shadowed && ShadowOf(shadows, kind, p, far) is { } softness) shadows.Cast(set.For(ShadowKind, tile), softness);
         Shape(data, set.For(SceneryKind, tile), set.For(LightsKind, tile), kind, p, far, seenFromAfar: false);
         // the tile's far mesh: every prop again in its plainest form
-        Shape(data, set.ForFar(SceneryKind, tile), set.ForFar(LightsKind, tile), kind, p, far: true, seenFromAfar: true);
+        if (set.FarMeshes) Shape(data, set.ForFar(SceneryKind, tile), set.ForFar(LightsKind, tile), kind, p, far: true, seenFromAfar: true);
     }
 
     /// <summary>
@@ -205,7 +205,7 @@ internal static class PropMesher
         // seen from afar as from near: it is one of the landmarks of a lap
         int tile = TileOf(f.Position);
         PropShapes.Gantry(set.For(SceneryKind, tile), f, Reach(-1), Reach(1), data.Look.Accent);
-        PropShapes.Gantry(set.ForFar(SceneryKind, tile), f, Reach(-1), Reach(1), data.Look.Accent);
+        if (set.FarMeshes) PropShapes.Gantry(set.ForFar(SceneryKind, tile), f, Reach(-1), Reach(1), data.Look.Accent);
     }
 
     /// <summary>Corners at least this sharp (the rubbered line's measure) get a marshal's post on their outside.</summary>
@@ -258,7 +258,7 @@ internal static class PropMesher
         }
         int tile = TileOf(f.Position);
         PropShapes.RockArch(set.For(SceneryKind, tile), f, Reach(-1), Reach(1), height, data.Look.Rock, data.Look.Strata, seed);
-        PropShapes.RockArch(set.ForFar(SceneryKind, tile), f, Reach(-1), Reach(1), height, data.Look.Rock, data.Look.Strata, seed);
+        if (set.FarMeshes) PropShapes.RockArch(set.ForFar(SceneryKind, tile), f, Reach(-1), Reach(1), height, data.Look.Rock, data.Look.Strata, seed);
     }
 
     private static void Scatter(TrackData data, CentreLine line, RoadsideProfile profile, GroundModel ground, SampleIndex index, PieceSet set,

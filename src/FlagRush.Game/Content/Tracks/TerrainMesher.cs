@@ -30,7 +30,8 @@ internal static class TerrainMesher
         return TrackMaterials.Mix(c, look.Dry, (dry - 0.7f) * 1.2f);
     }
 
-    public static void Build(TrackData data, CentreLine line, RoadsideProfile profile, GroundModel ground, List<TrackPiece> pieces)
+    /// <summary>The land's tiles (with a far mesh each when <paramref name="farMeshes"/>) and the sea.</summary>
+    public static void Build(TrackData data, CentreLine line, RoadsideProfile profile, GroundModel ground, List<TrackPiece> pieces, bool farMeshes)
     {
         var xs = Lines(ground.TrackMin.X, ground.TrackMax.X);
         var zs = Lines(ground.TrackMin.Y, ground.TrackMax.Y);
@@ -77,7 +78,7 @@ internal static class TerrainMesher
             }
             string name = $"Terrain_{ti / TileCells:00}_{tk / TileCells:00}";
             var mesh = mb.Build(name);
-            var far = Coarse(corners, name + "_Far");
+            var far = farMeshes ? Coarse(corners, name + "_Far") : null;
             pieces.Add(new TrackPiece("Terrain", name, TrackSurfaces.Grass, mesh, TrackMaterials.GroundFor(look.Land), collides ? PieceSet.CollisionOf(mesh) : null,
                 far, far is null ? 0f : PieceSet.FarDistance));
         }

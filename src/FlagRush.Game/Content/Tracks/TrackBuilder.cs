@@ -21,17 +21,24 @@ namespace FlagRush.Game.Content.Tracks;
 public static class TrackBuilder
 {
     // Geometry is never changed once worked out, so one copy serves every host in the process; Lazy makes a
-    // track's geometry be worked out once even when two hosts load it at the same moment.
-    private static readonly ConcurrentDictionary<TrackData, Lazy<TrackGeometry>> Cache = new(ReferenceEqualityComparer.Instance);
+    // track's geometry be worked out once even when two hosts load it at the same moment. Hosts that draw get
+    // the far meshes too (the second cache), hosts that only simulate do without them.
+    private static readonly ConcurrentDictionary<TrackData, Lazy<TrackGeometry>>[] Cache =
+        [new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance)];
 
     /// <summary>Route targets made for the cars: one per grid slot, and never fewer than this many.</summary>
     public const int RouteTargets = 8;
 
-    /// <summary>The worked-out geometry of a track; validates it on first use (throws <see cref="TrackDataException"/>).</summary>
-    public static TrackGeometry Geometry(TrackData data)
+    /// <summary>
+    /// The worked-out geometry of a track; validates it on first use (throws <see cref="TrackDataException"/>).
+    /// <paramref name="farMeshes"/> asks for the plainer meshes a camera far from a piece draws (see
+    /// <see cref="TrackPiece.FarMesh"/>): only a host that draws needs them.
+    /// </summary>
+    public static TrackGeometry Geometry(TrackData data, bool farMeshes = false)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var entry = Cache.GetOrAdd(data, static d => new Lazy<TrackGeometry>(() => TrackGeometryBuilder.Build(d)));
+        var cache = Cache[farMeshes ? 1 : 0];
+        var entry = cache.GetOrAdd(data, d => new Lazy<TrackGeometry>(() => TrackGeometryBuilder.Build(d, farMeshes)));
         try
         {
             return entry.Value;
@@ -39,7 +46,7 @@ public static class TrackBuilder
         catch
         {
             // a failure is not kept: the next load checks it again and throws again
-            Cache.TryRemove(KeyValuePair.Create(data, entry));
+            cache.TryRemove(KeyValuePair.Create(data, entry));
             throw;
         }
     }
@@ -47,7 +54,7 @@ public static class TrackBuilder
     /// <summary>Build the track's objects into <paramref name="scene"/> and return its layout for the race objects.</summary>
     public static TrackLayout Build(Scene scene, TrackData data)
     {
-        var g = Geometry(data);
+        var g = Geometry(data, scene.Host.DrawsScenes);
         ApplyLook(scene.Environment, data.Look);
 
         var root = scene.CreateObject("Track");

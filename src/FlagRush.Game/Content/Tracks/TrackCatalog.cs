@@ -38,17 +38,11 @@ public static class TrackCatalog
     // objects, the race objects on it
     private static IEnumerable<float> BuildSteps(Scene scene, TrackData track, int howManyCars)
     {
-        TrackBuilder.Geometry(track);
+        TrackBuilder.Geometry(track, scene.Host.DrawsScenes);
         yield return 0.4f;
         var layout = TrackBuilder.Build(scene, track);
         yield return 0.75f;
         RaceSceneBuilder.Build(scene, layout, howManyCars: howManyCars);
         yield return 1f;
-    }
-
-    /// <summary>Check every track's data (and work out its geometry, which later loads reuse).</summary>
-    public static void Prepare()
-    {
-        foreach (var track in All) TrackBuilder.Geometry(track);
     }
 }

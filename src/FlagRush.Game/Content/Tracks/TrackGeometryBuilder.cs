@@ -11,7 +11,8 @@ internal static class TrackGeometryBuilder
     /// <summary>Out-of-bounds boxes behind the barriers are this long along the road.</summary>
     private const float ZoneLength = 8f;
 
-    public static TrackGeometry Build(TrackData data)
+    /// <summary>The track's geometry; <paramref name="farMeshes"/> adds the plainer meshes drawn from afar.</summary>
+    public static TrackGeometry Build(TrackData data, bool farMeshes)
     {
         var clock = Stopwatch.StartNew();
         TrackValidator.Check(data);
@@ -21,7 +22,7 @@ internal static class TrackGeometryBuilder
         var profile = new RoadsideProfile(data, line, index);
         var ground = new GroundModel(data, line, profile, index);
 
-        var set = new PieceSet();
+        var set = new PieceSet(farMeshes);
         RoadMesher.Build(data, line, profile, set);
         RubberLine.Build(line, set);
         BarrierMesher.Build(data.Look, line, profile, set);
@@ -30,7 +31,7 @@ internal static class TrackGeometryBuilder
         PropMesher.Build(data, line, profile, ground, index, set, solids, marshals);
         var pieces = new List<TrackPiece>();
         set.AddTo(pieces);
-        TerrainMesher.Build(data, line, profile, ground, pieces);
+        TerrainMesher.Build(data, line, profile, ground, pieces, farMeshes);
 
         var grid = new List<GroundPose>();
         foreach (var slot in GridPlan.Slots(data.Grid))
