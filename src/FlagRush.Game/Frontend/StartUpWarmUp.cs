@@ -11,6 +11,6 @@ public static class StartUpWarmUp
 {
     public static Task Begin() => Task.Run(() =>
     {
-        foreach (var track in TrackCatalog.All) TrackPictures.For(track);
+        foreach (var track in TrackCatalog.All) _ = TrackPictures.For(track).Rgba;
     });
 }

@@ -15,12 +15,34 @@ public sealed class Image : Graphic
 }
 
 /// <summary>A picture made by code: RGBA8 pixels, straight alpha. The renderer uploads it once per version.</summary>
-public sealed class Picture(string name, int width, int height, byte[] rgba)
+public sealed class Picture
 {
-    public string Name { get; } = name;
-    public int Width { get; } = width;
-    public int Height { get; } = height;
-    public byte[] Rgba { get; } = rgba.Length == width * height * 4 ? rgba : throw new ArgumentException("pixel buffer does not match the size", nameof(rgba));
+    private readonly Lazy<byte[]> _rgba;
+
+    public Picture(string name, int width, int height, byte[] rgba)
+    {
+        (Name, Width, Height) = (name, width, height);
+        _rgba = new Lazy<byte[]>(Checked(rgba, width, height, nameof(rgba)));
+    }
+
+    /// <summary>
+    /// A picture whose pixels are drawn the first time they are asked for, once, whichever thread asks: a menu's
+    /// pictures then cost nothing in a process that never shows them.
+    /// </summary>
+    public Picture(string name, int width, int height, Func<byte[]> draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        (Name, Width, Height) = (name, width, height);
+        _rgba = new Lazy<byte[]>(() => Checked(draw(), width, height, nameof(draw)));
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Rgba => _rgba.Value;
     public int Version { get; private set; }
     public void MarkChanged() => Version++;
+
+    private static byte[] Checked(byte[] rgba, int width, int height, string parameter) =>
+        rgba.Length == width * height * 4 ? rgba : throw new ArgumentException("pixel buffer does not match the size", parameter);
 }

@@ -53,7 +53,7 @@ public class CarSunShadowTests
     [InlineData(0, false)]
     public void Every_car_on_a_real_track_gets_one_and_they_and_the_scenery_shadows_hide_only_at_the_lowest_quality(int quality, bool shown)
     {
-        var race = Races.ComputerRace.Load(TrackCatalog.ByName("Track_Hills")!, cars: 4, difficulty: 1, seed: 2);
+        var race = Races.ComputerRace.Load(TrackCatalog.ByName("Track_Hills")!, cars: 4, difficulty: 1, seed: 2, drawn: true);
         var display = new DisplaySettings(race.Host.Settings, [new ScreenResolution(1280, 720)]);
         display.SetQualityLevel(quality);
         race.Host.Services.Register(display);

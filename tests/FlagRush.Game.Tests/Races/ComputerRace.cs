@@ -28,12 +28,13 @@ internal sealed class ComputerRace
     /// <summary>How the race went, as the race bench prints it.</summary>
     public RaceFingerprint Fingerprint { get; } = new(Step);
 
-    public static ComputerRace Load(TrackData track, int cars, int difficulty, int seed, int laps = 3)
+    /// <param name="drawn">load it as a host that draws would (with the scenery), for tests of what is seen</param>
+    public static ComputerRace Load(TrackData track, int cars, int difficulty, int seed, int laps = 3, bool drawn = false)
     {
         ComputerRaceScene.Race? race = null;
         var registry = new SceneRegistry();
         ComputerRaceScene.Register(registry, track, cars, laps, r => race = r);
-        var host = new HeadlessHost(registry, seed) { FrameTime = Step };
+        var host = new HeadlessHost(registry, seed) { FrameTime = Step, DrawsScenes = drawn };
         GameServices.Install(host);
         host.Settings.SetInt("DifficultyChoise", difficulty);
         host.Load(track.SceneName);

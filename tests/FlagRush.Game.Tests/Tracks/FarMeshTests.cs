@@ -16,7 +16,7 @@ public class FarMeshTests
     [MemberData(nameof(Tracks))]
     public void Far_terrain_covers_the_same_ground_with_the_same_edges(string name)
     {
-        var pieces = TrackBuilder.Geometry(TrackCatalog.ByName(name)!, farMeshes: true).Pieces.Where(p => p.Group == "Terrain" && p.FarMesh is not null).ToList();
+        var pieces = TrackBuilder.Geometry(TrackCatalog.ByName(name)!, forDrawing: true).Pieces.Where(p => p.Group == "Terrain" && p.FarMesh is not null).ToList();
         Assert.NotEmpty(pieces);
         int nearTriangles = pieces.Sum(p => p.Mesh.Indices.Length / 3), farTriangles = pieces.Sum(p => p.FarMesh!.Indices.Length / 3);
         Assert.True(farTriangles < nearTriangles * 0.45, $"{name}: {farTriangles} far terrain triangles for {nearTriangles} near");
@@ -35,7 +35,7 @@ public class FarMeshTests
     [MemberData(nameof(Tracks))]
     public void Far_scenery_keeps_every_prop_with_fewer_triangles(string name)
     {
-        var scenery = TrackBuilder.Geometry(TrackCatalog.ByName(name)!, farMeshes: true).Pieces.Where(p => p.Name.StartsWith("Scenery_", StringComparison.Ordinal)).ToList();
+        var scenery = TrackBuilder.Geometry(TrackCatalog.ByName(name)!, forDrawing: true).Pieces.Where(p => p.Name.StartsWith("Scenery_", StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(scenery);
         Assert.All(scenery, p => Assert.NotNull(p.FarMesh));
         int nearTriangles = scenery.Sum(p => p.Mesh.Indices.Length / 3), farTriangles = scenery.Sum(p => p.FarMesh!.Indices.Length / 3);
@@ -49,7 +49,7 @@ public class FarMeshTests
     }
 
     [Fact]
-    public void Only_a_host_that_draws_gets_far_meshes_and_both_get_the_same_near_ones()
+    public void Only_a_host_that_draws_gets_scenery_and_far_meshes_and_both_collide_alike()
     {
         MeshRenderer[] Renderers(bool draws)
         {
@@ -65,10 +65,16 @@ public class FarMeshTests
         var simulated = Renderers(draws: false);
         var drawn = Renderers(draws: true);
         Assert.All(simulated, r => Assert.Null(r.FarMesh));
+        Assert.DoesNotContain(simulated, r => r.GameObject.Name.StartsWith("Scenery_", StringComparison.Ordinal) || r.GameObject.Name.StartsWith("Shadows_", StringComparison.Ordinal));
         Assert.Contains(drawn, r => r.FarMesh is not null && r.GameObject.Name.StartsWith("Scenery_", StringComparison.Ordinal));
         Assert.Contains(drawn, r => r.FarMesh is not null && r.GameObject.Name.StartsWith("Terrain_", StringComparison.Ordinal));
-        // what is drawn near, and what collides, does not depend on the host
-        Assert.Equal(drawn.Select(r => (r.GameObject.Name, r.Mesh!.Indices.Length, r.Mesh.Bounds)), simulated.Select(r => (r.GameObject.Name, r.Mesh!.Indices.Length, r.Mesh.Bounds)));
+        // what a car can touch does not depend on the host, mesh for mesh
+        static IEnumerable<(string, int, (Vector3, Vector3))> Colliding(MeshRenderer[] rs) => rs
+            .Where(r => r.GetComponent<FlagRush.Platform.Physics.MeshCollider>() is not null)
+            .Select(r => (r.GameObject.Name, r.Mesh!.Indices.Length, r.Mesh.Bounds));
+        Assert.NotEmpty(Colliding(simulated));
+        Assert.Equal(Colliding(drawn), Colliding(simulated));
+        Assert.True(simulated.Length < drawn.Length, $"{simulated.Length} meshes simulated, {drawn.Length} drawn");
     }
 
     private static IEnumerable<(Vector3 A, Vector3 B, Vector3 C)> Triangles(Mesh m)

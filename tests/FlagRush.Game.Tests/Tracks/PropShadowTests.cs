@@ -67,7 +67,7 @@ public class PropShadowTests
         // every track that has trees or buildings near its road gets a shadow sheet for them
         foreach (var track in TrackCatalog.All)
         {
-            var pieces = TrackBuilder.Geometry(track).Pieces.Where(p => p.Name.StartsWith("Shadows", StringComparison.Ordinal)).ToList();
+            var pieces = TrackBuilder.Geometry(track, forDrawing: true).Pieces.Where(p => p.Name.StartsWith("Shadows", StringComparison.Ordinal)).ToList();
             Assert.True(pieces.Count > 0, $"{track.SceneName} has no scenery shadows");
             Assert.All(pieces, p => Assert.Same(TrackMaterials.Shadow, p.Material));
         }

@@ -35,7 +35,7 @@ public class RubberLineTests
         Assert.Contains(amount, a => a < 0.05f);
 
         // the sheet is laid just over the road, never under it
-        var pieces = TrackBuilder.Geometry(track).Pieces.Where(p => p.Name.StartsWith("Rubber", StringComparison.Ordinal)).ToList();
+        var pieces = TrackBuilder.Geometry(track, forDrawing: true).Pieces.Where(p => p.Name.StartsWith("Rubber", StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(pieces);
         var index = new SampleIndex(frames);
         foreach (var v in pieces.SelectMany(p => p.Mesh.Vertices).Where((_, i) => i % 7 == 0))

@@ -20,15 +20,15 @@ public class TrackSceneTests(ITestOutputHelper output)
 {
     public static IEnumerable<object[]> Tracks => TrackCatalog.All.Select(t => new object[] { t.SceneName });
 
-    private static (HeadlessHost Host, Scene Scene, TrackData Data, TrackGeometry Geometry) Load(string name)
+    private static (HeadlessHost Host, Scene Scene, TrackData Data, TrackGeometry Geometry) Load(string name, bool drawn = false)
     {
         var registry = new SceneRegistry();
         TrackCatalog.Register(registry);
-        var host = new HeadlessHost(registry, seed: 3);
+        var host = new HeadlessHost(registry, seed: 3) { DrawsScenes = drawn };
         GameServices.Install(host);
         var scene = host.Load(name);
         var data = TrackCatalog.ByName(name)!;
-        return (host, scene, data, TrackBuilder.Geometry(data));
+        return (host, scene, data, TrackBuilder.Geometry(data, drawn));
     }
 
     private static bool Down(Scene scene, Vector3 from, out RaycastHit hit, float length = 3f) =>
@@ -278,7 +278,7 @@ public class TrackSceneTests(ITestOutputHelper output)
     [Fact]
     public void Harbour_Sprint_lies_by_the_sea()
     {
-        var (host, scene, data, g) = Load(HarbourTrack.Data.SceneName);
+        var (host, scene, data, g) = Load(HarbourTrack.Data.SceneName, drawn: true);
         var sea = data.Terrain.Sea!;
         Assert.NotNull(host.Find("Sea"));
         // out on the water a falling car lands in a respawn zone under the surface

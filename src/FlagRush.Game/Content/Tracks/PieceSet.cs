@@ -21,11 +21,14 @@ internal sealed class PieceSet
     private readonly Dictionary<(Kind, int), MeshBuilder> _far = new();
     private readonly List<(Kind, int)> _order = new();
 
-    /// <param name="farMeshes">whether the chunks get far meshes (<see cref="ForFar"/>): only drawn tracks need them</param>
-    public PieceSet(bool farMeshes) => FarMeshes = farMeshes;
+    /// <param name="drawn">
+    /// for a host that draws: the scenery (props, their shadows and lights) and the far meshes (<see cref="ForFar"/>)
+    /// are made. A host that only simulates needs neither; the meshes that collide are the same either way.
+    /// </param>
+    public PieceSet(bool drawn) => Drawn = drawn;
 
-    /// <summary>Whether the chunks get far meshes; when not, nothing is to be shaped for <see cref="ForFar"/>.</summary>
-    public bool FarMeshes { get; }
+    /// <summary>Whether what is only ever seen is made; when not, nothing is to be shaped for the scenery or <see cref="ForFar"/>.</summary>
+    public bool Drawn { get; }
 
     public MeshBuilder For(Kind kind, int chunk)
     {
@@ -47,7 +50,7 @@ internal sealed class PieceSet
     /// <summary>The plainer version of a chunk, drawn from afar; a chunk whose near mesh was split into several has none drawn.</summary>
     public MeshBuilder ForFar(Kind kind, int chunk)
     {
-        if (!FarMeshes) throw new InvalidOperationException("this set makes no far meshes: check FarMeshes before shaping one");
+        if (!Drawn) throw new InvalidOperationException("this set makes no far meshes: check Drawn before shaping one");
         if (!_far.TryGetValue((kind, chunk), out var b))
         {
             b = new MeshBuilder();

@@ -83,12 +83,14 @@ internal static class PropMesher
 
     private static void Draw(TrackData data, PieceSet set, PropShadows shadows, PropKind kind, Vector3 at, Vector3 facing, float scale, int seed, bool far, bool shadowed)
     {
+        // a prop is only seen: where and how big it is (what a car may hit) is worked out by the caller
+        if (!set.Drawn) return;
         int tile = TileOf(at);
         var p = new PropShapes.Place(at, facing, scale, seed);
         if (shadowed && ShadowOf(shadows, kind, p, far) is { } softness) shadows.Cast(set.For(ShadowKind, tile), softness);
         Shape(data, set.For(SceneryKind, tile), set.For(LightsKind, tile), kind, p, far, seenFromAfar: false);
         // the tile's far mesh: every prop again in its plainest form
-        if (set.FarMeshes) Shape(data, set.ForFar(SceneryKind, tile), set.ForFar(LightsKind, tile), kind, p, far: true, seenFromAfar: true);
+        Shape(data, set.ForFar(SceneryKind, tile), set.ForFar(LightsKind, tile), kind, p, far: true, seenFromAfar: true);
     }
 
     /// <summary>
@@ -202,10 +204,11 @@ internal static class PropMesher
             int s = RoadsideProfile.SideIndex(side);
             return f.HalfWidth + profile.RunOff[s][i] + BarrierMesher.Thickness(profile.Barrier[s][i]) + 0.45f;
         }
+        if (!set.Drawn) return;
         // seen from afar as from near: it is one of the landmarks of a lap
         int tile = TileOf(f.Position);
         PropShapes.Gantry(set.For(SceneryKind, tile), f, Reach(-1), Reach(1), data.Look.Accent);
-        if (set.FarMeshes) PropShapes.Gantry(set.ForFar(SceneryKind, tile), f, Reach(-1), Reach(1), data.Look.Accent);
+        PropShapes.Gantry(set.ForFar(SceneryKind, tile), f, Reach(-1), Reach(1), data.Look.Accent);
     }
 
     /// <summary>Corners at least this sharp (the rubbered line's measure) get a marshal's post on their outside.</summary>
@@ -256,9 +259,10 @@ internal static class PropMesher
             int s = RoadsideProfile.SideIndex(side);
             return f.HalfWidth + profile.RunOff[s][i] + BarrierMesher.Thickness(profile.Barrier[s][i]) + 0.45f;
         }
+        if (!set.Drawn) return;
         int tile = TileOf(f.Position);
         PropShapes.RockArch(set.For(SceneryKind, tile), f, Reach(-1), Reach(1), height, data.Look.Rock, data.Look.Strata, seed);
-        if (set.FarMeshes) PropShapes.RockArch(set.ForFar(SceneryKind, tile), f, Reach(-1), Reach(1), height, data.Look.Rock, data.Look.Strata, seed);
+        PropShapes.RockArch(set.ForFar(SceneryKind, tile), f, Reach(-1), Reach(1), height, data.Look.Rock, data.Look.Strata, seed);
     }
 
     private static void Scatter(TrackData data, CentreLine line, RoadsideProfile profile, GroundModel ground, SampleIndex index, PieceSet set,

@@ -30,31 +30,41 @@ internal static class TerrainMesher
         return TrackMaterials.Mix(c, look.Dry, (dry - 0.7f) * 1.2f);
     }
 
-    /// <summary>The land's tiles (with a far mesh each when <paramref name="farMeshes"/>) and the sea.</summary>
-    public static void Build(TrackData data, CentreLine line, RoadsideProfile profile, GroundModel ground, List<TrackPiece> pieces, bool farMeshes)
+    /// <summary>The land's tiles and the sea; without <paramref name="forDrawing"/> only the tiles a car can reach, with no far meshes.</summary>
+    public static void Build(TrackData data, CentreLine line, RoadsideProfile profile, GroundModel ground, List<TrackPiece> pieces, bool forDrawing)
     {
         var xs = Lines(ground.TrackMin.X, ground.TrackMax.X);
         var zs = Lines(ground.TrackMin.Y, ground.TrackMax.Y);
         int nx = xs.Length, nz = zs.Length;
         var h = new float[nx, nz];
+        var hasHeight = new bool[nx, nz];
         var near = new bool[nx, nz];
         // the land collides only where a car can reach it: beside stretches with no barrier
         var open = line.Frames.Where((_, i) => profile.Barrier[0][i] == BarrierStyle.None || profile.Barrier[1][i] == BarrierStyle.None).ToArray();
         var openIndex = open.Length > 0 ? new SampleIndex(open) : null;
         for (int i = 0; i < nx; i++)
         for (int k = 0; k < nz; k++)
-        {
-            h[i, k] = ground.Height(xs[i], zs[k], out _, out _);
             near[i, k] = openIndex is not null && openIndex.Nearest(xs[i], zs[k], OpenReach, out _) >= 0;
-        }
 
         var look = data.Look;
         for (int ti = 0; ti < nx - 1; ti += TileCells)
         for (int tk = 0; tk < nz - 1; tk += TileCells)
         {
             int i1 = Math.Min(ti + TileCells, nx - 1), k1 = Math.Min(tk + TileCells, nz - 1);
-            var mb = new MeshBuilder();
             bool collides = false;
+            for (int i = ti; i <= i1; i++)
+            for (int k = tk; k <= k1; k++) collides |= near[i, k];
+            // land no car can reach is only seen
+            if (!collides && !forDrawing) continue;
+            // the heights of the tile and of the ring around it, which its normals lean on
+            for (int i = Math.Max(ti - 1, 0); i <= Math.Min(i1 + 1, nx - 1); i++)
+            for (int k = Math.Max(tk - 1, 0); k <= Math.Min(k1 + 1, nz - 1); k++)
+            {
+                if (hasHeight[i, k]) continue;
+                h[i, k] = ground.Height(xs[i], zs[k], out _, out _);
+                hasHeight[i, k] = true;
+            }
+            var mb = new MeshBuilder();
             var corners = new Corner[i1 - ti + 1, k1 - tk + 1];
             var index = new int[i1 - ti + 1, k1 - tk + 1];
             for (int i = ti; i <= i1; i++)
@@ -66,7 +76,6 @@ internal static class TerrainMesher
                 var corner = new Corner(p, n, Colour(look, ground, p, n));
                 corners[i - ti, k - tk] = corner;
                 index[i - ti, k - tk] = corner.AddTo(mb);
-                collides |= near[i, k];
             }
             for (int i = ti; i < i1; i++)
             for (int k = tk; k < k1; k++)
@@ -78,12 +87,12 @@ internal static class TerrainMesher
             }
             string name = $"Terrain_{ti / TileCells:00}_{tk / TileCells:00}";
             var mesh = mb.Build(name);
-            var far = farMeshes ? Coarse(corners, name + "_Far") : null;
+            var far = forDrawing ? Coarse(corners, name + "_Far") : null;
             pieces.Add(new TrackPiece("Terrain", name, TrackSurfaces.Grass, mesh, TrackMaterials.GroundFor(look.Land), collides ? PieceSet.CollisionOf(mesh) : null,
                 far, far is null ? 0f : PieceSet.FarDistance));
         }
 
-        if (ground.Sea is { } sea) pieces.Add(Water(sea));
+        if (ground.Sea is { } sea && forDrawing) pieces.Add(Water(sea));
     }
 
     /// <summary>One point of the height grid as it is drawn.</summary>

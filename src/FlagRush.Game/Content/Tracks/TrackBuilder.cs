@@ -22,7 +22,7 @@ public static class TrackBuilder
 {
     // Geometry is never changed once worked out, so one copy serves every host in the process; Lazy makes a
     // track's geometry be worked out once even when two hosts load it at the same moment. Hosts that draw get
-    // the far meshes too (the second cache), hosts that only simulate do without them.
+    // their own (the second cache): a host that only simulates needs none of what is only ever seen.
     private static readonly ConcurrentDictionary<TrackData, Lazy<TrackGeometry>>[] Cache =
         [new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance)];
 
@@ -31,14 +31,15 @@ public static class TrackBuilder
 
     /// <summary>
     /// The worked-out geometry of a track; validates it on first use (throws <see cref="TrackDataException"/>).
-    /// <paramref name="farMeshes"/> asks for the plainer meshes a camera far from a piece draws (see
-    /// <see cref="TrackPiece.FarMesh"/>): only a host that draws needs them.
+    /// <paramref name="forDrawing"/> asks for everything a host that draws needs; without it the geometry holds only
+    /// what a race runs on: what collides and where things are, with no scenery, shadows, decals, far land or far
+    /// meshes (see <see cref="TrackPiece.FarMesh"/>).
     /// </summary>
-    public static TrackGeometry Geometry(TrackData data, bool farMeshes = false)
+    public static TrackGeometry Geometry(TrackData data, bool forDrawing = false)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var cache = Cache[farMeshes ? 1 : 0];
-        var entry = cache.GetOrAdd(data, d => new Lazy<TrackGeometry>(() => TrackGeometryBuilder.Build(d, farMeshes)));
+        var cache = Cache[forDrawing ? 1 : 0];
+        var entry = cache.GetOrAdd(data, d => new Lazy<TrackGeometry>(() => TrackGeometryBuilder.Build(d, forDrawing)));
         try
         {
             return entry.Value;

@@ -11,8 +11,8 @@ internal static class TrackGeometryBuilder
     /// <summary>Out-of-bounds boxes behind the barriers are this long along the road.</summary>
     private const float ZoneLength = 8f;
 
-    /// <summary>The track's geometry; <paramref name="farMeshes"/> adds the plainer meshes drawn from afar.</summary>
-    public static TrackGeometry Build(TrackData data, bool farMeshes)
+    /// <summary>The track's geometry; <paramref name="forDrawing"/> adds what is only ever seen (see <see cref="PieceSet"/>).</summary>
+    public static TrackGeometry Build(TrackData data, bool forDrawing)
     {
         var clock = Stopwatch.StartNew();
         TrackValidator.Check(data);
@@ -22,16 +22,16 @@ internal static class TrackGeometryBuilder
         var profile = new RoadsideProfile(data, line, index);
         var ground = new GroundModel(data, line, profile, index);
 
-        var set = new PieceSet(farMeshes);
+        var set = new PieceSet(forDrawing);
         RoadMesher.Build(data, line, profile, set);
-        RubberLine.Build(line, set);
+        if (forDrawing) RubberLine.Build(line, set);
         BarrierMesher.Build(data.Look, line, profile, set);
         var solids = new List<ZoneBox>();
         var marshals = new List<(Vector3, Vector3)>();
         PropMesher.Build(data, line, profile, ground, index, set, solids, marshals);
         var pieces = new List<TrackPiece>();
         set.AddTo(pieces);
-        TerrainMesher.Build(data, line, profile, ground, pieces, farMeshes);
+        TerrainMesher.Build(data, line, profile, ground, pieces, forDrawing);
 
         var grid = new List<GroundPose>();
         foreach (var slot in GridPlan.Slots(data.Grid))
