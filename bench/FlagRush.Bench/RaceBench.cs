@@ -123,6 +123,8 @@ public static class RaceBench
         }, humans);
         var host = new HeadlessHost(registry, seed) { FrameTime = Step };
         GameServices.Install(host);
+        // no frame of a bench race is drawn: the effects only a picture shows are left out
+        host.Services.Register(new NothingDrawn());
         var replays = host.Services.Require<ReplayService>(typeof(RaceBench));
         if (recording)
         {

@@ -103,6 +103,20 @@ internal sealed class StaticGrid
     public void Build(List<Collider> statics)
     {
         _triangleCount = _solidCount = 0;
+        // sized once up front: a track is tens of thousands of triangles, and doubling to that many leaves
+        // a trail of large arrays for a collection in the race's first frame
+        int triangles = 0, solids = 0;
+        foreach (var c in statics)
+        {
+            if (!c.Attached || c.Body is null) continue;
+            foreach (var shape in c.Shapes)
+                if (shape is MeshTriangleShape) triangles++;
+                else solids++;
+        }
+        Reserve(ref _triangles, triangles);
+        Reserve(ref _owners, triangles);
+        Reserve(ref _bounds, triangles);
+        Reserve(ref _solids, solids);
         foreach (var c in statics)
         {
             if (!c.Attached || c.Body is not { } body) continue;
@@ -141,6 +155,11 @@ internal sealed class StaticGrid
     }
 
     private static Vector3 Place(Vector3 local, Quaternion rotation, Vector3 position) => Vector3.Transform(local, rotation) + position;
+
+    private static void Reserve<T>(ref T[] array, int count)
+    {
+        if (array.Length < count) array = new T[count];
+    }
 
     private static void Grow<T>(ref T[] array, int count)
     {
