@@ -11,6 +11,7 @@ public static class StartUpWarmUp
 {
     public static Task Begin() => Task.Run(() =>
     {
-        foreach (var track in TrackCatalog.All) TrackPictures.For(track);
+        // reading the pixels paints them now, not when a menu first shows them
+        foreach (var track in TrackCatalog.All) _ = TrackPictures.For(track).Rgba;
     });
 }

@@ -23,7 +23,8 @@ public static class TrackPictures
     public static Picture For(TrackData track)
     {
         ArgumentNullException.ThrowIfNull(track);
-        return Cache.GetOrAdd(track.SceneName, _ => new Lazy<Picture>(() => Draw(track))).Value;
+        // painted when first shown: the championship list names every track's map, a race needs none of them
+        return Cache.GetOrAdd(track.SceneName, _ => new Lazy<Picture>(() => new Picture(track.SceneName + "_Picture", Width, Height, () => Draw(track)))).Value;
     }
 
     /// <summary>A soft gradient from the track's sky to its dark grass, dimmed to sit behind text.</summary>
@@ -55,7 +56,7 @@ public static class TrackPictures
 
     private static byte Channel(float v) => (byte)Math.Clamp((int)(v * 255), 0, 255);
 
-    private static Picture Draw(TrackData track)
+    private static byte[] Draw(TrackData track)
     {
         var route = new RouteCircuit(track.WaypointPositions());
         float length = route.Length;
@@ -116,7 +117,7 @@ public static class TrackPictures
                 bool white = ((int)MathF.Floor(t + road) + (int)MathF.Floor(w + 2)) % 2 == 0;
                 Put(rgba, (int)q.X, (int)q.Y, white ? Color.White : Color.Black);
             }
-        return new Picture(track.SceneName + "_Picture", Width, Height, rgba);
+        return rgba;
     }
 
     private static bool IsSea(SeaStyle sea, int x, int y, float scale, Vector2 offset)
