@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using FlagRush.Platform.Mathematics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -47,8 +48,10 @@ internal sealed class StaticGrid
     /// One item of a cell with a copy of its bounds, so a query reads a cell's items and their bounds in one pass
     /// through memory and looks up only the items those bounds let through.
     /// </summary>
+    [StructLayout(LayoutKind.Sequential)]
     private struct CellItem
     {
+        // laid out as the two four-lane loads of Misses read them: (min.x, min.y, min.z, max.x), (max.y, max.z, item, reach)
         public Vector3 Min, Max;
         public int Item;
         /// <summary>
@@ -417,6 +420,7 @@ internal sealed class StaticGrid
         }
         if (_nx == 0 || max.X < _minX || min.X > _maxX || max.Z < _minZ || min.Z > _maxZ) return;
         int x0 = CellX(min.X), x1 = CellX(max.X), z0 = CellZ(min.Z), z1 = CellZ(max.Z);
+        var (boxHigh, boxLow) = Query(min, max);
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
@@ -425,8 +429,8 @@ internal sealed class StaticGrid
                 {
                     // the bounds first: an item they turn away is turned away in every cell, so only those let
                     // through need marking, and the first cell to let one through adds it, as before
-                    ref readonly var e = ref _items[k];
-                    if (e.Item < 0 || e.Max.X < min.X || e.Min.X > max.X || e.Max.Y < min.Y || e.Min.Y > max.Y || e.Max.Z < min.Z || e.Min.Z > max.Z) continue;
+                    ref var e = ref _items[k];
+                    if (e.Item < 0 || Misses(ref e, Vector128<float>.Zero, Vector128<float>.Zero, boxHigh, boxLow)) continue;
                     if (FirstLook(e.Item)) into.Add(e.Item);
                 }
             }
@@ -434,10 +438,40 @@ internal sealed class StaticGrid
 
     private void Consider(int item, Vector3 min, Vector3 max, List<int> into)
     {
-        if (item < 0 || !FirstLook(item)) return;
+        if (item < 0) return;
+        // the bounds first: an item they turn away is turned away from every coarse cell it lies in
         ref readonly var t = ref _bounds[item];
         if (t.Max.X < min.X || t.Min.X > max.X || t.Max.Y < min.Y || t.Min.Y > max.Y || t.Max.Z < min.Z || t.Min.Z > max.Z) return;
-        into.Add(item);
+        if (FirstLook(item)) into.Add(item);
+    }
+
+    private static readonly Vector128<float> SignOfLast = Vector128.Create(0f, 0f, 0f, -0f);
+    private static readonly Vector128<float> SignOfFirstTwo = Vector128.Create(-0f, -0f, 0f, 0f);
+    private static readonly Vector128<float> ReachLanesLow = Vector128.Create(-1, 0, -1, -1).AsSingle();
+    private static readonly Vector128<float> ReachLanesHigh = Vector128.Create(0, -1, 0, 0).AsSingle();
+    private static readonly Vector128<float> ReachSigns = Vector128.Create(-0f, 0f, -0f, 0f);
+
+    /// <summary>
+    /// The two query vectors <see cref="Misses"/> compares an item with, for a box from <paramref name="lo"/> to
+    /// <paramref name="hi"/>: its high corner and the negated x of its low corner, then the rest of the low corner
+    /// negated and two lanes of NaN, which never compare greater.
+    /// </summary>
+    private static (Vector128<float> High, Vector128<float> Low) Query(Vector3 lo, Vector3 hi) =>
+        (Vector128.Create(hi.X, hi.Y, hi.Z, -lo.X), Vector128.Create(-lo.Y, -lo.Z, float.NaN, float.NaN));
+
+    /// <summary>
+    /// Whether an item's bounds, each side pushed out by <paramref name="reachLow"/> / <paramref name="reachHigh"/>
+    /// (zero, or its reach along x and z), miss the query box: a side past the box on any axis. The same six
+    /// comparisons of the same sums as one test after another, as two four-lane compares: a side below the box's
+    /// low corner is the negated side above the negated corner.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Misses(ref CellItem e, Vector128<float> reachLow, Vector128<float> reachHigh, Vector128<float> high, Vector128<float> low)
+    {
+        ref var lanes = ref Unsafe.As<CellItem, Vector128<float>>(ref e);
+        var first = (lanes + reachLow) ^ SignOfLast;
+        var second = (Unsafe.Add(ref lanes, 1) + reachHigh) ^ SignOfFirstTwo;
+        return (Vector128.GreaterThan(first, high) | Vector128.GreaterThan(second, low)).ExtractMostSignificantBits() != 0;
     }
 
     /// <summary>
@@ -510,13 +544,15 @@ internal sealed class StaticGrid
                 xLo = MathF.Min(origin.X, far.X) - slack; xHi = MathF.Max(origin.X, far.X) + slack;
                 zLo = MathF.Min(origin.Z, far.Z) - slack; zHi = MathF.Max(origin.Z, far.Z) + slack;
             }
+            var (rayHigh, rayLow) = Query(new Vector3(xLo, yLo, zLo), new Vector3(xHi, yHi, zHi));
             for (int k = _cellStart[c], end = _cellStart[c + 1]; k < end; k++)
             {
-                ref readonly var e = ref _items[k];
+                ref var e = ref _items[k];
                 if (e.Item >= 0)
                 {
-                    if (e.Max.Y < yLo || e.Min.Y > yHi) continue;
-                    if (e.Max.X + e.Reach < xLo || e.Min.X - e.Reach > xHi || e.Max.Z + e.Reach < zLo || e.Min.Z - e.Reach > zHi) continue;
+                    // x and z sides pushed out by the reach (minus on the low sides, plus on the high), y as it is
+                    var reach = Vector128.Create(e.Reach);
+                    if (Misses(ref e, (reach & ReachLanesLow) ^ ReachSigns, reach & ReachLanesHigh, rayHigh, rayLow)) continue;
                 }
                 found |= HitItem(e.Item, origin, direction, ref best, world, ref collider, ref normal);
             }
