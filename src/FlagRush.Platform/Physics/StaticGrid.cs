@@ -420,18 +420,29 @@ internal sealed class StaticGrid
         }
         if (_nx == 0 || max.X < _minX || min.X > _maxX || max.Z < _minZ || min.Z > _maxZ) return;
         int x0 = CellX(min.X), x1 = CellX(max.X), z0 = CellZ(min.Z), z1 = CellZ(max.Z);
-        var (boxHigh, boxLow) = Query(min, max);
+        var (high, low) = Query(min, max);
+        var items = _items;
+        var cellStart = _cellStart;
+        var stamps = _stamps;
+        int now = _stampNow, nx = _nx;
+        var signLast = Vector128.Create(0f, 0f, 0f, -0f);
+        var signFirstTwo = Vector128.Create(-0f, -0f, 0f, 0f);
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
-                int c = z * _nx + x;
-                for (int k = _cellStart[c], end = _cellStart[c + 1]; k < end; k++)
+                int c = z * nx + x;
+                for (int k = cellStart[c], end = cellStart[c + 1]; k < end; k++)
                 {
                     // the bounds first: an item they turn away is turned away in every cell, so only those let
                     // through need marking, and the first cell to let one through adds it, as before
-                    ref var e = ref _items[k];
-                    if (e.Item < 0 || Misses(ref e, Vector128<float>.Zero, Vector128<float>.Zero, boxHigh, boxLow)) continue;
-                    if (FirstLook(e.Item)) into.Add(e.Item);
+                    ref var e = ref items[k];
+                    int item = e.Item;
+                    if (item < 0) continue;
+                    ref var lanes = ref Lanes(ref e);
+                    var past = Vector128.GreaterThan(lanes ^ signLast, high) | Vector128.GreaterThan(Unsafe.Add(ref lanes, 1) ^ signFirstTwo, low);
+                    if (past.ExtractMostSignificantBits() != 0 || stamps[item] == now) continue;
+                    stamps[item] = now;
+                    into.Add(item);
                 }
             }
     }
@@ -445,34 +456,18 @@ internal sealed class StaticGrid
         if (FirstLook(item)) into.Add(item);
     }
 
-    private static readonly Vector128<float> SignOfLast = Vector128.Create(0f, 0f, 0f, -0f);
-    private static readonly Vector128<float> SignOfFirstTwo = Vector128.Create(-0f, -0f, 0f, 0f);
-    private static readonly Vector128<float> ReachLanesLow = Vector128.Create(-1, 0, -1, -1).AsSingle();
-    private static readonly Vector128<float> ReachLanesHigh = Vector128.Create(0, -1, 0, 0).AsSingle();
-    private static readonly Vector128<float> ReachSigns = Vector128.Create(-0f, 0f, -0f, 0f);
-
     /// <summary>
-    /// The two query vectors <see cref="Misses"/> compares an item with, for a box from <paramref name="lo"/> to
+    /// The two query vectors an item's lanes are compared with, for a box from <paramref name="lo"/> to
     /// <paramref name="hi"/>: its high corner and the negated x of its low corner, then the rest of the low corner
-    /// negated and two lanes of NaN, which never compare greater.
+    /// negated and two lanes of NaN, which never compare greater. An item's lanes are (min.x, min.y, min.z, -max.x)
+    /// and (-max.y, -max.z, item, reach): any lane greater than the query's is a side past the box, the same six
+    /// comparisons as one test after another (a side below the low corner is the negated side above its negation).
     /// </summary>
     private static (Vector128<float> High, Vector128<float> Low) Query(Vector3 lo, Vector3 hi) =>
         (Vector128.Create(hi.X, hi.Y, hi.Z, -lo.X), Vector128.Create(-lo.Y, -lo.Z, float.NaN, float.NaN));
 
-    /// <summary>
-    /// Whether an item's bounds, each side pushed out by <paramref name="reachLow"/> / <paramref name="reachHigh"/>
-    /// (zero, or its reach along x and z), miss the query box: a side past the box on any axis. The same six
-    /// comparisons of the same sums as one test after another, as two four-lane compares: a side below the box's
-    /// low corner is the negated side above the negated corner.
-    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Misses(ref CellItem e, Vector128<float> reachLow, Vector128<float> reachHigh, Vector128<float> high, Vector128<float> low)
-    {
-        ref var lanes = ref Unsafe.As<CellItem, Vector128<float>>(ref e);
-        var first = (lanes + reachLow) ^ SignOfLast;
-        var second = (Unsafe.Add(ref lanes, 1) + reachHigh) ^ SignOfFirstTwo;
-        return (Vector128.GreaterThan(first, high) | Vector128.GreaterThan(second, low)).ExtractMostSignificantBits() != 0;
-    }
+    private static ref Vector128<float> Lanes(ref CellItem e) => ref Unsafe.As<CellItem, Vector128<float>>(ref e);
 
     /// <summary>
     /// Nearest accepted static hit along the ray closer than <paramref name="best"/> (lowered to it when found).
@@ -544,17 +539,14 @@ internal sealed class StaticGrid
                 xLo = MathF.Min(origin.X, far.X) - slack; xHi = MathF.Max(origin.X, far.X) + slack;
                 zLo = MathF.Min(origin.Z, far.Z) - slack; zHi = MathF.Max(origin.Z, far.Z) + slack;
             }
-            var (rayHigh, rayLow) = Query(new Vector3(xLo, yLo, zLo), new Vector3(xHi, yHi, zHi));
+            var (high, low) = Query(new Vector3(xLo, yLo, zLo), new Vector3(xHi, yHi, zHi));
+            var items = _items;
             for (int k = _cellStart[c], end = _cellStart[c + 1]; k < end; k++)
             {
-                ref var e = ref _items[k];
-                if (e.Item >= 0)
-                {
-                    // x and z sides pushed out by the reach (minus on the low sides, plus on the high), y as it is
-                    var reach = Vector128.Create(e.Reach);
-                    if (Misses(ref e, (reach & ReachLanesLow) ^ ReachSigns, reach & ReachLanesHigh, rayHigh, rayLow)) continue;
-                }
-                found |= HitItem(e.Item, origin, direction, ref best, world, ref collider, ref normal);
+                ref var e = ref items[k];
+                int item = e.Item;
+                if (item >= 0 && ReachMisses(ref e, high, low)) continue;
+                found |= HitItem(item, origin, direction, ref best, world, ref collider, ref normal);
             }
             float exit = MathF.Min(nextX, nextZ);
             if (best <= exit || exit > tMax || float.IsPositiveInfinity(exit)) return found;
@@ -572,6 +564,20 @@ internal sealed class StaticGrid
                 nextZ += deltaZ;
             }
         }
+    }
+
+    /// <summary>
+    /// Whether a triangle's bounds, its x and z sides pushed out by its reach (minus on the low sides, plus on the
+    /// high; y as it is), miss the ray's reach: see <see cref="Query"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool ReachMisses(ref CellItem e, Vector128<float> high, Vector128<float> low)
+    {
+        ref var lanes = ref Lanes(ref e);
+        var reach = Vector128.Create(e.Reach);
+        var first = (lanes + (reach & Vector128.Create(-1, 0, -1, -1).AsSingle() ^ Vector128.Create(-0f, 0f, -0f, 0f))) ^ Vector128.Create(0f, 0f, 0f, -0f);
+        var second = (Unsafe.Add(ref lanes, 1) + (reach & Vector128.Create(0, -1, 0, 0).AsSingle())) ^ Vector128.Create(-0f, -0f, 0f, 0f);
+        return (Vector128.GreaterThan(first, high) | Vector128.GreaterThan(second, low)).ExtractMostSignificantBits() != 0;
     }
 
     private bool HitItem(int item, Vector3 o, Vector3 d, ref float best, PhysicsWorld world, ref Collider? collider, ref Vector3 normal) =>
