@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using FlagRush.Platform.Core;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -53,14 +54,16 @@ public sealed partial class PhysicsWorld
         Collider? collider = null;
         Vector3 normal = default;
         // a ray for cars only (the computer drivers' look ahead) has nothing to find among the static colliders
-        bool found = (layerMask & StaticLayers()) != 0 && _staticGrid.Raycast(origin, dir, ref best, this, out collider, out normal);
-        if (_bodyBoundsStale) GatherBodyBounds();
         Vector3 inverse = Vector3.One / dir;
-        for (int i = 0; i < _bodies.Count; i++)
+        bool found = (layerMask & StaticLayers()) != 0 && _staticGrid.Raycast(origin, dir, inverse, ref best, this, out collider, out normal);
+        if (_bodyBoundsStale) GatherBodyBounds();
+        var bodies = CollectionsMarshal.AsSpan(_bodies);
+        var bodyBounds = _bodyBounds;
+        for (int i = 0; i < bodies.Length; i++)
         {
-            var rb = _bodies[i];
+            var rb = bodies[i];
             if (ReferenceEquals(rb, ignore)) continue;
-            ref readonly var bounds = ref _bodyBounds[i];
+            ref readonly var bounds = ref bodyBounds[i];
             if (!StaticGrid.RayMeetsBox(origin, dir, inverse, bounds.Min, bounds.Max, best)) continue;
             foreach (var c in rb.Colliders)
             {

@@ -95,7 +95,7 @@ internal sealed class StaticGrid
     // a query marks each triangle it has looked at, so one spread over several cells is looked at once
     private int[] _stamps = Array.Empty<int>();
     private int _stampNow;
-    private float _minX, _minZ, _maxX, _maxZ, _cell = 1f;
+    private float _minX, _minZ, _maxX, _maxZ, _cell = 1f, _coarseCell = LargeCells;
     private int _nx, _nz;
 
     public int TriangleCount => _triangleCount;
@@ -206,6 +206,7 @@ internal sealed class StaticGrid
         if (minX > maxX) return; // everything is large
         cell = MathF.Max(cell, MathF.Max(maxX - minX, maxZ - minZ) / MaxCellsPerSide);
         _cell = cell;
+        _coarseCell = cell * LargeCells;
         _minX = minX; _minZ = minZ; _maxX = maxX; _maxZ = maxZ;
         _nx = Math.Max(1, (int)MathF.Ceiling((maxX - minX) / cell));
         _nz = Math.Max(1, (int)MathF.Ceiling((maxZ - minZ) / cell));
@@ -291,8 +292,8 @@ internal sealed class StaticGrid
         return 0.01f + 1e-3f * MathF.Max(size.X, MathF.Max(size.Y, size.Z));
     }
 
-    private int CoarseX(float x) => Math.Clamp((int)MathF.Floor((x - _minX) / (_cell * LargeCells)), 0, _cnx - 1);
-    private int CoarseZ(float z) => Math.Clamp((int)MathF.Floor((z - _minZ) / (_cell * LargeCells)), 0, _cnz - 1);
+    private int CoarseX(float x) => Math.Clamp((int)MathF.Floor((x - _minX) / _coarseCell), 0, _cnx - 1);
+    private int CoarseZ(float z) => Math.Clamp((int)MathF.Floor((z - _minZ) / _coarseCell), 0, _cnz - 1);
 
     /// <summary>A new query: every item counts as not looked at yet.</summary>
     private void NextStamp()
@@ -473,7 +474,11 @@ internal sealed class StaticGrid
     /// Nearest accepted static hit along the ray closer than <paramref name="best"/> (lowered to it when found).
     /// <paramref name="direction"/> is a unit vector, so distances are lengths.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, ref float best, PhysicsWorld world, out Collider? collider, out Vector3 normal)
+    public bool Raycast(Vector3 origin, Vector3 direction, ref float best, PhysicsWorld world, out Collider? collider, out Vector3 normal) =>
+        Raycast(origin, direction, Vector3.One / direction, ref best, world, out collider, out normal);
+
+    /// <summary>As the other form, with the direction's inverse (1 / direction, lane by lane) made by the caller.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, Vector3 inverse, ref float best, PhysicsWorld world, out Collider? collider, out Vector3 normal)
     {
         collider = null;
         normal = default;
@@ -485,7 +490,6 @@ internal sealed class StaticGrid
         else
         {
             // the large ones in the coarse cells the ray's reach covers (all of them for an endless ray)
-            NextStamp();
             int cx0 = 0, cx1 = _cnx - 1, cz0 = 0, cz1 = _cnz - 1;
             if (float.IsFinite(best))
             {
@@ -493,19 +497,32 @@ internal sealed class StaticGrid
                 cx0 = CoarseX(MathF.Min(origin.X, end.X)); cx1 = CoarseX(MathF.Max(origin.X, end.X));
                 cz0 = CoarseZ(MathF.Min(origin.Z, end.Z)); cz1 = CoarseZ(MathF.Max(origin.Z, end.Z));
             }
-            for (int cz = cz0; cz <= cz1; cz++)
-                for (int cx = cx0; cx <= cx1; cx++)
-                {
-                    int c = cz * _cnx + cx;
-                    for (int k = _coarseStart[c], end = _coarseStart[c + 1]; k < end; k++)
-                        if (FirstLook(_coarseItems[k])) found |= HitItem(_coarseItems[k], origin, direction, ref best, world, ref collider, ref normal);
-                }
+            var coarseStart = _coarseStart;
+            var coarseItems = _coarseItems;
+            if (cx0 == cx1 && cz0 == cz1)
+            {
+                // one coarse cell (a wheel's ray): each item is met once without marking
+                int c = cz0 * _cnx + cx0;
+                for (int k = coarseStart[c], end = coarseStart[c + 1]; k < end; k++)
+                    found |= HitItem(coarseItems[k], origin, direction, ref best, world, ref collider, ref normal);
+            }
+            else
+            {
+                NextStamp();
+                for (int cz = cz0; cz <= cz1; cz++)
+                    for (int cx = cx0; cx <= cx1; cx++)
+                    {
+                        int c = cz * _cnx + cx;
+                        for (int k = coarseStart[c], end = coarseStart[c + 1]; k < end; k++)
+                            if (FirstLook(coarseItems[k])) found |= HitItem(coarseItems[k], origin, direction, ref best, world, ref collider, ref normal);
+                    }
+            }
         }
         if (_nx == 0) return found;
 
         // the part of the ray over the grid
         float tMin = 0f, tMax = best;
-        if (!Slab(origin.X, direction.X, _minX, _maxX, ref tMin, ref tMax) || !Slab(origin.Z, direction.Z, _minZ, _maxZ, ref tMin, ref tMax)) return found;
+        if (!Slab(origin.X, direction.X, inverse.X, _minX, _maxX, ref tMin, ref tMax) || !Slab(origin.Z, direction.Z, inverse.Z, _minZ, _maxZ, ref tMin, ref tMax)) return found;
 
         Vector3 start = origin + direction * tMin;
         int x = CellX(start.X), z = CellZ(start.Z);
@@ -513,8 +530,8 @@ internal sealed class StaticGrid
         int stepZ = direction.Z > 0 ? 1 : direction.Z < 0 ? -1 : 0;
         float nextX = stepX == 0 ? float.PositiveInfinity : (_minX + (x + (stepX > 0 ? 1 : 0)) * _cell - origin.X) / direction.X;
         float nextZ = stepZ == 0 ? float.PositiveInfinity : (_minZ + (z + (stepZ > 0 ? 1 : 0)) * _cell - origin.Z) / direction.Z;
-        float deltaX = stepX == 0 ? float.PositiveInfinity : _cell / MathF.Abs(direction.X);
-        float deltaZ = stepZ == 0 ? float.PositiveInfinity : _cell / MathF.Abs(direction.Z);
+        // the steps from one cell border to the next, made at the first step (most rays stay in their first cell)
+        float deltaX = float.NaN, deltaZ = float.NaN;
 
         float enter = tMin;
         while (true)
@@ -551,6 +568,11 @@ internal sealed class StaticGrid
             float exit = MathF.Min(nextX, nextZ);
             if (best <= exit || exit > tMax || float.IsPositiveInfinity(exit)) return found;
             enter = exit;
+            if (float.IsNaN(deltaX))
+            {
+                deltaX = stepX == 0 ? float.PositiveInfinity : _cell / MathF.Abs(direction.X);
+                deltaZ = stepZ == 0 ? float.PositiveInfinity : _cell / MathF.Abs(direction.Z);
+            }
             if (nextX < nextZ)
             {
                 x += stepX;
