@@ -28,13 +28,15 @@ internal sealed class ComputerRace
     /// <summary>How the race went, as the race bench prints it.</summary>
     public RaceFingerprint Fingerprint { get; } = new(Step);
 
-    public static ComputerRace Load(TrackData track, int cars, int difficulty, int seed, int laps = 3)
+    /// <param name="nothingDrawn">Tell the host none of its frames is drawn, as the race bench does.</param>
+    public static ComputerRace Load(TrackData track, int cars, int difficulty, int seed, int laps = 3, bool nothingDrawn = false)
     {
         ComputerRaceScene.Race? race = null;
         var registry = new SceneRegistry();
         ComputerRaceScene.Register(registry, track, cars, laps, r => race = r);
         var host = new HeadlessHost(registry, seed) { FrameTime = Step };
         GameServices.Install(host);
+        if (nothingDrawn) host.Services.Register(new NothingDrawn());
         host.Settings.SetInt("DifficultyChoise", difficulty);
         host.Load(track.SceneName);
         return new ComputerRace { Host = host, Cars = race!.Cars, LapCounter = race.Objects.LapCounter };
