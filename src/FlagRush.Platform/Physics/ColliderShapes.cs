@@ -62,6 +62,70 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
         return inside ? true : null;
     }
 
+    /// <summary>How clearly two boxes must meet or miss (metres) for <see cref="BoxesMeetOrMiss"/> to decide.</summary>
+    private const float ClearBy = 1e-3f;
+
+    /// <summary>
+    /// For two boxes, each on its body at its position and orientation: whether they surely overlap or surely miss,
+    /// by the fifteen axes that separate two boxes when anything does (the faces of each, the cross products of their
+    /// edges) — null when they are within a millimetre of touching on some axis, or when edges run nearly parallel,
+    /// where the exact search has to decide. A trigger zone and a car's box, or two cars' boxes, mostly sit clear of
+    /// that either way.
+    /// </summary>
+    public static bool? BoxesMeetOrMiss(ColliderShape a, in JVector positionA, in JQuaternion orientationA,
+        ColliderShape b, in JVector positionB, in JQuaternion orientationB)
+    {
+        if (a._boxHalf is not { } ha || b._boxHalf is not { } hb) return null;
+        Span<Vector3> axesA = stackalloc Vector3[3], axesB = stackalloc Vector3[3];
+        Vector3 centreA = a.Frame(positionA, orientationA, axesA), centreB = b.Frame(positionB, orientationB, axesB);
+        Vector3 t = centreB - centreA;
+        bool clear = true;
+        for (int i = 0; i < 3; i++)
+        {
+            if (!Axis(axesA[i], t, axesA, ha, axesB, hb, ref clear)) return false;
+            if (!Axis(axesB[i], t, axesA, ha, axesB, hb, ref clear)) return false;
+        }
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++)
+            {
+                Vector3 axis = Vector3.Cross(axesA[i], axesB[j]);
+                float length = axis.Length();
+                if (length < 1e-3f)
+                {
+                    // edges nearly parallel: this axis proves nothing, and without it an overlap is not proved
+                    clear = false;
+                    continue;
+                }
+                if (!Axis(axis / length, t, axesA, ha, axesB, hb, ref clear)) return false;
+            }
+        return clear ? true : null;
+    }
+
+    /// <summary>The box's centre in the world, its axes into <paramref name="axes"/>.</summary>
+    private Vector3 Frame(in JVector position, in JQuaternion orientation, Span<Vector3> axes)
+    {
+        Quaternion body = orientation;
+        Quaternion q = orientation * _rotation;
+        axes[0] = Vector3.Transform(Vector3.UnitX, q);
+        axes[1] = Vector3.Transform(Vector3.UnitY, q);
+        axes[2] = Vector3.Transform(Vector3.UnitZ, q);
+        return (Vector3)position + Vector3.Transform(_translation, body);
+    }
+
+    /// <summary>
+    /// One unit axis: false when the boxes' shadows on it lie apart by more than <see cref="ClearBy"/>; clears
+    /// <paramref name="clear"/> when they do not overlap by more than that.
+    /// </summary>
+    private static bool Axis(Vector3 axis, Vector3 t, ReadOnlySpan<Vector3> axesA, Vector3 ha, ReadOnlySpan<Vector3> axesB, Vector3 hb, ref bool clear)
+    {
+        float reach = MathF.Abs(Vector3.Dot(axesA[0], axis)) * ha.X + MathF.Abs(Vector3.Dot(axesA[1], axis)) * ha.Y + MathF.Abs(Vector3.Dot(axesA[2], axis)) * ha.Z
+            + MathF.Abs(Vector3.Dot(axesB[0], axis)) * hb.X + MathF.Abs(Vector3.Dot(axesB[1], axis)) * hb.Y + MathF.Abs(Vector3.Dot(axesB[2], axis)) * hb.Z;
+        float apart = MathF.Abs(Vector3.Dot(t, axis));
+        if (apart > reach + ClearBy) return false;
+        if (apart > reach - ClearBy) clear = false;
+        return true;
+    }
+
     public Collider Collider { get; }
 
     /// <summary>As Jitter's for a rotated shape, without remaking the rotation each call.</summary>
