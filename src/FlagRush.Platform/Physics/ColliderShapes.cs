@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -77,27 +78,50 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
     {
         if (a._boxHalf is not { } ha || b._boxHalf is not { } hb) return null;
         Span<Vector3> axesA = stackalloc Vector3[3], axesB = stackalloc Vector3[3];
-        Vector3 centreA = a.Frame(positionA, orientationA, axesA), centreB = b.Frame(positionB, orientationB, axesB);
-        Vector3 t = centreB - centreA;
+        Vector3 t = b.Frame(positionB, orientationB, axesB) - a.Frame(positionA, orientationA, axesA);
+        // B's axes in A's frame (r[i, j] = A_i · B_j), their sizes, and the centres' offset in A's frame
+        Span<float> r = stackalloc float[9], size = stackalloc float[9], ta = stackalloc float[3], extentA = stackalloc float[3], extentB = stackalloc float[3];
+        extentA[0] = ha.X; extentA[1] = ha.Y; extentA[2] = ha.Z;
+        extentB[0] = hb.X; extentB[1] = hb.Y; extentB[2] = hb.Z;
+        for (int i = 0; i < 3; i++)
+        {
+            ta[i] = Vector3.Dot(t, axesA[i]);
+            for (int j = 0; j < 3; j++)
+            {
+                r[i * 3 + j] = Vector3.Dot(axesA[i], axesB[j]);
+                size[i * 3 + j] = MathF.Abs(r[i * 3 + j]);
+            }
+        }
         bool clear = true;
         for (int i = 0; i < 3; i++)
         {
-            if (!Axis(axesA[i], t, axesA, ha, axesB, hb, ref clear)) return false;
-            if (!Axis(axesB[i], t, axesA, ha, axesB, hb, ref clear)) return false;
+            // A's face i, then B's face i
+            float reachB = extentB[0] * size[i * 3] + extentB[1] * size[i * 3 + 1] + extentB[2] * size[i * 3 + 2];
+            if (!MayMeet(MathF.Abs(ta[i]), extentA[i] + reachB, 1f, ref clear)) return false;
+            float reachA = extentA[0] * size[i] + extentA[1] * size[3 + i] + extentA[2] * size[6 + i];
+            float along = MathF.Abs(ta[0] * r[i] + ta[1] * r[3 + i] + ta[2] * r[6 + i]);
+            if (!MayMeet(along, reachA + extentB[i], 1f, ref clear)) return false;
         }
         for (int i = 0; i < 3; i++)
+        {
+            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
             for (int j = 0; j < 3; j++)
             {
-                Vector3 axis = Vector3.Cross(axesA[i], axesB[j]);
-                float length = axis.Length();
+                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
+                // A_i × B_j, as long as the sine of the angle between them
+                float length = MathF.Sqrt(MathF.Max(0f, 1f - r[i * 3 + j] * r[i * 3 + j]));
                 if (length < 1e-3f)
                 {
                     // edges nearly parallel: this axis proves nothing, and without it an overlap is not proved
                     clear = false;
                     continue;
                 }
-                if (!Axis(axis / length, t, axesA, ha, axesB, hb, ref clear)) return false;
+                float reach = extentA[i1] * size[i2 * 3 + j] + extentA[i2] * size[i1 * 3 + j]
+                    + extentB[j1] * size[i * 3 + j2] + extentB[j2] * size[i * 3 + j1];
+                float along = MathF.Abs(ta[i2] * r[i1 * 3 + j] - ta[i1] * r[i2 * 3 + j]);
+                if (!MayMeet(along, reach, length, ref clear)) return false;
             }
+        }
         return clear ? true : null;
     }
 
@@ -113,16 +137,15 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
     }
 
     /// <summary>
-    /// One unit axis: false when the boxes' shadows on it lie apart by more than <see cref="ClearBy"/>; clears
-    /// <paramref name="clear"/> when they do not overlap by more than that.
+    /// One axis, <paramref name="length"/> long: false when the boxes' shadows on it lie apart by more than
+    /// <see cref="ClearBy"/>; clears <paramref name="clear"/> when they do not overlap by more than that.
     /// </summary>
-    private static bool Axis(Vector3 axis, Vector3 t, ReadOnlySpan<Vector3> axesA, Vector3 ha, ReadOnlySpan<Vector3> axesB, Vector3 hb, ref bool clear)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool MayMeet(float along, float reach, float length, ref bool clear)
     {
-        float reach = MathF.Abs(Vector3.Dot(axesA[0], axis)) * ha.X + MathF.Abs(Vector3.Dot(axesA[1], axis)) * ha.Y + MathF.Abs(Vector3.Dot(axesA[2], axis)) * ha.Z
-            + MathF.Abs(Vector3.Dot(axesB[0], axis)) * hb.X + MathF.Abs(Vector3.Dot(axesB[1], axis)) * hb.Y + MathF.Abs(Vector3.Dot(axesB[2], axis)) * hb.Z;
-        float apart = MathF.Abs(Vector3.Dot(t, axis));
-        if (apart > reach + ClearBy) return false;
-        if (apart > reach - ClearBy) clear = false;
+        float margin = ClearBy * length;
+        if (along > reach + margin) return false;
+        if (along > reach - margin) clear = false;
         return true;
     }
 
