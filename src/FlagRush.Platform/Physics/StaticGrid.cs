@@ -475,7 +475,7 @@ internal sealed class StaticGrid
     /// <paramref name="direction"/> is a unit vector, so distances are lengths.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, ref float best, PhysicsWorld world, out Collider? collider, out Vector3 normal) =>
-        Raycast(origin, direction, Vector3.One / direction, ref best, world, out collider, out normal);
+        Raycast(origin, direction, PhysicsWorld.Inverse(direction), ref best, world, out collider, out normal);
 
     /// <summary>As the other form, with the direction's inverse (1 / direction, lane by lane) made by the caller.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, Vector3 inverse, ref float best, PhysicsWorld world, out Collider? collider, out Vector3 normal)
@@ -642,7 +642,7 @@ internal sealed class StaticGrid
     /// <summary>Whether the ray meets the box before <paramref name="limit"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool RayMeetsBox(Vector3 o, Vector3 d, Vector3 min, Vector3 max, float limit) =>
-        RayMeetsBox(o, d, Vector3.One / d, min, max, limit);
+        RayMeetsBox(o, d, PhysicsWorld.Inverse(d), min, max, limit);
 
     /// <summary>
     /// As <see cref="RayMeetsBox(Vector3, Vector3, Vector3, Vector3, float)"/> with the direction's inverse made
