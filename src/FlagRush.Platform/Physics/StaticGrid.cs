@@ -483,6 +483,10 @@ internal sealed class StaticGrid
         collider = null;
         normal = default;
         bool found = false;
+        // the ray's points along it worked out on four lanes, so a spilled copy is read back whole (the same sums
+        // and products; a three-lane copy read back as four waits for its stores)
+        var from = new Vector4(origin, 0f);
+        var along = new Vector4(direction, 0f);
         if (_cnx == 0)
         {
             for (int k = 0; k < _largeCount; k++) found |= HitItem(_large[k], origin, direction, ref best, world, ref collider, ref normal);
@@ -493,7 +497,7 @@ internal sealed class StaticGrid
             int cx0 = 0, cx1 = _cnx - 1, cz0 = 0, cz1 = _cnz - 1;
             if (float.IsFinite(best))
             {
-                Vector3 end = origin + direction * best;
+                Vector4 end = from + along * best;
                 cx0 = CoarseX(MathF.Min(origin.X, end.X)); cx1 = CoarseX(MathF.Max(origin.X, end.X));
                 cz0 = CoarseZ(MathF.Min(origin.Z, end.Z)); cz1 = CoarseZ(MathF.Max(origin.Z, end.Z));
             }
@@ -524,7 +528,7 @@ internal sealed class StaticGrid
         float tMin = 0f, tMax = best;
         if (!Slab(origin.X, direction.X, inverse.X, _minX, _maxX, ref tMin, ref tMax) || !Slab(origin.Z, direction.Z, inverse.Z, _minZ, _maxZ, ref tMin, ref tMax)) return found;
 
-        Vector3 start = origin + direction * tMin;
+        Vector4 start = from + along * tMin;
         int x = CellX(start.X), z = CellZ(start.Z);
         int stepX = direction.X > 0 ? 1 : direction.X < 0 ? -1 : 0;
         int stepZ = direction.Z > 0 ? 1 : direction.Z < 0 ? -1 : 0;
@@ -551,7 +555,7 @@ internal sealed class StaticGrid
             float xLo = float.NegativeInfinity, xHi = float.PositiveInfinity, zLo = float.NegativeInfinity, zHi = float.PositiveInfinity;
             if (best <= MaxNarrowedRay)
             {
-                Vector3 far = origin + direction * best;
+                Vector4 far = from + along * best;
                 float slack = 1e-3f + 1e-5f * best;
                 xLo = MathF.Min(origin.X, far.X) - slack; xHi = MathF.Max(origin.X, far.X) + slack;
                 zLo = MathF.Min(origin.Z, far.Z) - slack; zHi = MathF.Max(origin.Z, far.Z) + slack;
