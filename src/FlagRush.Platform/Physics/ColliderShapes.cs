@@ -47,9 +47,10 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
         if (_boxHalf is not { } half) return null;
         Quaternion body = orientation;
         Quaternion q = orientation * _rotation;
-        Vector3 centre = (Vector3)position + Vector3.Transform(_translation, body);
-        Vector3 c = ((Vector3)bounds.Min + (Vector3)bounds.Max) * 0.5f - centre;
-        Vector3 e = ((Vector3)bounds.Max - (Vector3)bounds.Min) * 0.5f;
+        Vector3 centre = PhysicsWorld.Plain(position) + Vector3.Transform(_translation, body);
+        Vector3 low = PhysicsWorld.Plain(bounds.Min), high = PhysicsWorld.Plain(bounds.Max);
+        Vector3 c = (low + high) * 0.5f - centre;
+        Vector3 e = (high - low) * 0.5f;
         bool inside = true;
         for (int i = 0; i < 3; i++)
         {
@@ -133,7 +134,7 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
         axes[0] = Vector3.Transform(Vector3.UnitX, q);
         axes[1] = Vector3.Transform(Vector3.UnitY, q);
         axes[2] = Vector3.Transform(Vector3.UnitZ, q);
-        return (Vector3)position + Vector3.Transform(_translation, body);
+        return PhysicsWorld.Plain(position) + Vector3.Transform(_translation, body);
     }
 
     /// <summary>

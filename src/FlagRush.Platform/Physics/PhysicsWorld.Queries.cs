@@ -107,8 +107,9 @@ public sealed partial class PhysicsWorld
 
     private readonly record struct BodyBox(Vector3 Min, Vector3 Max);
 
+    /// <summary>Jitter's vector as a plain one, field by field (its conversion operator is a call in precompiled code).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector3 Plain(in JVector v) => new(v.X, v.Y, v.Z);
+    internal static Vector3 Plain(in JVector v) => new(v.X, v.Y, v.Z);
 
     // Lane by lane, the same quotients as the vector operators: their four-lane divide also divides the unused
     // fourth lane, whatever a spill left there, and a stray tiny value in it stalls the divider for the whole ray.

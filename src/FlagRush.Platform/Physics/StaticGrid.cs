@@ -362,7 +362,7 @@ internal sealed class StaticGrid
     public bool PlaneCrosses(int i, in JBoundingBox box)
     {
         ref readonly var t = ref _triangles[i];
-        Vector3 min = box.Min, max = box.Max;
+        Vector3 min = PhysicsWorld.Plain(box.Min), max = PhysicsWorld.Plain(box.Max);
         Vector3 centre = (min + max) * 0.5f, half = (max - min) * 0.5f;
         Vector3 n = t.Normal;
         float reach = MathF.Abs(n.X) * half.X + MathF.Abs(n.Y) * half.Y + MathF.Abs(n.Z) * half.Z;
@@ -401,7 +401,7 @@ internal sealed class StaticGrid
     public void TrianglesTouching(in JBoundingBox box, List<int> into)
     {
         if (_triangleCount == 0) return;
-        Vector3 min = (Vector3)box.Min - new Vector3(TrianglePad), max = (Vector3)box.Max + new Vector3(TrianglePad);
+        Vector3 min = PhysicsWorld.Plain(box.Min) - new Vector3(TrianglePad), max = PhysicsWorld.Plain(box.Max) + new Vector3(TrianglePad);
         NextStamp();
         if (_cnx == 0)
         {
