@@ -51,7 +51,7 @@ internal sealed class StaticGrid
     [StructLayout(LayoutKind.Sequential)]
     private struct CellItem
     {
-        // laid out as the two four-lane loads of Misses read them: (min.x, min.y, min.z, max.x), (max.y, max.z, item, reach)
+        // laid out as the item loops' two four-lane loads read them: (min.x, min.y, min.z, max.x), (max.y, max.z, item, reach)
         public Vector3 Min, Max;
         public int Item;
         /// <summary>
@@ -106,8 +106,8 @@ internal sealed class StaticGrid
     public void Build(List<Collider> statics)
     {
         _triangleCount = _solidCount = 0;
-        // sized once up front: a track is tens of thousands of triangles, and doubling to that many leaves
-        // a trail of large arrays for a collection in the race's first frame
+        // sized once up front: a track is thousands of triangles, and doubling to that many leaves a trail of
+        // large arrays for a collection in the race's first frame
         int triangles = 0, solids = 0;
         foreach (var c in statics)
         {
