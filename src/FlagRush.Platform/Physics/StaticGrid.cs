@@ -489,7 +489,7 @@ internal sealed class StaticGrid
         var along = new Vector4(direction, 0f);
         if (_cnx == 0)
         {
-            for (int k = 0; k < _largeCount; k++) found |= HitItem(_large[k], origin, direction, ref best, world, ref collider, ref normal);
+            for (int k = 0; k < _largeCount; k++) found |= HitItem(_large[k], origin, direction, inverse, ref best, world, ref collider, ref normal);
         }
         else
         {
@@ -508,7 +508,7 @@ internal sealed class StaticGrid
                 // one coarse cell (a wheel's ray): each item is met once without marking
                 int c = cz0 * _cnx + cx0;
                 for (int k = coarseStart[c], end = coarseStart[c + 1]; k < end; k++)
-                    found |= HitItem(coarseItems[k], origin, direction, ref best, world, ref collider, ref normal);
+                    found |= HitItem(coarseItems[k], origin, direction, inverse, ref best, world, ref collider, ref normal);
             }
             else
             {
@@ -518,7 +518,7 @@ internal sealed class StaticGrid
                     {
                         int c = cz * _cnx + cx;
                         for (int k = coarseStart[c], end = coarseStart[c + 1]; k < end; k++)
-                            if (FirstLook(coarseItems[k])) found |= HitItem(coarseItems[k], origin, direction, ref best, world, ref collider, ref normal);
+                            if (FirstLook(coarseItems[k])) found |= HitItem(coarseItems[k], origin, direction, inverse, ref best, world, ref collider, ref normal);
                     }
             }
         }
@@ -567,7 +567,7 @@ internal sealed class StaticGrid
                 ref var e = ref items[k];
                 int item = e.Item;
                 if (item >= 0 && ReachMisses(ref e, high, low)) continue;
-                found |= HitItem(item, origin, direction, ref best, world, ref collider, ref normal);
+                found |= HitItem(item, origin, direction, inverse, ref best, world, ref collider, ref normal);
             }
             float exit = MathF.Min(nextX, nextZ);
             if (best <= exit || exit > tMax || float.IsPositiveInfinity(exit)) return found;
@@ -606,8 +606,8 @@ internal sealed class StaticGrid
         return (Vector128.GreaterThan(first, high) | Vector128.GreaterThan(second, low)).ExtractMostSignificantBits() != 0;
     }
 
-    private bool HitItem(int item, Vector3 o, Vector3 d, ref float best, PhysicsWorld world, ref Collider? collider, ref Vector3 normal) =>
-        item >= 0 ? HitTriangle(item, o, d, ref best, world, ref collider, ref normal) : HitSolid(~item, o, d, ref best, world, ref collider, ref normal);
+    private bool HitItem(int item, Vector3 o, Vector3 d, Vector3 inverse, ref float best, PhysicsWorld world, ref Collider? collider, ref Vector3 normal) =>
+        item >= 0 ? HitTriangle(item, o, d, ref best, world, ref collider, ref normal) : HitSolid(~item, o, d, inverse, ref best, world, ref collider, ref normal);
 
     /// <summary>Front faces only, edges inside; the same test as <see cref="MeshTriangleShape.LocalRayCast"/>, in world space.</summary>
     private bool HitTriangle(int i, Vector3 o, Vector3 d, ref float best, PhysicsWorld world, ref Collider? collider, ref Vector3 normal)
@@ -632,10 +632,10 @@ internal sealed class StaticGrid
         return true;
     }
 
-    private bool HitSolid(int i, Vector3 o, Vector3 d, ref float best, PhysicsWorld world, ref Collider? collider, ref Vector3 normal)
+    private bool HitSolid(int i, Vector3 o, Vector3 d, Vector3 inverse, ref float best, PhysicsWorld world, ref Collider? collider, ref Vector3 normal)
     {
         ref readonly var s = ref _solids[i];
-        if (!RayMeetsBox(o, d, s.Min, s.Max, best) || !world.Accepts(s.Collider)) return false;
+        if (!RayMeetsBox(o, d, inverse, s.Min, s.Max, best) || !world.Accepts(s.Collider)) return false;
         if (!s.Shape.RayCast(o, d, out var n, out float lambda) || !(lambda < best)) return false;
         best = lambda;
         collider = s.Collider;
