@@ -24,7 +24,8 @@ internal static class TestScenes
     public static (HeadlessHost Host, RaceSceneBuilder.RaceScene Race) LoadGrid(
         Action<FlagRush.Platform.Settings.ISettingsStore>? settings = null,
         Action<Scene, RaceSceneBuilder.RaceScene>? tweak = null,
-        int seed = 7)
+        int seed = 7,
+        bool drawn = false)
     {
         RaceSceneBuilder.RaceScene? race = null;
         var registry = new SceneRegistry();
@@ -34,7 +35,7 @@ internal static class TestScenes
             race = RaceSceneBuilder.Build(s, FlatLayout());
             tweak?.Invoke(s, race);
         });
-        var host = new HeadlessHost(registry, seed);
+        var host = new HeadlessHost(registry, seed) { DrawsScenes = drawn };
         GameServices.Install(host);
         settings?.Invoke(host.Settings);
         host.Load(Grid);

@@ -29,6 +29,8 @@ public sealed class CarEffects : Component
     [NotCopied] private RaceManager? _manager;
     [NotCopied] private PhysicsWorld? _physics;
     [NotCopied] private DisplaySettings? _display;
+    // spray, smoke, sparks and marks are only ever seen: a host that draws nothing leaves them out
+    [NotCopied] private bool _undrawn;
     // the car each slot was last seen with, and its wall listener
     [NotCopied] private CarController?[] _seen = [];
     [NotCopied] private WallContact?[] _contacts = [];
@@ -81,12 +83,13 @@ public sealed class CarEffects : Component
     protected override void Start()
     {
         _manager = GameObject.Scene?.Services.Get<RaceManager>();
+        _undrawn = !Host.DrawsScenes;
     }
 
     protected override void LateUpdate()
     {
         float dt = Host.Time.DeltaTime;
-        if (_manager is null || dt <= 0f) return;
+        if (_manager is null || dt <= 0f || _undrawn) return;
         var cars = _manager.Cars;
         if (_seen.Length < cars.Count)
         {

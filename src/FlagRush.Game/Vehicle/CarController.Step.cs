@@ -42,6 +42,9 @@ public partial class CarController
     private Vector3 _centreOfMass;
 
     [NotCopied] private PhysicsWorld? _physics;
+    // the drawn parts (body roll, wheel heights, steering and spin) are only seen: a host that draws nothing
+    // leaves them where they are; the values the step works with are kept all the same
+    [NotCopied] private bool _undrawn;
 
     // per-step scratch: the car's frame and the ground below it, read once at the top of the step
     [NotCopied] private Quaternion _rotation;
@@ -148,6 +151,7 @@ public partial class CarController
             target = TurnDirection == 1 ? -lean : lean;
         }
         _bodyRoll = MathX.MoveTowards(_bodyRoll, target, (computer ? 10f : 100f) * h);
+        if (_undrawn) return;
         var group = BodyGroup!.Transform;
         // the same roll on an untouched body is already in place
         if (_bodyRoll == _rollShown && group.LocalRotation == _rollRotation) return;
@@ -249,6 +253,7 @@ public partial class CarController
         float target = Steering > 0f || TiltSteering > 0f ? 20f
             : Steering < 0f || TiltSteering < 0f ? -20f : 0f;
         DrawnSteerAngle = MathX.MoveTowards(DrawnSteerAngle, target, 100f * h);
+        if (_undrawn) return;
         var left = WheelPivots[0]!.Transform;
         var right = WheelPivots[1]!.Transform;
         // the same angle on untouched wheels is already in place
@@ -305,6 +310,7 @@ public partial class CarController
         }
         SetCenterOfMass(_centreOfMass);
         SteerAuthority = MathX.MoveTowards(SteerAuthority, 1f, 4f * h);
+        if (_undrawn) return;
         float spin = 1000f * h * vz;
         // one turn each way, worked out once for the wheels that share it
         Quaternion forward = Euler.ToQuaternion(new Vector3(spin, 0f, 0f));

@@ -56,6 +56,7 @@ public partial class CarController
             // rays pass through the car's own colliders and never stand on trigger volumes
             if (!physics.Raycast(start, -up, rayLength, out RaycastHit hit, body, RayMask, hitTriggers: false))
             {
+                if (_undrawn) continue;
                 float y = MathX.MoveTowards(pivot.LocalPosition.Y, _wheelRestHeights[i], h);
                 pivot.LocalPosition = new Vector3(0f, y, 0f);
                 continue;
@@ -75,7 +76,7 @@ public partial class CarController
                 return;
             }
 
-            PlaceDrawnWheel(i, pivot, d, hit.Point.Y, h);
+            if (!_undrawn) PlaceDrawnWheel(i, pivot, d, hit.Point.Y, h);
             WheelsOnGround++;
         }
     }

@@ -151,6 +151,7 @@ public partial class CarController : Component
         ImpactSound = ImpactSound?.GameObject.GetComponent<AudioSource>();
         if (GetComponent<CarAI>() is { } ai) Computer = ai;
         if (Computer is { Enabled: true }) ComputerDriven = true;
+        _undrawn = !Host.DrawsScenes;
 
         if (!CheckParts())
         {

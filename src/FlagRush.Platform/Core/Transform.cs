@@ -216,7 +216,9 @@ public sealed class Transform
     private void Touch()
     {
         Version++;
-        foreach (var c in _children) c.Touch();
+        // by index: a moved car touches its whole tree every step, and the list's enumerator costs more than the work
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].Touch();
     }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) => new(

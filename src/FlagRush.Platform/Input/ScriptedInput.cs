@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace FlagRush.Platform.Input;
 
@@ -81,19 +82,14 @@ public sealed class ScriptedInput : IInputDevice
     public bool GetKeyDown(KeyCode key) => Valid(key) && _now[(int)key] && !_prev[(int)key];
     public bool GetKeyUp(KeyCode key) => Valid(key) && !_now[(int)key] && _prev[(int)key];
 
-    public bool AnyKey
-    {
-        get
-        {
-            for (int i = 1; i < KeySlots; i++) if (_now[i]) return true;
-            return false;
-        }
-    }
+    // most frames hold no key at all (a bench race, most test frames): one vectorised look over the held slots says so
+    public bool AnyKey => MemoryMarshal.AsBytes(_now.AsSpan(1)).IndexOfAnyExcept((byte)0) >= 0;
 
     public bool AnyKeyDown
     {
         get
         {
+            if (!AnyKey) return false;
             for (int i = 1; i < KeySlots; i++) if (_now[i] && !_prev[i]) return true;
             return false;
         }

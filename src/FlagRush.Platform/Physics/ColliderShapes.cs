@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -46,9 +47,10 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
         if (_boxHalf is not { } half) return null;
         Quaternion body = orientation;
         Quaternion q = orientation * _rotation;
-        Vector3 centre = (Vector3)position + Vector3.Transform(_translation, body);
-        Vector3 c = ((Vector3)bounds.Min + (Vector3)bounds.Max) * 0.5f - centre;
-        Vector3 e = ((Vector3)bounds.Max - (Vector3)bounds.Min) * 0.5f;
+        Vector3 centre = PhysicsWorld.Plain(position) + Vector3.Transform(_translation, body);
+        Vector3 low = PhysicsWorld.Plain(bounds.Min), high = PhysicsWorld.Plain(bounds.Max);
+        Vector3 c = (low + high) * 0.5f - centre;
+        Vector3 e = (high - low) * 0.5f;
         bool inside = true;
         for (int i = 0; i < 3; i++)
         {
@@ -60,6 +62,92 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
             if (d + r > h) inside = false;
         }
         return inside ? true : null;
+    }
+
+    /// <summary>How clearly two boxes must meet or miss (metres) for <see cref="BoxesMeetOrMiss"/> to decide.</summary>
+    private const float ClearBy = 1e-3f;
+
+    /// <summary>
+    /// For two boxes, each on its body at its position and orientation: whether they surely overlap or surely miss,
+    /// by the fifteen axes that separate two boxes when anything does (the faces of each, the cross products of their
+    /// edges) — null when they are within a millimetre of touching on some axis, or when edges run nearly parallel,
+    /// where the exact search has to decide. A trigger zone and a car's box, or two cars' boxes, mostly sit clear of
+    /// that either way.
+    /// </summary>
+    public static bool? BoxesMeetOrMiss(ColliderShape a, in JVector positionA, in JQuaternion orientationA,
+        ColliderShape b, in JVector positionB, in JQuaternion orientationB)
+    {
+        if (a._boxHalf is not { } ha || b._boxHalf is not { } hb) return null;
+        Span<Vector3> axesA = stackalloc Vector3[3], axesB = stackalloc Vector3[3];
+        Vector3 t = b.Frame(positionB, orientationB, axesB) - a.Frame(positionA, orientationA, axesA);
+        // B's axes in A's frame (r[i, j] = A_i · B_j), their sizes, and the centres' offset in A's frame
+        Span<float> r = stackalloc float[9], size = stackalloc float[9], ta = stackalloc float[3], extentA = stackalloc float[3], extentB = stackalloc float[3];
+        extentA[0] = ha.X; extentA[1] = ha.Y; extentA[2] = ha.Z;
+        extentB[0] = hb.X; extentB[1] = hb.Y; extentB[2] = hb.Z;
+        for (int i = 0; i < 3; i++)
+        {
+            ta[i] = Vector3.Dot(t, axesA[i]);
+            for (int j = 0; j < 3; j++)
+            {
+                r[i * 3 + j] = Vector3.Dot(axesA[i], axesB[j]);
+                size[i * 3 + j] = MathF.Abs(r[i * 3 + j]);
+            }
+        }
+        bool clear = true;
+        for (int i = 0; i < 3; i++)
+        {
+            // A's face i, then B's face i
+            float reachB = extentB[0] * size[i * 3] + extentB[1] * size[i * 3 + 1] + extentB[2] * size[i * 3 + 2];
+            if (!MayMeet(MathF.Abs(ta[i]), extentA[i] + reachB, 1f, ref clear)) return false;
+            float reachA = extentA[0] * size[i] + extentA[1] * size[3 + i] + extentA[2] * size[6 + i];
+            float along = MathF.Abs(ta[0] * r[i] + ta[1] * r[3 + i] + ta[2] * r[6 + i]);
+            if (!MayMeet(along, reachA + extentB[i], 1f, ref clear)) return false;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
+            for (int j = 0; j < 3; j++)
+            {
+                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
+                // A_i × B_j, as long as the sine of the angle between them
+                float length = MathF.Sqrt(MathF.Max(0f, 1f - r[i * 3 + j] * r[i * 3 + j]));
+                if (length < 1e-3f)
+                {
+                    // edges nearly parallel: this axis proves nothing, and without it an overlap is not proved
+                    clear = false;
+                    continue;
+                }
+                float reach = extentA[i1] * size[i2 * 3 + j] + extentA[i2] * size[i1 * 3 + j]
+                    + extentB[j1] * size[i * 3 + j2] + extentB[j2] * size[i * 3 + j1];
+                float along = MathF.Abs(ta[i2] * r[i1 * 3 + j] - ta[i1] * r[i2 * 3 + j]);
+                if (!MayMeet(along, reach, length, ref clear)) return false;
+            }
+        }
+        return clear ? true : null;
+    }
+
+    /// <summary>The box's centre in the world, its axes into <paramref name="axes"/>.</summary>
+    private Vector3 Frame(in JVector position, in JQuaternion orientation, Span<Vector3> axes)
+    {
+        Quaternion body = orientation;
+        Quaternion q = orientation * _rotation;
+        axes[0] = Vector3.Transform(Vector3.UnitX, q);
+        axes[1] = Vector3.Transform(Vector3.UnitY, q);
+        axes[2] = Vector3.Transform(Vector3.UnitZ, q);
+        return PhysicsWorld.Plain(position) + Vector3.Transform(_translation, body);
+    }
+
+    /// <summary>
+    /// One axis, <paramref name="length"/> long: false when the boxes' shadows on it lie apart by more than
+    /// <see cref="ClearBy"/>; clears <paramref name="clear"/> when they do not overlap by more than that.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool MayMeet(float along, float reach, float length, ref bool clear)
+    {
+        float margin = ClearBy * length;
+        if (along > reach + margin) return false;
+        if (along > reach - margin) clear = false;
+        return true;
     }
 
     public Collider Collider { get; }

@@ -42,6 +42,9 @@ public sealed partial class PhysicsWorld
                         var triangle = grid.TriangleShape(i);
                         if (c.IsTrigger || mesh.IsTrigger)
                         {
+                            // a shape clear of the triangle's plane by more than a millimetre cannot overlap it (a car's
+                            // roof trigger over the ground under it), so the exact search is left the ones across it
+                            if (!grid.ShapeCrossesPlane(i, shape, data.Orientation, data.Position)) continue;
                             ref RigidBodyData m = ref triangle.RigidBody.Data;
                             if (NarrowPhase.Overlap(shape, triangle, data.Orientation, m.Orientation, data.Position, m.Position))
                                 RecordOverlap(c, mesh);

@@ -24,11 +24,16 @@ public sealed partial class PhysicsWorld
         return bodyA != bodyB && (bodyA.MotionType != MotionType.Static || bodyB.MotionType != MotionType.Static);
     }
 
-    /// <summary>A trigger pair's plain overlap: a box side judges on its own axes where it can, the exact search otherwise.</summary>
+    /// <summary>A trigger pair's plain overlap: a box side judges on its own axes where it can, two boxes on their separating axes, the exact search otherwise.</summary>
     private static bool TriggerOverlap(RigidBodyShape shapeA, RigidBodyShape shapeB, ref RigidBodyData a, ref RigidBodyData b)
     {
         bool? quick = shapeA is ColliderShape boxA ? boxA.BoxHoldsOrMisses(a.Position, a.Orientation, shapeB.WorldBoundingBox) : null;
-        if (quick is null && shapeB is ColliderShape boxB) quick = boxB.BoxHoldsOrMisses(b.Position, b.Orientation, shapeA.WorldBoundingBox);
+        if (quick is null && shapeB is ColliderShape boxB)
+        {
+            quick = boxB.BoxHoldsOrMisses(b.Position, b.Orientation, shapeA.WorldBoundingBox);
+            // two boxes half in each other's bounds (a car's box across a zone's edge): their own axes, before the exact search
+            if (quick is null && shapeA is ColliderShape first) quick = ColliderShape.BoxesMeetOrMiss(first, a.Position, a.Orientation, boxB, b.Position, b.Orientation);
+        }
         return quick ?? NarrowPhase.Overlap(shapeA, shapeB, a.Orientation, b.Orientation, a.Position, b.Position);
     }
 

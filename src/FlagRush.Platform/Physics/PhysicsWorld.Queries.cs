@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using FlagRush.Platform.Core;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -42,7 +43,7 @@ public sealed partial class PhysicsWorld
         float length = direction.Length();
         if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance > 0f) || !IsFinite(origin)) return false;
         Sync();
-        Vector3 dir = direction / length;
+        Vector3 dir = Divide(direction, length);
         _queryMask = layerMask;
         _queryTriggers = hitTriggers;
         _queryIgnore = ignore;
@@ -53,14 +54,16 @@ public sealed partial class PhysicsWorld
         Collider? collider = null;
         Vector3 normal = default;
         // a ray for cars only (the computer drivers' look ahead) has nothing to find among the static colliders
-        bool found = (layerMask & StaticLayers()) != 0 && _staticGrid.Raycast(origin, dir, ref best, this, out collider, out normal);
+        Vector3 inverse = Inverse(dir);
+        bool found = (layerMask & StaticLayers()) != 0 && _staticGrid.Raycast(origin, dir, inverse, ref best, this, out collider, out normal);
         if (_bodyBoundsStale) GatherBodyBounds();
-        Vector3 inverse = Vector3.One / dir;
-        for (int i = 0; i < _bodies.Count; i++)
+        var bodies = CollectionsMarshal.AsSpan(_bodies);
+        var bodyBounds = _bodyBounds;
+        for (int i = 0; i < bodies.Length; i++)
         {
-            var rb = _bodies[i];
+            var rb = bodies[i];
             if (ReferenceEquals(rb, ignore)) continue;
-            ref readonly var bounds = ref _bodyBounds[i];
+            ref readonly var bounds = ref bodyBounds[i];
             if (!StaticGrid.RayMeetsBox(origin, dir, inverse, bounds.Min, bounds.Max, best)) continue;
             foreach (var c in rb.Colliders)
             {
@@ -104,8 +107,17 @@ public sealed partial class PhysicsWorld
 
     private readonly record struct BodyBox(Vector3 Min, Vector3 Max);
 
+    /// <summary>Jitter's vector as a plain one, field by field (its conversion operator is a call in precompiled code).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector3 Plain(in JVector v) => new(v.X, v.Y, v.Z);
+    internal static Vector3 Plain(in JVector v) => new(v.X, v.Y, v.Z);
+
+    // Lane by lane, the same quotients as the vector operators: their four-lane divide also divides the unused
+    // fourth lane, whatever a spill left there, and a stray tiny value in it stalls the divider for the whole ray.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Vector3 Divide(Vector3 v, float d) => new(v.X / d, v.Y / d, v.Z / d);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Vector3 Inverse(Vector3 v) => new(1f / v.X, 1f / v.Y, 1f / v.Z);
 
     /// <summary>The static colliders changed (added, removed, moved): the ray grid is remade at the next ray.</summary>
     private void StaticsChanged()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using FlagRush.Platform.Mathematics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -47,8 +48,10 @@ internal sealed class StaticGrid
     /// One item of a cell with a copy of its bounds, so a query reads a cell's items and their bounds in one pass
     /// through memory and looks up only the items those bounds let through.
     /// </summary>
+    [StructLayout(LayoutKind.Sequential)]
     private struct CellItem
     {
+        // laid out as the item loops' two four-lane loads read them: (min.x, min.y, min.z, max.x), (max.y, max.z, item, reach)
         public Vector3 Min, Max;
         public int Item;
         /// <summary>
@@ -92,7 +95,7 @@ internal sealed class StaticGrid
     // a query marks each triangle it has looked at, so one spread over several cells is looked at once
     private int[] _stamps = Array.Empty<int>();
     private int _stampNow;
-    private float _minX, _minZ, _maxX, _maxZ, _cell = 1f;
+    private float _minX, _minZ, _maxX, _maxZ, _cell = 1f, _coarseCell = LargeCells;
     private int _nx, _nz;
 
     public int TriangleCount => _triangleCount;
@@ -103,6 +106,20 @@ internal sealed class StaticGrid
     public void Build(List<Collider> statics)
     {
         _triangleCount = _solidCount = 0;
+        // sized once up front: a track is thousands of triangles, and doubling to that many leaves a trail of
+        // large arrays for a collection in the race's first frame
+        int triangles = 0, solids = 0;
+        foreach (var c in statics)
+        {
+            if (!c.Attached || c.Body is null) continue;
+            foreach (var shape in c.Shapes)
+                if (shape is MeshTriangleShape) triangles++;
+                else solids++;
+        }
+        Reserve(ref _triangles, triangles);
+        Reserve(ref _owners, triangles);
+        Reserve(ref _bounds, triangles);
+        Reserve(ref _solids, solids);
         foreach (var c in statics)
         {
             if (!c.Attached || c.Body is not { } body) continue;
@@ -141,6 +158,11 @@ internal sealed class StaticGrid
     }
 
     private static Vector3 Place(Vector3 local, Quaternion rotation, Vector3 position) => Vector3.Transform(local, rotation) + position;
+
+    private static void Reserve<T>(ref T[] array, int count)
+    {
+        if (array.Length < count) array = new T[count];
+    }
 
     private static void Grow<T>(ref T[] array, int count)
     {
@@ -184,6 +206,7 @@ internal sealed class StaticGrid
         if (minX > maxX) return; // everything is large
         cell = MathF.Max(cell, MathF.Max(maxX - minX, maxZ - minZ) / MaxCellsPerSide);
         _cell = cell;
+        _coarseCell = cell * LargeCells;
         _minX = minX; _minZ = minZ; _maxX = maxX; _maxZ = maxZ;
         _nx = Math.Max(1, (int)MathF.Ceiling((maxX - minX) / cell));
         _nz = Math.Max(1, (int)MathF.Ceiling((maxZ - minZ) / cell));
@@ -269,8 +292,8 @@ internal sealed class StaticGrid
         return 0.01f + 1e-3f * MathF.Max(size.X, MathF.Max(size.Y, size.Z));
     }
 
-    private int CoarseX(float x) => Math.Clamp((int)MathF.Floor((x - _minX) / (_cell * LargeCells)), 0, _cnx - 1);
-    private int CoarseZ(float z) => Math.Clamp((int)MathF.Floor((z - _minZ) / (_cell * LargeCells)), 0, _cnz - 1);
+    private int CoarseX(float x) => Math.Clamp((int)MathF.Floor((x - _minX) / _coarseCell), 0, _cnx - 1);
+    private int CoarseZ(float z) => Math.Clamp((int)MathF.Floor((z - _minZ) / _coarseCell), 0, _cnz - 1);
 
     /// <summary>A new query: every item counts as not looked at yet.</summary>
     private void NextStamp()
@@ -339,7 +362,7 @@ internal sealed class StaticGrid
     public bool PlaneCrosses(int i, in JBoundingBox box)
     {
         ref readonly var t = ref _triangles[i];
-        Vector3 min = box.Min, max = box.Max;
+        Vector3 min = PhysicsWorld.Plain(box.Min), max = PhysicsWorld.Plain(box.Max);
         Vector3 centre = (min + max) * 0.5f, half = (max - min) * 0.5f;
         Vector3 n = t.Normal;
         float reach = MathF.Abs(n.X) * half.X + MathF.Abs(n.Y) * half.Y + MathF.Abs(n.Z) * half.Z;
@@ -378,7 +401,7 @@ internal sealed class StaticGrid
     public void TrianglesTouching(in JBoundingBox box, List<int> into)
     {
         if (_triangleCount == 0) return;
-        Vector3 min = (Vector3)box.Min - new Vector3(TrianglePad), max = (Vector3)box.Max + new Vector3(TrianglePad);
+        Vector3 min = PhysicsWorld.Plain(box.Min) - new Vector3(TrianglePad), max = PhysicsWorld.Plain(box.Max) + new Vector3(TrianglePad);
         NextStamp();
         if (_cnx == 0)
         {
@@ -398,75 +421,121 @@ internal sealed class StaticGrid
         }
         if (_nx == 0 || max.X < _minX || min.X > _maxX || max.Z < _minZ || min.Z > _maxZ) return;
         int x0 = CellX(min.X), x1 = CellX(max.X), z0 = CellZ(min.Z), z1 = CellZ(max.Z);
+        var (high, low) = Query(min, max);
+        var items = _items;
+        var cellStart = _cellStart;
+        var stamps = _stamps;
+        int now = _stampNow, nx = _nx;
+        var signLast = Vector128.Create(0f, 0f, 0f, -0f);
+        var signFirstTwo = Vector128.Create(-0f, -0f, 0f, 0f);
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
-                int c = z * _nx + x;
-                for (int k = _cellStart[c], end = _cellStart[c + 1]; k < end; k++)
+                int c = z * nx + x;
+                for (int k = cellStart[c], end = cellStart[c + 1]; k < end; k++)
                 {
                     // the bounds first: an item they turn away is turned away in every cell, so only those let
                     // through need marking, and the first cell to let one through adds it, as before
-                    ref readonly var e = ref _items[k];
-                    if (e.Item < 0 || e.Max.X < min.X || e.Min.X > max.X || e.Max.Y < min.Y || e.Min.Y > max.Y || e.Max.Z < min.Z || e.Min.Z > max.Z) continue;
-                    if (FirstLook(e.Item)) into.Add(e.Item);
+                    ref var e = ref items[k];
+                    int item = e.Item;
+                    if (item < 0) continue;
+                    ref var lanes = ref Lanes(ref e);
+                    var past = Vector128.GreaterThan(lanes ^ signLast, high) | Vector128.GreaterThan(Unsafe.Add(ref lanes, 1) ^ signFirstTwo, low);
+                    if (past.ExtractMostSignificantBits() != 0 || stamps[item] == now) continue;
+                    stamps[item] = now;
+                    into.Add(item);
                 }
             }
     }
 
     private void Consider(int item, Vector3 min, Vector3 max, List<int> into)
     {
-        if (item < 0 || !FirstLook(item)) return;
+        if (item < 0) return;
+        // the bounds first: an item they turn away is turned away from every coarse cell it lies in
         ref readonly var t = ref _bounds[item];
         if (t.Max.X < min.X || t.Min.X > max.X || t.Max.Y < min.Y || t.Min.Y > max.Y || t.Max.Z < min.Z || t.Min.Z > max.Z) return;
-        into.Add(item);
+        if (FirstLook(item)) into.Add(item);
     }
+
+    /// <summary>
+    /// The two query vectors an item's lanes are compared with, for a box from <paramref name="lo"/> to
+    /// <paramref name="hi"/>: its high corner and the negated x of its low corner, then the rest of the low corner
+    /// negated and two lanes of NaN, which never compare greater. An item's lanes are (min.x, min.y, min.z, -max.x)
+    /// and (-max.y, -max.z, item, reach): any lane greater than the query's is a side past the box, the same six
+    /// comparisons as one test after another (a side below the low corner is the negated side above its negation).
+    /// </summary>
+    private static (Vector128<float> High, Vector128<float> Low) Query(Vector3 lo, Vector3 hi) =>
+        (Vector128.Create(hi.X, hi.Y, hi.Z, -lo.X), Vector128.Create(-lo.Y, -lo.Z, float.NaN, float.NaN));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ref Vector128<float> Lanes(ref CellItem e) => ref Unsafe.As<CellItem, Vector128<float>>(ref e);
 
     /// <summary>
     /// Nearest accepted static hit along the ray closer than <paramref name="best"/> (lowered to it when found).
     /// <paramref name="direction"/> is a unit vector, so distances are lengths.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, ref float best, PhysicsWorld world, out Collider? collider, out Vector3 normal)
+    public bool Raycast(Vector3 origin, Vector3 direction, ref float best, PhysicsWorld world, out Collider? collider, out Vector3 normal) =>
+        Raycast(origin, direction, PhysicsWorld.Inverse(direction), ref best, world, out collider, out normal);
+
+    /// <summary>As the other form, with the direction's inverse (1 / direction, lane by lane) made by the caller.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, Vector3 inverse, ref float best, PhysicsWorld world, out Collider? collider, out Vector3 normal)
     {
         collider = null;
         normal = default;
         bool found = false;
+        // the ray's points along it worked out on four lanes, so a spilled copy is read back whole (the same sums
+        // and products; a three-lane copy read back as four waits for its stores)
+        var from = new Vector4(origin, 0f);
+        var along = new Vector4(direction, 0f);
         if (_cnx == 0)
         {
-            for (int k = 0; k < _largeCount; k++) found |= HitItem(_large[k], origin, direction, ref best, world, ref collider, ref normal);
+            for (int k = 0; k < _largeCount; k++) found |= HitItem(_large[k], origin, direction, inverse, ref best, world, ref collider, ref normal);
         }
         else
         {
             // the large ones in the coarse cells the ray's reach covers (all of them for an endless ray)
-            NextStamp();
             int cx0 = 0, cx1 = _cnx - 1, cz0 = 0, cz1 = _cnz - 1;
             if (float.IsFinite(best))
             {
-                Vector3 end = origin + direction * best;
+                Vector4 end = from + along * best;
                 cx0 = CoarseX(MathF.Min(origin.X, end.X)); cx1 = CoarseX(MathF.Max(origin.X, end.X));
                 cz0 = CoarseZ(MathF.Min(origin.Z, end.Z)); cz1 = CoarseZ(MathF.Max(origin.Z, end.Z));
             }
-            for (int cz = cz0; cz <= cz1; cz++)
-                for (int cx = cx0; cx <= cx1; cx++)
-                {
-                    int c = cz * _cnx + cx;
-                    for (int k = _coarseStart[c], end = _coarseStart[c + 1]; k < end; k++)
-                        if (FirstLook(_coarseItems[k])) found |= HitItem(_coarseItems[k], origin, direction, ref best, world, ref collider, ref normal);
-                }
+            var coarseStart = _coarseStart;
+            var coarseItems = _coarseItems;
+            if (cx0 == cx1 && cz0 == cz1)
+            {
+                // one coarse cell (a wheel's ray): each item is met once without marking
+                int c = cz0 * _cnx + cx0;
+                for (int k = coarseStart[c], end = coarseStart[c + 1]; k < end; k++)
+                    found |= HitItem(coarseItems[k], origin, direction, inverse, ref best, world, ref collider, ref normal);
+            }
+            else
+            {
+                NextStamp();
+                for (int cz = cz0; cz <= cz1; cz++)
+                    for (int cx = cx0; cx <= cx1; cx++)
+                    {
+                        int c = cz * _cnx + cx;
+                        for (int k = coarseStart[c], end = coarseStart[c + 1]; k < end; k++)
+                            if (FirstLook(coarseItems[k])) found |= HitItem(coarseItems[k], origin, direction, inverse, ref best, world, ref collider, ref normal);
+                    }
+            }
         }
         if (_nx == 0) return found;
 
         // the part of the ray over the grid
         float tMin = 0f, tMax = best;
-        if (!Slab(origin.X, direction.X, _minX, _maxX, ref tMin, ref tMax) || !Slab(origin.Z, direction.Z, _minZ, _maxZ, ref tMin, ref tMax)) return found;
+        if (!Slab(origin.X, direction.X, inverse.X, _minX, _maxX, ref tMin, ref tMax) || !Slab(origin.Z, direction.Z, inverse.Z, _minZ, _maxZ, ref tMin, ref tMax)) return found;
 
-        Vector3 start = origin + direction * tMin;
+        Vector4 start = from + along * tMin;
         int x = CellX(start.X), z = CellZ(start.Z);
         int stepX = direction.X > 0 ? 1 : direction.X < 0 ? -1 : 0;
         int stepZ = direction.Z > 0 ? 1 : direction.Z < 0 ? -1 : 0;
         float nextX = stepX == 0 ? float.PositiveInfinity : (_minX + (x + (stepX > 0 ? 1 : 0)) * _cell - origin.X) / direction.X;
         float nextZ = stepZ == 0 ? float.PositiveInfinity : (_minZ + (z + (stepZ > 0 ? 1 : 0)) * _cell - origin.Z) / direction.Z;
-        float deltaX = stepX == 0 ? float.PositiveInfinity : _cell / MathF.Abs(direction.X);
-        float deltaZ = stepZ == 0 ? float.PositiveInfinity : _cell / MathF.Abs(direction.Z);
+        // the steps from one cell border to the next, made at the first step (most rays stay in their first cell)
+        float deltaX = float.NaN, deltaZ = float.NaN;
 
         float enter = tMin;
         while (true)
@@ -486,24 +555,28 @@ internal sealed class StaticGrid
             float xLo = float.NegativeInfinity, xHi = float.PositiveInfinity, zLo = float.NegativeInfinity, zHi = float.PositiveInfinity;
             if (best <= MaxNarrowedRay)
             {
-                Vector3 far = origin + direction * best;
+                Vector4 far = from + along * best;
                 float slack = 1e-3f + 1e-5f * best;
                 xLo = MathF.Min(origin.X, far.X) - slack; xHi = MathF.Max(origin.X, far.X) + slack;
                 zLo = MathF.Min(origin.Z, far.Z) - slack; zHi = MathF.Max(origin.Z, far.Z) + slack;
             }
+            var (high, low) = Query(new Vector3(xLo, yLo, zLo), new Vector3(xHi, yHi, zHi));
+            var items = _items;
             for (int k = _cellStart[c], end = _cellStart[c + 1]; k < end; k++)
             {
-                ref readonly var e = ref _items[k];
-                if (e.Item >= 0)
-                {
-                    if (e.Max.Y < yLo || e.Min.Y > yHi) continue;
-                    if (e.Max.X + e.Reach < xLo || e.Min.X - e.Reach > xHi || e.Max.Z + e.Reach < zLo || e.Min.Z - e.Reach > zHi) continue;
-                }
-                found |= HitItem(e.Item, origin, direction, ref best, world, ref collider, ref normal);
+                ref var e = ref items[k];
+                int item = e.Item;
+                if (item >= 0 && ReachMisses(ref e, high, low)) continue;
+                found |= HitItem(item, origin, direction, inverse, ref best, world, ref collider, ref normal);
             }
             float exit = MathF.Min(nextX, nextZ);
             if (best <= exit || exit > tMax || float.IsPositiveInfinity(exit)) return found;
             enter = exit;
+            if (float.IsNaN(deltaX))
+            {
+                deltaX = stepX == 0 ? float.PositiveInfinity : _cell / MathF.Abs(direction.X);
+                deltaZ = stepZ == 0 ? float.PositiveInfinity : _cell / MathF.Abs(direction.Z);
+            }
             if (nextX < nextZ)
             {
                 x += stepX;
@@ -519,8 +592,22 @@ internal sealed class StaticGrid
         }
     }
 
-    private bool HitItem(int item, Vector3 o, Vector3 d, ref float best, PhysicsWorld world, ref Collider? collider, ref Vector3 normal) =>
-        item >= 0 ? HitTriangle(item, o, d, ref best, world, ref collider, ref normal) : HitSolid(~item, o, d, ref best, world, ref collider, ref normal);
+    /// <summary>
+    /// Whether a triangle's bounds, its x and z sides pushed out by its reach (minus on the low sides, plus on the
+    /// high; y as it is), miss the ray's reach: see <see cref="Query"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool ReachMisses(ref CellItem e, Vector128<float> high, Vector128<float> low)
+    {
+        ref var lanes = ref Lanes(ref e);
+        var reach = Vector128.Create(e.Reach);
+        var first = (lanes + (reach & Vector128.Create(-1, 0, -1, -1).AsSingle() ^ Vector128.Create(-0f, 0f, -0f, 0f))) ^ Vector128.Create(0f, 0f, 0f, -0f);
+        var second = (Unsafe.Add(ref lanes, 1) + (reach & Vector128.Create(0, -1, 0, 0).AsSingle())) ^ Vector128.Create(-0f, -0f, 0f, 0f);
+        return (Vector128.GreaterThan(first, high) | Vector128.GreaterThan(second, low)).ExtractMostSignificantBits() != 0;
+    }
+
+    private bool HitItem(int item, Vector3 o, Vector3 d, Vector3 inverse, ref float best, PhysicsWorld world, ref Collider? collider, ref Vector3 normal) =>
+        item >= 0 ? HitTriangle(item, o, d, ref best, world, ref collider, ref normal) : HitSolid(~item, o, d, inverse, ref best, world, ref collider, ref normal);
 
     /// <summary>Front faces only, edges inside; the same test as <see cref="MeshTriangleShape.LocalRayCast"/>, in world space.</summary>
     private bool HitTriangle(int i, Vector3 o, Vector3 d, ref float best, PhysicsWorld world, ref Collider? collider, ref Vector3 normal)
@@ -545,10 +632,10 @@ internal sealed class StaticGrid
         return true;
     }
 
-    private bool HitSolid(int i, Vector3 o, Vector3 d, ref float best, PhysicsWorld world, ref Collider? collider, ref Vector3 normal)
+    private bool HitSolid(int i, Vector3 o, Vector3 d, Vector3 inverse, ref float best, PhysicsWorld world, ref Collider? collider, ref Vector3 normal)
     {
         ref readonly var s = ref _solids[i];
-        if (!RayMeetsBox(o, d, s.Min, s.Max, best) || !world.Accepts(s.Collider)) return false;
+        if (!RayMeetsBox(o, d, inverse, s.Min, s.Max, best) || !world.Accepts(s.Collider)) return false;
         if (!s.Shape.RayCast(o, d, out var n, out float lambda) || !(lambda < best)) return false;
         best = lambda;
         collider = s.Collider;
@@ -559,7 +646,7 @@ internal sealed class StaticGrid
     /// <summary>Whether the ray meets the box before <paramref name="limit"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool RayMeetsBox(Vector3 o, Vector3 d, Vector3 min, Vector3 max, float limit) =>
-        RayMeetsBox(o, d, Vector3.One / d, min, max, limit);
+        RayMeetsBox(o, d, PhysicsWorld.Inverse(d), min, max, limit);
 
     /// <summary>
     /// As <see cref="RayMeetsBox(Vector3, Vector3, Vector3, Vector3, float)"/> with the direction's inverse made

@@ -25,7 +25,11 @@ public sealed class ParticleSystem : Component
     public int MaxParticles
     {
         get => _pool.Length;
-        set => _pool = new Particle[Math.Max(1, value)];
+        set
+        {
+            _pool = new Particle[Math.Max(1, value)];
+            AliveCount = 0;
+        }
     }
 
     /// <summary>Particles per second while playing.</summary>
@@ -129,6 +133,8 @@ public sealed class ParticleSystem : Component
                 Spawn();
             }
         }
+        // an empty pool (the usual state of a spray pool between bursts) has nothing to age
+        if (AliveCount == 0) return;
         int alive = 0;
         for (int i = 0; i < _pool.Length; i++)
         {

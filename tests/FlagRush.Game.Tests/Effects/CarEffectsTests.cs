@@ -27,7 +27,7 @@ public class CarEffectsTests
             fx = effects.AddComponent<CarEffects>();
             effects.AddComponent<CarSunShadows>();
             dress?.Invoke(s);
-        });
+        }, drawn: true);
         host.FrameTime = 1f / 60f;
         Assert.True(host.RunUntil(() => race.Manager.Cars.Count > 0 && !race.Manager.Cars[0]!.IsCountdownActive, frameLimit: 900));
         var car = race.Manager.Cars[0]!;
@@ -100,7 +100,7 @@ public class CarEffectsTests
         var track = TrackCatalog.ByName("Track_Canyon")!;
         Vector3[] Run(bool effects, out int thrown)
         {
-            var race = ComputerRace.Load(track, cars: 6, difficulty: 2, seed: 3);
+            var race = ComputerRace.Load(track, cars: 6, difficulty: 2, seed: 3, drawn: true);
             var fx = race.Host.Find("Effects")!;
             if (!effects) race.Host.Destroy(fx);
             thrown = 0;

@@ -17,7 +17,7 @@ public class EffectsAllocationTests(ITestOutputHelper output)
     {
         long Bytes(bool effects, out int thrown)
         {
-            var race = ComputerRace.Load(TrackCatalog.ByName("Track_Canyon")!, cars: 6, difficulty: 2, seed: 4);
+            var race = ComputerRace.Load(TrackCatalog.ByName("Track_Canyon")!, cars: 6, difficulty: 2, seed: 4, drawn: true);
             var fx = race.Host.Find("Effects")!;
             if (!effects) race.Host.Destroy(fx);
             for (int f = 0; f < 900; f++) race.Host.Frame(ComputerRace.Step);

@@ -100,7 +100,7 @@ public class CarLookTests
     [Fact]
     public void Driving_the_wheels_roll_forwards_and_the_front_ones_steer_into_the_turn()
     {
-        var scene = CarTestScene.Create();
+        var scene = CarTestScene.Create(drawn: true);
         var car = scene.AddCar("Car_Comet");
         scene.RunSeconds(1f);
         car.Human.Accelerate = true;

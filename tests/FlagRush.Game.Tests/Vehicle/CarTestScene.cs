@@ -27,7 +27,8 @@ internal sealed class CarTestScene
     }
 
     /// <summary>Load a scene; <paramref name="build"/> adds blocks to it. Without <paramref name="flatGround"/> there is nothing below.</summary>
-    public static CarTestScene Create(Action<Scene>? build = null, bool flatGround = true)
+    /// <param name="drawn">a host that draws, for tests of what the cars show (wheels, body)</param>
+    public static CarTestScene Create(Action<Scene>? build = null, bool flatGround = true, bool drawn = false)
     {
         var registry = new SceneRegistry();
         registry.Add("Vehicle_Test", s =>
@@ -35,7 +36,7 @@ internal sealed class CarTestScene
             if (flatGround) Block(s, "Ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));
             build?.Invoke(s);
         });
-        var host = new HeadlessHost(registry, seed: 3) { FrameTime = Step };
+        var host = new HeadlessHost(registry, seed: 3) { FrameTime = Step, DrawsScenes = drawn };
         GameServices.Install(host);
         var scene = host.Load("Vehicle_Test");
         return new CarTestScene(host, scene);

@@ -86,6 +86,40 @@ public class TriggerAndCollisionTests
         Assert.Equal(0.02f, body.Transform.Position.Y, 5);
     }
 
+    /// <summary>
+    /// A trigger just clear of a mesh ground feels nothing and one just into it feels it, turned or not: the
+    /// ground's triangles are passed over on their plane alone only when the trigger is clear of it.
+    /// </summary>
+    [Theory]
+    [InlineData(0.002f, 0f, false)]
+    [InlineData(-0.002f, 0f, true)]
+    [InlineData(0.003f, 25f, false)]
+    [InlineData(-0.003f, 25f, true)]
+    [InlineData(0.5f, 60f, false)]
+    public void A_trigger_over_a_mesh_ground_feels_it_only_once_into_it(float gap, float tilt, bool felt)
+    {
+        ContactProbe roof = null!;
+        var host = Host(s =>
+        {
+            GroundMesh(s);
+            var root = s.CreateObject("Car");
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1f, 0f, 0.4f)), tilt * MathF.PI / 180f);
+            var size = new Vector3(1f, 0.2f, 1.6f);
+            // the box's lowest corner at the gap over the ground (below it when negative)
+            float low = MathF.Abs(Vector3.Transform(new Vector3(1, 0, 0), turn).Y) * size.X / 2 + MathF.Abs(Vector3.Transform(new Vector3(0, 1, 0), turn).Y) * size.Y / 2
+                + MathF.Abs(Vector3.Transform(new Vector3(0, 0, 1), turn).Y) * size.Z / 2;
+            root.Transform.SetPositionAndRotation(new Vector3(0.3f, low + gap, 0.3f), turn);
+            root.AddComponent<Rigidbody>().IsKinematic = true;
+            var trigger = root.AddComponent<BoxCollider>();
+            trigger.Size = size;
+            trigger.IsTrigger = true;
+            roof = root.AddComponent<ContactProbe>();
+        });
+        host.RunSeconds(0.5f);
+        Assert.Equal(felt ? 1 : 0, roof.Entered.Count);
+        Assert.Empty(roof.Collisions);
+    }
+
     [Fact]
     public void Switching_off_inside_a_trigger_is_an_exit()
     {
