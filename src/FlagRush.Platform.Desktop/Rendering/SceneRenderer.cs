@@ -40,14 +40,15 @@ public sealed class SceneRenderer : IDisposable
     private readonly Program[] _programs;
     private readonly GpuMeshCache _meshes = new();
     private readonly PictureTextures _textures;
-    private readonly List<Camera> _cameras = new();
-    private readonly List<ParticleSystem> _particles = new();
+    // the frame's lists start with room for a busy race, so the first time more show at once is no allocation
+    private readonly List<Camera> _cameras = new(8);
+    private readonly List<ParticleSystem> _particles = new(64);
     private readonly Texture2D _particleTexture;
-    private readonly List<Placed> _visible = new();
+    private readonly List<Placed> _visible = new(1024);
     private readonly Dictionary<MeshRenderer, Placed> _placed = new();
     private readonly List<MeshRenderer> _stale = new();
-    private readonly List<DrawItem> _opaque = new();
-    private readonly List<DrawItem> _transparent = new();
+    private readonly List<DrawItem> _opaque = new(1024);
+    private readonly List<DrawItem> _transparent = new(256);
     private View _view;
     private long _frame;
     private Scene? _drawnScene;
@@ -161,7 +162,13 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.Enabled || c.IsDestroyed) continue;
+            if (c.IsDestroyed) continue;
+            if (!c.Enabled)
+            {
+                // kept uploaded, so a renderer switched on mid-race (the first tyre mark) allocates nothing then
+                if (c is MeshRenderer { Mesh: not null } idle) Place(idle);
+                continue;
+            }
             if (c is MeshRenderer { Mesh: not null } renderer) _visible.Add(Place(renderer));
             else if (c is Camera camera) _cameras.Add(camera);
             else if (c is ParticleSystem { AliveCount: > 0 } particles) _particles.Add(particles);

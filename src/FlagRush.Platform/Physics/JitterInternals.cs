@@ -52,6 +52,11 @@ internal static class JitterInternals
     public static readonly ReachedField ReinsertedLeaves = Field<DynamicTree>("tempList", OfType<List<IDynamicTreeProxy>>());
     public static readonly ReachedField PlaceSearch = Field<DynamicTree>("priorityQueue", OfType<PriorityQueue<int, double>>());
 
+    // the stack the tree's box queries walk it with: one per thread, made at the thread's first query (a respawn's
+    // look for a free spot, mid-race)
+    public static readonly ReachedField TreeQueryStack =
+        new(typeof(DynamicTree), nameof(DynamicTree), "_stack", BindingFlags.NonPublic | BindingFlags.Static, OfType<Stack<int>>());
+
     // the island split's search queues and visited lists: one of each per thread, made at a thread's first split
     // (when two cars that touched part); a value set here is the current thread's
     public static readonly ReachedField LeftSearchQueue = IslandSearch("leftSearchQueue", OfType<Queue<RigidBody>>());
@@ -70,7 +75,7 @@ internal static class JitterInternals
     [
         BodyContacts, BodyConnections, IslandBodies, DispatchArbiters, RetiredArbiters, BrokenArbiters,
         SortedContacts, SortedSmallConstraints, SortedConstraints, IslandRanges, HandleToIsland, IslandsToDeactivate, FreeNodes,
-        MovedProxies, ReinsertedLeaves, PlaceSearch, LeftSearchQueue, RightSearchQueue, VisitedBodiesLeft, VisitedBodiesRight, PotentialPairs, PairSlots,
+        MovedProxies, ReinsertedLeaves, PlaceSearch, LeftSearchQueue, RightSearchQueue, VisitedBodiesLeft, VisitedBodiesRight, TreeQueryStack, PotentialPairs, PairSlots,
     ];
 
     /// <summary>What is wrong with each member that does not fit; empty when all do.</summary>

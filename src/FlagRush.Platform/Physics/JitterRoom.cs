@@ -24,6 +24,9 @@ internal static class JitterRoom
     public const int BodyConnections = 16;
     public const int IslandBodies = 16;
 
+    /// <summary>Nodes the tree's box query keeps in hand at once: a balanced tree of a race's few hundred bodies is far shallower.</summary>
+    public const int TreeQueryDepth = 64;
+
     /// <summary>Arbiters a static mesh's body has room for: it stands for every triangle, so it has the contacts of all the cars on it.</summary>
     public const int MeshContacts = 256;
 
@@ -47,6 +50,7 @@ internal static class JitterRoom
         (JitterInternals.ReinsertedLeaves.Field?.GetValue(world.DynamicTree) as List<IDynamicTreeProxy>)?.EnsureCapacity(count);
         (JitterInternals.PlaceSearch.Field?.GetValue(world.DynamicTree) as PriorityQueue<int, double>)?.EnsureCapacity(count);
         MakeIslandSearchRoom();
+        MakeTreeQueryRoom();
 
         var a = world.CreateRigidBody();
         var b = world.CreateRigidBody();
@@ -91,6 +95,9 @@ internal static class JitterRoom
         _ = EqualityComparer<Island>.Default;
         _ = EqualityComparer<ArbiterKey>.Default;
         _ = EqualityComparer<ulong>.Default;
+        // and of the lists a collider leaves when it is switched off (a car taken off the track for a respawn)
+        _ = EqualityComparer<Jitter2.Collision.Shapes.RigidBodyShape>.Default;
+        _ = EqualityComparer<Collider>.Default;
         // the workspace stays with the thread: once is enough, however many worlds it makes
         if (_exactContactsWarm) return;
         _exactContactsWarm = true;
@@ -121,6 +128,14 @@ internal static class JitterRoom
             if (f.GetValue(null) is List<RigidBody> list) list.EnsureCapacity(IslandBodies);
             else f.SetValue(null, new List<RigidBody>(IslandBodies));
         }
+    }
+
+    /// <summary>The tree query's stack on this thread, made now rather than at the first query.</summary>
+    public static void MakeTreeQueryRoom()
+    {
+        if (JitterInternals.TreeQueryStack.Field is not { } f) return;
+        if (f.GetValue(null) is Stack<int> stack) stack.EnsureCapacity(TreeQueryDepth);
+        else f.SetValue(null, new Stack<int>(TreeQueryDepth));
     }
 
     /// <summary>Room in a body's own sets of arbiters and touched bodies, and in its island's set of bodies.</summary>

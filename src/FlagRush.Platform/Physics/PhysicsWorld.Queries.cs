@@ -23,7 +23,8 @@ public sealed partial class PhysicsWorld
     private int _queryMask;
     private bool _queryTriggers;
     private Rigidbody? _queryIgnore;
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    // room for a crowded box from the start, so the first query mid-race (a respawn's spot check) allocates nothing
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
 
     /// <summary>
     /// Nearest collider along the ray within <paramref name="maxDistance"/> (infinity allowed) on a layer of

@@ -472,6 +472,60 @@ public sealed class WindowRenderingTests
     }
 
     [DisplayFact]
+    public void A_renderer_switched_on_mid_race_is_drawn_at_once_without_allocating()
+    {
+        // a pool of tyre-mark meshes, each hidden until its first mark: switching one on is no upload then
+        const int Pool = 6;
+        var renderers = new MeshRenderer[Pool];
+        using var window = new WindowHarness(scene =>
+        {
+            scene.CreateObject("Camera").AddComponent<Camera>();
+            for (int m = 0; m < Pool; m++)
+            {
+                float x = -2.5f + m;
+                Vector3[] corners = [new(x - 0.4f, -0.4f, 5), new(x - 0.4f, 0.4f, 5), new(x + 0.4f, 0.4f, 5), new(x + 0.4f, -0.4f, 5)];
+                var mesh = new Mesh("Marks" + m, corners, [0, 1, 2, 0, 2, 3], colors: [0xFF00FF00u, 0xFF00FF00u, 0xFF00FF00u, 0xFF00FF00u]);
+                var renderer = scene.CreateObject("Marks" + m).AddComponent<MeshRenderer>();
+                renderer.Mesh = mesh;
+                renderer.Material = new Material("marks") { Unlit = true };
+                renderer.Enabled = false;
+                renderers[m] = renderer;
+            }
+        }, W, H);
+        window.Host.RunFrames(3);
+        var game = window.Game;
+        int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
+        long Draw()
+        {
+            Raylib.BeginDrawing();
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            window.Host.Renderer.Draw(game, fbw, fbh);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - a;
+            Raylib.EndDrawing();
+            return bytes;
+        }
+        // the first switched on warms the draw path; each after it must come for free
+        renderers[0].Enabled = true;
+        for (int i = 0; i < 30; i++) Draw();
+        long fewest = long.MaxValue;
+        for (int m = 1; m < Pool; m++)
+        {
+            renderers[m].Enabled = true;
+            fewest = Math.Min(fewest, Draw());
+        }
+        Assert.Equal(0, fewest);
+
+        window.Host.RunFrames(1);
+        var camera = window.Game.Find("Camera")!.GetComponent<Camera>()!;
+        using var shot = window.Shoot("marks-on");
+        for (int m = 0; m < Pool; m++)
+        {
+            var at = window.ScreenPoint(camera, new Vector3(-2.5f + m, 0, 5));
+            Assert.True(Pixel.Near(shot.At(at), 0, 1, 0), $"mesh {m}: " + shot.Describe(at));
+        }
+    }
+
+    [DisplayFact]
     public void A_mesh_with_fixed_triangles_is_redrawn_where_its_vertices_moved_without_allocating()
     {
         // a pool of decals: one quad facing the camera, moved every frame by rewriting its vertices

@@ -55,6 +55,31 @@ public class AllocationTests
     }
 
     [Fact]
+    public void A_worlds_first_box_query_on_a_thread_allocates_nothing()
+    {
+        // a car's first respawn mid-race looks for a free spot with a box; Jitter makes its tree query's stack per
+        // thread at the first query, so a world must make it beforehand
+        int found = -1;
+        long allocated = Allocations.FewestOnFreshThreads(() =>
+        {
+            Rigidbody car = null!;
+            var host = Host(s =>
+            {
+                GroundMesh(s, cells: 4);
+                car = Box(s, "Car", new Vector3(0, 0.6f, 0), new Vector3(2, 0.5f, 4), mass: 800f);
+                for (int i = 0; i < 3; i++) Box(s, "Crate" + i, new Vector3(-3 + i * 3, 0.5f, 6));
+            });
+            host.RunFrames(3);
+            var world = PhysicsWorld.Of(car);
+            var around = new Collider[8];
+            return () => found = world.OverlapBox(new Vector3(0, 0.5f, 4), new Vector3(5, 1, 3), Quaternion.Identity, around);
+        });
+
+        Assert.True(found >= 3, $"the box found {found} colliders");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Steady_steps_with_bodies_rays_and_triggers_allocate_nothing()
     {
         Prober prober = null!;

@@ -68,6 +68,7 @@ public class JitterInternalsTests
         ReachedField[] searchLists =
             [JitterInternals.LeftSearchQueue, JitterInternals.RightSearchQueue, JitterInternals.VisitedBodiesLeft, JitterInternals.VisitedBodiesRight];
         Assert.All(searchLists, m => Assert.True(Capacity(m.Field!.GetValue(null)!) >= JitterRoom.IslandBodies, m.ToString()));
+        Assert.True(Capacity(JitterInternals.TreeQueryStack.Field!.GetValue(null)!) >= JitterRoom.TreeQueryDepth, "the tree query's stack");
 
         var pairs = JitterInternals.PotentialPairs.Field!.GetValue(world.DynamicTree)!;
         Assert.Equal(PairTable.Slots, ((Array)JitterInternals.PairSlots.Field!.GetValue(pairs)!).Length);
