@@ -42,11 +42,13 @@ internal static class ParallelRaces
         }
         ready.Wait();
         int collections = GC.CollectionCount(0);
+        var pausedBefore = GC.GetTotalPauseDuration();
         start = Stopwatch.GetTimestamp();
         go.Set();
         foreach (var thread in threads) thread.Join();
         double togetherWall = Stopwatch.GetElapsedTime(start).TotalSeconds;
         collections = GC.CollectionCount(0) - collections;
+        double paused = (GC.GetTotalPauseDuration() - pausedBefore).TotalSeconds;
 
         var inv = CultureInfo.InvariantCulture;
         int different = 0;
@@ -70,6 +72,7 @@ internal static class ParallelRaces
         Line("threads_wall_s", togetherWall, "0.000");
         Line("one_thread_wall_s", aloneWall, "0.000");
         Line("threads_collections", collections, "0");
+        Line("threads_gc_pause_s", paused, "0.000");
         Line("races_per_s", count / togetherWall, "0.000");
         Line("one_thread_races_per_s", count / aloneWall, "0.000");
         Line("scaling", aloneWall / togetherWall, "0.00");
