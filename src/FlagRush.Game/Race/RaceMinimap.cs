@@ -1,4 +1,5 @@
 using System.Numerics;
+using FlagRush.Game.Content.Ui;
 using FlagRush.Game.Vehicle;
 using FlagRush.Platform.Core;
 using FlagRush.Platform.Routes;
@@ -69,23 +70,23 @@ public sealed class RaceMinimap : Component
         _scale = PictureSize / side;
 
         int n = PictureSize;
-        var rgba = new byte[n * n * 4];
-        RoundedSquare(rgba, n, n * 0.09f, BackingColor);
-        StrokeLoop(rgba, n, pts, 11f, EdgeColor);
-        StrokeLoop(rgba, n, pts, 6.5f, RoadColor);
+        var brush = new PictureBrush(n);
+        brush.RoundedSquare(n * 0.09f, BackingColor);
+        StrokeLoop(brush, pts, 11f, EdgeColor);
+        StrokeLoop(brush, pts, 6.5f, RoadColor);
         var s = ToPixel(pts[0]);
-        Disc(rgba, n, s, 8f, EdgeColor);
-        Disc(rgba, n, s, 6f, StartColor);
+        brush.Disc(s, 8f, EdgeColor);
+        brush.Disc(s, 6f, StartColor);
 
         var image = GetComponent<Image>() ?? GameObject.AddComponent<Image>();
-        image.Picture = new Picture("Minimap", n, n, rgba);
+        image.Picture = new Picture("Minimap", n, n, brush.Rgba);
         image.Color = Color.White;
         image.RaycastTarget = false;
     }
 
     private Vector2 ToPixel(Vector2 world) => new((world.X - _min.X) * _scale, (_min.Y + _span.Y - world.Y) * _scale);
 
-    private void StrokeLoop(byte[] rgba, int n, Vector2[] pts, float width, Color c)
+    private void StrokeLoop(PictureBrush brush, Vector2[] pts, float width, Color c)
     {
         for (int i = 0; i < pts.Length; i++)
         {
@@ -93,47 +94,8 @@ public sealed class RaceMinimap : Component
             var b = ToPixel(pts[(i + 1) % pts.Length]);
             float len = Vector2.Distance(a, b);
             int steps = Math.Max(1, (int)MathF.Ceiling(len / 0.75f));
-            for (int k = 0; k < steps; k++) Disc(rgba, n, Vector2.Lerp(a, b, (float)k / steps), width / 2, c);
+            for (int k = 0; k < steps; k++) brush.Disc(Vector2.Lerp(a, b, (float)k / steps), width / 2, c);
         }
-    }
-
-    /// <summary>Fill the picture with a square of rounded corners (anti-aliased at the corners).</summary>
-    private static void RoundedSquare(byte[] rgba, int n, float radius, Color c)
-    {
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                float dx = MathF.Max(0, MathF.Max(radius - (x + 0.5f), x + 0.5f - (n - radius)));
-                float dy = MathF.Max(0, MathF.Max(radius - (y + 0.5f), y + 0.5f - (n - radius)));
-                float cover = Math.Clamp(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f) * c.A;
-                int i = (y * n + x) * 4;
-                rgba[i] = (byte)(c.R * 255);
-                rgba[i + 1] = (byte)(c.G * 255);
-                rgba[i + 2] = (byte)(c.B * 255);
-                rgba[i + 3] = (byte)(cover * 255);
-            }
-    }
-
-    /// <summary>Blend an anti-aliased disc into the picture.</summary>
-    private static void Disc(byte[] rgba, int n, Vector2 centre, float radius, Color c)
-    {
-        int x0 = Math.Max(0, (int)(centre.X - radius - 1)), x1 = Math.Min(n - 1, (int)(centre.X + radius + 1));
-        int y0 = Math.Max(0, (int)(centre.Y - radius - 1)), y1 = Math.Min(n - 1, (int)(centre.Y + radius + 1));
-        for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++)
-            {
-                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre);
-                float cover = Math.Clamp(radius + 0.5f - d, 0f, 1f) * c.A;
-                if (cover <= 0) continue;
-                int i = (y * n + x) * 4;
-                float a0 = rgba[i + 3] / 255f;
-                float outA = cover + a0 * (1 - cover);
-                if (outA <= 0) continue;
-                rgba[i] = (byte)((c.R * 255 * cover + rgba[i] * a0 * (1 - cover)) / outA);
-                rgba[i + 1] = (byte)((c.G * 255 * cover + rgba[i + 1] * a0 * (1 - cover)) / outA);
-                rgba[i + 2] = (byte)((c.B * 255 * cover + rgba[i + 2] * a0 * (1 - cover)) / outA);
-                rgba[i + 3] = (byte)(outA * 255);
-            }
     }
 
     protected override void LateUpdate()

@@ -10,17 +10,22 @@ public sealed class SpeedReadout : FlagRush.Platform.Core.Component
     /// <summary>Player number whose car is shown.</summary>
     public int PlayerNumber = 1;
     /// <summary>Kilometres per hour per world unit per second: cars are drawn small, and should feel fast.</summary>
-    public float KmhPerUnit = 36f;
+    public const float DefaultKmhPerUnit = 36f;
+    public float KmhPerUnit = DefaultKmhPerUnit;
+
+    /// <summary>Only the figures: the unit is written beside them once (a dial's readout).</summary>
+    public bool FiguresOnly;
 
     private const int MaxShown = 399;
-    private static readonly string[] EnglishTexts = Texts(GameTexts.KilometresPerHour.English);
-    private static readonly string[] KannadaTexts = Texts(GameTexts.KilometresPerHour.Kannada);
+    private static readonly string[] EnglishTexts = Texts(" " + GameTexts.KilometresPerHour.English);
+    private static readonly string[] KannadaTexts = Texts(" " + GameTexts.KilometresPerHour.Kannada);
+    private static readonly string[] Figures = Texts("");
     private string[] _texts = EnglishTexts;
     private Label? _label;
     [FlagRush.Platform.Core.NotCopied] private RaceManager? _manager;
     private int _shown = -1;
 
-    private static string[] Texts(string unit) => Enumerable.Range(0, MaxShown + 1).Select(v => $"{v} {unit}").ToArray();
+    private static string[] Texts(string unit) => Enumerable.Range(0, MaxShown + 1).Select(v => $"{v}{unit}").ToArray();
 
     protected override void Awake()
     {
@@ -29,7 +34,11 @@ public sealed class SpeedReadout : FlagRush.Platform.Core.Component
         _texts = Host.Services.Get<Frontend.TeamSelection>()?.IsEnglish == false ? KannadaTexts : EnglishTexts;
     }
 
-    protected override void Start() => _label = GetComponent<Label>();
+    protected override void Start()
+    {
+        _label = GetComponent<Label>();
+        if (FiguresOnly) _texts = Figures;
+    }
 
     protected override void LateUpdate()
     {

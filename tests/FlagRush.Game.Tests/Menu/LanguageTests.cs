@@ -121,7 +121,7 @@ public class LanguageTests
         // the race display's lap and speed read-outs
         int laps = m.Host.FindComponent<LapCounter>()!.Laps;
         Assert.Equal($"{GameTexts.Lap.In(english)} 1/{laps}", TextUnder(canvas, "P1LapCounter"));
-        Assert.EndsWith(" " + GameTexts.KilometresPerHour.In(english), TextUnder(canvas, "P1Speed"));
+        Assert.Equal(GameTexts.KilometresPerHour.In(english), TextUnder(canvas, "P1SpeedUnit"));
     }
 
     [Fact]

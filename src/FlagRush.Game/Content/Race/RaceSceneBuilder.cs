@@ -1,6 +1,7 @@
 using System.Numerics;
 using FlagRush.Game.Content.Cars;
 using FlagRush.Game.Content.Texts;
+using FlagRush.Game.Content.Ui;
 using FlagRush.Game.Frontend;
 using FlagRush.Game.Input;
 using FlagRush.Game.Race;
@@ -296,10 +297,7 @@ public static class RaceSceneBuilder
             size: 76, bold: true, align: align, shadow: true);
         var lap = Label(page, $"{who}LapCounter", $"{GameTexts.Lap.English} 1/3", At(anchor, Row(126), rowSize + new Vector2(0, 50)),
             size: 40, bold: true, align: align, shadow: true);
-        // the speed shares the position row, on the other side, and hides with it: the lap row has no room to spare
-        // once "Lap" is written in Kannada
-        var speed = Label(pos.GameObject, $"{who}Speed", "0 km/h", r => r.Stretch(), size: 38, bold: true, align: opposite, color: Accent, shadow: true);
-        speed.GameObject.AddComponent<SpeedReadout>().PlayerNumber = player;
+        SpeedDial(bg, who, player, right, width, mine);
 
         // lap times under a thin rule; they sit on the panel and show with it
         Panel(bg, "Rule", At(right ? TopRight : TopLeft, new Vector2(right ? -inset : inset, 184), new Vector2(width - 2 * inset, 2)), new Color(1, 1, 1, 0.18f), 0);
@@ -316,7 +314,43 @@ public static class RaceSceneBuilder
         hud.CurrentLap = current;
         hud.BestLap = best;
         (hud.Banner, hud.BannerTime) = FinishBanner(page, who, mine);
+        var warning = page.Transform.Parent!.GameObject.AddComponent<WrongWayWarning>();
+        warning.PlayerNumber = player;
+        warning.Banner = WrongWayBanner(page, who);
         return (bg, pos, caption, lap);
+    }
+
+    /// <summary>Beside the panel, toward the middle of the screen: the speed dial, the speed in figures under its hub.</summary>
+    private static void SpeedDial(GameObject panel, string who, int player, bool right, float panelWidth, Color mine)
+    {
+        const float size = 236, gap = 14, fullScale = 240, redFrom = 200, tick = 10, figures = 40;
+        var root = Rect(panel, $"{who}SpeedGauge", At(right ? TopRight : TopLeft, new Vector2(right ? -(panelWidth + gap) : panelWidth + gap, 18), new Vector2(size, size)));
+        var gauge = root.AddComponent<SpeedGauge>();
+        gauge.PlayerNumber = player;
+        gauge.FullScaleKmh = fullScale;
+        var dial = Rect(root, "Dial", r => r.Stretch());
+        var face = dial.AddComponent<Image>();
+        face.Picture = GaugeArt.FaceFor(mine, fullScale, redFrom, tick);
+        face.RaycastTarget = false;
+        float scale = size / GaugeArt.Size;
+        for (int kmh = 0; kmh <= fullScale; kmh += (int)figures)
+        {
+            var at = PictureBrush.OnCircle(Vector2.Zero, GaugeArt.FigureRadius * scale, SpeedGauge.Degrees(kmh, fullScale));
+            Label(dial, $"Figure_{kmh}", kmh.ToString(System.Globalization.CultureInfo.InvariantCulture), At(Centre, at, new Vector2(64, 30)),
+                size: 21, bold: true, color: kmh >= redFrom ? Color.FromHex("FF7A6A") : Muted);
+        }
+        var speed = Label(dial, $"{who}Speed", "0", At(Centre, new Vector2(0, 50), new Vector2(180, 50)), size: 44, bold: true, shadow: true);
+        var readout = speed.GameObject.AddComponent<SpeedReadout>();
+        readout.PlayerNumber = player;
+        readout.FiguresOnly = true;
+        LocalizedLabel.Attach(Label(dial, $"{who}SpeedUnit", GameTexts.KilometresPerHour.English, At(Centre, new Vector2(0, 84), new Vector2(170, 28)),
+            size: 21, color: Muted), GameTexts.KilometresPerHour);
+        var needle = Rect(dial, "Needle", r => r.Stretch());
+        var needleImage = needle.AddComponent<Image>();
+        needleImage.Picture = GaugeArt.Needle();
+        needleImage.RaycastTarget = false;
+        gauge.Needle = needle.Transform;
+        gauge.Dial = dial;
     }
 
     private static readonly Color MenuGold = Color.FromHex("FFD23F");
@@ -344,6 +378,24 @@ public static class RaceSceneBuilder
         var time = Label(banner, "Time", "", At(Centre, new Vector2(0, 50), new Vector2(1000, 56)), size: 44, bold: true, shadow: true);
         return (group, time);
     }
+
+    /// <summary>"WRONG WAY" on a dark band edged in red, over the upper middle of the player's view; shown by <see cref="WrongWayWarning"/>.</summary>
+    private static CanvasGroup WrongWayBanner(GameObject page, string who)
+    {
+        // on the page: it goes with the race display when the race ends
+        var banner = Rect(page, $"WrongWay_{who}", At(new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(640, 130)));
+        var group = banner.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        Panel(banner, "Band", r => r.Stretch(), new Color(0.05f, 0.03f, 0.04f, 0.86f), 24);
+        Panel(banner, "EdgeTop", At(Top, new Vector2(0, 10), new Vector2(580, 6), new Vector2(0.5f, 0)), WrongWayRed, 3);
+        Panel(banner, "EdgeBottom", At(Bottom, new Vector2(0, -10), new Vector2(580, 6), new Vector2(0.5f, 1)), WrongWayRed, 3);
+        LocalizedLabel.Attach(Label(banner, "Text", GameTexts.WrongWay.English, r => r.Stretch(), size: 78, bold: true, color: WrongWayRed, shadow: true), GameTexts.WrongWay);
+        banner.SetActive(false);
+        return group;
+    }
+
+    private static readonly Color WrongWayRed = Color.FromHex("FF4A3A");
 
     private static (GameObject Resume, GameObject Restart) BuildPausePage(GameObject page)
     {
