@@ -71,7 +71,7 @@ public sealed class RaceMinimap : Component
 
         int n = PictureSize;
         var brush = new PictureBrush(n);
-        brush.RoundedSquare(n * 0.09f, BackingColor);
+        brush.RoundedRectangle(n * 0.09f, BackingColor);
         StrokeLoop(brush, pts, 11f, EdgeColor);
         StrokeLoop(brush, pts, 6.5f, RoadColor);
         var s = ToPixel(pts[0]);

@@ -31,7 +31,9 @@ internal static class GaugeArt
     public static Picture FaceFor(Color edge, float fullScale, float redFrom, float tickKmh) =>
         new("SpeedGauge_Face", Size, Size, () => PaintFace(edge, fullScale, redFrom, tickKmh));
 
-    public static Picture Needle() => new("SpeedGauge_Needle", Size, Size, PaintNeedle);
+    /// <summary>The needle's picture: a strip as tall as the face and centred on its hub, so the needle turns about the hub.</summary>
+    public const int NeedleWidth = 40;
+    public static Picture Needle() => new("SpeedGauge_Needle", NeedleWidth, Size, PaintNeedle);
 
     private static byte[] PaintFace(Color edge, float fullScale, float redFrom, float tickKmh)
     {
@@ -55,14 +57,15 @@ internal static class GaugeArt
 
     private static byte[] PaintNeedle()
     {
-        var brush = new PictureBrush(Size);
+        var brush = new PictureBrush(NeedleWidth, Size);
+        var hub = new Vector2(NeedleWidth / 2f, Size / 2f);
         // a soft shadow, then the tapered needle with a short tail behind the hub
         var shadow = new Vector2(2.5f, 3f);
-        brush.Segment(Hub + new Vector2(0, 24) + shadow, Hub + new Vector2(0, -100) + shadow, 11f, 3f, new Color(0f, 0f, 0f, 0.35f));
-        brush.Segment(Hub + new Vector2(0, 24), Hub + new Vector2(0, -100), 10f, 2.5f, NeedleColour);
-        brush.Disc(Hub, 15f, HubRing);
-        brush.Disc(Hub, 12.5f, HubColour);
-        brush.Disc(Hub, 4.5f, NeedleColour);
+        brush.Segment(hub + new Vector2(0, 24) + shadow, hub + new Vector2(0, -100) + shadow, 11f, 3f, new Color(0f, 0f, 0f, 0.35f));
+        brush.Segment(hub + new Vector2(0, 24), hub + new Vector2(0, -100), 10f, 2.5f, NeedleColour);
+        brush.Disc(hub, 15f, HubRing);
+        brush.Disc(hub, 12.5f, HubColour);
+        brush.Disc(hub, 4.5f, NeedleColour);
         return brush.Rgba;
     }
 }

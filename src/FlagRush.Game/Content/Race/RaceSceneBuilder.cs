@@ -345,7 +345,7 @@ public static class RaceSceneBuilder
         readout.FiguresOnly = true;
         LocalizedLabel.Attach(Label(dial, $"{who}SpeedUnit", GameTexts.KilometresPerHour.English, At(Centre, new Vector2(0, 84), new Vector2(170, 28)),
             size: 21, color: Muted), GameTexts.KilometresPerHour);
-        var needle = Rect(dial, "Needle", r => r.Stretch());
+        var needle = Rect(dial, "Needle", At(Centre, Vector2.Zero, new Vector2(GaugeArt.NeedleWidth * scale, size)));
         var needleImage = needle.AddComponent<Image>();
         needleImage.Picture = GaugeArt.Needle();
         needleImage.RaycastTarget = false;

@@ -4,7 +4,7 @@ using FlagRush.Platform.Ui;
 namespace FlagRush.Game.Content.Ui;
 
 /// <summary>
-/// Anti-aliased shapes painted into a square RGBA picture (straight alpha), each blended over what is there:
+/// Anti-aliased shapes painted into an RGBA picture (straight alpha), each blended over what is there:
 /// the race display's dials and map are drawn with it. Pixel centres sit at half coordinates; every shape only
 /// visits the pixels of its own bounds.
 /// </summary>
@@ -12,22 +12,26 @@ public readonly struct PictureBrush
 {
     private readonly byte[] _rgba;
 
-    public PictureBrush(int size)
+    public PictureBrush(int size) : this(size, size) { }
+
+    public PictureBrush(int width, int height)
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(size);
-        Size = size;
-        _rgba = new byte[size * size * 4];
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        (Width, Height) = (width, height);
+        _rgba = new byte[width * height * 4];
     }
 
-    public int Size { get; }
+    public int Width { get; }
+    public int Height { get; }
     public byte[] Rgba => _rgba;
 
     /// <summary>Blend <paramref name="c"/> over pixel (x, y) with <paramref name="cover"/> (0 to 1) of the pixel covered.</summary>
     public void Blend(int x, int y, Color c, float cover)
     {
         cover = Math.Clamp(cover, 0f, 1f) * Math.Clamp(c.A, 0f, 1f);
-        if (cover <= 0f || (uint)x >= (uint)Size || (uint)y >= (uint)Size) return;
-        int i = (y * Size + x) * 4;
+        if (cover <= 0f || (uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        int i = (y * Width + x) * 4;
         float a0 = _rgba[i + 3] / 255f;
         float outA = cover + a0 * (1 - cover);
         if (outA <= 0f) return;
@@ -92,14 +96,14 @@ public readonly struct PictureBrush
         return centre + new Vector2(MathF.Sin(a), -MathF.Cos(a)) * radius;
     }
 
-    /// <summary>The whole picture as a square of rounded corners.</summary>
-    public void RoundedSquare(float radius, Color c)
+    /// <summary>The whole picture as a rectangle of rounded corners.</summary>
+    public void RoundedRectangle(float radius, Color c)
     {
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
             {
-                float dx = MathF.Max(0, MathF.Max(radius - (x + 0.5f), x + 0.5f - (Size - radius)));
-                float dy = MathF.Max(0, MathF.Max(radius - (y + 0.5f), y + 0.5f - (Size - radius)));
+                float dx = MathF.Max(0, MathF.Max(radius - (x + 0.5f), x + 0.5f - (Width - radius)));
+                float dy = MathF.Max(0, MathF.Max(radius - (y + 0.5f), y + 0.5f - (Height - radius)));
                 Blend(x, y, c, radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy));
             }
     }
@@ -110,5 +114,5 @@ public readonly struct PictureBrush
 
     private (int X0, int Y0, int X1, int Y1) Bounds(Vector2 min, Vector2 max) =>
         (Math.Max(0, (int)MathF.Floor(min.X - 1)), Math.Max(0, (int)MathF.Floor(min.Y - 1)),
-         Math.Min(Size - 1, (int)MathF.Ceiling(max.X + 1)), Math.Min(Size - 1, (int)MathF.Ceiling(max.Y + 1)));
+         Math.Min(Width - 1, (int)MathF.Ceiling(max.X + 1)), Math.Min(Height - 1, (int)MathF.Ceiling(max.Y + 1)));
 }
