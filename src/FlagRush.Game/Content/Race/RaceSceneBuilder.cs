@@ -330,15 +330,9 @@ public static class RaceSceneBuilder
         gauge.FullScaleKmh = fullScale;
         var dial = Rect(root, "Dial", r => r.Stretch());
         var face = dial.AddComponent<Image>();
-        face.Picture = GaugeArt.FaceFor(mine, fullScale, redFrom, tick);
+        face.Picture = GaugeArt.FaceFor(mine, fullScale, redFrom, tick, figures);
         face.RaycastTarget = false;
         float scale = size / GaugeArt.Size;
-        for (int kmh = 0; kmh <= fullScale; kmh += (int)figures)
-        {
-            var at = PictureBrush.OnCircle(Vector2.Zero, GaugeArt.FigureRadius * scale, SpeedGauge.Degrees(kmh, fullScale));
-            Label(dial, $"Figure_{kmh}", kmh.ToString(System.Globalization.CultureInfo.InvariantCulture), At(Centre, at, new Vector2(64, 30)),
-                size: 21, bold: true, color: kmh >= redFrom ? Color.FromHex("FF7A6A") : Muted);
-        }
         var speed = Label(dial, $"{who}Speed", "0", At(Centre, new Vector2(0, 50), new Vector2(180, 50)), size: 44, bold: true, shadow: true);
         var readout = speed.GameObject.AddComponent<SpeedReadout>();
         readout.PlayerNumber = player;
