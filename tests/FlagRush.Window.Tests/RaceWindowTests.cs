@@ -78,6 +78,11 @@ public class RaceWindowTests
         Assert.True(shot.Count(560, 20, 720, 70, Shot.White) > 150, $"timer digits in {shot.Path}");
         Assert.True(shot.Count(20, 20, 220, 110, Shot.White) > 150, $"position read-out in {shot.Path}");
         Assert.True(shot.Count(20, 125, 220, 160, Shot.White) > 80, $"lap read-out in {shot.Path}");
+        // beside the panel the speed dial: its ring in player 1's orange, the red needle up the scale (the car is
+        // past 60 km/h; at rest it points down to the left), and the speed in white figures under the hub
+        Assert.True(shot.Count(284, 30, 436, 182, c => c.Red > 230 && c.Green is > 110 and < 160 && c.Blue < 60) > 300, $"dial ring in {shot.Path}");
+        Assert.True(shot.Count(284, 30, 436, 87, c => c.Red > 220 && c.Green is > 50 and < 110 && c.Blue < 80) > 30, $"needle up the scale in {shot.Path}");
+        Assert.True(shot.Count(320, 120, 400, 155, Shot.White) > 60, $"speed figures in {shot.Path}");
     }
 
     [WindowFact]
