@@ -99,12 +99,9 @@ public sealed class PlayerHud : Component
     private void PlaceBanner()
     {
         _placed = true;
-        var cars = _manager!.Cars;
-        int slot = PlayerNumber - 1;
-        _human = slot < cars.Count && cars[slot] is { Computer: { Enabled: false } };
+        _human = _manager!.IsHuman(PlayerNumber - 1);
         if (Banner?.GetComponent<RectTransform>() is not { } rect) return;
-        bool twoHumans = cars.Count > 1 && cars[0] is { Computer: { Enabled: false } } && cars[1] is { Computer: { Enabled: false } };
-        if (!twoHumans) return;
+        if (!_manager.TwoHumans) return;
         float x = PlayerNumber == 1 ? 0.25f : 0.75f;
         rect.AnchorMin = new Vector2(x, rect.AnchorMin.Y);
         rect.AnchorMax = new Vector2(x, rect.AnchorMax.Y);

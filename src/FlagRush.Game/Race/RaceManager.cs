@@ -24,6 +24,12 @@ public sealed partial class RaceManager : Component
     public Countdown? Countdown;
     public LapCounter? LapCounter;
     public List<CarController?> Cars = new();
+
+    /// <summary>A human drives the car in grid slot <paramref name="slot"/> (its computer driver is switched off).</summary>
+    public bool IsHuman(int slot) => slot >= 0 && slot < Cars.Count && Cars[slot] is { Computer: { Enabled: false } };
+
+    /// <summary>Two humans race: the screen is split.</summary>
+    public bool TwoHumans => IsHuman(0) && IsHuman(1);
     public FollowCamera? CameraP1;
     public FollowCamera? CameraP2;
     public GameObject? DividerTop;

@@ -158,7 +158,7 @@ public sealed class RaceMinimap : Component
     private void BuildDots()
     {
         // split screen: the map moves to the bottom middle, over the divider, so it belongs to neither half
-        bool twoHumans = _manager!.Cars.Count > 1 && _manager.Cars[0] is { Computer: { Enabled: false } } && _manager.Cars[1] is { Computer: { Enabled: false } };
+        bool twoHumans = _manager!.TwoHumans;
         if (twoHumans && _rect is not null)
         {
             var bottom = new Vector2(0.5f, 1f);

@@ -40,7 +40,7 @@ public sealed class SpeedGauge : Component
     {
         if (_manager is null) return;
         int slot = PlayerNumber - 1;
-        bool human = slot >= 0 && slot < _manager.Cars.Count && _manager.Cars[slot] is { Computer: { Enabled: false } };
+        bool human = _manager.IsHuman(slot);
         if (Dial is not null && Dial.ActiveSelf != human) Dial.SetActive(human);
         if (!human) return;
 

@@ -27,17 +27,13 @@ public sealed class SpeedReadout : FlagRush.Platform.Core.Component
 
     private static string[] Texts(string unit) => Enumerable.Range(0, MaxShown + 1).Select(v => $"{v}{unit}").ToArray();
 
-    protected override void Awake()
-    {
-        _manager = GameObject.Scene!.Services.Require<RaceManager>(this);
-        // a track scene keeps the language it was started in
-        _texts = Host.Services.Get<Frontend.TeamSelection>()?.IsEnglish == false ? KannadaTexts : EnglishTexts;
-    }
+    protected override void Awake() => _manager = GameObject.Scene!.Services.Require<RaceManager>(this);
 
     protected override void Start()
     {
         _label = GetComponent<Label>();
-        if (FiguresOnly) _texts = Figures;
+        // a track scene keeps the language it was started in
+        _texts = FiguresOnly ? Figures : Host.Services.Get<Frontend.TeamSelection>()?.IsEnglish == false ? KannadaTexts : EnglishTexts;
     }
 
     protected override void LateUpdate()

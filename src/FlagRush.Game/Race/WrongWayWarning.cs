@@ -44,7 +44,7 @@ public sealed class WrongWayWarning : Component
         int slot = PlayerNumber - 1;
         if (_manager is null || laps is null || !laps.InitDone || slot < 0 || slot >= _manager.Cars.Count || slot >= laps.Finished.Count) return;
         if (!_placed) Place();
-        if (_manager.Cars[slot] is not { Computer: { Enabled: false } } car || laps.Followers[slot] is not { Route: { } route } follower
+        if (!_manager.IsHuman(slot) || _manager.Cars[slot] is not { } car || laps.Followers[slot] is not { Route: { } route } follower
             || !laps.TimerRunning || laps.Finished[slot] || car.IsRespawning)
         {
             _along = float.NaN;
@@ -127,9 +127,7 @@ public sealed class WrongWayWarning : Component
     {
         _placed = true;
         if (_manager is null || Banner?.GetComponent<RectTransform>() is not { } rect) return;
-        var cars = _manager.Cars;
-        bool twoHumans = cars.Count > 1 && cars[0] is { Computer: { Enabled: false } } && cars[1] is { Computer: { Enabled: false } };
-        float x = twoHumans ? (PlayerNumber == 1 ? 0.25f : 0.75f) : 0.5f;
+        float x = _manager.TwoHumans ? (PlayerNumber == 1 ? 0.25f : 0.75f) : 0.5f;
         rect.AnchorMin = new Vector2(x, rect.AnchorMin.Y);
         rect.AnchorMax = new Vector2(x, rect.AnchorMax.Y);
     }

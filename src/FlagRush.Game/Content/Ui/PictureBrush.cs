@@ -8,7 +8,7 @@ namespace FlagRush.Game.Content.Ui;
 /// the race display's dials and map are drawn with it. Pixel centres sit at half coordinates; every shape only
 /// visits the pixels of its own bounds.
 /// </summary>
-public readonly struct PictureBrush
+public sealed class PictureBrush
 {
     private readonly byte[] _rgba;
 
